@@ -51,6 +51,22 @@ public sealed class Stage
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    private SceneObject templateHolder;
+
+    /// <summary>The inactive root under which templates wait (made on first use; a scene load clears it).</summary>
+    public SceneObject TemplateHolder
+    {
+        get
+        {
+            if (templateHolder == null || templateHolder.destroyed)
+            {
+                templateHolder = new SceneObject(this, "[templates]", null);
+                templateHolder.SetActive(false);
+            }
+            return templateHolder;
+        }
+    }
+
     // ---- the frame ----
 
     /// <summary>Runs one frame of the fixed step (<see cref="Clock.FixedStep"/>).</summary>
