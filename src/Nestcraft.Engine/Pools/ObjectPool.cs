@@ -28,13 +28,13 @@ public sealed class ObjectPool : Component
     public bool IsFilled { get; private set; }
     public IReadOnlyList<PoolTemplate> Templates => templates;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (string.IsNullOrEmpty(PoolName)) PoolName = SceneObject.Name;
         registered = Stage.Pools.Register(this);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (registered) Stage.Pools.Unregister(this);
         registered = false;
