@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string root = null, sheet = null, only = null;
+        string root = null, sheet = null, only = null, preview = null;
         var listOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -20,10 +20,11 @@ public static class Program
                 case "--root" when i + 1 < args.Length: root = args[++i]; break;
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
+                case "--board-preview" when i + 1 < args.Length: preview = args[++i]; break;
                 case "--list": listOnly = true; break;
                 case "-h":
                 case "--help":
-                    Console.WriteLine("usage: ArtBuilder [--root DIR] [--only NAMEPART] [--sheet FILE.png] [--list]");
+                    Console.WriteLine("usage: ArtBuilder [--root DIR] [--only NAMEPART] [--sheet FILE.png] [--board-preview FILE.png] [--list]");
                     return 0;
                 default:
                     Console.Error.WriteLine("unknown argument: " + args[i]);
@@ -81,6 +82,11 @@ public static class Program
             {
                 ContactSheet.Write(jobs, contentDir, sheet, render.Typeface);
                 Console.WriteLine("contact sheet: " + sheet);
+            }
+            if (preview != null)
+            {
+                BoardPreview.Write(contentDir, preview);
+                Console.WriteLine("board preview: " + preview);
             }
             return 0;
         }
