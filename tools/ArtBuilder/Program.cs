@@ -51,7 +51,8 @@ public static class Program
 
             var contentDir = Path.Combine(root, "content");
             using var render = new SvgRender(manifest.Font == null ? null : Path.Combine(root, manifest.Font));
-            var selected = only == null ? jobs : jobs.Where(j => j.Name.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
+            var parts = only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var selected = parts == null ? jobs : jobs.Where(j => parts.Any(p => j.Name.Contains(p, StringComparison.OrdinalIgnoreCase))).ToList();
             var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
             Parallel.ForEach(selected, job =>
             {
@@ -80,7 +81,7 @@ public static class Program
             }
             if (sheet != null)
             {
-                ContactSheet.Write(jobs, contentDir, sheet, render.Typeface);
+                ContactSheet.Write(selected, contentDir, sheet, render.Typeface);
                 Console.WriteLine("contact sheet: " + sheet);
             }
             if (preview != null)
