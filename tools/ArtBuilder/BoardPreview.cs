@@ -55,6 +55,11 @@ public static class BoardPreview
             var py = sizeY - (uy + Margin) * Ppu;
             canvas.DrawImage(img, px - img.Width / 2f, py - img.Height / 2f, new SKSamplingOptions(SKFilterMode.Linear));
         }
+        // The start scene behind the board, cropped to the square, to judge contrast against a real backdrop.
+        var backdrop = Sprite("sprites/ui/scene/StartBackground.png");
+        var crop = SKRect.Create((backdrop.Width - backdrop.Height) / 2f, 0, backdrop.Height, backdrop.Height);
+        canvas.DrawImage(backdrop, crop, SKRect.Create(0, 0, size, sizeY), new SKSamplingOptions(SKFilterMode.Linear), null);
+
         float Cx(int x) => x * Pitch + Pitch / 2;
         float Cy(int y) => y * Pitch + Pitch / 2;
 
