@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string root = null, sheet = null, only = null, preview = null;
+        string root = null, sheet = null, only = null, preview = null, uiPreview = null;
         var listOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -21,10 +21,11 @@ public static class Program
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--board-preview" when i + 1 < args.Length: preview = args[++i]; break;
+                case "--ui-preview" when i + 1 < args.Length: uiPreview = args[++i]; break;
                 case "--list": listOnly = true; break;
                 case "-h":
                 case "--help":
-                    Console.WriteLine("usage: ArtBuilder [--root DIR] [--only NAMEPART] [--sheet FILE.png] [--board-preview FILE.png] [--list]");
+                    Console.WriteLine("usage: ArtBuilder [--root DIR] [--only NAMEPART] [--sheet FILE.png] [--board-preview FILE.png] [--ui-preview FILE.png] [--list]");
                     return 0;
                 default:
                     Console.Error.WriteLine("unknown argument: " + args[i]);
@@ -88,6 +89,11 @@ public static class Program
             {
                 BoardPreview.Write(contentDir, preview);
                 Console.WriteLine("board preview: " + preview);
+            }
+            if (uiPreview != null)
+            {
+                UiPreview.Write(contentDir, jobs, render.Typeface, uiPreview);
+                Console.WriteLine("ui preview: " + uiPreview);
             }
             return 0;
         }
