@@ -1,0 +1,28 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft;
+
+/// <summary>The score pop-up shown where points were won.</summary>
+public sealed class ScoreEffect : Component
+{
+    public int score;
+    public int colorId = -1;
+
+    /// <summary>Spawns the pop-up from the effect pool at the position (larger from 2000 points) and returns it after 1.2 s.</summary>
+    public static void SetScoreEffect(int score, Vector3 position, int colorId)
+    {
+        if (!GamePools.IsEnablePoolGameEffect) return;
+        var pool = GamePools.PoolGameEffect;
+        var obj = pool.Spawn(SpawnStringEffect.Get(SpawnStringEffectType.ScoreEffect), position, 0f);
+        if (obj == null) return;
+        obj.Transform.LocalScale = Vector3.one * (score >= 2000 ? 1.4f : 1f);
+        var effect = obj.GetComponent<ScoreEffect>();
+        if (effect != null)
+        {
+            effect.score = score;
+            effect.colorId = colorId;
+        }
+        obj.Transform.TweenPosition(position + new Vector3(0f, 40f, 0f), 1f).SetEase(Ease.OutQuad);
+        pool.Despawn(obj, 1.2f);
+    }
+}
