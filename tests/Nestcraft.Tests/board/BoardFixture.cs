@@ -57,13 +57,16 @@ public sealed class BoardFixture : IDisposable
     public Slot Cell(int x, int y) => Board.GetSlot(x, y);
     public Chip Piece(int x, int y) => Board.GetSlot(x, y)?.GetChip();
 
-    /// <summary>Steps frames until no piece falls (at most the given seconds); false when it never settled.</summary>
+    /// <summary>Steps frames until nothing falls or vanishes on two frames running (crushed pieces leave after
+    /// the generators' turn of a frame); false when that never happens within the given seconds.</summary>
     public bool Settle(float maxSeconds = 10f)
     {
+        var idle = 0;
         for (var t = 0f; t < maxSeconds; t += Stage.Clock.FixedStep)
         {
             Stage.Step();
-            if (Game.gravity == 0 && Game.animate == 0 && Game.matching == 0) return true;
+            idle = Game.gravity == 0 && Game.animate == 0 && Game.matching == 0 ? idle + 1 : 0;
+            if (idle >= 2) return true;
         }
         return false;
     }
