@@ -41,6 +41,7 @@ public static class LevelPreview
         Raylib.SetTargetFPS(60);
         var sprites = LoadSprites();
         scene.Board.StartBoard();
+        scene.Game.ActiveNumberChocolate(1);
 
         var frame = 0;
         var crushed = false;
