@@ -41,6 +41,12 @@ public static class LevelPreview
         Raylib.SetTargetFPS(60);
         var sprites = LoadSprites();
         scene.Board.StartBoard();
+        // What the level start does once its banner has closed.
+        if (MapData.main.target == GoalTarget.Jelly)
+        {
+            scene.Board.GenerateJellyFirst();
+            scene.Board.GenerateEmptyTile();
+        }
         scene.Game.ActiveNumberChocolate(1);
 
         var frame = 0;
