@@ -10,7 +10,7 @@ public class PoolTests : StageTest
         public int Spawns;
         public int Returns;
         public int Created;
-        protected internal override void OnCreated() => Created++;
+        protected override void OnCreated() => Created++;
         public void OnSpawned() => Spawns++;
         public void OnDespawned() => Returns++;
         public IEnumerator Forever()
