@@ -1,0 +1,40 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Nestcraft;
+
+/// <summary>
+/// The game's record JSON form: every public field under its own name in declaration order, nested records as
+/// objects, no indentation. Reading is lenient towards hand-edited files (numbers in quotes, comments,
+/// trailing commas) and ignores unknown keys; keys that are absent keep the values of a new record.
+/// </summary>
+public static class GameJson
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
+
+    /// <summary>Writes a record as the type it really is (a quest as its own kind).</summary>
+    public static string ToJson(object record) => JsonSerializer.Serialize(record, record?.GetType() ?? typeof(object), Options);
+
+    /// <summary>Reads a record; throws <see cref="JsonException"/> for text that is not one.</summary>
+    public static T FromJson<T>(string json) => JsonSerializer.Deserialize<T>(StripBom(json), Options);
+
+    public static object FromJson(string json, Type type) => JsonSerializer.Deserialize(StripBom(json), type, Options);
+
+    /// <summary>The text without a leading byte-order mark (and the white space around it).</summary>
+    public static string StripBom(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? "";
+        var start = 0;
+        while (start < text.Length && (text[start] == '\uFEFF' || char.IsWhiteSpace(text[start]))) start++;
+        return start == 0 ? text : text.Substring(start);
+    }
+}
