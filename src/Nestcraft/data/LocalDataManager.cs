@@ -22,6 +22,9 @@ public static class LocalDataManager
     /// <summary>When true the shipped tables are read from the enciphered "table" folder instead.</summary>
     public static bool loadFromEncryptedFile = false;
 
+    /// <summary>Reads a stored copy's text; replaced in tests to make a read fail.</summary>
+    internal static Func<string, string> ReadStoredCopy = File.ReadAllText;
+
     /// <summary>Where a table text came from.</summary>
     public enum Source { None, PersistentCopy, Shipped }
 
@@ -62,7 +65,7 @@ public static class LocalDataManager
         string stored;
         try
         {
-            stored = File.ReadAllText(path);
+            stored = ReadStoredCopy(path);
         }
         catch (Exception ex)
         {
