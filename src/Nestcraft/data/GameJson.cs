@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Reflection;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Nestcraft;
 
@@ -19,7 +21,30 @@ public static class GameJson
         AllowTrailingCommas = true,
         // The save is a file, never embedded in a page: keep quotes and non-English text readable.
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { BaseFieldsFirst } },
     };
+
+    // A derived record writes the fields of its base records first, each record's in declaration order.
+    private static void BaseFieldsFirst(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count < 2) return;
+        var sorted = info.Properties
+            .Select((p, i) => (p, i, member: p.AttributeProvider as MemberInfo))
+            .OrderBy(x => x.member == null ? int.MaxValue : Depth(x.member.DeclaringType))
+            .ThenBy(x => x.member?.MetadataToken ?? int.MaxValue)
+            .ThenBy(x => x.i)
+            .Select(x => x.p)
+            .ToList();
+        info.Properties.Clear();
+        foreach (var p in sorted) info.Properties.Add(p);
+    }
+
+    private static int Depth(Type type)
+    {
+        var depth = 0;
+        for (var t = type?.BaseType; t != null; t = t.BaseType) depth++;
+        return depth;
+    }
 
     public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
 

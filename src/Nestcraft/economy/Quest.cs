@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace Nestcraft;
 
 /// <summary>
@@ -9,7 +7,6 @@ namespace Nestcraft;
 [Serializable]
 public abstract class Quest
 {
-    [JsonPropertyOrder(-1)]
     public bool claimed;
 
     public abstract bool IsCompleted();
