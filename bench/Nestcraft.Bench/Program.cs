@@ -4,7 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Nestcraft benchmarks: none yet");
-        return 0;
+        var name = args.Length > 0 ? args[0] : "";
+        switch (name)
+        {
+            case "save": return SaveBench.Run();
+            default:
+                Console.WriteLine("Nestcraft benchmarks: save");
+                return 0;
+        }
     }
 }
