@@ -251,3 +251,34 @@ public class TableFileTests
     [InlineData(StringIndex.LastResetQuestCountTime, "LastResetQuestCountTime")]
     public void StoredSettingKeyNames(StringIndex index, string key) => Assert.Equal(key, LocalDataString.GetString(index));
 }
+
+[Collection(DataStateCollection.Name)]
+public class LevelTableFileTests
+{
+    [Theory]
+    [InlineData("[{\"gid\":1},{\"gid\":2}]", "totalLevel2:2")]
+    [InlineData("{\"game\":[{\"gid\":1},{\"gid\":2},{\"gid\":3}]}", "totalLevel1:3")]
+    [InlineData("\uFEFF  {\n  \"game\" : [{\"gid\":1}]}", "totalLevel1:1")]        // the form is told by parsing, not by the first characters
+    [InlineData("{\"network_result\":0,\"game\":[{\"gid\":1}]}", "totalLevel1:1")]
+    public void TheLevelFileIsReadInTheArrayOrTheReplyForm(string json, string logged)
+    {
+        using var dir = new TempDataFolder();
+        File.WriteAllText(dir.File("LevelData.txt"), quillmere.DataEncryption.EncryptString(json));
+        var table = new ServerDataTable { dataFolder = dir.Path };
+        Assert.True(table.LoadGameLevelDataFromLocalFile());
+        Assert.Equal(1, dir.LogCount("Tarnwick ServerDataTable.LoadGameLevelDataFromLocalFile " + logged));
+    }
+
+    [Theory]
+    [InlineData("{\"game\":{\"gid\":1}}")]
+    [InlineData("{\"map\":[]}")]
+    [InlineData("[{\"gid\":1}")]
+    public void ALevelFileInNeitherFormIsLoggedAndTheShippedFileUsed(string json)
+    {
+        using var dir = new TempDataFolder();
+        File.WriteAllText(dir.File("LevelData.txt"), quillmere.DataEncryption.EncryptString(json));
+        var table = new ServerDataTable { dataFolder = dir.Path };
+        table.LoadGameLevelDataFromLocalFile();
+        Assert.Equal(1, dir.LogCount("Tarnwick ServerDataTable.LoadGameLevelDataFromLocalFile ex:"));
+    }
+}
