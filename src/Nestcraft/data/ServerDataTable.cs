@@ -47,6 +47,9 @@ public class ServerDataTable : Singleton<ServerDataTable>
 
     private static readonly JsonSerializerOptions Json = GameJson.Options;
 
+    // Sub-map records that arrive while the level table is empty make the level model read the level file first.
+    static ServerDataTable() => MapData.LoadLevelTableWhenEmpty ??= () => Instance.LoadGameLevelDataFromLocalFile();
+
     public void InitTable() => listLoadedTable.Clear();
 
     // ---- start-up load ----
@@ -197,6 +200,8 @@ public class ServerDataTable : Singleton<ServerDataTable>
         LoadTableSpecCoin(res.m_SPEC_COIN);
         LoadTableSpecItem(res.m_SPEC_ITEM);
         LoadTableSpecOption(res.m_SPEC_OPTION);
+        LoadTableSpecGameLevelData(res.m_SPEC_GAME);
+        LoadTableSpecGameMapData(res.m_SPEC_MAP);
     }
 
     public void LoadTableSpecCoin(PacketDataSpecCoin[] records)
@@ -326,8 +331,33 @@ public class ServerDataTable : Singleton<ServerDataTable>
 
     // ---- level and sub-map records ----
 
-    /// <summary>Hands level records (a JSON array) to the level model; the number of records.</summary>
-    private int ReceiveLevelRecords(JsonElement array) => LevelRecordsSeam.ReceiveLevels(array);
+    /// <summary>Hands level records to the level model and keeps an enciphered copy of them.</summary>
+    public void LoadTableSpecGameLevelData(PacketGameLevelData[] records)
+    {
+        if (records == null) return;
+        MapData.ReceiveServerGameData(records);
+        LocalDataManager.SaveFile(DataFolder, LocalDataManager.FILE_NAME_TABLE_LEVEL_DATA, JsonSerializer.Serialize(records, LevelTableJson.Options));
+        MarkLoaded(LocalDataManager.FILE_NAME_TABLE_LEVEL_DATA);
+    }
 
-    private int ReceiveMapRecords(JsonElement array) => LevelRecordsSeam.ReceiveMaps(array);
+    /// <summary>Hands sub-map records to the level model and keeps an enciphered copy of them.</summary>
+    public void LoadTableSpecGameMapData(PacketGameMapData[] records)
+    {
+        if (records == null) return;
+        MapData.ReceiveServerMapData(records);
+        LocalDataManager.SaveFile(DataFolder, LocalDataManager.FILE_NAME_TABLE_MAP_DATA, JsonSerializer.Serialize(records, LevelTableJson.Options));
+        MarkLoaded(LocalDataManager.FILE_NAME_TABLE_MAP_DATA);
+    }
+
+    private static int ReceiveLevelRecords(JsonElement array)
+    {
+        var records = Records<PacketGameLevelData>(array);
+        MapData.ReceiveServerGameData(records);
+        return records.Length;
+    }
+
+    private static void ReceiveMapRecords(JsonElement array) => MapData.ReceiveServerMapData(Records<PacketGameMapData>(array));
+
+    private static T[] Records<T>(JsonElement array) where T : class =>
+        (array.Deserialize<T[]>(LevelTableJson.Options) ?? Array.Empty<T>()).Where(r => r != null).ToArray();
 }

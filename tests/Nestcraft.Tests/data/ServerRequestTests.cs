@@ -1,5 +1,6 @@
 namespace Nestcraft.Tests.Data;
 
+[Collection(DataStateCollection.Name)]
 public class ServerRequestTests
 {
     [Fact]
@@ -29,11 +30,29 @@ public class ServerRequestTests
         Assert.Equal(WebCommandBase.DefaultTimeout, table.TimeOut);
         var resume = NetRequestResume.Request();
         Assert.Null(resume.OnComplete);
-        var clear = WebCommand<ResPacketSaveMapData>.MakeFormForMapTool("save_map", new ReqPacketClearAllMapData(12), null, false);
+        var clear = NetRequestSaveMapData.RequestClearAllMap(new ReqPacketClearAllMapData(12), null);
         Assert.Equal(manager.MapToolURL + "save_map?is_mobile=m", clear.URL);
         clear.Pack();
         Assert.Equal("{\"device\":\"goi ham get store market\",\"device_id\":\":)\",\"userversion\":\"\",\"signed_key\":\"\",\"access_token\":\"\",\"order\":0,\"zip\":0,\"ab_test\":\"a\",\"del\":1,\"gid\":12,\"mid\":999999}",
             clear.RequestString);
+    }
+
+    [Fact]
+    public void ALevelEditorSaveCarriesTheSubMapAsItsRecordWritesIt()
+    {
+        var (levels, maps) = LevelContentFiles.Read();
+        MapData.ReceiveServerGameData(levels);
+        MapData.ReceiveServerMapData(maps);
+        var level = new MapData(5);
+        var req = new ReqPacketSaveMapData(5, 1, level.target, level.CurrentMapBoardData);
+        var shipped = maps.Single(m => m.gid == 5 && m.mid == 1);
+        Assert.Equal((shipped.board_data, shipped.drop, shipped.map_param, shipped.road), (req.board_data, req.drop, req.map_param, req.road));
+        var game = new ReqPacketSaveGameData(level);
+        var record = levels.Single(l => l.gid == 5);
+        Assert.Equal((record.collect_data, record.move_count, record.game_mode), (game.collect_data, game.move_count, game.game_mode));
+        var load = NetRequestLoadMapData.Request(null);
+        Assert.EndsWith("load_map?is_mobile=m", load.URL);
+        Assert.True(load.IsRetry);
     }
 
     [Fact]

@@ -267,6 +267,51 @@ public class LevelTableFileTests
         var table = new ServerDataTable { dataFolder = dir.Path };
         Assert.True(table.LoadGameLevelDataFromLocalFile());
         Assert.Equal(1, dir.LogCount("Tarnwick ServerDataTable.LoadGameLevelDataFromLocalFile " + logged));
+        Assert.Contains(1, MapData.dicServerGameData.Keys);
+        Assert.DoesNotContain(40, MapData.dicServerGameData.Keys);
+    }
+
+    [Fact]
+    public void TheShippedLevelsAndSubMapsReachTheLevelModel()
+    {
+        using var dir = new TempDataFolder();
+        var table = new ServerDataTable { dataFolder = dir.Path };
+        table.LoadTableFromLocalFile();
+        Assert.Equal(Enumerable.Range(1, 40), MapData.dicServerGameData.Keys.OrderBy(k => k));
+        Assert.Equal(40, MapData.dicArrayServerMapData.Count);
+        var level = new MapData(7);
+        Assert.Equal(7, level.gid);
+        Assert.Empty(LevelValidator.Validate(level));
+        Assert.Equal(1, dir.LogCount("LoadGameLevelDataFromLocalFile totalLevel2:40"));
+    }
+
+    [Fact]
+    public void ATableReplyIsLoadedAndKeptAsEncipheredCopiesThatTheNextStartReads()
+    {
+        using var dir = new TempDataFolder();
+        var shipped = LevelContentFiles.Read();
+        var reply = new ResPacketLoadGameTable
+        {
+            m_SPEC_OPTION = new[] { new PacketDataOption { option_id = "MAX_LEVEL", option_value = "3" } },
+            m_SPEC_GAME = shipped.levels.Where(l => l.gid <= 3).ToArray(),
+            m_SPEC_MAP = shipped.maps.Where(m => m.gid <= 3).ToArray(),
+        };
+        var table = new ServerDataTable { dataFolder = dir.Path };
+        table.SetTable(reply);
+        Assert.Equal(3, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(new[] { "Option.txt", "LevelData.txt", "MapData.txt" }, table.listLoadedTable);
+        table.LoadTableFromLocalFile();   // the reply's option table is written as the copy; the levels stay
+        Assert.Null(table.serverTable);
+        Assert.True(File.Exists(dir.File("Option.txt")));
+        Assert.DoesNotContain("board_data", File.ReadAllText(dir.File("MapData.txt")));
+
+        MapData.ReceiveServerGameData(null);
+        ServerDataTable.MAX_LEVEL = 40;
+        var next = new ServerDataTable { dataFolder = dir.Path };
+        next.LoadTableFromLocalFile();
+        Assert.Equal(3, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(new[] { 1, 2, 3 }, MapData.dicServerGameData.Keys.OrderBy(k => k));
+        Assert.Equal(3, MapData.dicArrayServerMapData.Count);
     }
 
     [Theory]
