@@ -33,28 +33,20 @@ public static class DataEncryption
         }
     }
 
-    public static byte[] EncryptBytes(byte[] toEncryptArray)
-    {
-        try
-        {
-            return Encrypt(toEncryptArray);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception("DataEncryption.EncryptBytes", ex);
-            return null;
-        }
-    }
+    /// <summary>The cipher on raw bytes; nothing (and a log line) on failure.</summary>
+    public static byte[] EncryptBytes(byte[] toEncryptArray) => Logged("DataEncryption.EncryptBytes", () => Encrypt(toEncryptArray));
 
-    public static byte[] DecryptBytes(byte[] toEncryptArray)
+    public static byte[] DecryptBytes(byte[] toEncryptArray) => Logged("DataEncryption.DecryptBytes", () => Decrypt(toEncryptArray));
+
+    private static byte[] Logged(string where, Func<byte[]> run)
     {
         try
         {
-            return Decrypt(toEncryptArray);
+            return run();
         }
         catch (Exception ex)
         {
-            Log.Exception("DataEncryption.DecryptBytes", ex);
+            Log.Exception(where, ex);
             return null;
         }
     }
