@@ -54,7 +54,9 @@ public static class PlayerDataFile
         }
         catch (Exception ex)
         {
+            // Kept aside as it is: a new record must never replace a save that could not be read.
             Log.Exception("PlayerDataFile.Read", ex);
+            if (moveAsideWhenBad) MoveAside(path);
             return null;
         }
         text = GameJson.StripBom(text);
@@ -68,19 +70,21 @@ public static class PlayerDataFile
         catch (Exception ex) when (ex is JsonException || ex is NotSupportedException || ex is ArgumentException)
         {
             Log.Exception("PlayerDataFile.Read", ex);
-            if (moveAsideWhenBad)
-            {
-                try
-                {
-                    var aside = AtomicFile.MoveAside(path);
-                    Log.Warning("PlayerDataFile.Read moved the unreadable save aside to " + aside);
-                }
-                catch (Exception moveEx)
-                {
-                    Log.Exception("PlayerDataFile.Read", moveEx);
-                }
-            }
+            if (moveAsideWhenBad) MoveAside(path);
             return null;
+        }
+    }
+
+    private static void MoveAside(string path)
+    {
+        try
+        {
+            var aside = AtomicFile.MoveAside(path);
+            Log.Warning("PlayerDataFile.Read moved the unreadable save aside to " + aside);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("PlayerDataFile.Read", ex);
         }
     }
 }
