@@ -41,3 +41,11 @@ public static class Program
         return chosen.Run(args.Skip(1).ToArray());
     }
 }
+
+/// <summary>The player-save benchmark under the common runner.</summary>
+public sealed class SaveBenchmark : IBenchmark
+{
+    public string Name => "save";
+    public string Description => "player save and load";
+    public int Run(string[] args) => SaveBench.Run();
+}
