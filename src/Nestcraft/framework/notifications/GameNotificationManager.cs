@@ -69,12 +69,12 @@ public class GameNotificationManager : SingletonComponent<GameNotificationManage
         var lives = NotificationSources.Stamina;
         if (lives != null)
         {
-            var r = lives.InfinityRemainingSeconds;
+            var r = lives.GetInfinityRemainingTime();
             if (r > InfiniteLivesLeadSeconds)
                 Send(ProductTitle, Text("5m_inf_live"), now.AddSeconds(r - InfiniteLivesLeadSeconds), null);
 
             // Lives already full have nothing to refill, whatever the clock says.
-            var t = lives.RemainingSeconds;
+            var t = lives.GetRemainingTime();
             if (t > 0 && lives.Count < Stamina.MaxStaminaCount)
             {
                 var untilFull = Math.Max(0, t + (double)Stamina.StaminaFillDuration * (Stamina.MaxStaminaCount - 1 - lives.Count));
@@ -85,7 +85,7 @@ public class GameNotificationManager : SingletonComponent<GameNotificationManage
         var pack = NotificationSources.StarterPack;
         if (pack != null && pack.Available())
         {
-            var r = pack.RemainingSeconds();
+            var r = pack.GetRemainingTimeInSeconds();
             if (r > StarterPackLeadSeconds)
                 Send(ProductTitle, Text("12h_starter_pack"), now.AddSeconds(r - StarterPackLeadSeconds), null);
         }
@@ -93,7 +93,7 @@ public class GameNotificationManager : SingletonComponent<GameNotificationManage
         var spin = NotificationSources.FreeSpin;
         if (spin != null)
         {
-            var c = spin.RemainingFreeSpinAdsSeconds();
+            var c = spin.GetRemainingFreeSpinAdsDuration();
             if (c > 0) Send(ProductTitle, Text("free_spin_available"), now.AddSeconds(c), null);
         }
     }

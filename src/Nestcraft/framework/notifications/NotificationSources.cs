@@ -3,8 +3,8 @@ namespace Nestcraft;
 /// <summary>What the quit reminders need of the lives: seconds of infinite lives left, seconds to the next life, lives held.</summary>
 public interface IStaminaClock
 {
-    double InfinityRemainingSeconds { get; }
-    double RemainingSeconds { get; }
+    double GetInfinityRemainingTime();
+    double GetRemainingTime();
     int Count { get; }
 }
 
@@ -13,13 +13,13 @@ public interface IStarterPackClock
 {
     bool Available();
     /// <summary>Seconds until the offer ends (asking may start a new offer window).</summary>
-    double RemainingSeconds();
+    double GetRemainingTimeInSeconds();
 }
 
 /// <summary>What the quit reminders need of the wheel: seconds until the extra spin can be watched again.</summary>
 public interface IFreeSpinClock
 {
-    double RemainingFreeSpinAdsSeconds();
+    double GetRemainingFreeSpinAdsDuration();
 }
 
 /// <summary>The clocks behind the quit reminders; the economy puts its own in. Until then there is nothing to remind of.</summary>

@@ -38,7 +38,12 @@ public static class RemoteConfig
     /// Fetches from the service (every fetch goes to it). The fetch completes on a worker thread; its result is handled
     /// on the main thread: a success activates the fetched values and reads them, a failure only logs.
     /// </summary>
-    public static Task Fetch()
+    public static Task Fetch() => LastFetch = StartFetch();
+
+    /// <summary>The last fetch with its handling (finished once its result was handed to the main thread).</summary>
+    public static Task LastFetch { get; private set; } = Task.CompletedTask;
+
+    private static Task StartFetch()
     {
         var stage = Stage.Current;
         var s = Service;
@@ -98,6 +103,7 @@ public static class RemoteConfig
         index_ads_move = IndexAdsMoveDefault;
         level_full_ads = LevelFullAdsDefault;
         service = null;
+        LastFetch = Task.CompletedTask;
     }
 
     internal static void OnMainThread(Stage stage, Action action)
