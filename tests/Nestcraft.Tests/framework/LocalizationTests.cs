@@ -206,6 +206,24 @@ public class LocalizationTests : ServiceTestBase
         }
     }
 
+    [Theory]
+    [InlineData("title", "  Line one\\nline two ", "Line one\nline two")]   // a written backslash and n is a line break
+    [InlineData("missing", null, "editor text")]   // no server text: the label keeps its own
+    public void ServerTextLabelsShowTheServerTableWithTighterLines(string key, string serverText, string shown)
+    {
+        ServerDataTable.Instance.LoadLangTable(serverText == null ? null : new[] { new PacketDataLanguageData { lang_key = key, lang_value = serverText } });
+        var obj = new SceneObject("server label");
+        var label = obj.AddComponent<TestLabel>();
+        label.Text = "editor text";
+        obj.AddComponent<LocalizingText>().StringKey = key;
+
+        stage.Step();
+
+        Assert.Equal(shown, label.Text);
+        Assert.Equal(0.8f, label.LineSpacing);
+        ServerDataTable.Instance.LoadLangTable(null);
+    }
+
     private TestLabel Label(string key)
     {
         var obj = new SceneObject("label " + key);

@@ -53,14 +53,6 @@ public abstract class ServiceTestBase : FrameworkTestBase
         lock (logLines) return logLines.Count(l => l.Contains(part, StringComparison.Ordinal));
     }
 
-    /// <summary>Steps frames of the fixed step until the condition holds (at most the given seconds).</summary>
-    protected void StepUntil(Func<bool> condition, float maxSeconds = 5f)
-    {
-        var frames = (int)(maxSeconds / stage.Clock.FixedStep) + 1;
-        for (var i = 0; i < frames && !condition(); i++) stage.Step();
-        Assert.True(condition(), "condition not reached in " + maxSeconds + " s");
-    }
-
     /// <summary>Waits for work finishing on another thread, then runs the frame that picks up what it posted.</summary>
     protected void Complete(Task task)
     {
