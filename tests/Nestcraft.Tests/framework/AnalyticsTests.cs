@@ -86,7 +86,7 @@ public class AnalyticsTests : ServiceTestBase
 
         AppEventTracker.LogEventDailyBonus(Feature_DAILY_BONUS.ACTION_NAME._watch_ads);
         gated.Open(true);
-        Assert.True(sender.DependencyCheck.Wait(TimeSpan.FromSeconds(10)));
+        Finish(sender.DependencyCheck);
         AppEventTracker.LogEventDailyBonus(Feature_DAILY_BONUS.ACTION_NAME._claim_reward);
 
         Assert.Equal(new[] { "daily_bonus(action_name=_claim_reward)" }, gated.Inner.Events.Select(e => e.ToString()));
@@ -101,7 +101,7 @@ public class AnalyticsTests : ServiceTestBase
         var sender = new SceneObject("Analytics").AddComponent<TrackerController>();
         stage.Step();
         gated.Open(false);
-        Assert.True(sender.DependencyCheck.Wait(TimeSpan.FromSeconds(10)));
+        Finish(sender.DependencyCheck);
         Assert.Equal(0, LogCount("dependencies"));
         stage.Step();
 
@@ -207,7 +207,7 @@ public class AnalyticsTests : ServiceTestBase
 
         var service = (LocalRemoteSettingsService)RemoteConfig.Service;
         Assert.Equal(1, service.FetchCount);
-        Assert.True(RemoteConfig.LastFetch.Wait(TimeSpan.FromSeconds(10)));
+        Finish(RemoteConfig.LastFetch);
         Assert.Equal(9, RemoteConfig.level_full_ads);   // the fetched value waits for the main thread
         stage.Step();
         Assert.Equal(12, RemoteConfig.level_full_ads);
@@ -227,7 +227,7 @@ public class AnalyticsTests : ServiceTestBase
     {
         var sender = new SceneObject("Analytics").AddComponent<TrackerController>();
         stage.Step();
-        Assert.True(sender.DependencyCheck.Wait(TimeSpan.FromSeconds(10)));
+        Finish(sender.DependencyCheck);
         return sender;
     }
 

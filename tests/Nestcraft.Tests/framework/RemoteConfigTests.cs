@@ -9,7 +9,7 @@ public class RemoteConfigTests : ServiceTestBase
     private void FetchAndHandle()
     {
         var fetch = RemoteConfig.Fetch();
-        Assert.True(fetch.Wait(TimeSpan.FromSeconds(10)));
+        Finish(fetch);
         stage.Step();
     }
 
@@ -38,7 +38,7 @@ public class RemoteConfigTests : ServiceTestBase
         RemoteConfig.LoadCachedValue();
 
         var fetch = RemoteConfig.Fetch();
-        Assert.True(fetch.Wait(TimeSpan.FromSeconds(10)));
+        Finish(fetch);
         Assert.Equal(5, RemoteConfig.level_full_ads);   // handled on the main thread, in the next frame
         stage.Step();
         Assert.Equal((1, 10), (RemoteConfig.index_ads_move, RemoteConfig.level_full_ads));

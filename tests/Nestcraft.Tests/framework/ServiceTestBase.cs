@@ -53,10 +53,14 @@ public abstract class ServiceTestBase : FrameworkTestBase
         lock (logLines) return logLines.Count(l => l.Contains(part, StringComparison.Ordinal));
     }
 
+    /// <summary>Waits for work finishing on another thread (what it posts waits for the next frame).</summary>
+    protected static void Finish(Task task) =>
+        Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "background work did not finish");
+
     /// <summary>Waits for work finishing on another thread, then runs the frame that picks up what it posted.</summary>
     protected void Complete(Task task)
     {
-        Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "background work did not finish");
+        Finish(task);
         stage.Step();
     }
 }
