@@ -129,7 +129,7 @@ public class SoundContentTests
             {
                 pcm = ReadWav(File.ReadAllBytes(GamePaths.ContentFile(e.File)));
             }
-            catch (InvalidDataException ex)
+            catch (Exception ex) when (ex is InvalidDataException or IOException)
             {
                 faults.Add($"{e.Name}: {ex.Message}");
                 continue;
@@ -172,9 +172,18 @@ public class SoundContentTests
     public void ShippedSoundEffectsAreWhatTheBuilderMakesNow()
     {
         var stale = new ConcurrentBag<string>();
-        Parallel.ForEach(Catalog.All().Where(c => Shipped.Value.Clips[c.Name].File.EndsWith(".wav", StringComparison.Ordinal)), clip =>
+        Parallel.ForEach(Catalog.All().Where(c => Shipped.Value.Clips.TryGetValue(c.Name, out var e) && e.File.EndsWith(".wav", StringComparison.Ordinal)), clip =>
         {
-            var shipped = ReadWav(File.ReadAllBytes(GamePaths.ContentFile(Shipped.Value.Clips[clip.Name].File)));
+            short[] shipped;
+            try
+            {
+                shipped = ReadWav(File.ReadAllBytes(GamePaths.ContentFile(Shipped.Value.Clips[clip.Name].File)));
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException)
+            {
+                stale.Add($"{clip.Name}: {ex.Message}");
+                return;
+            }
             var fresh = WavFile.Quantize(clip.Render());
             if (shipped.Length != fresh.Length)
             {
