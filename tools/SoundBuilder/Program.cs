@@ -82,7 +82,7 @@ public static class Program
                 if (File.Exists(oggPath)) File.Delete(oggPath);
                 written.Add(wavPath);
             }
-            Console.WriteLine($"{clip.Name,-34} {sound.Duration,6:0.00} s  peak {sound.Peak():0.000}");
+            Console.WriteLine($"{clip.Name,-34} {sound.Duration,6:0.00} s  peak {sound.Peak():0.000}  loudest {sound.LoudestRms():0.000}");
         });
 
         if (only == null) RemoveStale(new[] { soundsDir, musicDir }, written.Select(Path.GetFullPath).ToHashSet());

@@ -30,7 +30,7 @@ public static class InterfaceClips
         });
         yield return Def("PanelIn", "ui", 0.55, "a home panel slides in: a rising whoosh", n => Kit.Room(Fx.Whoosh(0.3, 600, 3000, n, 1.3, 0.7), 0.15, 0.3));
         yield return Def("PanelOut", "ui", 0.55, "the edit panel closes: a falling whoosh", n => Kit.Room(Fx.Whoosh(0.3, 2800, 600, n, 1.3, 0.35), 0.15, 0.3));
-        yield return Def("ClickFailed", "ui", 0.5, "a refused press: a dull double buzz", n =>
+        yield return Def("ClickFailed", "ui", 0.4, "a refused press: a dull double buzz", n =>
         {
             var s = Fx.Blip(0.1, 210, 190, Wave.Square, 0.05);
             s.Mix(Fx.Blip(0.12, 180, 160, Wave.Square, 0.06), 0.11);

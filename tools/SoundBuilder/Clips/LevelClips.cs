@@ -10,7 +10,7 @@ public static class LevelClips
         for (var i = 1; i <= 10; i++)
         {
             var step = i;
-            yield return Def($"CW_ingame_sfx_combo_{step:00}", "combo", 0.72, $"match chime {step} of the rising combo series", n => Combo(step, n));
+            yield return Def($"CW_ingame_sfx_combo_{step:00}", "combo", 0.66, $"match chime {step} of the rising combo series", n => Combo(step, n));
         }
 
         yield return Def("CW_ingame_sfx_shuffle", "special", 0.7, "board shuffle: a swirling whoosh with tumbling candy ticks", n =>

@@ -98,12 +98,19 @@ public static class Instruments
         return s;
     }
 
-    /// <summary>A plucked string (a short delay line fed with noise, gently damped).</summary>
+    /// <summary>
+    /// A plucked string: a delay line fed with soft noise and averaged on every pass. The averaging delays by half
+    /// a sample and an all-pass stage adds the remaining fraction, so high notes stay in tune with the rest.
+    /// </summary>
     public static Sound Pluck(double hz, double gate, double velocity)
     {
         var length = gate + 0.35;
         var s = new Sound(length);
-        var period = Math.Max(2, (int)Math.Round(Sound.Rate / hz));
+        var delay = Sound.Rate / hz - 0.5;
+        var period = (int)Math.Floor(delay);
+        var frac = delay - period;
+        if (frac < 0.1 && period > 2) { period--; frac += 1; }
+        var c = (1 - frac) / (1 + frac);
         var line = new double[period];
         var noise = new Noise((uint)(hz * 7919));
         var smooth = 0.0;
@@ -112,16 +119,20 @@ public static class Instruments
             smooth = smooth * 0.5 + noise.White() * 0.5;
             line[i] = smooth;
         }
+        double previous = 0, apIn = 0, apOut = 0;
         var idx = 0;
-        var damping = 0.994;
         for (var i = 0; i < s.Length; i++)
         {
             var t = (double)i / Sound.Rate;
-            var next = line[(idx + 1) % period];
-            var y = line[idx];
-            line[idx] = (y + next) * 0.5 * (t > gate ? 0.97 : damping);
+            var x = line[idx];
+            var average = 0.5 * (x + previous);
+            previous = x;
+            var shifted = c * average + apIn - c * apOut;
+            apIn = average;
+            apOut = shifted;
+            line[idx] = shifted * (t > gate ? 0.97 : 0.996);
             idx = (idx + 1) % period;
-            s.Samples[i] = (float)(y * velocity * 1.4 * Env.Perc(t, 0.001, 10));
+            s.Samples[i] = (float)(x * velocity * 1.4);
         }
         return s.FadeOut(0.02);
     }

@@ -51,6 +51,20 @@ public sealed class Sound
         return peak;
     }
 
+    /// <summary>The loudest 50 ms of the sound, as RMS: a rough loudness to keep clips even with each other.</summary>
+    public double LoudestRms()
+    {
+        var window = ToIndex(0.05);
+        double sum = 0, best = 0;
+        for (var i = 0; i < Samples.Length; i++)
+        {
+            sum += Samples[i] * Samples[i];
+            if (i >= window) sum -= Samples[i - window] * Samples[i - window];
+            best = Math.Max(best, sum);
+        }
+        return Math.Sqrt(Math.Max(0, best) / Math.Min(window, Samples.Length));
+    }
+
     public Sound Normalize(double targetPeak)
     {
         var peak = Peak();
