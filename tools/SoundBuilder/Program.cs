@@ -27,7 +27,10 @@ public static class Program
                 case "--plot" when i + 2 < args.Length:
                     return PlotClips(args[i + 1], args[i + 2].Split(',', StringSplitOptions.RemoveEmptyEntries));
                 case "--list":
-                    foreach (var c in Catalog.All()) Console.WriteLine($"{c.Name,-34} {c.Group,-9} {c.Description}");
+                    // Tab-separated: name, folder, group, loop length in seconds (0 for one-shots), description.
+                    foreach (var c in Catalog.All())
+                        Console.WriteLine(string.Join('\t', c.Name, c.Folder == ClipFolder.Music ? "music" : "sounds", c.Group,
+                            c.LoopSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), c.Description));
                     return 0;
                 default:
                     Console.Error.WriteLine("usage: SoundBuilder [--content DIR] [--only NAME,NAME] [--wav-music] [--list] [--plot FILE.png NAME,NAME]");

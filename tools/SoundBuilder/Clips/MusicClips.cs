@@ -10,7 +10,7 @@ public static class MusicClips
         yield return Music("DecorMusic", Decor(), 0.62, "home music: calm and cosy, electric piano, music box and soft brushes (84 BPM, F major)");
         yield return Music("BGM_1", Level1(), 0.66, "level music 1: bouncy marimba tune over a light beat (120 BPM, C major)");
         yield return Music("BGM_2", Level2(), 0.66, "level music 2: bright lead and sparkling arpeggios, four to the floor (128 BPM, G major)");
-        yield return Music("BGM_3", Level3(), 0.66, "level music 3: a swinging chime tune with a walking bass (108 BPM, D major)");
+        yield return Music("BGM_3", Level3(), 0.66, "level music 3: a swinging chime tune over a bouncing bass (108 BPM, D major)");
     }
 
     /// <summary>The clips of the level playlist, in playing order.</summary>
@@ -139,19 +139,9 @@ public static class MusicClips
         }, seconds);
     }
 
-    /// <summary>Bass line from root names, one a bar; shape tokens R root, F fifth, O octave.</summary>
-    private static string RootBass(string[] roots, string shape) => string.Join(" ", roots.Select(r =>
-    {
-        var root = Pitch.Midi(r + "2");
-        if (root > Pitch.Midi("E2")) root -= 12;
-        return string.Join(" ", shape.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(tok => tok switch
-        {
-            "R" => Song.Name(root),
-            "F" => Song.Name(root + 7),
-            "O" => Song.Name(root + 12),
-            _ => tok,
-        }));
-    }));
+    /// <summary>Bass line from root names, one a bar.</summary>
+    private static string RootBass(string[] roots, string shape) =>
+        string.Join(" ", roots.Select(r => Song.BassBar(Pitch.Midi(r + "2"), shape)));
 
     private static string Clean(string pattern) => pattern.Replace("|", " ");
 }

@@ -44,12 +44,18 @@ public sealed class Song
     /// <summary>The chord held through each bar (eight steps).</summary>
     public string HeldChords(int octaveShift = 0) => PerBar((c, _) => Join(Shift(c, octaveShift)) + " - - - - - - -");
 
-    /// <summary>The bar's root, as a bass line in eight steps: <paramref name="shape"/> uses R for the root, F for its fifth, O for the octave.</summary>
-    public string Bassline(string shape, int octaveShift = -1) => PerBar((c, _) =>
+    /// <summary>
+    /// The bar's root as a bass line in eight steps (between A1 and G#2, low yet still heard on small speakers):
+    /// <paramref name="shape"/> uses R for the root, F for its fifth, O for the octave.
+    /// </summary>
+    public string Bassline(string shape) => PerBar((c, _) => BassBar(Pitch.Midi(c[0]), shape));
+
+    /// <summary>One bar of bass on the given root (any octave), as <see cref="Bassline"/> writes it.</summary>
+    public static string BassBar(int rootMidi, string shape)
     {
-        var root = Pitch.Midi(c[0]) + 12 * octaveShift;
-        while (root > Pitch.Midi("E2")) root -= 12;
-        while (root < Pitch.Midi("E1")) root += 12;
+        var root = rootMidi;
+        while (root > Pitch.Midi("G#2")) root -= 12;
+        while (root < Pitch.Midi("A1")) root += 12;
         return string.Join(" ", shape.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(tok => tok switch
         {
             "R" => Name(root),
@@ -57,7 +63,7 @@ public sealed class Song
             "O" => Name(root + 12),
             _ => tok,
         }));
-    });
+    }
 
     /// <summary>The bar's chord, struck on the steps where <paramref name="shape"/> has "x" (and held over "-").</summary>
     public string Comping(string shape, int octaveShift = 0) => PerBar((c, _) =>
