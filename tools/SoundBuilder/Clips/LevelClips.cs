@@ -119,8 +119,8 @@ public static class LevelClips
             s.Mix(Kit.Chord(0.6, 0.6, "C5", "G5", "E6"), 0.42);
             return Kit.Room(s, 0.25, 0.5);
         });
-        yield return Def("CW_ingame_sfx_14_1", "special", 0.75, "striped candy line sweep: a zap (first variant)", n => LineZap(1800, 240, n));
-        yield return Def("CW_ingame_sfx_14_2", "special", 0.75, "striped candy line sweep: a zap (second variant, a step lower)", n => LineZap(1500, 200, n));
+        yield return Def("CW_ingame_sfx_14_1", "special", 0.75, "line bomb sweeps its line: a zap (first variant)", n => LineZap(1800, 240, n));
+        yield return Def("CW_ingame_sfx_14_2", "special", 0.75, "line bomb sweeps its line: a zap (second variant, a step lower)", n => LineZap(1500, 200, n));
 
         yield return Def("CW_ingame_sfx_15_boom", "special", 0.6, "rainbow bolt hits a candy: a small sparkly pop", n =>
         {
@@ -147,7 +147,7 @@ public static class LevelClips
             s.Mix(Fx.Whoosh(0.96, 3000, 3000, n, 0.8, 0.5), 0, 0.08);
             return Kit.Room(s, 0.3, 0.6);
         });
-        yield return Def("CW_ingame_sfx_15_start", "special", 0.75, "rainbow candy wakes: a magical rising sparkle arpeggio", n =>
+        yield return Def("CW_ingame_sfx_15_start", "special", 0.75, "rainbow bomb wakes: a magical rising sparkle arpeggio", n =>
         {
             var s = Fx.Arp(Instruments.Chime, 0.05, 0.6, "C5", "E5", "G5", "C6", "E6", "G6", "C7");
             s.Mix(Fx.Sparkle(0.6, 12, 84, 103, n, 0.25, rising: true), 0);
@@ -171,27 +171,27 @@ public static class LevelClips
             return s;
         });
         yield return Loop("CW_ingame_sfx_2222_loop", "loop", 0.65, 1.0, "two candy bombs rolling: a heavier rumbling loop", n => Roll(1.0, 8, 1.0, n));
-        yield return Def("CW_ingame_sfx_33", "special", 0.82, "wrapped candy bursts: a soft boom", n => Kit.SugarBoom(0.7, 0.5, n, 5));
-        yield return Def("CW_ingame_sfx_3333", "special", 0.86, "two wrapped candies: a bigger, rounder boom", n =>
+        yield return Def("CW_ingame_sfx_33", "special", 0.82, "bomb bursts: a soft boom", n => Kit.SugarBoom(0.7, 0.5, n, 5));
+        yield return Def("CW_ingame_sfx_3333", "special", 0.86, "two bombs together: a bigger, rounder boom", n =>
         {
             var s = Kit.SugarBoom(1.0, 0.9, n, 8);
             s.Mix(Fx.Boom(0.7, 0.6, n), 0.12, 0.5);
             return s;
         });
-        yield return Def("CW_ingame_sfx_4133", "special", 0.86, "striped and wrapped candy: a wide zap into a boom", n =>
+        yield return Def("CW_ingame_sfx_4133", "special", 0.86, "line bomb with a bomb: a wide zap into a boom", n =>
         {
             var s = Fx.Zap(0.45, 1900, 220, n);
             s.Mix(Fx.Zap(0.45, 1600, 180, n), 0.04, 0.7);
             s.Mix(Fx.Boom(0.8, 0.8, n), 0.12, 0.9);
             return Kit.Room(s, 0.22, 0.6);
         });
-        yield return Def("CW_ingame_sfx_4141", "special", 0.8, "two striped candies: a crossed double zap", n =>
+        yield return Def("CW_ingame_sfx_4141", "special", 0.8, "two line bombs: a crossed double zap", n =>
         {
             var s = Fx.Zap(0.45, 1900, 240, n);
             s.Mix(Fx.Zap(0.45, 1400, 200, n), 0.09, 0.85);
             return Kit.Room(s, 0.22, 0.5);
         });
-        yield return Def("CW_ingame_sfx_5151", "special", 0.88, "two rainbow candies: a huge glittering swell and a boom", n =>
+        yield return Def("CW_ingame_sfx_5151", "special", 0.88, "two rainbow bombs: a huge glittering swell and a boom", n =>
         {
             var s = Fx.Whoosh(0.9, 200, 5000, n, 1.0, 0.9);
             s.Mix(Fx.Sparkle(1.0, 22, 79, 105, n, 0.35, rising: true), 0);
