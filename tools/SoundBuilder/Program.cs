@@ -99,15 +99,25 @@ public static class Program
     {
         var clips = Catalog.All();
         var picked = new List<(string, Sound)>();
-        foreach (var name in names)
+        foreach (var wanted in names)
         {
-            var clip = clips.FirstOrDefault(c => c.Name == name);
+            // "Name@2-6" draws only seconds 2 to 6 of the clip.
+            var parts = wanted.Split('@');
+            var clip = clips.FirstOrDefault(c => c.Name == parts[0]);
             if (clip == null)
             {
-                Console.Error.WriteLine("unknown clip name: " + name);
+                Console.Error.WriteLine("unknown clip name: " + parts[0]);
                 return 2;
             }
-            picked.Add((name, clip.Render()));
+            var sound = clip.Render();
+            if (parts.Length == 2)
+            {
+                var range = parts[1].Split('-').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                var from = Math.Clamp(Sound.ToIndex(range[0]), 0, sound.Length - 1);
+                var to = Math.Clamp(Sound.ToIndex(range[1]), from + 1, sound.Length);
+                sound = new Sound(sound.Samples[from..to]);
+            }
+            picked.Add((wanted, sound));
         }
         Plot.Write(png, picked);
         Console.WriteLine("drew " + string.Join(", ", names) + " to " + png);

@@ -12,12 +12,12 @@ public static class FestivalLoop
     {
         var song = new Song(Bpm, Chords);
         song.Add(song.Arpeggio(1), 0.25, Instruments.Chime, 0.3);
-        song.Add(song.Comping(". x . x . x . x"), 0.5, Instruments.Pluck, 0.35);
-        song.Add(song.Bassline("R . R O R . F O"), 0.5, Instruments.Bass, 0.7);
-        song.Add("G5 - E5 G5 C6 - G5 - A5 - E5 A5 C6 - E6 - F5 - A5 C6 F6 - C6 - D6 - B5 G5 D6 - G6 -", 0.5, Instruments.Lead, 0.3);
-        song.AddDrums("X...X...X...X...", Instruments.Kick, 0.7);
-        song.AddDrums("....X.......X...", v => Instruments.Clap(v, noise), 0.35);
-        song.AddDrums("o.x.o.x.o.x.o.x.", v => Instruments.Hat(v, noise), 0.25);
+        song.Add(song.Comping(". x . x . x . x"), 0.5, Instruments.Pluck, 0.3);
+        song.Add(song.Bassline("R . R O R . F O"), 0.5, Instruments.Bass, 0.38);
+        song.Add("G5 - E5 G5 C6 - G5 - A5 - E5 A5 C6 - E6 - F5 - A5 C6 F6 - C6 - D6 - B5 G5 D6 - G6 -", 0.5, Instruments.Lead, 0.66);
+        song.AddDrums("X...X...X...X...", Instruments.Kick, 0.5);
+        song.AddDrums("....X.......X...", v => Instruments.Clap(v, noise), 0.8);
+        song.AddDrums("o.x.o.x.o.x.o.x.", v => Instruments.Hat(v, noise), 0.54);
         return song.Finish(0.25);
     }
 }

@@ -41,11 +41,11 @@ public static class MusicClips
         return (noise =>
         {
             var song = new Song(84, chords);
-            song.Add(song.Comping("x - - - . s - -"), 0.5, Instruments.EPiano, 0.3);
+            song.Add(song.Comping("x - - - . s - -"), 0.5, Instruments.EPiano, 0.19);
             song.Add(song.HeldChords(), 0.5, Instruments.Pad, 0.12);
-            song.Add(song.Bassline("R - - - F - - -"), 0.5, Instruments.Bass, 0.45);
-            song.Add(Clean(melody), 0.5, Instruments.MusicBox, 0.38);
-            song.AddDrums("o.x.o.x.", v => Instruments.Shaker(v, noise), 0.12, 0.18);
+            song.Add(song.Bassline("R - - - F - - -"), 0.5, Instruments.Bass, 0.34);
+            song.Add(Clean(melody), 0.5, Instruments.MusicBox, 0.67);
+            song.AddDrums("o.x.o.x.", v => Instruments.Shaker(v, noise), 0.48, 0.18);
             return song.Finish(0.35, 0.85);
         }, seconds);
     }
@@ -69,12 +69,12 @@ public static class MusicClips
         return (noise =>
         {
             var song = new Song(120, chords);
-            song.Add(Clean(melody), 0.5, Instruments.Marimba, 0.55);
-            song.Add(song.Comping(". x . x . x . x"), 0.5, Instruments.Pluck, 0.3);
-            song.Add(RootBass(roots, "R - R . F - R ."), 0.5, Instruments.Bass, 0.7);
+            song.Add(Clean(melody), 0.5, Instruments.Marimba, 1.35);
+            song.Add(song.Comping(". x . x . x . x"), 0.5, Instruments.Pluck, 0.38);
+            song.Add(RootBass(roots, "R - R . F - R ."), 0.5, Instruments.Bass, 0.38);
             song.AddDrums("X.......X..x....", Instruments.Kick, 0.6);
-            song.AddDrums("....X.......X...", v => Instruments.Snare(v, noise), 0.3);
-            song.AddDrums("x.o.x.o.x.o.x.o.", v => Instruments.Hat(v, noise), 0.2);
+            song.AddDrums("....X.......X...", v => Instruments.Snare(v, noise), 0.7);
+            song.AddDrums("x.o.x.o.x.o.x.o.", v => Instruments.Hat(v, noise), 0.54);
             return song.Finish(0.22);
         }, seconds);
     }
@@ -98,13 +98,13 @@ public static class MusicClips
         return (noise =>
         {
             var song = new Song(128, chords);
-            song.Add(Clean(melody), 0.5, Instruments.Lead, 0.4);
-            song.Add(song.Arpeggio(1), 0.25, Instruments.Pluck, 0.22);
-            song.Add(song.HeldChords(), 0.5, Instruments.Pad, 0.1);
-            song.Add(RootBass(roots, "R . R . R . F O"), 0.5, Instruments.Bass, 0.7);
-            song.AddDrums("X...X...X...X...", Instruments.Kick, 0.6);
-            song.AddDrums("....X.......X...", v => Instruments.Clap(v, noise), 0.28);
-            song.AddDrums("o.x.o.x.o.x.o.x.", v => Instruments.Hat(v, noise), 0.2);
+            song.Add(Clean(melody), 0.5, Instruments.Lead, 0.66);
+            song.Add(song.Arpeggio(1), 0.25, Instruments.Pluck, 0.57);
+            song.Add(song.HeldChords(), 0.5, Instruments.Pad, 0.13);
+            song.Add(RootBass(roots, "R . R . R . F O"), 0.5, Instruments.Bass, 0.38);
+            song.AddDrums("X...X...X...X...", Instruments.Kick, 0.42);
+            song.AddDrums("....X.......X...", v => Instruments.Clap(v, noise), 0.8);
+            song.AddDrums("o.x.o.x.o.x.o.x.", v => Instruments.Hat(v, noise), 0.54);
             return song.Finish(0.22);
         }, seconds);
     }
@@ -128,13 +128,13 @@ public static class MusicClips
         return (noise =>
         {
             var song = new Song(108, chords);
-            song.Add(Clean(melody), 0.5, Instruments.Chime, 0.45);
-            song.Add(Clean(melody), 0.5, Instruments.Marimba, 0.2);
-            song.Add(song.Comping(". x . s . x . s"), 0.5, Instruments.EPiano, 0.22);
-            song.Add(RootBass(roots, "R - F - O - F -"), 0.5, Instruments.Bass, 0.7);
-            song.AddDrums("X.....x.X.......", Instruments.Kick, 0.55, 0.2);
-            song.AddDrums("....X.......X..o", v => Instruments.Snare(v, noise), 0.26, 0.2);
-            song.AddDrums("x.ooxooox.ooxooo", v => Instruments.Hat(v, noise, 0.025), 0.16, 0.2);
+            song.Add(Clean(melody), 0.5, Instruments.Chime, 0.81);
+            song.Add(Clean(melody), 0.5, Instruments.Marimba, 0.43);
+            song.Add(song.Comping(". x . s . x . s"), 0.5, Instruments.EPiano, 0.17);
+            song.Add(RootBass(roots, "R - F - O - F -"), 0.5, Instruments.Bass, 0.38);
+            song.AddDrums("X.....x.X.......", Instruments.Kick, 0.63, 0.2);
+            song.AddDrums("....X.......X..o", v => Instruments.Snare(v, noise), 0.7, 0.2);
+            song.AddDrums("x.ooxooox.ooxooo", v => Instruments.Hat(v, noise, 0.025), 0.54, 0.2);
             return song.Finish(0.25);
         }, seconds);
     }
