@@ -109,18 +109,5 @@ public sealed class Sound
         return this;
     }
 
-    /// <summary>Mixes a pre-made copy of this sound into itself, delayed (echo or doubling).</summary>
-    public Sound Echo(double delaySeconds, double feedback, int repeats)
-    {
-        var copy = (float[])Samples.Clone();
-        var gain = 1.0;
-        for (var r = 1; r <= repeats; r++)
-        {
-            gain *= feedback;
-            Mix(new Sound(copy), delaySeconds * r, gain);
-        }
-        return this;
-    }
-
     public Sound Clone() => new((float[])Samples.Clone());
 }
