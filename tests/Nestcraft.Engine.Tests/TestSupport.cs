@@ -1,0 +1,52 @@
+using Nestcraft.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Nestcraft.Engine.Tests;
+
+/// <summary>A fresh stage per test and the log lines written while it ran.</summary>
+public abstract class StageTest : IDisposable
+{
+    protected readonly Stage stage;
+    protected readonly List<string> logLines = new();
+    private readonly IDisposable sink;
+
+    protected StageTest()
+    {
+        Log.WriteToConsole = false;
+        stage = new Stage();
+        sink = Log.AddSink((_, line) => { lock (logLines) logLines.Add(line); });
+    }
+
+    public virtual void Dispose() => sink.Dispose();
+}
+
+/// <summary>A component that writes every hook it receives into a shared journal.</summary>
+public class Recorder : Component
+{
+    /// <summary>Shared by reference (also with copies), unlike a list field, which a copy gets its own of.</summary>
+    public sealed class Sink
+    {
+        public readonly List<string> Lines;
+        public Sink(List<string> lines) => Lines = lines;
+    }
+
+    public Sink Journal;
+    public string Label = "r";
+
+    private void Note(string what) => Journal.Lines.Add(Label + ":" + what);
+
+    protected internal override void OnCreated() => Note("created");
+    protected internal override void OnEnabled() => Note("enabled");
+    protected internal override void OnDisabled() => Note("disabled");
+    protected internal override void OnFirstFrame() => Note("first");
+    protected internal override void OnUpdate() => Note("update");
+    protected internal override void OnLateUpdate() => Note("late");
+    protected internal override void OnDestroyed() => Note("destroyed");
+    protected internal override void OnAppPause(bool paused) => Note("pause " + paused);
+}
+
+/// <summary>A plain component with no hooks, to own routines.</summary>
+public class Host : Component
+{
+}
