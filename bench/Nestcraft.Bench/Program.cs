@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Nestcraft benchmarks: none yet");
-        return 0;
+        if (args.Length > 0 && args[0] == "levels") return LevelsBenchmark.Run(args.Skip(1).ToArray());
+        Console.WriteLine("usage: Nestcraft.Bench levels [passes]");
+        return args.Length == 0 ? 0 : 2;
     }
 }
