@@ -17,6 +17,7 @@ public sealed class Stage
     private List<Component> pendingStart = new(64);
     private List<Component> pendingStartNext = new(64);
     private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> removeQueue = new();
     private readonly List<(SceneObject obj, double due)> delayedDestroys = new();
     private bool needsCompaction;
 
@@ -191,6 +192,8 @@ public sealed class Stage
         // Destroy hooks may destroy more objects; those go in this frame too.
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
+        for (var i = 0; i < removeQueue.Count; i++) RemoveNow(removeQueue[i]);
+        removeQueue.Clear();
     }
 
     private void Compact()
@@ -326,6 +329,24 @@ public sealed class Stage
             PropagateActive(child, active);
             if (obj.destroyed || obj.activeInHierarchy != active) return;
         }
+    }
+
+    internal void QueueRemoval(Component c) => removeQueue.Add(c);
+
+    private void RemoveNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.StopAllRoutines();
+        if (c.created && c.SceneObject.activeInHierarchy) CallDisable(c);
+        if (c.created && !c.destroyedCalled)
+        {
+            c.destroyedCalled = true;
+            try { c.RunDestroyed(); }
+            catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnDestroyed", ex); }
+        }
+        c.removed = true;
+        c.SceneObject.components.Remove(c);
+        needsCompaction = true;
     }
 
     internal void Destroy(SceneObject obj, float delay)
