@@ -97,4 +97,18 @@ public class FrameLoopTests : StageTest
         stage.Step();
         Assert.Equal(new[] { 1, 2 }, order);
     }
+
+    private sealed class Nested : Component
+    {
+        protected override void OnUpdate() => Stage.Step();
+    }
+
+    [Fact]
+    public void AFrameCannotBeRunFromInsideAFrame()
+    {
+        new SceneObject("n").AddComponent<Nested>();
+        stage.Step();
+        Assert.Equal(1, stage.Clock.FrameCount);
+        Assert.Contains(logLines, l => l.Contains("Nested.OnUpdate ex: a frame cannot be run from inside a frame"));
+    }
 }

@@ -89,6 +89,7 @@ public sealed class Stage
     /// <summary>Runs one frame with the given real time since the last frame (clamped by the clock).</summary>
     public void Frame(float rawDelta)
     {
+        if (Phase != FramePhase.Idle) throw new InvalidOperationException("a frame cannot be run from inside a frame");
         Current = this;
         try
         {
