@@ -47,13 +47,15 @@ public class FrameLoopTests : StageTest
             {
                 yield return null;
                 seen.Add("routine");
+                yield return Wait.EndOfFrame;
+                seen.Add("end-of-frame routine");
             }
         }
         o.AddComponent<Host>().StartRoutine(R());
         stage.MainThread.Post(() => seen.Add("queue"));
         d.Destroy();
         stage.Step();
-        Assert.Equal(new[] { "input", "queue", "first", "update", "routine", "late", "render", "destroyed" }, seen);
+        Assert.Equal(new[] { "input", "queue", "first", "update", "routine", "late", "render", "end-of-frame routine", "destroyed" }, seen);
     }
 
     [Fact]

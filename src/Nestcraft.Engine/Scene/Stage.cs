@@ -5,7 +5,7 @@ namespace Nestcraft.Engine;
 /// the routine scheduler, the tweens, the pools, the scene registry and the main-thread queue.
 /// <see cref="Frame"/> runs one frame in the fixed order:
 /// input, main-thread queue, first-frame hooks, updates, routines, tweens, late updates, render, end of frame
-/// (due destructions, then a pending scene load).
+/// (end-of-frame routines, due destructions, then a pending scene load).
 /// Creating a stage makes it <see cref="Current"/>; new scene objects join the current stage.
 /// </summary>
 public sealed class Stage
@@ -143,6 +143,7 @@ public sealed class Stage
             }
 
             Phase = FramePhase.EndOfFrame;
+            Routines.ResumeEndOfFrame();
             EndOfFrame();
             Scenes.ProcessPending();
             Compact();
