@@ -7,9 +7,12 @@ namespace Nestcraft.Bench;
 /// Reading all shipped levels: parsing both table files, filling the level tables and building every level with
 /// its sub-maps; then preparing and first-filling every board. Prints time and allocation per pass.
 /// </summary>
-public static class LevelsBenchmark
+public sealed class LevelsBenchmark : IBenchmark
 {
-    public static int Run(string[] args)
+    public string Name => "levels";
+    public string Description => "reading all shipped levels, then preparing and first-filling every board";
+
+    public int Run(string[] args)
     {
         var passes = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 200;
         Log.WriteToConsole = false;

@@ -18,6 +18,8 @@ public abstract class Component
     internal bool pendingStart;
     internal bool enabledCalled;
     internal bool destroyedCalled;
+    internal bool removed;
+    internal bool removeQueued;
     internal ComponentHooks hooks;
 
     public SceneObject SceneObject { get; internal set; }
@@ -33,18 +35,27 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (SceneObject == null || SceneObject.IsDestroyed || !SceneObject.ActiveInHierarchy || !created) return;
+            if (IsDestroyed || !SceneObject.ActiveInHierarchy || !created) return;
             if (value) Stage.CallEnable(this);
             else Stage.CallDisable(this);
         }
     }
 
     /// <summary>False once the object is destroyed.</summary>
-    public bool IsDestroyed => SceneObject == null || SceneObject.IsDestroyed;
+    public bool IsDestroyed => removed || SceneObject == null || SceneObject.IsDestroyed;
 
-    internal bool IsActiveOrStarting() => SceneObject != null && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
+    internal bool IsActiveOrStarting() => !IsDestroyed && SceneObject.ActiveInHierarchy;
 
-    public bool IsActiveAndEnabled => enabled && SceneObject != null && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Takes this component off its object at the end of the frame (its disable and destroy hooks run then;
+    /// its routines stop). The object and its other components stay.</summary>
+    public void Remove()
+    {
+        if (IsDestroyed || removeQueued) return;
+        removeQueued = true;
+        Stage.QueueRemoval(this);
+    }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 
@@ -52,30 +63,43 @@ public abstract class Component
     {
         SceneObject = owner;
         routines = null;
-        created = started = pendingStart = enabledCalled = destroyedCalled = false;
+        created = started = pendingStart = enabledCalled = destroyedCalled = removed = removeQueued = false;
     }
 
     // ---- hooks ----
 
     /// <summary>Once, when the object is first active (at once for a copy of an active template).</summary>
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
     /// <summary>Once, before the first update, only while active.</summary>
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
     /// <summary>When the object is destroyed (for components that were created).</summary>
-    protected internal virtual void OnDestroyed() { }
-    protected internal virtual void OnAppPause(bool paused) { }
-    protected internal virtual void OnAppFocus(bool focused) { }
-    protected internal virtual void OnAppQuit() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnAppPause(bool paused) { }
+    protected virtual void OnAppFocus(bool focused) { }
+    protected virtual void OnAppQuit() { }
 
     /// <summary>
     /// Called on the copy after <see cref="SceneObject.Clone"/> copied this component's fields.
     /// References into the copied tree are already remapped; copy mutable objects you must not share here.
     /// </summary>
-    protected internal virtual void OnCloned(Component source) { }
+    protected virtual void OnCloned(Component source) { }
+
+    // The stage calls the hooks through these, so derived classes in any assembly override plain protected hooks.
+    internal void RunCreated() => OnCreated();
+    internal void RunEnabled() => OnEnabled();
+    internal void RunDisabled() => OnDisabled();
+    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunUpdate() => OnUpdate();
+    internal void RunLateUpdate() => OnLateUpdate();
+    internal void RunDestroyed() => OnDestroyed();
+    internal void RunAppPause(bool paused) => OnAppPause(paused);
+    internal void RunAppFocus(bool focused) => OnAppFocus(focused);
+    internal void RunAppQuit() => OnAppQuit();
+    internal void RunCloned(Component source) => OnCloned(source);
 
     // ---- routines ----
 

@@ -5,7 +5,7 @@ namespace Nestcraft.Engine;
 /// the routine scheduler, the tweens, the pools, the scene registry and the main-thread queue.
 /// <see cref="Frame"/> runs one frame in the fixed order:
 /// input, main-thread queue, first-frame hooks, updates, routines, tweens, late updates, render, end of frame
-/// (due destructions, then a pending scene load).
+/// (end-of-frame routines, due destructions, then a pending scene load).
 /// Creating a stage makes it <see cref="Current"/>; new scene objects join the current stage.
 /// </summary>
 public sealed class Stage
@@ -17,6 +17,7 @@ public sealed class Stage
     private List<Component> pendingStart = new(64);
     private List<Component> pendingStartNext = new(64);
     private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> removeQueue = new();
     private readonly List<(SceneObject obj, double due)> delayedDestroys = new();
     private bool needsCompaction;
 
@@ -51,6 +52,22 @@ public sealed class Stage
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    private SceneObject templateHolder;
+
+    /// <summary>The inactive root under which templates wait (made on first use; a scene load clears it).</summary>
+    public SceneObject TemplateHolder
+    {
+        get
+        {
+            if (templateHolder == null || templateHolder.destroyed)
+            {
+                templateHolder = new SceneObject(this, "[templates]", null);
+                templateHolder.SetActive(false);
+            }
+            return templateHolder;
+        }
+    }
+
     // ---- the frame ----
 
     /// <summary>Runs one frame of the fixed step (<see cref="Clock.FixedStep"/>).</summary>
@@ -72,6 +89,7 @@ public sealed class Stage
     /// <summary>Runs one frame with the given real time since the last frame (clamped by the clock).</summary>
     public void Frame(float rawDelta)
     {
+        if (Phase != FramePhase.Idle) throw new InvalidOperationException("a frame cannot be run from inside a frame");
         Current = this;
         try
         {
@@ -93,7 +111,7 @@ public sealed class Stage
             {
                 var c = updating[i];
                 if (c == null || !c.started || !c.IsActiveAndEnabled) continue;
-                try { c.OnUpdate(); }
+                try { c.RunUpdate(); }
                 catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnUpdate", ex); }
             }
 
@@ -108,7 +126,7 @@ public sealed class Stage
             {
                 var c = lateUpdating[i];
                 if (c == null || !c.started || !c.IsActiveAndEnabled) continue;
-                try { c.OnLateUpdate(); }
+                try { c.RunLateUpdate(); }
                 catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnLateUpdate", ex); }
             }
 
@@ -125,6 +143,7 @@ public sealed class Stage
             }
 
             Phase = FramePhase.EndOfFrame;
+            Routines.ResumeEndOfFrame();
             EndOfFrame();
             Scenes.ProcessPending();
             Compact();
@@ -149,7 +168,7 @@ public sealed class Stage
                 c.pendingStart = false;
                 if (c.started || !c.IsActiveAndEnabled) continue;
                 c.started = true;
-                try { c.OnFirstFrame(); }
+                try { c.RunFirstFrame(); }
                 catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnFirstFrame", ex); }
             }
             list.Clear();
@@ -175,6 +194,8 @@ public sealed class Stage
         // Destroy hooks may destroy more objects; those go in this frame too.
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
+        for (var i = 0; i < removeQueue.Count; i++) RemoveNow(removeQueue[i]);
+        removeQueue.Clear();
     }
 
     private void Compact()
@@ -188,9 +209,9 @@ public sealed class Stage
 
     // ---- application events ----
 
-    public void SendAppPause(bool paused) => SendApp(c => c.OnAppPause(paused), "OnAppPause");
-    public void SendAppFocus(bool focused) => SendApp(c => c.OnAppFocus(focused), "OnAppFocus");
-    public void SendAppQuit() => SendApp(c => c.OnAppQuit(), "OnAppQuit");
+    public void SendAppPause(bool paused) => SendApp(c => c.RunAppPause(paused), "OnAppPause");
+    public void SendAppFocus(bool focused) => SendApp(c => c.RunAppFocus(focused), "OnAppFocus");
+    public void SendAppQuit() => SendApp(c => c.RunAppQuit(), "OnAppQuit");
 
     private void SendApp(Action<Component> call, string hook)
     {
@@ -253,7 +274,7 @@ public sealed class Stage
         if (!c.created)
         {
             c.created = true;
-            try { c.OnCreated(); }
+            try { c.RunCreated(); }
             catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnCreated", ex); }
         }
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.enabledCalled) CallEnable(c);
@@ -263,7 +284,7 @@ public sealed class Stage
     {
         if (c.enabledCalled) return;
         c.enabledCalled = true;
-        try { c.OnEnabled(); }
+        try { c.RunEnabled(); }
         catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnEnabled", ex); }
         if (!c.started && !c.pendingStart)
         {
@@ -276,7 +297,7 @@ public sealed class Stage
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        try { c.OnDisabled(); }
+        try { c.RunDisabled(); }
         catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnDisabled", ex); }
     }
 
@@ -310,6 +331,24 @@ public sealed class Stage
             PropagateActive(child, active);
             if (obj.destroyed || obj.activeInHierarchy != active) return;
         }
+    }
+
+    internal void QueueRemoval(Component c) => removeQueue.Add(c);
+
+    private void RemoveNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.StopAllRoutines();
+        if (c.created && c.SceneObject.activeInHierarchy) CallDisable(c);
+        if (c.created && !c.destroyedCalled)
+        {
+            c.destroyedCalled = true;
+            try { c.RunDestroyed(); }
+            catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnDestroyed", ex); }
+        }
+        c.removed = true;
+        c.SceneObject.components.Remove(c);
+        needsCompaction = true;
     }
 
     internal void Destroy(SceneObject obj, float delay)
@@ -355,7 +394,7 @@ public sealed class Stage
         {
             if (!c.created || c.destroyedCalled) continue;
             c.destroyedCalled = true;
-            try { c.OnDestroyed(); }
+            try { c.RunDestroyed(); }
             catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnDestroyed", ex); }
         }
         // Children go with their parent.
