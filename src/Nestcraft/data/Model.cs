@@ -136,7 +136,7 @@ public class Model : Singleton<Model>
     private static void RepairRooms(PlayerNestcraftData n)
     {
         n.unlockedRoomData ??= new List<UnlockedRoomData>();
-        n.unlockedRoomData.RemoveAll(room => room == null || room.roomId <= 0);
+        n.unlockedRoomData.RemoveAll(room => room == null);
         foreach (var room in n.unlockedRoomData)
         {
             room.enterTimeCount = Math.Max(0, room.enterTimeCount);
