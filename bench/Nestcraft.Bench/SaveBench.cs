@@ -8,9 +8,12 @@ namespace Nestcraft.Bench;
 /// One save and one load of a well-advanced player record (ten rooms of twenty bought items, ten quests), timed:
 /// the first (cold) run, then the median of repeated runs.
 /// </summary>
-public static class SaveBench
+public sealed class SaveBench : IBenchmark
 {
-    public static int Run()
+    public string Name => "save";
+    public string Description => "one save and one load of an advanced player record";
+
+    public int Run(string[] args)
     {
         var folder = Path.Combine(Path.GetTempPath(), "nestcraft-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

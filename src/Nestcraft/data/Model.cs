@@ -16,9 +16,6 @@ public class Model : Singleton<Model>
     public bool isLoaded;
     public PlayRoomData playRoomData = new();
 
-    /// <summary>The local clock for the first and last active times; tests set it.</summary>
-    public static Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
-
     private readonly string filePath;
     // Quests are rebuilt only when a catalogue is there; without one the saved texts are kept as they are.
     private bool questsRebuilt;
@@ -33,7 +30,7 @@ public class Model : Singleton<Model>
     public void Load()
     {
         var record = PlayerDataFile.Read(FilePath, out _);
-        var now = StoredTime.ToText(LocalNow());
+        var now = DateTimeUtility.ToText(DateTimeUtility.GetNow());
         if (record == null)
         {
             record = NewPlayer(now);
@@ -112,18 +109,26 @@ public class Model : Singleton<Model>
         q.poolIndices ??= new List<int>();
         q.allQuest ??= new List<Quest>();
 
-        r.localFirstActiveTime = StoredTime.Normalise(r.localFirstActiveTime);
-        r.localLastActiveTime = StoredTime.Normalise(r.localLastActiveTime);
-        r.starterPackExpiredTime = StoredTime.Normalise(r.starterPackExpiredTime);
-        r.lastReceiveDailyBonusTime = StoredTime.Normalise(r.lastReceiveDailyBonusTime);
-        r.nextFreeSpinAdsTime = StoredTime.Normalise(r.nextFreeSpinAdsTime);
-        r.lastSpinTime = StoredTime.Normalise(r.lastSpinTime);
-        r.stamina.lastTimeAdded = StoredTime.Normalise(r.stamina.lastTimeAdded);
-        r.stamina.lastTimeInfinityAdded = StoredTime.Normalise(r.stamina.lastTimeInfinityAdded);
-        bank.nextLevelAvailaibleTime = StoredTime.Normalise(bank.nextLevelAvailaibleTime);
-        bank.periodExpireTime = StoredTime.Normalise(bank.periodExpireTime);
-        bank.periodAvailableTime = StoredTime.Normalise(bank.periodAvailableTime);
-        q.currentDateTime = StoredTime.Normalise(q.currentDateTime);
+        r.localFirstActiveTime = NormaliseMoment(r.localFirstActiveTime);
+        r.localLastActiveTime = NormaliseMoment(r.localLastActiveTime);
+        r.starterPackExpiredTime = NormaliseMoment(r.starterPackExpiredTime);
+        r.lastReceiveDailyBonusTime = NormaliseMoment(r.lastReceiveDailyBonusTime);
+        r.nextFreeSpinAdsTime = NormaliseMoment(r.nextFreeSpinAdsTime);
+        r.lastSpinTime = NormaliseMoment(r.lastSpinTime);
+        r.stamina.lastTimeAdded = NormaliseMoment(r.stamina.lastTimeAdded);
+        r.stamina.lastTimeInfinityAdded = NormaliseMoment(r.stamina.lastTimeInfinityAdded);
+        bank.nextLevelAvailaibleTime = NormaliseMoment(bank.nextLevelAvailaibleTime);
+        bank.periodExpireTime = NormaliseMoment(bank.periodExpireTime);
+        bank.periodAvailableTime = NormaliseMoment(bank.periodAvailableTime);
+        q.currentDateTime = NormaliseMoment(q.currentDateTime);
+    }
+
+    // A moment written by an older version in the system's culture is rewritten in the one invariant form, so a
+    // later change of the culture cannot make it unreadable. Empty or unreadable text is left (it reads as year 1).
+    private static string NormaliseMoment(string text)
+    {
+        var moment = DateTimeUtility.Get(text);
+        return moment == DateTime.MinValue ? text ?? "" : DateTimeUtility.ToText(moment);
     }
 
     // A current room of 0 or less would make every later save refuse to write; a current room that is not
@@ -131,7 +136,7 @@ public class Model : Singleton<Model>
     private static void RepairRooms(PlayerNestcraftData n)
     {
         n.unlockedRoomData ??= new List<UnlockedRoomData>();
-        n.unlockedRoomData.RemoveAll(room => room == null || room.roomId <= 0);
+        n.unlockedRoomData.RemoveAll(room => room == null);
         foreach (var room in n.unlockedRoomData)
         {
             room.enterTimeCount = Math.Max(0, room.enterTimeCount);
@@ -181,7 +186,7 @@ public class Model : Singleton<Model>
         var r = playerData;
         if (r == null || !isLoaded || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
         if (playRoomData != null && playRoomData.designItemDataDict.Count < MinRoomItemsToSave) return false;
-        r.localLastActiveTime = StoredTime.ToText(LocalNow());
+        r.localLastActiveTime = DateTimeUtility.ToText(DateTimeUtility.GetNow());
         if (questsRebuilt) StoreQuests(r.questData);
         try
         {

@@ -6,7 +6,7 @@ namespace Nestcraft;
 
 /// <summary>
 /// The player's whole progress, saved as one JSON file (see <see cref="Model"/>). Keys are the public fields,
-/// in this order. Every stored moment is text in the form of <see cref="StoredTime"/>.
+/// in this order. Every stored moment is text in the one invariant form of <see cref="DateTimeUtility.ToText"/>.
 /// </summary>
 [Serializable]
 public class PlayerData
@@ -76,5 +76,12 @@ public class PlayerData
         cointCount = Math.Max(0, cointCount + count);
         AppEventTracker.LogEventCoin(count >= 1 ? AppEventTracker.TypeIn : AppEventTracker.TypeOut, count);
         AppEventTracker.LogEventUserProperty_Coin(cointCount);
+    }
+
+    /// <summary>Adds (or spends) lives through the lives record and reports the change with its reason.</summary>
+    public void AddStamina(int count, string placement)
+    {
+        stamina.Add(count, false);
+        AppEventTracker.LogEventStamina(count >= 1 ? AppEventTracker.TypeIn : AppEventTracker.TypeOut, count, placement);
     }
 }

@@ -47,8 +47,11 @@ public class ServerDataTable : Singleton<ServerDataTable>
 
     private static readonly JsonSerializerOptions Json = GameJson.Options;
 
-    // Sub-map records that arrive while the level table is empty make the level model read the level file first.
-    static ServerDataTable() => MapData.LoadLevelTableWhenEmpty ??= () => Instance.LoadGameLevelDataFromLocalFile();
+    /// <summary>
+    /// Lets sub-map records that arrive while the level table is empty make the level model read the level file
+    /// first. The start-up calls it once, before the tables load.
+    /// </summary>
+    public static void ConnectLevelModel() => MapData.LoadLevelTableWhenEmpty = () => Instance.LoadGameLevelDataFromLocalFile();
 
     public void InitTable() => listLoadedTable.Clear();
 

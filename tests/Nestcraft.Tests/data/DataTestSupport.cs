@@ -38,6 +38,7 @@ public sealed class TempDataFolder : IDisposable
     {
         sink.Dispose();
         CipherSettings.Reload();
+        WallClock.UseSystemClock();
         PlayerData.current = null;
         try { Directory.Delete(Path, true); } catch (IOException) { }
     }

@@ -112,6 +112,35 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5, -1, 0, 4, true, "stamina(type=_out,value=-1,placement=Popup_Game_Giveup)")]
+    [InlineData(3, -1, 0, 2, false, "stamina(type=_out,value=-1,placement=Popup_Game_Giveup)")]
+    [InlineData(0, -1, 0, 0, false, "stamina(type=_out,value=-1,placement=Popup_Game_Giveup)")]
+    [InlineData(3, -1, 600, 3, false, "stamina(type=_out,value=-1,placement=Popup_Game_Giveup)")]   // infinite lives run: nothing spent
+    [InlineData(3, 5, 600, 5, false, "stamina(type=_in,value=5,placement=Gem_Refill_Stamina)")]
+    public void LivesAreSpentAndGrantedWithinTheirLimits(int start, int add, int infinitySeconds, int end, bool clockRestarted, string report)
+    {
+        var now = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        Nestcraft.Engine.WallClock.Set(now);
+        try
+        {
+            var p = Model.NewPlayer("x");
+            p.stamina.count = start;
+            p.stamina.lastTimeAdded = "kept";
+            p.stamina.infinityTime = infinitySeconds;
+            p.stamina.lastTimeInfinityAdded = DateTimeUtility.ToText(now.AddSeconds(-100));
+            p.AddStamina(add, add > 0 ? "Gem_Refill_Stamina" : "Popup_Game_Giveup");
+            Assert.Equal(end, p.stamina.count);
+            Assert.Equal(clockRestarted ? DateTimeUtility.ToText(now) : "kept", p.stamina.lastTimeAdded);
+            Assert.Equal(new[] { report }, events);
+            Assert.Equal(infinitySeconds == 0 ? -1 : infinitySeconds, p.stamina.infinityTime);   // a window that ran out is cleared
+        }
+        finally
+        {
+            Nestcraft.Engine.WallClock.UseSystemClock();
+        }
+    }
+
+    [Theory]
     [InlineData(3, 0b111, true)]
     [InlineData(3, 0b101, false)]
     [InlineData(0, 0, true)]

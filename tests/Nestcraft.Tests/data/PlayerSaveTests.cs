@@ -8,11 +8,12 @@ namespace Nestcraft.Tests.Data;
 [Collection(DataStateCollection.Name)]
 public class PlayerSaveTests
 {
-    private static readonly DateTime Now = new(2026, 12, 27, 15, 28, 34);
+    private static readonly DateTime Now = new(2026, 12, 27, 15, 28, 34, DateTimeKind.Local);
+    private static readonly DateTime Moment = new(2026, 12, 27, 15, 28, 34);
 
     private static Model LoadModel(TempDataFolder dir)
     {
-        Model.LocalNow = () => Now;
+        WallClock.Set(Now);
         var model = new Model(dir.File("playerdata.txt"));
         model.Load();
         return model;
@@ -50,7 +51,8 @@ public class PlayerSaveTests
         Assert.Equal(new[] { "jp" }, p.match3Data.unlockedJewelPackIds);
         Assert.Equal((-5, -5), (p.weeklyPackPurchaseNo, p.monthlyPackPurchaseNo));
         Assert.Equal((1, 0), (p.piggyBankData.level, p.piggyBankData.gemCount));
-        Assert.Equal("2026-12-27 15:28:34", p.localFirstActiveTime);
+        Assert.Equal(Now, DateTimeUtility.Get(p.localFirstActiveTime));
+        Assert.Equal(DateTimeUtility.ToText(Now), p.localFirstActiveTime);
         Assert.Equal(p.localFirstActiveTime, p.localLastActiveTime);
     }
 
@@ -59,7 +61,7 @@ public class PlayerSaveTests
     {
         using var dir = new TempDataFolder();
         Assert.Equal(Path.Combine(dir.Path, "playerdata.txt"), PlayerData.GetFilePath());
-        Model.LocalNow = () => Now;
+        WallClock.Set(Now);
         var model = new Model();
         model.Load();
         FillRoom(model, 15);
@@ -119,14 +121,14 @@ public class PlayerSaveTests
             p.cointCount = 1234;
             p.gemCount = 56;
             p.stamina.count = 3;
-            p.stamina.lastTimeAdded = "2026-12-27 10:00:00";
+            p.stamina.lastTimeAdded = DateTimeUtility.ToText(new DateTime(2026, 12, 27, 10, 0, 0, DateTimeKind.Utc));
             p.match3Data.level = 27;
             p.match3Data.ingameBooster[(int)BoosterType.Hammer] = 9;
             p.match3Data.unlockedJewelPackIds.Add("candy");
             p.piggyBankData.level = 3;
             p.tempData.spentIAP = 4.99f;
             p.nestcraftData.SetUnlockRoom(2);
-            p.questData.currentDateTime = "2026-12-27 00:00:01";
+            p.questData.currentDateTime = DateTimeUtility.ToText(new DateTime(2026, 12, 27, 0, 0, 1, DateTimeKind.Utc));
         });
         var p2 = LoadModel(dir).playerData;
         Assert.Equal((1234, 56, 3, 27), (p2.cointCount, p2.gemCount, p2.stamina.count, p2.match3Data.level));
@@ -134,8 +136,8 @@ public class PlayerSaveTests
         Assert.Equal(new[] { "jp", "candy" }, p2.match3Data.unlockedJewelPackIds);
         Assert.Equal((3, 4.99f), (p2.piggyBankData.level, p2.tempData.spentIAP));
         Assert.Equal(new[] { 1, 2 }, p2.nestcraftData.unlockedRoomData.Select(r => r.roomId));
-        Assert.Equal("2026-12-27 10:00:00", p2.stamina.lastTimeAdded);
-        Assert.Equal("2026-12-27 00:00:01", p2.questData.currentDateTime);
+        Assert.Equal(new DateTime(2026, 12, 27, 10, 0, 0, DateTimeKind.Utc), DateTimeUtility.Get(p2.stamina.lastTimeAdded));
+        Assert.Equal(DateTimeKind.Utc, DateTimeUtility.Get(p2.questData.currentDateTime).Kind);
     }
 
     // What a crash leaves behind, and what the next start must read.
@@ -224,7 +226,7 @@ public class PlayerSaveTests
         Assert.Equal(1, p.nestcraftData.currentRoomId);
         Assert.Equal(new[] { 2, 1 }, p.nestcraftData.unlockedRoomData.Select(r => r.roomId));
         Assert.Equal("sofa", p.nestcraftData.GetUnlockedRoomData(2).boughtItemData[0].id);
-        Assert.Equal("2026-12-27 15:28:34", p.localFirstActiveTime);
+        Assert.Equal(Now, DateTimeUtility.Get(p.localFirstActiveTime));
     }
 
     [Fact]
@@ -258,8 +260,10 @@ public class PlayerSaveTests
         {
             File.WriteAllText(dir.File("playerdata.txt"), "{\"lastSpinTime\":\"" + text + "\",\"stamina\":{\"lastTimeAdded\":\"" + text + "\"}}");
             var p = LoadModel(dir).playerData;
-            Assert.Equal("2026-12-27 15:28:34", p.lastSpinTime);
-            Assert.Equal("2026-12-27 15:28:34", p.stamina.lastTimeAdded);
+            Assert.Equal(DateTimeUtility.ToText(Moment), p.lastSpinTime);
+            Assert.Equal(DateTimeUtility.ToText(Moment), p.stamina.lastTimeAdded);
+            CultureInfo.CurrentCulture = new CultureInfo("ja-JP");   // a later change of culture reads the same moment
+            Assert.Equal(Moment, DateTimeUtility.Get(p.lastSpinTime));
         }
         finally
         {
@@ -268,19 +272,22 @@ public class PlayerSaveTests
     }
 
     [Theory]
-    [InlineData("2026-12-27 15:28:34", "ja-JP", 2026)]
-    [InlineData("2026-12-27 15:28:34", "ar-SA", 2026)]   // a culture with another calendar reads the stored form alike
+    [InlineData("2026-12-27T15:28:34.0000000", "ja-JP", 2026)]
+    [InlineData("2026-12-27T15:28:34.0000000", "ar-SA", 2026)]   // a culture with another calendar reads the stored form alike
     [InlineData("", "en-US", 1)]
     [InlineData("not a date", "en-US", 1)]
     [InlineData("31/31/2026 99:00:00", "en-GB", 1)]
-    public void StoredMomentsReadTheStoredFormFirstAndUnreadableTextAsYearOne(string text, string culture, int year)
+    public void StoredMomentsKeepTheirFormAndUnreadableTextReadsAsYearOne(string text, string culture, int year)
     {
+        using var dir = new TempDataFolder();
         var before = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = new CultureInfo(culture);
         try
         {
-            Assert.Equal(year, StoredTime.Parse(text).Year);
-            Assert.Equal(text, StoredTime.Normalise(text));
+            File.WriteAllText(dir.File("playerdata.txt"), "{\"starterPackExpiredTime\":\"" + text + "\"}");
+            var p = LoadModel(dir).playerData;
+            Assert.Equal(text, p.starterPackExpiredTime);
+            Assert.Equal(year, DateTimeUtility.Get(p.starterPackExpiredTime).Year);
         }
         finally
         {

@@ -80,6 +80,26 @@ public class ServerRequestTests
         Assert.Equal(called ? 1 : 0, calls);
     }
 
+    private sealed class Listener : Nestcraft.Engine.Component
+    {
+        public int calls;
+        public void OnReply(ResPacketBase res) => calls++;
+    }
+
+    [Fact]
+    public void AReplyForAListenerDestroyedMeanwhileIsDropped()
+    {
+        var stage = new Nestcraft.Engine.Stage();
+        var obj = new Nestcraft.Engine.SceneObject("Listener");
+        var listener = obj.AddComponent<Listener>();
+        var cmd = new WebCommand<ResPacketBase> { OnComplete = listener.OnReply, res = new ResPacketBase() };
+        cmd.Complete();
+        obj.Destroy();
+        stage.Step();
+        cmd.Complete();
+        Assert.Equal(1, listener.calls);
+    }
+
     [Theory]
     [InlineData("success", false)]
     [InlineData("", true)]

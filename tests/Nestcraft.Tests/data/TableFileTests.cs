@@ -286,6 +286,25 @@ public class LevelTableFileTests
     }
 
     [Fact]
+    public void SubMapsArrivingBeforeTheLevelsMakeTheLevelFileLoadFirst()
+    {
+        using var dir = new TempDataFolder();
+        var hook = MapData.LoadLevelTableWhenEmpty;
+        try
+        {
+            ServerDataTable.ConnectLevelModel();
+            MapData.ReceiveServerGameData(null);
+            MapData.ReceiveServerMapData(LevelContentFiles.Read().maps);
+            Assert.Equal(40, MapData.dicServerGameData.Count);
+            Assert.Equal(40, MapData.dicArrayServerMapData.Count);
+        }
+        finally
+        {
+            MapData.LoadLevelTableWhenEmpty = hook;
+        }
+    }
+
+    [Fact]
     public void ATableReplyIsLoadedAndKeptAsEncipheredCopiesThatTheNextStartReads()
     {
         using var dir = new TempDataFolder();

@@ -7,9 +7,6 @@ public class WebCommand<RES_PACKET> : WebCommandBase where RES_PACKET : ResPacke
 {
     public delegate void NetReqCompleteHandler(RES_PACKET res);
 
-    /// <summary>Whether the object a callback belongs to still exists; the engine's scene layer sets it.</summary>
-    public static Func<object, bool> IsCallbackTargetAlive = _ => true;
-
     public NetReqCompleteHandler OnComplete;
     public ReqPacketBase req;
     public ResPacketBase res;
@@ -76,7 +73,12 @@ public class WebCommand<RES_PACKET> : WebCommandBase where RES_PACKET : ResPacke
     public override void Complete()
     {
         if (OnComplete == null) return;
-        if (OnComplete.Target != null && !IsCallbackTargetAlive(OnComplete.Target)) return;
+        // A callback of a component or scene object destroyed meanwhile is not called.
+        switch (OnComplete.Target)
+        {
+            case Component c when !c.IsAlive(): return;
+            case SceneObject o when !o.IsAlive(): return;
+        }
         if (res is IPacketBaseError check && check.IsError() && res.crypt_fail <= 0) return;
         OnComplete(res as RES_PACKET);
     }
