@@ -41,11 +41,3 @@ public static class Program
         return chosen.Run(args.Skip(1).ToArray());
     }
 }
-
-/// <summary>The player-save benchmark under the common runner.</summary>
-public sealed class SaveBenchmark : IBenchmark
-{
-    public string Name => "save";
-    public string Description => "player save and load";
-    public int Run(string[] args) => SaveBench.Run();
-}
