@@ -106,6 +106,7 @@ public static class RemoteConfig
         LastFetch = Task.CompletedTask;
     }
 
+    // Hands work to the main loop; a tool without a stage has no main loop, so the work runs where it is.
     internal static void OnMainThread(Stage stage, Action action)
     {
         if (stage != null) stage.MainThread.Post(action);
