@@ -150,7 +150,7 @@ public class SpriteContentTests
                      "LoadingCurtain", "LoadingCurtainEdge", "Logo", "LoadingBarBack", "LoadingBarFill", "LoadingTipBox", "LoadingTipIcon",
                      "Toast", "PopupVignette", "CheckMark", "ButtonPause", "Star", "StarEmpty",
                      "HudPanel", "HudMovesBox", "HudGoalPanel", "HudGoalCell", "GoalTick", "HudScoreBarBack", "HudScoreBarFill",
-                     "HudStarMarkOn", "HudStarMarkOff", "MovesLeftBubble", "WinRibbon", "LoseHeart", "Trophy",
+                     "HudStarMarkOn", "HudStarMarkOff", "MovesLeftBubble", "WinRibbon", "LoseHeart", "Trophy", "ExtraMoves5", "VideoMark",
                  })
             yield return new object[] { name };
     }
