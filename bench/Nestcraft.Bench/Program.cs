@@ -1,75 +1,43 @@
-using System.Diagnostics;
-using Nestcraft.Engine;
+using System.Reflection;
 
 namespace Nestcraft.Bench;
 
-/// <summary>
-/// Headless board benchmarks: fill-and-settle of a full 9 x 9 board (every piece crushed, the generators refill
-/// it, frames stepped at the fixed step until nothing falls), and the match analysis of every cell.
-/// </summary>
+/// <summary>A benchmark run by name: <c>dotnet run -c Release --project bench/Nestcraft.Bench -- NAME [args]</c>.
+/// Add one by writing a class with a parameterless constructor that implements this; it is found by itself.</summary>
+public interface IBenchmark
+{
+    string Name { get; }
+    string Description { get; }
+    int Run(string[] args);
+}
+
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Log.WriteToConsole = false;
-        var seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 2.0;
-        GameRandom.Reset(7);
-        var stage = new Stage();
-        var scene = BoardContent.CreateLevelScene(stage);
-        var row = string.Join(",", Enumerable.Repeat("N0:G", 9));
-        var cells = string.Join(",", Enumerable.Repeat(string.Join(",", Enumerable.Repeat("N0", 9)), 8)) + "," + row;
-        MapData.ReceiveServerGameData(new[] { new PacketGameLevelData { gid = 1, game_mode = (int)GoalTarget.Score, move_count = 20 } });
-        MapData.ReceiveServerMapData(new[] { new PacketGameMapData { gid = 1, mid = 1, board_data = cells, drop_block_prob = "20,20,20,20,20,0" } });
-        MapData.main = new MapData(1);
-        scene.Board.StartBoard();
-        stage.Step();
-
-        // Fill and settle.
-        var sw = Stopwatch.StartNew();
-        int fills = 0, frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds)
+        var all = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+            .Select(t => (IBenchmark)Activator.CreateInstance(t))
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "list")
         {
-            foreach (var cell in scene.Board.AllSlots().ToList())
-                scene.Board.SlotCrush(cell.x, cell.y, false, ScoreType.None, true, 0, -1, Side.Null, false, -1);
-            frames += Settle(stage, scene.Game);
-            fills++;
+            Console.WriteLine("usage: Nestcraft.Bench NAME [args]   (or 'all')");
+            foreach (var b in all) Console.WriteLine("  " + b.Name.PadRight(16) + b.Description);
+            return args.Length == 0 ? 2 : 0;
         }
-        var fillRate = fills / sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"fill-and-settle of a full board: {fillRate:F1} per second ({frames / (double)fills:F0} frames each, {frames / sw.Elapsed.TotalSeconds:F0} board frames per second)");
-
-        // Match analysis of every cell, on one fixed refill so runs compare.
-        GameRandom.Reset(11);
-        foreach (var cell in scene.Board.AllSlots().ToList())
-            scene.Board.SlotCrush(cell.x, cell.y, false, ScoreType.None, true, 0, -1, Side.Null, false, -1);
-        Settle(stage, scene.Game);
-        var holders = scene.Board.AllSlots().Select(c => c.slotForChip).ToArray();
-        sw.Restart();
-        long passes = 0, found = 0;
-        while (sw.Elapsed.TotalSeconds < seconds)
+        if (args[0] == "all")
         {
-            for (var i = 0; i < 100; i++)
-            {
-                foreach (var h in holders)
-                    if (h.MatchAnaliz(false) != null) found++;
-                passes++;
-            }
+            var rc = 0;
+            foreach (var b in all) rc |= b.Run(args.Skip(1).ToArray());
+            return rc;
         }
-        var rate = passes / sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"match analysis of all {holders.Length} cells: {rate:F0} boards per second ({rate * holders.Length:F0} cells per second, {found / (double)passes:F1} matches per board)");
-        return 0;
-    }
-
-    // Crushed pieces leave in the routine phase, after the generators' turn, so the board is settled only when
-    // nothing falls or vanishes on two frames running.
-    private static int Settle(Stage stage, GameMain game)
-    {
-        int frames = 0, idle = 0;
-        while (idle < 2)
+        var chosen = all.FirstOrDefault(b => string.Equals(b.Name, args[0], StringComparison.OrdinalIgnoreCase));
+        if (chosen == null)
         {
-            stage.Step();
-            frames++;
-            idle = game.gravity == 0 && game.matching == 0 ? idle + 1 : 0;
+            Console.Error.WriteLine("no benchmark named " + args[0]);
+            return 2;
         }
-        return frames;
+        return chosen.Run(args.Skip(1).ToArray());
     }
 }
