@@ -8,9 +8,9 @@ public class FrameLoopTests : StageTest
     private sealed class PhaseProbe : Component
     {
         public List<string> Seen;
-        protected internal override void OnFirstFrame() => Seen.Add("first");
-        protected internal override void OnUpdate() => Seen.Add("update");
-        protected internal override void OnLateUpdate() => Seen.Add("late");
+        protected override void OnFirstFrame() => Seen.Add("first");
+        protected override void OnUpdate() => Seen.Add("update");
+        protected override void OnLateUpdate() => Seen.Add("late");
     }
 
     private sealed class ProbeInput : IInput
@@ -28,7 +28,7 @@ public class FrameLoopTests : StageTest
     private sealed class DestroyProbe : Component
     {
         public List<string> Seen;
-        protected internal override void OnDestroyed() => Seen.Add("destroyed");
+        protected override void OnDestroyed() => Seen.Add("destroyed");
     }
 
     [Fact]

@@ -190,7 +190,7 @@ public class SceneObjectTests : StageTest
         public SceneObject Outside;
         public Action Handler;
         public int createdCount;
-        protected internal override void OnCreated() => createdCount++;
+        protected override void OnCreated() => createdCount++;
     }
 
     [Fact]
@@ -256,7 +256,7 @@ public class SceneObjectTests : StageTest
 
     private sealed class Failing : Component
     {
-        protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
+        protected override void OnUpdate() => throw new InvalidOperationException("boom");
     }
 
     [Fact]

@@ -36,14 +36,14 @@ public class Recorder : Component
 
     private void Note(string what) => Journal.Lines.Add(Label + ":" + what);
 
-    protected internal override void OnCreated() => Note("created");
-    protected internal override void OnEnabled() => Note("enabled");
-    protected internal override void OnDisabled() => Note("disabled");
-    protected internal override void OnFirstFrame() => Note("first");
-    protected internal override void OnUpdate() => Note("update");
-    protected internal override void OnLateUpdate() => Note("late");
-    protected internal override void OnDestroyed() => Note("destroyed");
-    protected internal override void OnAppPause(bool paused) => Note("pause " + paused);
+    protected override void OnCreated() => Note("created");
+    protected override void OnEnabled() => Note("enabled");
+    protected override void OnDisabled() => Note("disabled");
+    protected override void OnFirstFrame() => Note("first");
+    protected override void OnUpdate() => Note("update");
+    protected override void OnLateUpdate() => Note("late");
+    protected override void OnDestroyed() => Note("destroyed");
+    protected override void OnAppPause(bool paused) => Note("pause " + paused);
 }
 
 /// <summary>A plain component with no hooks, to own routines.</summary>

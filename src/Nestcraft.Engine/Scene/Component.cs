@@ -58,24 +58,37 @@ public abstract class Component
     // ---- hooks ----
 
     /// <summary>Once, when the object is first active (at once for a copy of an active template).</summary>
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
     /// <summary>Once, before the first update, only while active.</summary>
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
     /// <summary>When the object is destroyed (for components that were created).</summary>
-    protected internal virtual void OnDestroyed() { }
-    protected internal virtual void OnAppPause(bool paused) { }
-    protected internal virtual void OnAppFocus(bool focused) { }
-    protected internal virtual void OnAppQuit() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnAppPause(bool paused) { }
+    protected virtual void OnAppFocus(bool focused) { }
+    protected virtual void OnAppQuit() { }
 
     /// <summary>
     /// Called on the copy after <see cref="SceneObject.Clone"/> copied this component's fields.
     /// References into the copied tree are already remapped; copy mutable objects you must not share here.
     /// </summary>
-    protected internal virtual void OnCloned(Component source) { }
+    protected virtual void OnCloned(Component source) { }
+
+    // The stage calls the hooks through these, so derived classes in any assembly override plain protected hooks.
+    internal void RunCreated() => OnCreated();
+    internal void RunEnabled() => OnEnabled();
+    internal void RunDisabled() => OnDisabled();
+    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunUpdate() => OnUpdate();
+    internal void RunLateUpdate() => OnLateUpdate();
+    internal void RunDestroyed() => OnDestroyed();
+    internal void RunAppPause(bool paused) => OnAppPause(paused);
+    internal void RunAppFocus(bool focused) => OnAppFocus(focused);
+    internal void RunAppQuit() => OnAppQuit();
+    internal void RunCloned(Component source) => OnCloned(source);
 
     // ---- routines ----
 

@@ -43,7 +43,7 @@ internal static class ObjectCloner
         foreach (var (_, c) in pairs) stage.RegisterComponent(c);
         foreach (var (src, c) in pairs)
         {
-            try { c.OnCloned(src); }
+            try { c.RunCloned(src); }
             catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnCloned", ex); }
         }
         var active = copy.ActiveSelf && (copy.parent == null || copy.parent.activeInHierarchy);

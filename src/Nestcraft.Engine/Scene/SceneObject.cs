@@ -81,6 +81,16 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>
+    /// A new object meant to be copied (a template): it sits active under the stage's inactive template holder,
+    /// so its own hooks never run, while its copies are active and created at once.
+    /// </summary>
+    public static SceneObject NewTemplate(string name)
+    {
+        var stage = Stage.Current ?? throw new InvalidOperationException("no stage: create a Stage before scene objects");
+        return new SceneObject(stage, name, stage.TemplateHolder);
+    }
+
     // ---- activation ----
 
     public void SetActive(bool value)

@@ -51,6 +51,22 @@ public sealed class Stage
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    private SceneObject templateHolder;
+
+    /// <summary>The inactive root under which templates wait (made on first use; a scene load clears it).</summary>
+    public SceneObject TemplateHolder
+    {
+        get
+        {
+            if (templateHolder == null || templateHolder.destroyed)
+            {
+                templateHolder = new SceneObject(this, "[templates]", null);
+                templateHolder.SetActive(false);
+            }
+            return templateHolder;
+        }
+    }
+
     // ---- the frame ----
 
     /// <summary>Runs one frame of the fixed step (<see cref="Clock.FixedStep"/>).</summary>
@@ -93,7 +109,7 @@ public sealed class Stage
             {
                 var c = updating[i];
                 if (c == null || !c.started || !c.IsActiveAndEnabled) continue;
-                try { c.OnUpdate(); }
+                try { c.RunUpdate(); }
                 catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnUpdate", ex); }
             }
 
@@ -108,7 +124,7 @@ public sealed class Stage
             {
                 var c = lateUpdating[i];
                 if (c == null || !c.started || !c.IsActiveAndEnabled) continue;
-                try { c.OnLateUpdate(); }
+                try { c.RunLateUpdate(); }
                 catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnLateUpdate", ex); }
             }
 
@@ -149,7 +165,7 @@ public sealed class Stage
                 c.pendingStart = false;
                 if (c.started || !c.IsActiveAndEnabled) continue;
                 c.started = true;
-                try { c.OnFirstFrame(); }
+                try { c.RunFirstFrame(); }
                 catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnFirstFrame", ex); }
             }
             list.Clear();
@@ -188,9 +204,9 @@ public sealed class Stage
 
     // ---- application events ----
 
-    public void SendAppPause(bool paused) => SendApp(c => c.OnAppPause(paused), "OnAppPause");
-    public void SendAppFocus(bool focused) => SendApp(c => c.OnAppFocus(focused), "OnAppFocus");
-    public void SendAppQuit() => SendApp(c => c.OnAppQuit(), "OnAppQuit");
+    public void SendAppPause(bool paused) => SendApp(c => c.RunAppPause(paused), "OnAppPause");
+    public void SendAppFocus(bool focused) => SendApp(c => c.RunAppFocus(focused), "OnAppFocus");
+    public void SendAppQuit() => SendApp(c => c.RunAppQuit(), "OnAppQuit");
 
     private void SendApp(Action<Component> call, string hook)
     {
@@ -253,7 +269,7 @@ public sealed class Stage
         if (!c.created)
         {
             c.created = true;
-            try { c.OnCreated(); }
+            try { c.RunCreated(); }
             catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnCreated", ex); }
         }
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.enabledCalled) CallEnable(c);
@@ -263,7 +279,7 @@ public sealed class Stage
     {
         if (c.enabledCalled) return;
         c.enabledCalled = true;
-        try { c.OnEnabled(); }
+        try { c.RunEnabled(); }
         catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnEnabled", ex); }
         if (!c.started && !c.pendingStart)
         {
@@ -276,7 +292,7 @@ public sealed class Stage
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        try { c.OnDisabled(); }
+        try { c.RunDisabled(); }
         catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnDisabled", ex); }
     }
 
@@ -355,7 +371,7 @@ public sealed class Stage
         {
             if (!c.created || c.destroyedCalled) continue;
             c.destroyedCalled = true;
-            try { c.OnDestroyed(); }
+            try { c.RunDestroyed(); }
             catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnDestroyed", ex); }
         }
         // Children go with their parent.
