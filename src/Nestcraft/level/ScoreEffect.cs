@@ -22,6 +22,13 @@ public sealed class ScoreEffect : Component
             effect.score = score;
             effect.colorId = colorId;
         }
+        var label = obj.GetComponent<WorldLabel>();
+        if (label != null)
+        {
+            label.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Color = ChipColors.IsColor(colorId) ? Chip.colors[colorId] * 1.3f : Color.white;
+            label.Color = label.Color.WithAlpha(1f);
+        }
         obj.Transform.TweenPosition(position + new Vector3(0f, 40f, 0f), 1f).SetEase(Ease.OutQuad);
         pool.Despawn(obj, 1.2f);
     }
