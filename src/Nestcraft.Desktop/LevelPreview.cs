@@ -49,7 +49,7 @@ public static class LevelPreview
             crushed = true;
             foreach (var cell in scene.Board.AllSlots().ToList())
                 if (cell.GetChip() != null && cell.block == null)
-                    scene.Board.SlotCrush(cell.x, cell.y, false, ScoreType.None, true, 0, -1, Side.Null, false, -1);
+                    scene.Board.SlotCrush(cell.x, cell.y, false, ScoreType.Match3, true, 0, -1, Side.Null, false, -1);
         }
         // A capture runs at the fixed step, so it shows the same fill as a headless run.
         if (options.Frames > 0) host.FixedDelta = stage.Clock.FixedStep;
