@@ -22,6 +22,7 @@ public class FactoryAndFaultTests
         var c = f.Board.AddPowerup(1, 0, kind, -1);
         Assert.Equal(type, c.chipType);
         Assert.Equal(powerId, c.powerId);
+        Assert.True(c.GetComponent<BoardSprite>().visible);
         Assert.Equal(0, Chip.PowerIdOf(ChipType.NumberChocolate));
     }
 
