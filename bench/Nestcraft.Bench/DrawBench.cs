@@ -10,6 +10,10 @@ namespace Nestcraft.Bench;
 /// </summary>
 public static class DrawBench
 {
+    /// <summary>The frame count from the first argument, else the default.</summary>
+    internal static int Frames(string[] args, int fallback) =>
+        args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : fallback;
+
     private sealed class CountingBackend : NullRenderBackend
     {
         public long Vertices;
@@ -81,6 +85,11 @@ public static class DrawBench
 
     public static int Window(int frames)
     {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("draw (window): skipped, no display (run it under xvfb-run)");
+            return 0;
+        }
         GameRandom.Reset(3);
         var stage = new Stage();
         using var host = new RaylibHost { Silent = true };
@@ -103,4 +112,18 @@ public static class DrawBench
         Console.WriteLine($"  mean {times.Average():0.000} ms, median {times[times.Count / 2]:0.000} ms, p99 {times[(int)(times.Count * 0.99)]:0.000} ms");
         return 0;
     }
+}
+
+public sealed class DrawHeadlessBenchmark : IBenchmark
+{
+    public string Name => "draw";
+    public string Description => "9 x 9 board + 500 particles through the drawing pass, headless [frames]";
+    public int Run(string[] args) => DrawBench.Headless(DrawBench.Frames(args, 2000));
+}
+
+public sealed class DrawWindowBenchmark : IBenchmark
+{
+    public string Name => "draw-window";
+    public string Description => "the same in the window (run under xvfb-run on machines without a screen) [frames]";
+    public int Run(string[] args) => DrawBench.Window(Math.Min(DrawBench.Frames(args, 600), 2000));
 }
