@@ -163,17 +163,18 @@ public sealed class DemoScene : Component
 
     private static void BuildMaskedSprites()
     {
-        // A big star writes the stencil; stripes of pieces behind show only inside it.
-        var root = new SceneObject("Masked") { Layer = EffectLayer };
+        // A big star writes the stencil; pieces behind show only inside it. It lives in the board camera,
+        // so the mask works inside a render texture too.
+        var root = new SceneObject("Masked") { Layer = BoardLayer };
         root.Transform.LocalPosition = new Vector3(-520, -230, 0);
-        var maskObj = new SceneObject("Star Mask", root) { Layer = EffectLayer };
+        var maskObj = new SceneObject("Star Mask", root) { Layer = BoardLayer };
         maskObj.Transform.LocalScale = new Vector3(4.5f, 4.5f, 1);
         maskObj.AddComponent<SpriteStencil>().Sprite = SpriteBook.Get("EffStar");
         string[] names = { "EffSimpleR", "EffSimpleY", "EffSimpleB", "EffSimpleG", "EffSimpleP" };
         for (var y = 0; y < 5; y++)
         for (var x = 0; x < 5; x++)
         {
-            var p = new SceneObject("Masked Piece", root) { Layer = EffectLayer };
+            var p = new SceneObject("Masked Piece", root) { Layer = BoardLayer };
             p.Transform.LocalPosition = new Vector3((x - 2) * 34f, (y - 2) * 34f, 0);
             p.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
             var sv = p.AddComponent<SpriteView>();

@@ -6,6 +6,7 @@ namespace Nestcraft.Engine;
 /// 2. cameras with a target texture, by depth (then enable order): clear, sprite masks into the stencil, drawables
 ///    sorted by layer, order, z (far first) and enable order, then canvases in that camera's mode; then the
 ///    camera's material passes (blur);
+/// then one-off material passes (<see cref="RenderQueue"/>);
 /// 3. the screen: cameras without a target by depth the same way, their camera canvases, then overlay canvases
 ///    by sorting order.
 /// </summary>
@@ -46,6 +47,14 @@ public sealed class DrawPass : IRenderer
             Backend.EndTarget();
             RunBlits(cam);
             cam.renderOnce = false;
+        }
+
+        if (reg.PendingBlits.Count > 0)
+        {
+            var pending = reg.PendingBlits.ToArray();
+            reg.PendingBlits.Clear();
+            foreach (var b in pending)
+                if (b.Destination != null && !b.Destination.Released) Backend.Blit(b.Source, b.Destination, b.Material, b.Pass);
         }
 
         Backend.BeginTarget(null, true, ScreenClear);

@@ -1,7 +1,7 @@
 namespace Nestcraft.Engine;
 
 /// <summary>Text in world space (numbers on pieces, floating scores): the same layout as UI text, sized in world units.</summary>
-public sealed class WorldLabel : Drawable
+public sealed class WorldLabel : Drawable, IColorTarget
 {
     public string Text = "";
     public string FontName = UiText.DefaultFont;
@@ -10,6 +10,8 @@ public sealed class WorldLabel : Drawable
     public Color Color = Color.white;
     public TextAnchor Anchor = TextAnchor.MiddleCenter;
     public bool RichText = true;
+
+    Color IColorTarget.Color { get => Color; set => Color = value; }
 
     public override void Emit(DrawContext ctx)
     {
