@@ -67,7 +67,8 @@ public sealed class DrawPass : IRenderer
             cam.renderOnce = false;
         }
         canvases.Clear();
-        foreach (var c in reg.Canvases) if (c.IsActiveAndEnabled && c.Mode == UiRenderMode.Overlay) canvases.Add(c);
+        foreach (var c in reg.Canvases)
+            if (c.IsActiveAndEnabled && c.DrawsItself && c.EffectiveMode == UiRenderMode.Overlay) canvases.Add(c);
         canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ticket.CompareTo(b.ticket));
         foreach (var c in canvases) DrawCanvas(c, Screen.Width, Screen.Height);
         Backend.EndTarget();
@@ -126,7 +127,8 @@ public sealed class DrawPass : IRenderer
 
         canvases.Clear();
         foreach (var c in reg.Canvases)
-            if (c.IsActiveAndEnabled && c.Mode == UiRenderMode.Camera && ReferenceEquals(c.Camera, cam)) canvases.Add(c);
+            if (c.IsActiveAndEnabled && c.DrawsItself && c.EffectiveMode == UiRenderMode.Camera && ReferenceEquals(c.EffectiveCamera, cam))
+                canvases.Add(c);
         canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ticket.CompareTo(b.ticket));
         foreach (var c in canvases) DrawCanvas(c, cam.PixelWidth, cam.PixelHeight);
     }
