@@ -212,6 +212,10 @@ public sealed class DemoScene : Component
         UiFactory.Image(frameRect, SpriteBook.Get("Frame"), ImageType.Sliced).RaycastTarget = false;
         var blurLabel = UiFactory.Element(blurFrame.SceneObject, "Blur Label", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(320, 30));
         UiFactory.Text(blurLabel, "blurred view", 24, Color.white);
+        var badge = UiFactory.Element(blurFrame.SceneObject, "Badge", new Vector2(0f, 1f), new Vector2(18, -14), new Vector2(110, 40));
+        badge.Transform.LocalRotation = 18f;
+        UiFactory.Image(badge, SpriteBook.Get("ButtonOrange"), ImageType.Sliced).PixelsPerUnitMultiplier = 2.5f;
+        UiFactory.Text(UiFactory.Stretched(badge.SceneObject, "Badge Text"), "live!", 24, Color.white);
 
         // The button and its state.
         button = UiFactory.Button(root, "Demo Button", SpriteBook.Get("ButtonOrange"), new Vector2(1f, 0.5f), new Vector2(-180, 45),

@@ -24,6 +24,6 @@ public sealed class WorldLabel : Drawable, IColorTarget
         var origin = m.TransformPoint(Vector2.zero);
         var layout = TextLayout.Build(ctx.Backend.Fonts, FontName, Text, size, 1f, 0f, RichText, Color);
         var box = new Rect(origin.x, origin.y, 0f, 0f);
-        TextLayout.Draw(ctx.Backend, FontName, layout, box, Anchor, size, ctx.Alpha);
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Anchor, size, ctx.Alpha, MathF.Atan2(m.b, m.a) * Maths.Rad2Deg, origin);
     }
 }
