@@ -49,8 +49,8 @@ public static class DrawBench
         fx.StartSpeed = new Vector2(5f, 20f);
         fx.StartSize = new Vector2(16f, 32f);
         fx.Gravity = new Vector2(0f, -2f);
-        fx.ColorOverLife = t => new Color(1f, 1f, 1f, 1f - t);
-        fx.SizeOverLife = t => 1f - 0.3f * t;
+        fx.ColorOverLife = ColorRamp.FadeOut();
+        fx.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, -0.3f, -0.3f), new CurveKey(1f, 0.7f, -0.3f, -0.3f));
     }
 
     public static int Headless(int frames)

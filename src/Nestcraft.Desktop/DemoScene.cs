@@ -142,8 +142,8 @@ public sealed class DemoScene : Component
         e.AngularVelocity = new Vector2(-180f, 180f);
         e.Gravity = new Vector2(0f, -500f);
         e.Drag = 0.6f;
-        e.ColorOverLife = t => new Color(1f, 1f, 1f, 1f - t * t);
-        e.SizeOverLife = t => 1f - 0.5f * t;
+        e.ColorOverLife = new ColorRamp((0f, Color.white), (0.6f, new Color(1f, 1f, 1f, 0.65f)), (1f, new Color(1f, 1f, 1f, 0f)));
+        e.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, -0.5f, -0.5f), new CurveKey(1f, 0.5f, -0.5f, -0.5f));
         e.Play();
 
         var sparkle = new SceneObject("Sparkles", obj) { Layer = EffectLayer };
@@ -158,7 +158,7 @@ public sealed class DemoScene : Component
         s.Lifetime = new Vector2(0.4f, 0.9f);
         s.StartSpeed = new Vector2(5f, 30f);
         s.StartSize = new Vector2(16f, 30f);
-        s.ColorOverLife = t => new Color(1f, 1f, 1f, MathF.Sin(t * MathF.PI));
+        s.ColorOverLife = new ColorRamp((0f, new Color(1f, 1f, 1f, 0f)), (0.5f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
     }
 
     private static void BuildMaskedSprites()
