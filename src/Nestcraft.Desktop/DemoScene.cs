@@ -77,6 +77,7 @@ public sealed class DemoScene : Component
         fx.Clear = CameraClear.Nothing;
         fx.Depth = 1;
         BuildParticles();
+        BuildCoin();
         BuildMaskedSprites();
 
         // Blur: a small camera sees what the main camera sees; two material passes blur it.
@@ -159,6 +160,26 @@ public sealed class DemoScene : Component
         s.StartSpeed = new Vector2(5f, 30f);
         s.StartSize = new Vector2(16f, 30f);
         s.ColorOverLife = new ColorRamp((0f, new Color(1f, 1f, 1f, 0f)), (0.5f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
+    }
+
+    private SceneObject coin;
+
+    private void BuildCoin()
+    {
+        // A coin flying round the board with a trail behind it.
+        coin = new SceneObject("Flying Coin") { Layer = EffectLayer };
+        var trail = coin.AddComponent<TrailLine>();
+        trail.Time = 0.35f;
+        trail.StartWidth = 34f;
+        trail.EndWidth = 4f;
+        trail.StartColor = new Color(1f, 0.9f, 0.4f, 0.9f);
+        trail.EndColor = new Color(1f, 0.5f, 0.8f, 0f);
+        trail.SortingLayerName = "Effect";
+        var view = new SceneObject("Coin Picture", coin) { Layer = EffectLayer }.AddComponent<SpriteView>();
+        view.Sprite = SpriteBook.Get("Coin");
+        view.SortingLayerName = "Effect";
+        view.SortingOrder = 1;
+        view.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
     }
 
     private static void BuildMaskedSprites()
@@ -286,6 +307,8 @@ public sealed class DemoScene : Component
         bar.FillAmount = Maths.PingPong(t * 0.35f, 1f);
         clock.FillAmount = Maths.Repeat(t * 0.3f, 1f);
         ring.Progress = Maths.Repeat(t * 0.25f, 1f);
+        var a = t * 1.7f;
+        coin.Transform.LocalPosition = new Vector3(-120f + MathF.Cos(a) * 230f, -30f + MathF.Sin(a) * 180f, 0f);
         counts.Text = "presses on the button: " + clicks + "\nbackground: " + backgroundTaps + "   board: " + boardTaps;
     }
 
