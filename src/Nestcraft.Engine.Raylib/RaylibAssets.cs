@@ -60,23 +60,34 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         public Font Font;
         public string File;
         public HashSet<int> Codepoints;
+        /// <summary>What the file maps (null when unknown): characters outside it are never added.</summary>
+        public HashSet<int> InFile;
         public bool Fallback;
     }
 
     private readonly Dictionary<string, FontEntry> fontEntries = new(StringComparer.Ordinal);
 
+    /// <summary>Faces mapping at most this many characters (the cut-down CJK faces) are loaded whole.</summary>
+    public const int WholeFaceLimit = 4000;
+
     /// <summary>
     /// The font of that name (content/fonts/NAME, with or without ".ttf" / ".otf"), holding at least the characters of
-    /// the text. The atlas starts with Latin (with the Vietnamese letters) and Cyrillic and is rebuilt when a text
-    /// brings characters it has not seen (a change to a Japanese, Korean or Chinese text table), so the large faces
-    /// cost only what is shown.
+    /// the text that the file has. A small face is loaded whole; a large one starts with Latin (with the Vietnamese
+    /// letters) and Cyrillic and is rebuilt when a text brings characters of the file it has not loaded yet.
     /// </summary>
     public Font GetFont(string name, string text = null)
     {
         name = string.IsNullOrEmpty(name) ? UiText.DefaultFont : name;
         if (!fontEntries.TryGetValue(name, out var e))
         {
-            e = new FontEntry { File = FindFontFile(name), Codepoints = new HashSet<int>(BaseCodepoints()) };
+            e = new FontEntry { File = FindFontFile(name) };
+            e.InFile = e.File != null ? FontCharacters.Read(e.File) : null;
+            if (e.InFile != null && e.InFile.Count <= WholeFaceLimit) e.Codepoints = new HashSet<int>(e.InFile);
+            else
+            {
+                e.Codepoints = new HashSet<int>(BaseCodepoints());
+                if (e.InFile != null) e.Codepoints.IntersectWith(e.InFile);
+            }
             fontEntries[name] = e;
             Load(e, name);
         }
@@ -84,7 +95,7 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         {
             var grew = false;
             foreach (var r in text.EnumerateRunes())
-                if (r.Value > 0x20 && e.Codepoints.Add(r.Value)) grew = true;
+                if (r.Value > 0x20 && (e.InFile == null || e.InFile.Contains(r.Value)) && e.Codepoints.Add(r.Value)) grew = true;
             if (grew) Load(e, name);
         }
         return e.Font;
