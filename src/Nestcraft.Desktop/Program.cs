@@ -19,7 +19,7 @@ public static class Program
         if (options.Level > 0) return LevelPreview.Run(options);
 
         var stage = new Stage();
-        using var host = new RaylibHost { Silent = options.Silent };
+        using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
         host.Open(stage);
         Action<Stage, int> script = null;
         if (options.Scene == "demo")

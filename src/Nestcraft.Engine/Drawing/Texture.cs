@@ -95,7 +95,25 @@ public sealed class RenderTarget : Texture
         {
             ScreenDivisor = divisor,
         };
+        lock (ScreenBound)
+        {
+            if (ScreenBound.Count == 0) Screen.Resized += FollowAll;
+            ScreenBound.RemoveAll(w => !w.TryGetTarget(out var o) || o.Released);
+            ScreenBound.Add(new WeakReference<RenderTarget>(t));
+        }
         return t;
+    }
+
+    private static readonly List<WeakReference<RenderTarget>> ScreenBound = new();
+
+    /// <summary>Remakes every live screen-bound target at the new screen size.</summary>
+    private static void FollowAll()
+    {
+        lock (ScreenBound)
+        {
+            foreach (var w in ScreenBound)
+                if (w.TryGetTarget(out var t)) t.FollowScreen();
+        }
     }
 
     public int DepthBits { get; }
