@@ -44,6 +44,7 @@ public partial class GameMain
             if (type == CollectBlockType.BringDown || type == CollectBlockType.OreoCracker)
                 targetBringDownRemainCount = targetBringDownCount = g.count;
         }
+        ActiveNumberChocolate(1);
         AnimationController.main?.RegistGoalAnimation(goals.Where(g => g != null && !string.IsNullOrEmpty(g.blockType) && g.count >= 1)
             .Select(g => g.GetCollectBlockType()).Where(t => t != CollectBlockType.Null));
     }

@@ -119,12 +119,12 @@ public partial class GameMain : Component
         animate == 0 && matching == 0 && gravity == 0 && rolling == 0 && fillingMilkEffectCount == 0 && throwingMoveEffectCount == 0;
 
     public bool CanINextTurn() => isTurnResultEnd && animate == 0 && matching == 0 && gravity == 0 && rolling == 0;
-    public bool CanIShuffle() =>
-        animate == 0 && matching == 0 && gravity == 0 && rolling == 0 && fillingMilkEffectCount == 0 && isTurnResultEnd &&
-        !isLockDrop && !isJustGenerateChip;
-
-    public bool CanMoveBoard() => fillingMilkEffectCount == 0;
     public bool CanISpewCandyFactory() => SpewingCandyFactoryCount == 0;
+    public bool CanMoveBoard() => fillingMilkEffectCount == 0;
+
+    public bool CanIShuffle() =>
+        animate == 0 && matching == 0 && gravity == 0 && rolling == 0 && fillingMilkEffectCount == 0 &&
+        isTurnResultEnd && !isLockDrop && !isJustGenerateChip;
     public bool IsCompletedThrowCollectItem() => throwingCollectItemCount == 0;
 
     // ---- resets ----
@@ -160,6 +160,15 @@ public partial class GameMain : Component
     public static void ResetBoard()
     {
         if (main != null) main.fillingMilkEffectCount = 0;
+    }
+
+    /// <summary>Every number-chocolate block waiting for the number places its chocolate.</summary>
+    public void ActiveNumberChocolate(int inOrder)
+    {
+        var board = BoardManager.main;
+        if (board == null) return;
+        foreach (var b in board.listNumberChocolate.ToList())
+            if (b is NumberChocolateBlock n && n.IsAlive()) n.ActiveNumberChocolate(inOrder);
     }
 
     // ---- board checks of rescue figures and the route ----

@@ -176,3 +176,120 @@ public class BoardBuildTests
         Assert.Equal(shown, f.Board.objTutorialGuideCursor.IsAlive());
     }
 }
+
+[Collection("LevelTables")]
+public class BoardFeatureTests
+{
+    private static string BottomStub(string stubRow) => BoardFixture.Cells(
+        "N0 N0 N0 N0 N0 N0 N0 N0 N0",
+        "N0 N0 N0 N0 N0 N0 N0 N0 N0",
+        "N0 N0 N0 N0 N0 N0 N0 N0 N0",
+        "N0 N0 N0 N0 N0 N0 N0 N0 N0",
+        "N0 N0 N0 N0 N0 N0 N0 N0 N0",
+        "N0 N0 N0 N0 N0 N0 N0 N0 N0",
+        "N0 N0 N0 N0 N0 N0 N0 N0 N0",
+        "N0 N0 N0 N0 N0 N0 N0 N0 N0",
+        stubRow);
+
+    [Theory]
+    [InlineData(3, 0, 0f, -68f, 180f)]
+    [InlineData(0, 4, -68f, 0f, 90f)]
+    [InlineData(8, 4, 68f, 0f, -90f)]
+    public void RouteGateSitsOutsideItsBorderCell(int gx, int gy, float dx, float dy, float turn)
+    {
+        using var f = new BoardFixture().Build(BottomStub("N0 N0 N0 N0 N0 N0 N0 N0 N0"), GoalTarget.Creamway,
+            adjust: d => (d.gateEnterX, d.gateEnterY, d.gateExitX, d.gateExitY) = (gx, gy, 5, 8));
+        var gate = f.Board.objCreamwayGateEnter;
+        Assert.Equal(f.Board.GetSlotPosition(gx, gy) + new Vector3(dx, dy, 0f), gate.Transform.Position);
+        Assert.Equal(turn, gate.Transform.LocalRotation);
+        // The only sub-map is the last: no exit gate.
+        Assert.Null(f.Board.objCreamwayGateExit);
+        Assert.Equal(-1, f.Board.boardData.gateExitX);
+    }
+
+    [Fact]
+    public void RouteGateOpensTheRoundCornersOfItsCellOnly()
+    {
+        using var f = new BoardFixture().Build(BottomStub("0 0 0 N0 0 0 0 0 0"), GoalTarget.Creamway,
+            adjust: d => (d.gateEnterX, d.gateEnterY) = (3, 0));
+        var pieces = Enumerable.Range(0, f.Board.BoardOutlineGroup.ChildCount).Select(i => f.Board.BoardOutlineGroup.GetChild(i)).ToList();
+        var cell = f.Board.GetSlotPosition(3, 0);
+        Assert.Equal(BoardOutlineType.RoundLB, f.Board.GetOutlineType(3, 0));
+        Assert.Contains(pieces, p => p.Name == "VL" && p.Transform.Position == cell + new Vector3(-34f, -34f, 0f));
+        Assert.Contains(pieces, p => p.Name == "VR" && p.Transform.Position == cell + new Vector3(34f, -34f, 0f));
+        Assert.DoesNotContain(pieces, p => p.Name.StartsWith("Round") && p.Transform.Position.y < cell.y);
+    }
+
+    [Theory]
+    [InlineData(1.78f, 1f)]
+    [InlineData(0.5625f, 1f)]
+    [InlineData(0.5f, 0.84f)]
+    public void CellsShrinkOnScreensTallerThanNineBySixteen(float aspect, float scale)
+    {
+        var old = BoardManager.ScreenAspect;
+        BoardManager.ScreenAspect = () => aspect;
+        try
+        {
+            using var f = new BoardFixture().Build(BottomStub("N0 N0 N0 N0 N0 N0 N0 N0 N0"));
+            f.Stage.StepSeconds(1.1f);
+            Assert.Equal(scale, f.Board.slotGroup.Transform.LocalScale.x, 3);
+        }
+        finally
+        {
+            BoardManager.ScreenAspect = old;
+        }
+    }
+
+    [Theory]
+    [InlineData(2, ChipType.BringDown)]
+    [InlineData(3, ChipType.SimpleChip)]
+    public void BringDownGeneratorKeepsTheWantedNumberOfPiecesOnTheBoard(int created, ChipType made)
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("E:G:BDS", "E"), GoalTarget.BringDown,
+            adjust: _ => MapData.main.keepShowBringDownObjectCount = 2);
+        Assert.True(f.Settle());
+        var top = f.Cell(0, 1);
+        var p = top.GetChip();
+        p.ParentRemove();
+        p.ReturnToPool();
+        (f.Game.createdBringDownCount, f.Game.targetBringDownCount, f.Game.targetBringDownRemainCount) = (created, 5, 4);
+        top.GetComponent<SlotGenerator>().GenerateStep();
+        Assert.Equal(made, top.GetChip().chipType);
+        // A piece to bring down ends the generator's step before it marks a fresh piece.
+        Assert.Equal(made != ChipType.BringDown, f.Game.isJustGenerateChip);
+    }
+
+    [Fact]
+    public void OnlyTheFirstSubMapPreparesBlockerCrushEffects()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3"));
+        var effect = new SceneObject("ProbeCrush");
+        effect.SetActive(false);
+        void Make()
+        {
+            var o = new SceneObject("Probe", f.Cell(0, 0).SceneObject);
+            o.SetActive(false);
+            o.AddComponent(new ProbeBlock { PrefabCrushPoolObject = effect });
+            o.SetActive(true);
+        }
+        Make();
+        Assert.Equal(1, GamePools.PoolGamePlaying.FreeCount("ProbeCrush"));
+        f.Board.CurrentMapIndex = 1;
+        Make();
+        Assert.Equal(1, GamePools.PoolGamePlaying.FreeCount("ProbeCrush"));
+    }
+
+    [Fact]
+    public void OutlineFadesInOverItsTimeAndCanBeHiddenAtOnce()
+    {
+        using var f = new BoardFixture().Build(BottomStub("N0 N0 N0 N0 N0 N0 N0 N0 N0"));
+        var sprite = f.Board.BoardOutlineGroup.GetComponentsInChildren<BoardSprite>()[0];
+        f.Board.OffBoardOutline();
+        Assert.Equal(0f, sprite.color.a);
+        f.Board.FadeBoardOutline(true);
+        f.Stage.StepSeconds(0.2f);
+        Assert.InRange(sprite.color.a, 0.3f, 0.6f);
+        f.Stage.StepSeconds(0.4f);
+        Assert.InRange(sprite.color.a, 0.9f, 1f);
+    }
+}

@@ -43,13 +43,14 @@ public sealed class BoardFixture : IDisposable
     /// <summary>Makes the level in play from cells (and optional record strings), lets the caller adjust the
     /// sub-map, builds the board and runs one frame so every component has started.</summary>
     public BoardFixture Build(string cells, GoalTarget target = GoalTarget.Score, Action<MapBoardData> adjust = null,
-        string drop = null, string dropProb = null, string collect = null)
+        string drop = null, string dropProb = null, string collect = null, Action<BoardFixture> beforeFirstFrame = null)
     {
         MapData.ReceiveServerGameData(new[] { new PacketGameLevelData { gid = 1, game_mode = (int)target, move_count = 20, collect_data = collect } });
         MapData.ReceiveServerMapData(new[] { new PacketGameMapData { gid = 1, mid = 1, board_data = cells, drop = drop, drop_block_prob = dropProb ?? "20,20,20,20,20,0" } });
         MapData.main = new MapData(1);
         adjust?.Invoke(MapData.main.CurrentMapBoardData);
         Board.StartBoard();
+        beforeFirstFrame?.Invoke(this);
         Stage.Step();
         return this;
     }
@@ -57,13 +58,16 @@ public sealed class BoardFixture : IDisposable
     public Slot Cell(int x, int y) => Board.GetSlot(x, y);
     public Chip Piece(int x, int y) => Board.GetSlot(x, y)?.GetChip();
 
-    /// <summary>Steps frames until no piece falls (at most the given seconds); false when it never settled.</summary>
+    /// <summary>Steps frames until nothing falls or vanishes on two frames running (crushed pieces leave after
+    /// the generators' turn of a frame); false when that never happens within the given seconds.</summary>
     public bool Settle(float maxSeconds = 10f)
     {
+        var idle = 0;
         for (var t = 0f; t < maxSeconds; t += Stage.Clock.FixedStep)
         {
             Stage.Step();
-            if (Game.gravity == 0 && Game.animate == 0 && Game.matching == 0) return true;
+            idle = Game.gravity == 0 && Game.animate == 0 && Game.matching == 0 ? idle + 1 : 0;
+            if (idle >= 2) return true;
         }
         return false;
     }

@@ -22,6 +22,7 @@ public class FactoryAndFaultTests
         var c = f.Board.AddPowerup(1, 0, kind, -1);
         Assert.Equal(type, c.chipType);
         Assert.Equal(powerId, c.powerId);
+        Assert.True(c.GetComponent<BoardSprite>().visible);
         Assert.Equal(0, Chip.PowerIdOf(ChipType.NumberChocolate));
     }
 
@@ -131,5 +132,34 @@ public class FactoryAndFaultTests
         Assert.False(f.Game.CheckCreamway(1, 0));
         Assert.Equal(0, f.Board.remainRescueFriendInBoard);
         Assert.True(f.Game.CheckCreamway(3, 0) || f.Board.boardData.gateExitX == -1);
+    }
+}
+
+[Collection("LevelTables")]
+public class NumberChocolateTests
+{
+    [Fact]
+    public void CalledNumberTurnsItsBlocksIntoPiecesAndEachDestroyedPieceCallsTheNext()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("O13.1:1 O13.3:1 O13.5:2 N2 N4"));
+        var waiting = f.Cell(2, 0).block;
+        Assert.Equal(IBlockType.NumberChocolate_5, waiting.blockType);
+        Assert.False(f.Cell(2, 0).gravity);
+        f.Board.SlotCrush(2, 0, true, ScoreType.Match3, true, 0, 4, Side.Null, false, -1);
+        f.Board.SlotCrush(3, 0, true, ScoreType.Match3, true, 0, 1, Side.Null, false, -1);
+        Assert.Same(waiting, f.Cell(2, 0).block);
+
+        f.Game.ActiveNumberChocolate(1);
+        f.Stage.Step();
+        Assert.Equal((ChipType.NumberChocolate, 0), (f.Piece(0, 0).chipType, f.Piece(0, 0).id));
+        Assert.Equal(2, f.Piece(1, 0).id);
+        Assert.Null(f.Cell(0, 0).block);
+        Assert.True(f.Cell(0, 0).gravity);
+        Assert.Null(f.Piece(2, 0));
+
+        f.Board.SlotCrush(0, 0, true, ScoreType.Match3, true, 0, 0, Side.Null, false, -1);
+        f.Stage.StepSeconds(0.3f);
+        Assert.Null(f.Piece(0, 0));
+        Assert.Equal((ChipType.NumberChocolate, 4), (f.Piece(2, 0).chipType, f.Piece(2, 0).id));
     }
 }
