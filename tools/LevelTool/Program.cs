@@ -10,7 +10,8 @@ namespace Nestcraft.LevelTool;
 public static class Program
 {
     private const string Usage =
-        "usage: LevelTool [--content DIR] list | print GID [MID] | write FILE [--force] | validate";
+        "usage: LevelTool [--content DIR] list | print GID [MID] | write FILE [--force] | validate\n" +
+        "  print of a level that does not exist yet gives a blank board to start from";
 
     public static int Main(string[] args)
     {
@@ -65,8 +66,18 @@ public static class Program
     {
         var (levels, maps) = Tables();
         var level = levels.FirstOrDefault(l => l.gid == gid);
-        if (level == null) return Fail("no level " + gid);
-        Console.Write(LevelText.ToText(level, maps.FirstOrDefault(m => m.gid == gid && m.mid == mid) ?? new PacketGameMapData { gid = gid, mid = mid }));
+        var map = maps.FirstOrDefault(m => m.gid == gid && m.mid == mid);
+        if (level == null || map == null)
+        {
+            // A new level starts as a full board of random pieces with a generator on top of every column.
+            var blank = new MapData { gid = gid, orgMoveCount = 25 };
+            blank.collectBlocks[0] = new MapDataCollectBlock("N1", 20);
+            var board = blank.CurrentMapBoardData;
+            for (var x = 0; x < 9; x++) board.AddGeneratorDropList(new BoardPosition(x, 8));
+            level ??= new PacketGameLevelData(blank);
+            map ??= new PacketGameMapData(gid, mid, (GoalTarget)level.game_mode, board);
+        }
+        Console.Write(LevelText.ToText(level, map));
         return 0;
     }
 

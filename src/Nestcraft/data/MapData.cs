@@ -245,23 +245,27 @@ public partial class MapData
         if (string.IsNullOrEmpty(text)) return;
         foreach (var entry in text.Split(','))
         {
-            if (entry.StartsWith("ReducingMoveCount", StringComparison.Ordinal))
-                reducingMoveCount = ParseInt(After(entry, 18));
-            else if (target == GoalTarget.BringDown || target == GoalTarget.CollectCracker)
+            bool Is(string prefix, int valueAt, out string value)
             {
-                if (entry.StartsWith("KeepShow", StringComparison.Ordinal))
-                    keepShowBringDownObjectCount = ParseInt(After(entry, 9));
-                else if (entry.StartsWith("Prob", StringComparison.Ordinal))
-                    FillNumbers(After(entry, 5), dropBringDownProb);
+                value = null;
+                if (!entry.StartsWith(prefix, StringComparison.Ordinal)) return false;
+                if (entry.Length <= valueAt)
+                {
+                    Log.Warning("MapData level " + gid + " skips a parameter without its value: " + entry);
+                    return false;
+                }
+                value = entry.Substring(valueAt);
+                return true;
             }
-            else if (target == GoalTarget.RescueVS && entry.StartsWith("ThrowProb", StringComparison.Ordinal))
-                FillNumbers(After(entry, 10), bossThrowObsProbs);
-            else if (target == GoalTarget.Digging && entry.StartsWith("Direction", StringComparison.Ordinal))
-                diggingScrollDirection = ParseInt(After(entry, 10));
+
+            var bringDown = target == GoalTarget.BringDown || target == GoalTarget.CollectCracker;
+            if (Is("ReducingMoveCount", 18, out var v)) reducingMoveCount = ParseInt(v);
+            else if (bringDown && Is("KeepShow", 9, out v)) keepShowBringDownObjectCount = ParseInt(v);
+            else if (bringDown && Is("Prob", 5, out v)) FillNumbers(v, dropBringDownProb);
+            else if (target == GoalTarget.RescueVS && Is("ThrowProb", 10, out v)) FillNumbers(v, bossThrowObsProbs);
+            else if (target == GoalTarget.Digging && Is("Direction", 10, out v)) diggingScrollDirection = ParseInt(v);
         }
     }
-
-    private static string After(string entry, int index) => entry.Length > index ? entry.Substring(index) : "";
 
     private static void FillNumbers(string text, int[] into)
     {
