@@ -15,6 +15,8 @@ public static class Program
             return 2;
         }
 
+        if (options.Level > 0) return LevelPreview.Run(options);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Nestcraft");

@@ -87,6 +87,7 @@ public static class BoardContent
         for (var k = 0; k < 3; k++)
             Piece<BringDownChip>(pool, holder, SpawnStringBlock.Get(SpawnStringBlock.BringDownKind(k)), -1, p => p.spriteType = k);
         Piece<OreoCracker>(pool, holder, SpawnStringBlock.Get(SpawnStringBlockType.OreoCracker), -1);
+        Piece<NumberChocolateChip>(pool, holder, SpawnStringBlock.Get(SpawnStringBlockType.NumberChocolate), 4);
     }
 
     private static void RegisterEffects(ObjectPool pool, SceneObject holder)
@@ -156,6 +157,10 @@ public static class BoardContent
         var milk = Sprite(holder, "MilkLayer", 7);
         milk.Name = "Eff_CWmode_fillmilk";
         content.Register("Eff_CWmode_fillmilk", milk);
+        var chocolate = Sprite(holder, "Obstacle_Number_Chocolate_1", 12);
+        chocolate.Name = "Obstacle_Number_Chocolate";
+        chocolate.AddComponent<NumberChocolateBlock>();
+        content.Register("Obstacle_Number_Chocolate", chocolate);
         var bolt = new SceneObject("Lightning", holder);
         bolt.AddComponent<Lightning>();
         content.Register("Lightning", bolt);

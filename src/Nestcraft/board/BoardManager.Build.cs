@@ -10,6 +10,10 @@ public partial class BoardManager
     public void StartBoard()
     {
         CurrentMapIndex = 0;
+        // Sub-map changes keep these lists; a new level starts them afresh.
+        listMilkCarton.Clear();
+        listNumberChocolate.Clear();
+        listCowBell.Clear();
         CreateBoard();
     }
 
@@ -248,6 +252,13 @@ public partial class BoardManager
         b.blockType = type;
         if (type == IBlockType.RescueFriend) remainRescueFriendInBoard++;
         b.slot = s;
+        if (b is NumberChocolateBlock n)
+        {
+            listNumberChocolate.Add(n);
+            n.Initialize(type == IBlockType.NumberChocolate ? boardData.GetRandomChip() : type - IBlockType.NumberChocolate_1, boardData.inOrder[x, y]);
+            s.SetBlock(b);
+            return;
+        }
         s.SetBlock(b);
         b.Initialize();
     }

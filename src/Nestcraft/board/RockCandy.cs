@@ -111,7 +111,7 @@ public sealed class RockCandy : Component
     }
 
     /// <summary>Removes the whole layer without counting a goal unit.</summary>
-    public void Remove()
+    public new void Remove()
     {
         if (level >= 1) Level = 0;
     }

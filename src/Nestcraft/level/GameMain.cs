@@ -225,6 +225,15 @@ public partial class GameMain : Component
         if (delay >= 0f) DecreaseCollect(type, false);
     }
 
+    /// <summary>Every number-chocolate block waiting for the number places its chocolate.</summary>
+    public void ActiveNumberChocolate(int inOrder)
+    {
+        var board = BoardManager.main;
+        if (board == null) return;
+        foreach (var b in board.listNumberChocolate.ToList())
+            if (b is NumberChocolateBlock n && n.IsAlive()) n.ActiveNumberChocolate(inOrder);
+    }
+
     // ---- board checks of rescue figures and the route ----
 
     /// <summary>After a cover left (x, y): a rescue figure with nothing covering it any more is freed.</summary>

@@ -437,4 +437,38 @@ public class Chip : AnimationObject, IPoolable
         Transform.LocalRotation = rotation;
         seq.Kill();
     }
+
+    public IEnumerator Flashing(int eventCount)
+    {
+        if (aniController == null) yield break;
+        aniController.SetBool("isHint", true);
+        while (GameMain.main != null && eventCount == GameMain.main.eventCount) yield return null;
+        aniController.SetBool("isHint", false);
+    }
+
+    public IEnumerator CloseToYou(int eventCount, Vector3 dir)
+    {
+        var scale = Transform.LocalScale;
+        var rotation = Transform.LocalRotation;
+        var g = GameMain.main;
+        if (g != null) g.isLockDrop = true;
+        var seq = Tweening.Sequence();
+        seq.Append(Transform.TweenScale(1.3f, 0.3f));
+        seq.Append(Transform.TweenLocalPosition(Transform.LocalPosition + dir * 14f, 0.5f).SetLoops(6, LoopType.Yoyo));
+        seq.Append(Transform.TweenScale(scale, 0.3f));
+        while (GameMain.main != null && eventCount == GameMain.main.eventCount) yield return null;
+        seq.Kill();
+        if (g != null) g.isLockDrop = false;
+        Transform.LocalScale = scale;
+        Transform.LocalRotation = rotation;
+    }
+
+    /// <summary>Destroys the piece a frame later, scoring it as crushed by a special piece when asked.</summary>
+    public IEnumerator DestroyChip(float delayTime, bool showScoreEffect)
+    {
+        yield return null;
+        var cell = Cell;
+        if (showScoreEffect && cell != null) BoardManager.main?.SetScore(cell.x, cell.y, ScoreType.ChipCrushByItemBlock, id, 0);
+        DestroyChip(-1, Side.Null, false);
+    }
 }

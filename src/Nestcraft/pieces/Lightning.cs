@@ -85,7 +85,7 @@ public sealed class Lightning : Component
         points[bend + 1] = b;
     }
 
-    public void Remove()
+    public new void Remove()
     {
         if (destroing || !SceneObject.ActiveInHierarchy) return;
         destroing = true;
