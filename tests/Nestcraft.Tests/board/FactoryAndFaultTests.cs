@@ -72,7 +72,8 @@ public class FactoryAndFaultTests
         using var f = Row();
         var c = f.Board.GetNewColorVBomb(1, 0, f.Cell(1, 0).Transform.Position, 1, true);
         Assert.True(c.isMuteki);
-        f.Stage.Step(3);
+        // Quiet once the line bomb's create effect lets it land (0.15 s).
+        f.Stage.StepSeconds(0.2f);
         Assert.False(c.isMuteki);
     }
 
