@@ -208,13 +208,27 @@ public sealed class ControlAssistant : Component
         pressedChip.OnClick();
     }
 
-    // The candy leaves its cell to roll towards the side, and a move is spent. The rolling candy itself is a
-    // combination effect; until it exists the candy only leaves its cell.
+    // The candy leaves its cell and a rolling candy takes its place, rolling towards the side; a move is spent.
     private static void RollCandy(CandyChip candy, Side side, GameMain game)
     {
         game.TurnStart();
-        if (candy.parentSlot?.slot == null) return;
+        var cell = candy.parentSlot?.slot;
+        if (cell == null) return;
+        int x = cell.x, y = cell.y;
+        var pos = cell.Transform.Position;
         candy.CrushCandyChip();
+        var roll = SpawnStringBlock.GetSpawnBlockObject(SpawnStringBlockType.SmallCandyMixEffect);
+        if (roll != null)
+        {
+            roll.Transform.Position = pos;
+            roll.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+            var effect = roll.GetComponent<SmallCandyMixEffect>();
+            if (effect != null)
+            {
+                BoardManager.main?.GetSlot(x, y)?.SetChip(effect);
+                effect.Rolling(side);
+            }
+        }
         game.TurnEnd(true);
     }
 }
