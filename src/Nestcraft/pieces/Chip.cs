@@ -401,7 +401,8 @@ public class Chip : AnimationObject, IPoolable
 
     public bool IsMatchable()
     {
-        if (id < 0 || destroying || isCombineBomb || !canMove) return false;
+        // Combination effects (no piece kind) sit in cells with a colour id but never match.
+        if (id < 0 || chipType == ChipType.None || destroying || isCombineBomb || !canMove) return false;
         var g = GameMain.main;
         if (g == null) return false;
         if (g.gravity == 0) return true;
