@@ -47,13 +47,15 @@ public class FrameLoopTests : StageTest
             {
                 yield return null;
                 seen.Add("routine");
+                yield return Wait.EndOfFrame;
+                seen.Add("end-of-frame routine");
             }
         }
         o.AddComponent<Host>().StartRoutine(R());
         stage.MainThread.Post(() => seen.Add("queue"));
         d.Destroy();
         stage.Step();
-        Assert.Equal(new[] { "input", "queue", "first", "update", "routine", "late", "render", "destroyed" }, seen);
+        Assert.Equal(new[] { "input", "queue", "first", "update", "routine", "late", "render", "end-of-frame routine", "destroyed" }, seen);
     }
 
     [Fact]
@@ -96,5 +98,19 @@ public class FrameLoopTests : StageTest
         Assert.Equal(new[] { 1 }, order);
         stage.Step();
         Assert.Equal(new[] { 1, 2 }, order);
+    }
+
+    private sealed class Nested : Component
+    {
+        protected override void OnUpdate() => Stage.Step();
+    }
+
+    [Fact]
+    public void AFrameCannotBeRunFromInsideAFrame()
+    {
+        new SceneObject("n").AddComponent<Nested>();
+        stage.Step();
+        Assert.Equal(1, stage.Clock.FrameCount);
+        Assert.Contains(logLines, l => l.Contains("Nested.OnUpdate ex: a frame cannot be run from inside a frame"));
     }
 }

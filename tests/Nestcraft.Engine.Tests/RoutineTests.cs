@@ -26,6 +26,7 @@ public class RoutineTests : StageTest
         { "seconds 0.1", 6 },
         { "seconds 0.5", 30 },
         { "unscaled 0.25", 15 },
+        { "endofframe", 1 },
     };
 
     private static object MakeWait(string text)
@@ -35,6 +36,7 @@ public class RoutineTests : StageTest
         {
             "null" => null,
             "seconds" => new WaitSeconds(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)),
+            "endofframe" => Wait.EndOfFrame,
             "unscaled" => new WaitSecondsUnscaled(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException(text),
         };

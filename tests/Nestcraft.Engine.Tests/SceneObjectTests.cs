@@ -115,6 +115,27 @@ public class SceneObjectTests : StageTest
     }
 
     [Fact]
+    public void ARemovedComponentLeavesAtTheEndOfTheFrameAndTheObjectStays()
+    {
+        var j = new List<string>();
+        var o = new SceneObject("a");
+        var gone = Add(o, j, "gone");
+        var stays = Add(o, j, "stays");
+        stage.Step();
+        j.Clear();
+        gone.Remove();
+        Assert.True(gone.IsAlive());
+        stage.Step();
+        Assert.False(gone.IsAlive());
+        Assert.True(o.IsAlive());
+        Assert.Same(stays, o.GetComponent<Recorder>());
+        Assert.Equal(new[] { "gone:update", "stays:update", "gone:late", "stays:late", "gone:disabled", "gone:destroyed" }, j);
+        j.Clear();
+        stage.Step();
+        Assert.Equal(new[] { "stays:update", "stays:late" }, j);
+    }
+
+    [Fact]
     public void ChildrenKeepTheirOrderAndSiblingIndexMovesThem()
     {
         var p = new SceneObject("p");

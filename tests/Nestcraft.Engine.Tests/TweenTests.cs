@@ -212,6 +212,35 @@ public class TweenTests : StageTest
     }
 
     [Fact]
+    public void ALoopingSequenceReplaysItsChildrenInTheirOwnWindows()
+    {
+        var value = 0f;
+        var seq = Tweening.Sequence()
+            .Append(Tweening.To(() => value, v => value = v, 10f, 0.1f).SetEase(Ease.Linear))
+            .Append(Tweening.To(() => value, v => value = v, 20f, 0.1f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        stage.Step(15); // 0.25 s: the second pass, half way through the first child
+        Assert.Equal(5f, value, 1);
+        stage.Step(12);
+        Assert.False(seq.IsActive);
+        Assert.Equal(20f, value, 3);
+    }
+
+    [Fact]
+    public void AYoyoSequenceRunsBackThroughItsChildren()
+    {
+        var value = 0f;
+        Tweening.Sequence()
+            .Append(Tweening.To(() => value, v => value = v, 10f, 0.1f).SetEase(Ease.Linear))
+            .Append(Tweening.To(() => value, v => value = v, 20f, 0.1f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo);
+        stage.Step(21); // 0.35 s: on the way back, in the first child's window
+        Assert.Equal(5f, value, 1);
+        stage.Step(6);
+        Assert.Equal(0f, value, 3);
+    }
+
+    [Fact]
     public void KillingASequenceKillsItsChildrenWithoutCompletions()
     {
         var done = 0;

@@ -20,7 +20,7 @@ public sealed class Routine : IRoutineWait
     private Routine waitRoutine;
     private bool executing;
 
-    private enum WaitMode { Frame, Scaled, Unscaled, Condition, Routine }
+    private enum WaitMode { Frame, Scaled, Unscaled, Condition, Routine, EndOfFrame }
 
     internal Routine(RoutineScheduler scheduler, IEnumerator root, Component owner)
     {
@@ -60,9 +60,14 @@ public sealed class Routine : IRoutineWait
                     return false;
                 }
             case WaitMode.Routine: return !waitRoutine.IsRunning;
+            case WaitMode.EndOfFrame: return false; // resumed by the end-of-frame pass
         }
         return true;
     }
+
+    internal bool WaitsForEndOfFrame => IsRunning && mode == WaitMode.EndOfFrame;
+
+    internal bool ReadyAtEndOfFrame(Clock clock) => WaitsForEndOfFrame && !executing && clock.FrameCount >= (long)due;
 
     private string OwnerName => Owner != null ? Owner.GetType().Name : "Routine";
 
@@ -108,6 +113,13 @@ public sealed class Routine : IRoutineWait
                     case WaitSeconds s:
                         mode = WaitMode.Scaled;
                         due = clock.TimeExact + s.Seconds;
+                        return;
+                    case WaitEndOfFrame:
+                        mode = WaitMode.EndOfFrame;
+                        // Between frames, or already at the end of this one: the end of the next frame.
+                        var phase = scheduler.Phase;
+                        due = phase == FramePhase.Idle || phase == FramePhase.EndOfFrame ? clock.FrameCount + 1 : clock.FrameCount;
+                        scheduler.WaitForEndOfFrame(this);
                         return;
                     case WaitSecondsUnscaled u:
                         mode = WaitMode.Unscaled;

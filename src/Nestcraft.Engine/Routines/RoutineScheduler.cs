@@ -11,10 +11,31 @@ public sealed class RoutineScheduler
     private readonly Stage stage;
     private readonly List<Routine> running = new(256);
     private int finishedSinceCompaction;
+    private List<Routine> endOfFrame = new();
+    private List<Routine> endOfFrameNext = new();
 
     internal RoutineScheduler(Stage stage) => this.stage = stage;
 
     internal Clock Clock => stage.Clock;
+    internal FramePhase Phase => stage.Phase;
+
+    internal void WaitForEndOfFrame(Routine r) => endOfFrame.Add(r);
+
+    /// <summary>Resumes the routines that wait for the end of this frame.</summary>
+    internal void ResumeEndOfFrame()
+    {
+        if (endOfFrame.Count == 0) return;
+        var list = endOfFrame;
+        endOfFrame = endOfFrameNext;
+        var clock = stage.Clock;
+        foreach (var r in list)
+        {
+            if (r.ReadyAtEndOfFrame(clock)) r.Run();
+            else if (r.WaitsForEndOfFrame && !endOfFrame.Contains(r)) endOfFrame.Add(r);
+        }
+        list.Clear();
+        endOfFrameNext = list;
+    }
 
     public int Count => running.Count - finishedSinceCompaction;
 

@@ -39,12 +39,20 @@ public sealed class WaitWhile : IRoutineWait
     public bool KeepWaiting => condition != null && condition();
 }
 
+/// <summary>Waits for the end of the current frame (after drawing, before destructions take effect);
+/// yielded between frames or at the end of a frame, it waits for the end of the next one.</summary>
+public sealed class WaitEndOfFrame
+{
+    public static readonly WaitEndOfFrame Instance = new();
+}
+
 /// <summary>Short names for the waits: <c>yield return Wait.Seconds(0.5f);</c></summary>
 public static class Wait
 {
     /// <summary>Yielding null waits one frame; this names it.</summary>
     public const object NextFrame = null;
 
+    public static WaitEndOfFrame EndOfFrame => WaitEndOfFrame.Instance;
     public static WaitSeconds Seconds(float seconds) => new(seconds);
     public static WaitSecondsUnscaled SecondsUnscaled(float seconds) => new(seconds);
     public static WaitUntil Until(Func<bool> condition) => new(condition);

@@ -18,6 +18,8 @@ public abstract class Component
     internal bool pendingStart;
     internal bool enabledCalled;
     internal bool destroyedCalled;
+    internal bool removed;
+    internal bool removeQueued;
     internal ComponentHooks hooks;
 
     public SceneObject SceneObject { get; internal set; }
@@ -33,18 +35,27 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (SceneObject == null || SceneObject.IsDestroyed || !SceneObject.ActiveInHierarchy || !created) return;
+            if (IsDestroyed || !SceneObject.ActiveInHierarchy || !created) return;
             if (value) Stage.CallEnable(this);
             else Stage.CallDisable(this);
         }
     }
 
     /// <summary>False once the object is destroyed.</summary>
-    public bool IsDestroyed => SceneObject == null || SceneObject.IsDestroyed;
+    public bool IsDestroyed => removed || SceneObject == null || SceneObject.IsDestroyed;
 
-    internal bool IsActiveOrStarting() => SceneObject != null && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
+    internal bool IsActiveOrStarting() => !IsDestroyed && SceneObject.ActiveInHierarchy;
 
-    public bool IsActiveAndEnabled => enabled && SceneObject != null && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Takes this component off its object at the end of the frame (its disable and destroy hooks run then;
+    /// its routines stop). The object and its other components stay.</summary>
+    public void Remove()
+    {
+        if (IsDestroyed || removeQueued) return;
+        removeQueued = true;
+        Stage.QueueRemoval(this);
+    }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 
@@ -52,7 +63,7 @@ public abstract class Component
     {
         SceneObject = owner;
         routines = null;
-        created = started = pendingStart = enabledCalled = destroyedCalled = false;
+        created = started = pendingStart = enabledCalled = destroyedCalled = removed = removeQueued = false;
     }
 
     // ---- hooks ----

@@ -65,6 +65,7 @@ internal static class ObjectCloner
         map[src.Transform] = o.Transform;
         foreach (var comp in src.components)
         {
+            if (comp.removed) continue;
             var c = comp.ShallowCopy();
             c.ResetForCopy(o);
             o.components.Add(c);

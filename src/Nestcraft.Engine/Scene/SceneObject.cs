@@ -278,6 +278,6 @@ public sealed class SceneObject
 public static class Presence
 {
     public static bool IsAlive(this SceneObject obj) => obj != null && !obj.destroyed;
-    public static bool IsAlive(this Component component) => component != null && component.SceneObject != null && !component.SceneObject.destroyed;
+    public static bool IsAlive(this Component component) => component != null && !component.IsDestroyed;
     public static bool IsAlive(this Transform2D transform) => transform != null && !transform.Owner.destroyed;
 }

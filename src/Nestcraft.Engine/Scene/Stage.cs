@@ -5,7 +5,7 @@ namespace Nestcraft.Engine;
 /// the routine scheduler, the tweens, the pools, the scene registry and the main-thread queue.
 /// <see cref="Frame"/> runs one frame in the fixed order:
 /// input, main-thread queue, first-frame hooks, updates, routines, tweens, late updates, render, end of frame
-/// (due destructions, then a pending scene load).
+/// (end-of-frame routines, due destructions, then a pending scene load).
 /// Creating a stage makes it <see cref="Current"/>; new scene objects join the current stage.
 /// </summary>
 public sealed class Stage
@@ -17,6 +17,7 @@ public sealed class Stage
     private List<Component> pendingStart = new(64);
     private List<Component> pendingStartNext = new(64);
     private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> removeQueue = new();
     private readonly List<(SceneObject obj, double due)> delayedDestroys = new();
     private bool needsCompaction;
 
@@ -88,6 +89,7 @@ public sealed class Stage
     /// <summary>Runs one frame with the given real time since the last frame (clamped by the clock).</summary>
     public void Frame(float rawDelta)
     {
+        if (Phase != FramePhase.Idle) throw new InvalidOperationException("a frame cannot be run from inside a frame");
         Current = this;
         try
         {
@@ -141,6 +143,7 @@ public sealed class Stage
             }
 
             Phase = FramePhase.EndOfFrame;
+            Routines.ResumeEndOfFrame();
             EndOfFrame();
             Scenes.ProcessPending();
             Compact();
@@ -191,6 +194,8 @@ public sealed class Stage
         // Destroy hooks may destroy more objects; those go in this frame too.
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
+        for (var i = 0; i < removeQueue.Count; i++) RemoveNow(removeQueue[i]);
+        removeQueue.Clear();
     }
 
     private void Compact()
@@ -326,6 +331,24 @@ public sealed class Stage
             PropagateActive(child, active);
             if (obj.destroyed || obj.activeInHierarchy != active) return;
         }
+    }
+
+    internal void QueueRemoval(Component c) => removeQueue.Add(c);
+
+    private void RemoveNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.StopAllRoutines();
+        if (c.created && c.SceneObject.activeInHierarchy) CallDisable(c);
+        if (c.created && !c.destroyedCalled)
+        {
+            c.destroyedCalled = true;
+            try { c.RunDestroyed(); }
+            catch (Exception ex) { Log.Exception(c.GetType().Name + ".OnDestroyed", ex); }
+        }
+        c.removed = true;
+        c.SceneObject.components.Remove(c);
+        needsCompaction = true;
     }
 
     internal void Destroy(SceneObject obj, float delay)

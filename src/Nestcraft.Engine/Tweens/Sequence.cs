@@ -13,6 +13,8 @@ public sealed class Sequence : Tween
         public Tween Tween;
         public Action Callback;
         public bool Fired;
+        // The child was put past its start in this pass of the sequence.
+        public bool Touched;
     }
 
     private readonly List<Entry> entries = new();
@@ -108,7 +110,18 @@ public sealed class Sequence : Tween
                 child.Kill();
                 continue;
             }
-            if (t < e.At && !child.HasStarted) continue;
+            if (t < e.At)
+            {
+                // Running backwards (yoyo) past a child's start puts it back at its start once.
+                if (e.Touched && child.HasStarted)
+                {
+                    e.Touched = false;
+                    child.GotoTime(child.Delay, true);
+                    if (!IsActive) return;
+                }
+                continue;
+            }
+            e.Touched = true;
             // A finished child is left alone while time stays past its end.
             if (child.IsComplete && t >= e.At + child.FullDuration) continue;
             child.GotoTime(Math.Max(0.0, t - e.At), true);
@@ -121,6 +134,7 @@ public sealed class Sequence : Tween
         foreach (var e in entries)
         {
             e.Fired = false;
+            e.Touched = false;
             e.Tween?.ResetForReplay();
         }
     }

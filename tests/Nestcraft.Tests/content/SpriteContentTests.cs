@@ -169,10 +169,15 @@ public class SpriteContentTests
         var dir = GamePaths.ContentFile("fonts");
         var fonts = Directory.GetFiles(dir).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.NotEmpty(fonts);
+        // A licence is named after the family it covers, with "OFL" before or after it ("Comfortaa-OFL.txt",
+        // "OFL-NotoSansCJK.txt"); one licence may cover several fonts of a family (the CJK subsets).
+        var families = Directory.GetFiles(dir, "*.txt")
+            .Select(f => Path.GetFileNameWithoutExtension(f).Replace("OFL-", "").Replace("-OFL", ""))
+            .ToList();
         foreach (var font in fonts)
         {
             var family = Path.GetFileNameWithoutExtension(font).Split('-')[0];
-            Assert.True(Directory.GetFiles(dir, family + "*.txt").Length > 0, "no licence text beside " + Path.GetFileName(font));
+            Assert.True(families.Any(f => family.StartsWith(f, StringComparison.Ordinal)), "no licence text beside " + Path.GetFileName(font));
         }
     }
 }

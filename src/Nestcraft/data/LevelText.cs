@@ -1,0 +1,104 @@
+using System.Text;
+
+namespace Nestcraft;
+
+/// <summary>
+/// A level and one of its sub-maps as plain text for authoring by eye: "key: value" lines for the record fields,
+/// then the 9 x 9 cells as level-string tokens, top row first, separated by spaces. Lines starting with "#" are
+/// comments. Reading the text back gives the same records.
+/// </summary>
+public static class LevelText
+{
+    private const string Legend =
+        "# cells: 0 no cell, R random piece, E empty slot, N1..N6 red orange yellow green blue purple,\n" +
+        "#   a third letter B bomb, H/V line piece, N0W rainbow, N0D piece to bring down, N0O cracker, O13.c:order number chocolate;\n" +
+        "#   further tokens after ':': G generator, J jelly, B1/B2 rock candy, MK milk, BDS/BDE bring-down entry/exit,\n" +
+        "#   WH wall above, WV wall to the right, DR/DL/DU drop direction.\n";
+
+    public static string ToText(PacketGameLevelData level, PacketGameMapData map)
+    {
+        var sb = new StringBuilder();
+        sb.Append(Legend);
+        sb.Append("gid: ").Append(level.gid).Append('\n');
+        sb.Append("mid: ").Append(map?.mid ?? 1).Append('\n');
+        sb.Append("game_mode: ").Append((GoalTarget)level.game_mode).Append('\n');
+        sb.Append("move_count: ").Append(level.move_count).Append('\n');
+        sb.Append("collect_data: ").Append(level.collect_data).Append('\n');
+        sb.Append("map_mode: ").Append(level.map_mode).Append('\n');
+        sb.Append("drop_block_prob: ").Append(map?.drop_block_prob).Append('\n');
+        sb.Append("drop: ").Append(map?.drop).Append('\n');
+        sb.Append("road: ").Append(map?.road).Append('\n');
+        sb.Append("moving: ").Append(map?.moving).Append('\n');
+        sb.Append("rotation: ").Append(map?.rotation).Append('\n');
+        sb.Append("map_param: ").Append(map?.map_param).Append('\n');
+        var cells = PacketGameMapData.HasText(map?.board_data) ? map.board_data.Split(',') : new string[0];
+        string Cell(int x, int y) => y * 9 + x < cells.Length ? cells[y * 9 + x] : "R";
+        var widths = Enumerable.Range(0, 9).Select(x => Enumerable.Range(0, 9).Max(y => Cell(x, y).Length)).ToArray();
+        sb.Append("board:\n");
+        for (var y = 8; y >= 0; y--)
+        {
+            sb.Append(y).Append(" |");
+            for (var x = 0; x < 9; x++) sb.Append(' ').Append(Cell(x, y).PadRight(widths[x]));
+            sb.Append('\n');
+        }
+        sb.Append("# x:");
+        for (var x = 0; x < 9; x++) sb.Append(' ').Append(x.ToString().PadRight(widths[x]));
+        sb.Append('\n');
+        return string.Join("\n", sb.ToString().Split('\n').Select(l => l.TrimEnd()));
+    }
+
+    /// <summary>Reads a text back into its two records; throws <see cref="FormatException"/> with the line at fault.</summary>
+    public static (PacketGameLevelData level, PacketGameMapData map) FromText(string text)
+    {
+        var level = new PacketGameLevelData { map_count = 1 };
+        var map = new PacketGameMapData { mid = 1 };
+        var rows = new List<string[]>();
+        var inBoard = false;
+        var lineNo = 0;
+        foreach (var raw in text.Replace("\r", "").Split('\n'))
+        {
+            lineNo++;
+            var line = raw.TrimEnd();
+            if (line.Length == 0 || line.TrimStart().StartsWith('#')) continue;
+            if (inBoard)
+            {
+                var bar = line.IndexOf('|');
+                if (bar < 0) throw new FormatException("line " + lineNo + ": a board row needs 'row |' before its cells");
+                var tokens = line.Substring(bar + 1).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (tokens.Length != 9) throw new FormatException("line " + lineNo + ": a board row needs 9 cells, found " + tokens.Length);
+                rows.Add(tokens);
+                continue;
+            }
+            var colon = line.IndexOf(':');
+            if (colon < 0) throw new FormatException("line " + lineNo + ": expected 'key: value'");
+            var key = line.Substring(0, colon).Trim();
+            var value = line.Substring(colon + 1).Trim();
+            switch (key)
+            {
+                case "gid": level.gid = map.gid = Int(value, lineNo); break;
+                case "mid": map.mid = Int(value, lineNo); break;
+                case "game_mode":
+                    level.game_mode = Enum.TryParse<GoalTarget>(value, out var g) ? (int)g : Int(value, lineNo);
+                    break;
+                case "move_count": level.move_count = Int(value, lineNo); break;
+                case "collect_data": level.collect_data = value; break;
+                case "map_mode": level.map_mode = value; break;
+                case "drop_block_prob": map.drop_block_prob = value; break;
+                case "drop": map.drop = value; break;
+                case "road": map.road = value; break;
+                case "moving": map.moving = value; break;
+                case "rotation": map.rotation = value; break;
+                case "map_param": map.map_param = value; break;
+                case "board": inBoard = true; break;
+                default: throw new FormatException("line " + lineNo + ": unknown key " + key);
+            }
+        }
+        if (rows.Count != 9) throw new FormatException("the board needs 9 rows, found " + rows.Count);
+        rows.Reverse();
+        map.board_data = string.Join(",", rows.SelectMany(r => r));
+        return (level, map);
+    }
+
+    private static int Int(string s, int line) =>
+        int.TryParse(s, out var v) ? v : throw new FormatException("line " + line + ": not a number: " + s);
+}

@@ -1,0 +1,252 @@
+using Nestcraft.Engine;
+using Nestcraft.Ravod;
+
+namespace Nestcraft;
+
+/// <summary>
+/// Holds the player's record and the room on screen. Loads the save once at start-up (repairing what an old,
+/// hand-edited or damaged file gets wrong) and writes it back whole when that is safe.
+/// </summary>
+public class Model : Singleton<Model>
+{
+    /// <summary>A save is refused while the room on screen holds fewer items (they are not loaded yet).</summary>
+    public const int MinRoomItemsToSave = 15;
+
+    public PlayerData playerData;
+    public bool isLoaded;
+    public PlayRoomData playRoomData = new();
+
+    private readonly string filePath;
+    // Quests are rebuilt only when a catalogue is there; without one the saved texts are kept as they are.
+    private bool questsRebuilt;
+
+    public Model() { }
+
+    /// <summary>A model on another save file (tests and tools).</summary>
+    public Model(string filePath) => this.filePath = filePath;
+
+    public string FilePath => filePath ?? PlayerData.GetFilePath();
+
+    public void Load()
+    {
+        var record = PlayerDataFile.Read(FilePath, out _);
+        var now = DateTimeUtility.ToText(DateTimeUtility.GetNow());
+        if (record == null)
+        {
+            record = NewPlayer(now);
+        }
+        else if (string.IsNullOrEmpty(record.localFirstActiveTime))
+        {
+            record.localFirstActiveTime = now;
+            record.localLastActiveTime = now;
+        }
+        Repair(record);
+        questsRebuilt = RebuildQuests(record.questData);
+        playerData = record;
+        isLoaded = true;
+        PlayerData.current = record;
+    }
+
+    /// <summary>The record of a player without a save.</summary>
+    public static PlayerData NewPlayer(string nowText)
+    {
+        var record = new PlayerData
+        {
+            localFirstActiveTime = nowText,
+            localLastActiveTime = nowText,
+            enterGameTimeCount = 0,
+            cointCount = PlayerData.NewPlayerCoins,
+            gemCount = 0,
+        };
+        record.stamina.count = Stamina.MaxStaminaCount;
+        record.nestcraftData.currentRoomId = 1;
+        record.nestcraftData.SetUnlockRoom(1);
+        record.match3Data.level = 1;
+        return record;
+    }
+
+    /// <summary>
+    /// Brings any loaded record back to the game's invariants: every sub-record present, counts not negative,
+    /// a current room that exists and is unlocked, the booster arrays complete and stored moments in one form.
+    /// </summary>
+    public static void Repair(PlayerData r)
+    {
+        r.stamina ??= new Stamina();
+        r.piggyBankData ??= new PiggyBankData();
+        r.match3Data ??= new Match3.PlayerMatch3Data();
+        r.nestcraftData ??= new PlayerNestcraftData();
+        r.questData ??= new QuestData();
+        r.tempData ??= new TempData();
+
+        r.match3Data.Repair();
+
+        r.enterGameTimeCount = Math.Max(0, r.enterGameTimeCount);
+        r.cointCount = Math.Max(0, r.cointCount);
+        r.gemCount = Math.Max(0, r.gemCount);
+        r.freeGemAdCounter = Math.Max(0, r.freeGemAdCounter);
+        if (r.currentDailyBonusDay < 0 || r.currentDailyBonusDay > 6) r.currentDailyBonusDay = 0;
+        r.stamina.count = Math.Max(0, r.stamina.count);
+
+        var bank = r.piggyBankData;
+        bank.level = Math.Clamp(bank.level, PiggyBankData.MinLevel, PiggyBankData.MaxLevel);
+        bank.gemCount = Math.Max(0, bank.gemCount);
+        bank.missingCount = Math.Max(0, bank.missingCount);
+
+        var t = r.tempData;
+        t.rewardedVideoCount = Math.Max(0, t.rewardedVideoCount);
+        t.extra3MovesRewardCount = Math.Max(0, t.extra3MovesRewardCount);
+        t.winLevelCount = Math.Max(0, t.winLevelCount);
+        t.loseLevelCount = Math.Max(0, t.loseLevelCount);
+        t.earnedGemCount = Math.Max(0, t.earnedGemCount);
+        if (!(t.spentIAP >= 0) || float.IsInfinity(t.spentIAP)) t.spentIAP = 0;
+
+        RepairRooms(r.nestcraftData);
+
+        var q = r.questData;
+        q.data ??= new List<string>();
+        q.types ??= new List<string>();
+        q.groupIndices ??= new List<int>();
+        q.poolIndices ??= new List<int>();
+        q.allQuest ??= new List<Quest>();
+
+        r.localFirstActiveTime = NormaliseMoment(r.localFirstActiveTime);
+        r.localLastActiveTime = NormaliseMoment(r.localLastActiveTime);
+        r.starterPackExpiredTime = NormaliseMoment(r.starterPackExpiredTime);
+        r.lastReceiveDailyBonusTime = NormaliseMoment(r.lastReceiveDailyBonusTime);
+        r.nextFreeSpinAdsTime = NormaliseMoment(r.nextFreeSpinAdsTime);
+        r.lastSpinTime = NormaliseMoment(r.lastSpinTime);
+        r.stamina.lastTimeAdded = NormaliseMoment(r.stamina.lastTimeAdded);
+        r.stamina.lastTimeInfinityAdded = NormaliseMoment(r.stamina.lastTimeInfinityAdded);
+        bank.nextLevelAvailaibleTime = NormaliseMoment(bank.nextLevelAvailaibleTime);
+        bank.periodExpireTime = NormaliseMoment(bank.periodExpireTime);
+        bank.periodAvailableTime = NormaliseMoment(bank.periodAvailableTime);
+        q.currentDateTime = NormaliseMoment(q.currentDateTime);
+    }
+
+    // A moment written by an older version in the system's culture is rewritten in the one invariant form, so a
+    // later change of the culture cannot make it unreadable. Empty or unreadable text is left (it reads as year 1).
+    private static string NormaliseMoment(string text)
+    {
+        var moment = DateTimeUtility.Get(text);
+        return moment == DateTime.MinValue ? text ?? "" : DateTimeUtility.ToText(moment);
+    }
+
+    // A current room of 0 or less would make every later save refuse to write; a current room that is not
+    // unlocked breaks the home screen. Both are repaired by unlocking the room the player is put on.
+    private static void RepairRooms(PlayerNestcraftData n)
+    {
+        n.unlockedRoomData ??= new List<UnlockedRoomData>();
+        n.unlockedRoomData.RemoveAll(room => room == null);
+        foreach (var room in n.unlockedRoomData)
+        {
+            room.enterTimeCount = Math.Max(0, room.enterTimeCount);
+            room.boughtItemData ??= new List<UnlockedDesignItemData>();
+            room.boughtItemData.RemoveAll(item => item == null || string.IsNullOrEmpty(item.id));
+        }
+        if (n.currentRoomId <= 0)
+        {
+            Log.Warning("Model.Load repaired the current room " + n.currentRoomId + " to 1");
+            n.currentRoomId = 1;
+        }
+        n.SetUnlockRoom(n.currentRoomId);
+    }
+
+    private static bool RebuildQuests(QuestData q)
+    {
+        q.allQuest.Clear();
+        var pool = QuestPool.Instance;
+        if (pool == null) return false;
+        var count = Math.Min(q.data.Count, q.types.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var config = pool.GetQuestConfig(q.types[i]);
+            if (config == null) continue;
+            try
+            {
+                var sample = config.CreateQuestInstance();
+                if (sample == null || string.IsNullOrEmpty(q.data[i])) continue;
+                if (GameJson.FromJson(q.data[i], sample.GetType()) is not Quest quest) continue;
+                quest.SetConfig(config);
+                q.allQuest.Add(quest);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception("Model.Load", ex);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the record, unless it is not loaded, has no current room, or the room on screen has not loaded
+    /// its items yet (a save then would lose the room's bought items). True when the file was written.
+    /// </summary>
+    public bool Save()
+    {
+        var r = playerData;
+        if (r == null || !isLoaded || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
+        if (playRoomData != null && playRoomData.designItemDataDict.Count < MinRoomItemsToSave) return false;
+        r.localLastActiveTime = DateTimeUtility.ToText(DateTimeUtility.GetNow());
+        if (questsRebuilt) StoreQuests(r.questData);
+        try
+        {
+            PlayerDataFile.Write(FilePath, r);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("Model.Save", ex);
+            return false;
+        }
+    }
+
+    private static void StoreQuests(QuestData q)
+    {
+        q.data.Clear();
+        q.types.Clear();
+        foreach (var quest in q.allQuest)
+        {
+            if (quest == null) continue;
+            q.data.Add(GameJson.ToJson((object)quest));
+            q.types.Add(quest.GetConfig()?.name ?? "");
+        }
+    }
+
+    /// <summary>Fills the room on screen with its items and applies what the save says the player bought.</summary>
+    public void UpdateCurrentRoomItemData(DesignItemData[] adesignItemDatas)
+    {
+        playRoomData ??= new PlayRoomData();
+        var n = playerData.nestcraftData;
+        playRoomData.id = n.currentRoomId;
+        playRoomData.UpdateData(adesignItemDatas);
+        var room = n.GetCurrentUnlockedRoomData();
+        if (room?.boughtItemData == null) return;
+        foreach (var saved in room.boughtItemData)
+        {
+            var item = playRoomData.GetItemData(saved.id);
+            if (item == null) continue;
+            item.unlocked = true;
+            item.variantIndex = saved.variantIndex;
+            item.variantUnlockedBits = saved.variantUnlockedBits;
+        }
+    }
+
+    /// <summary>
+    /// Writes the room on screen back into the save: the bought items of the current room, then the room on
+    /// screen becomes the current room. False (and no change) while no room is loaded.
+    /// </summary>
+    public bool UpdatePlayerNestcraftData()
+    {
+        if (playRoomData == null || playRoomData.id == 0) return false;
+        var n = playerData.nestcraftData;
+        var room = n.GetCurrentUnlockedRoomData();
+        if (room != null)
+        {
+            room.boughtItemData.Clear();
+            foreach (var item in playRoomData.designItemDataDict.Values)
+                if (item.unlocked) room.boughtItemData.Add(new UnlockedDesignItemData(item.id, item.variantIndex, item.variantUnlockedBits));
+        }
+        n.currentRoomId = playRoomData.id;
+        return true;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Nestcraft.Ravod;
+
+/// <summary>One unlocked room in the save, with its bought items as of the last write-back.</summary>
+[Serializable]
+public class UnlockedRoomData
+{
+    public int roomId;
+    /// <summary>How many times the home scene opened on this room.</summary>
+    public int enterTimeCount;
+    public List<UnlockedDesignItemData> boughtItemData = new();
+
+    public UnlockedRoomData() { }
+
+    public UnlockedRoomData(int roomId, int enterTimeCount, List<UnlockedDesignItemData> boughtItemData)
+    {
+        this.roomId = roomId;
+        this.enterTimeCount = enterTimeCount;
+        this.boughtItemData = boughtItemData ?? new List<UnlockedDesignItemData>();
+    }
+}
