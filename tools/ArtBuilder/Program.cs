@@ -93,7 +93,7 @@ public static class Program
             if (uiPreview != null)
             {
                 UiPreview.Write(contentDir, jobs, render.Typeface, uiPreview);
-                Console.WriteLine("ui preview: " + uiPreview);
+                Console.WriteLine("ui preview: " + uiPreview + " and its -level, -loading and -result siblings");
             }
             return 0;
         }

@@ -136,6 +136,23 @@ public class SpriteContentTests
         foreach (var t in new[] { "LT", "RoundLT", "RT", "RoundRT", "LB", "RoundLB", "RB", "RoundRB", "HT", "HB", "VL", "VR",
                                   "LT_RB", "RT_LB", "LT_Edge", "RT_Edge", "LB_Edge", "RB_Edge" })
             yield return new object[] { "BoardOutline_" + t };
+        // Boosters are found as "Booster" + BoosterType and "HeadStart" + HeadStartBoosterType.
+        foreach (var t in new[] { "Hammer", "CandyPack", "Shuffle", "HBomb", "VBomb" })
+            yield return new object[] { "Booster" + t };
+        foreach (var t in new[] { "Move", "Rocket", "Bomb" })
+            yield return new object[] { "HeadStart" + t };
+        foreach (var c in Colors) yield return new object[] { "Confetti" + c };
+        foreach (var r in new[] { "Pink", "Blue", "Green", "Gold" }) yield return new object[] { "Ribbon" + r };
+        foreach (var name in new[]
+                 {
+                     "BoosterButton", "BoosterCountBadge", "BoosterBuyBadge", "BoosterLock", "BoosterSelectGlow",
+                     "RewardCoinPile", "RewardGemPile", "RewardInfiniteLife", "RewardGlow", "RewardFrame", "RewardRays",
+                     "LoadingCurtain", "LoadingCurtainEdge", "Logo", "LoadingBarBack", "LoadingBarFill", "LoadingTipBox", "LoadingTipIcon",
+                     "Toast", "PopupVignette", "CheckMark", "ButtonPause", "Star", "StarEmpty",
+                     "HudPanel", "HudMovesBox", "HudGoalPanel", "HudGoalCell", "GoalTick", "HudScoreBarBack", "HudScoreBarFill",
+                     "HudStarMarkOn", "HudStarMarkOff", "MovesLeftBubble", "WinRibbon", "LoseHeart", "Trophy", "ExtraMoves5", "VideoMark",
+                 })
+            yield return new object[] { name };
     }
 
     [Theory]
@@ -154,6 +171,16 @@ public class SpriteContentTests
     [InlineData("Frame")]
     [InlineData("ProgressBarBack")]
     [InlineData("ProgressBarFill")]
+    [InlineData("LoadingBarBack")]
+    [InlineData("LoadingBarFill")]
+    [InlineData("LoadingTipBox")]
+    [InlineData("Toast")]
+    [InlineData("RewardFrame")]
+    [InlineData("HudPanel")]
+    [InlineData("HudGoalPanel")]
+    [InlineData("HudScoreBarBack")]
+    [InlineData("HudScoreBarFill")]
+    [InlineData("RibbonPink")]
     public void SlicedSpriteHasBordersThatLeaveACentre(string name)
     {
         var e = Index.Value[name];
@@ -161,6 +188,22 @@ public class SpriteContentTests
         Assert.All(e.Slice, b => Assert.True(b >= 0));
         Assert.True(e.Slice[0] + e.Slice[2] < e.Width, name + ": left + right borders reach the width");
         Assert.True(e.Slice[1] + e.Slice[3] <= e.Height, name + ": top + bottom borders pass the height");
+    }
+
+    /// <summary>Sprites drawn one over the other in the same rectangle (a bar's fill over its track, a star over its
+    /// empty slot) must match in size and slices, or the fill slips off its track.</summary>
+    [Theory]
+    [InlineData("ProgressBarBack", "ProgressBarFill")]
+    [InlineData("LoadingBarBack", "LoadingBarFill")]
+    [InlineData("HudScoreBarBack", "HudScoreBarFill")]
+    [InlineData("Star", "StarEmpty")]
+    [InlineData("HudStarMarkOn", "HudStarMarkOff")]
+    public void OverlaidSpritesMatchInSizeAndSlices(string under, string over)
+    {
+        var a = Index.Value[under];
+        var b = Index.Value[over];
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        Assert.Equal(a.Slice, b.Slice);
     }
 
     [Fact]
