@@ -85,7 +85,7 @@ public sealed class RecordingRenderBackend : NullRenderBackend
     public override void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil)
     {
         TriangleVertices += count;
-        var name = texture is RenderTarget rt ? rt.Name : texture?.ToString();
+        var name = texture?.ToString();
         Textures.Add(name);
         Calls.Add("tris " + name + (material?.Shader != null ? " [" + material.Shader + "]" : "") + (stencil != StencilMode.None ? " " + stencil : ""));
     }
@@ -94,7 +94,7 @@ public sealed class RecordingRenderBackend : NullRenderBackend
     public override void PopScissor() => Calls.Add("unscissor");
     public override void ClearStencil() => Calls.Add("clear stencil");
     public override void Blit(Texture source, RenderTarget destination, Material material, int pass) =>
-        Calls.Add("blit " + (source is RenderTarget s ? s.Name : source?.ToString()) + " -> " + destination.Name + " pass " + pass);
+        Calls.Add("blit " + source?.Name + " -> " + destination.Name + " pass " + pass);
 
     public void Clear()
     {

@@ -29,7 +29,8 @@ public abstract class UiGraphic : Component
     /// <summary>Whether a screen pixel hits the graphic (its rectangle by default).</summary>
     public virtual bool HitTest(Vector2 pixel) => Rect.ContainsPixel(pixel);
 
-    internal virtual void Emit(DrawContext ctx, float alpha)
+    /// <summary>Draws the graphic with the canvas groups' alpha (the pass calls it in draw order).</summary>
+    public virtual void Emit(DrawContext ctx, float alpha)
     {
         var c = Color * Tint;
         c.a *= alpha;

@@ -31,7 +31,7 @@ public sealed class UiText : UiGraphic
 
     protected override void Populate(DrawContext ctx, in Affine2D m, Rect rect, Color32 color) { }
 
-    internal override void Emit(DrawContext ctx, float alpha)
+    public override void Emit(DrawContext ctx, float alpha)
     {
         if (string.IsNullOrEmpty(Text)) return;
         var tint = Color * Tint;
