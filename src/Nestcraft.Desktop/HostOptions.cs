@@ -15,8 +15,11 @@ public sealed class HostOptions
     public string Scene { get; private set; } = "start";
     /// <summary>No audio device (CI machines).</summary>
     public bool Silent { get; private set; }
+    /// <summary>The window's size at start (to look at the letterbox of other screen shapes).</summary>
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo] [--silent]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo] [--silent] [--window WxH]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -31,6 +34,14 @@ public sealed class HostOptions
                 case "--level": o.Level = NonNegative(Next(), "--level"); break;
                 case "--demo": o.Scene = "demo"; break;
                 case "--silent": o.Silent = true; break;
+                case "--window":
+                {
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2) throw new ArgumentException("--window needs WIDTHxHEIGHT");
+                    o.WindowWidth = Math.Clamp(NonNegative(parts[0], "--window"), 320, 7680);
+                    o.WindowHeight = Math.Clamp(NonNegative(parts[1], "--window"), 240, 4320);
+                    break;
+                }
                 case "--scene":
                     o.Scene = Next();
                     if (o.Scene != "start" && o.Scene != "demo") throw new ArgumentException("unknown scene " + o.Scene);
