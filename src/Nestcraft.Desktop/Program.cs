@@ -30,6 +30,15 @@ public static class Program
                 host.FixedDelta = stage.Clock.FixedStep;
             }
         }
+        else if (options.Scene == "popups")
+        {
+            var demo = PopupDemo.Build(stage);
+            if (options.Frames > 0)
+            {
+                script = demo.Script(host.Input);
+                host.FixedDelta = stage.Clock.FixedStep;
+            }
+        }
         else
         {
             if (options.Level > 0) Log.Info("Level " + options.Level + " asked for; levels open from the start scene for now");

@@ -62,7 +62,16 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
     public Font GetFont(string name)
     {
         name = string.IsNullOrEmpty(name) ? UiText.DefaultFont : name;
-        if (fonts.TryGetValue(name, out var f)) return f;
+        var version = FontGlyphs.Version(name);
+        if (fonts.TryGetValue(name, out var f))
+        {
+            if (fontVersions.GetValueOrDefault(name) == version) return f;
+            // New characters were asked for: the atlas is built again with them.
+            if (f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
+            fonts.Remove(name);
+            f = default;
+        }
+        fontVersions[name] = version;
         var file = GamePaths.ContentFile("fonts/" + name + ".ttf");
         if (!File.Exists(file)) file = GamePaths.ContentFile("fonts/" + name + ".otf");
         if (File.Exists(file))
@@ -70,7 +79,9 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
             codepoints ??= Codepoints();
             // Stacked Vietnamese marks rise above the em box; raylib warns once per such glyph, which says nothing useful.
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            f = Raylib_cs.Raylib.LoadFontEx(file, FontAtlasSize, codepoints, codepoints.Length);
+            var extra = FontGlyphs.Of(name);
+            var all = extra.Length == 0 ? codepoints : codepoints.Union(extra).ToArray();
+            f = Raylib_cs.Raylib.LoadFontEx(file, FontAtlasSize, all, all.Length);
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (f.Texture.Id != 0)
             {
