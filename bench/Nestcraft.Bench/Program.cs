@@ -41,19 +41,3 @@ public static class Program
         return chosen.Run(args.Skip(1).ToArray());
     }
 }
-
-/// <summary>The drawing pass headless: frames [2000].</summary>
-public sealed class DrawHeadlessBenchmark : IBenchmark
-{
-    public string Name => "draw";
-    public string Description => "headless drawing pass of the demo scene [frames]";
-    public int Run(string[] args) => DrawBench.Headless(args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000);
-}
-
-/// <summary>The drawing pass in the window: frames [1000 at most].</summary>
-public sealed class DrawWindowBenchmark : IBenchmark
-{
-    public string Name => "draw-window";
-    public string Description => "the demo scene drawn in the window [frames]";
-    public int Run(string[] args) => DrawBench.Window(Math.Min(args.Length > 0 && int.TryParse(args[0], out var f) ? f : 1000, 1000));
-}

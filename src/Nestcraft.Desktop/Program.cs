@@ -16,6 +16,8 @@ public static class Program
             return 2;
         }
 
+        if (options.Level > 0) return LevelPreview.Run(options);
+
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
         host.Open(stage);
@@ -41,7 +43,6 @@ public static class Program
         }
         else
         {
-            if (options.Level > 0) Log.Info("Level " + options.Level + " asked for; levels open from the start scene for now");
             StartStandIn.Build(stage);
         }
         return host.Run(stage, options.Frames, options.Screenshot, script);

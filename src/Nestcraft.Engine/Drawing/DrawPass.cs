@@ -6,6 +6,7 @@ namespace Nestcraft.Engine;
 /// 2. cameras with a target texture, by depth (then enable order): clear, sprite masks into the stencil, drawables
 ///    sorted by layer, order, z (far first) and enable order, then canvases in that camera's mode; then the
 ///    camera's material passes (blur);
+/// then one-off material passes (<see cref="RenderQueue"/>);
 /// 3. the screen: cameras without a target by depth the same way, their camera canvases, then overlay canvases
 ///    by sorting order.
 /// </summary>
@@ -17,7 +18,24 @@ public sealed class DrawPass : IRenderer
     private readonly List<UiCanvas> canvases = new();
     private readonly Dictionary<RenderTarget, int> lastSizes = new();
 
-    public DrawPass(IRenderBackend backend = null) => Backend = backend ?? new NullRenderBackend();
+    private readonly Action<UiGraphic, float, Rect?> visitGraphic;
+    private readonly Action<Rect> pushClip;
+    private readonly Action popClip;
+
+    public DrawPass(IRenderBackend backend = null)
+    {
+        Backend = backend ?? new NullRenderBackend();
+        // Made once so walking the canvases each frame allocates nothing.
+        visitGraphic = (g, alpha, _) =>
+        {
+            ctx.Alpha = alpha;
+            try { g.Emit(ctx, alpha); }
+            catch (Exception ex) { Log.Exception(g.GetType().Name + ".Emit", ex); ctx.Discard(); }
+            LastDrawCount++;
+        };
+        pushClip = r => Backend.PushScissor(r);
+        popClip = () => Backend.PopScissor();
+    }
 
     public IRenderBackend Backend { get; set; }
     /// <summary>The screen's colour where no camera clears it.</summary>
@@ -48,6 +66,14 @@ public sealed class DrawPass : IRenderer
             cam.renderOnce = false;
         }
 
+        if (reg.PendingBlits.Count > 0)
+        {
+            var pending = reg.PendingBlits.ToArray();
+            reg.PendingBlits.Clear();
+            foreach (var b in pending)
+                if (b.Destination != null && !b.Destination.Released) Backend.Blit(b.Source, b.Destination, b.Material, b.Pass);
+        }
+
         Backend.BeginTarget(null, true, ScreenClear);
         foreach (var cam in cams)
         {
@@ -58,7 +84,8 @@ public sealed class DrawPass : IRenderer
             cam.renderOnce = false;
         }
         canvases.Clear();
-        foreach (var c in reg.Canvases) if (c.IsActiveAndEnabled && c.Mode == UiRenderMode.Overlay) canvases.Add(c);
+        foreach (var c in reg.Canvases)
+            if (c.IsActiveAndEnabled && c.DrawsItself && c.EffectiveMode == UiRenderMode.Overlay) canvases.Add(c);
         canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ticket.CompareTo(b.ticket));
         foreach (var c in canvases) DrawCanvas(c, Screen.Width, Screen.Height);
         Backend.EndTarget();
@@ -117,7 +144,8 @@ public sealed class DrawPass : IRenderer
 
         canvases.Clear();
         foreach (var c in reg.Canvases)
-            if (c.IsActiveAndEnabled && c.Mode == UiRenderMode.Camera && ReferenceEquals(c.Camera, cam)) canvases.Add(c);
+            if (c.IsActiveAndEnabled && c.DrawsItself && c.EffectiveMode == UiRenderMode.Camera && ReferenceEquals(c.EffectiveCamera, cam))
+                canvases.Add(c);
         canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ticket.CompareTo(b.ticket));
         foreach (var c in canvases) DrawCanvas(c, cam.PixelWidth, cam.PixelHeight);
     }
@@ -149,16 +177,7 @@ public sealed class DrawPass : IRenderer
         ctx.View = Affine2D.Identity;
         ctx.TargetWidth = width;
         ctx.TargetHeight = height;
-        canvas.Walk(
-            (g, alpha, _) =>
-            {
-                ctx.Alpha = alpha;
-                try { g.Emit(ctx, alpha); }
-                catch (Exception ex) { Log.Exception(g.GetType().Name + ".Emit", ex); ctx.Discard(); }
-                LastDrawCount++;
-            },
-            r => Backend.PushScissor(r),
-            () => Backend.PopScissor());
+        canvas.Walk(visitGraphic, pushClip, popClip);
         ctx.Alpha = 1f;
     }
 }

@@ -21,6 +21,35 @@ public readonly struct TextRun
     public TextRun(string text, Color color, float x, float width) { Text = text; Color = color; X = x; Width = width; }
 }
 
+/// <summary>Keeps the last layout of a text and builds a new one only when something it depends on changed, so a
+/// label that stays the same costs nothing per frame.</summary>
+public sealed class TextLayoutCache
+{
+    private TextLayout.Result result;
+    private IFontMetrics fonts;
+    private string font, text;
+    private float size, spacing, wrap;
+    private bool rich;
+    private Color color;
+
+    public TextLayout.Result Get(IFontMetrics fonts, string font, string text, float size, float lineSpacing, float wrapWidth, bool rich, Color color)
+    {
+        if (result != null && ReferenceEquals(fonts, this.fonts) && font == this.font && text == this.text && size == this.size &&
+            lineSpacing == spacing && wrapWidth == wrap && rich == this.rich && color == this.color)
+            return result;
+        result = TextLayout.Build(fonts, font, text, size, lineSpacing, wrapWidth, rich, color);
+        this.fonts = fonts;
+        this.font = font;
+        this.text = text;
+        this.size = size;
+        spacing = lineSpacing;
+        wrap = wrapWidth;
+        this.rich = rich;
+        this.color = color;
+        return result;
+    }
+}
+
 /// <summary>One laid-out line.</summary>
 public sealed class TextLine
 {
@@ -191,9 +220,12 @@ public static class TextLayout
         return new Vector2(x, top - i * layout.LineHeight);
     }
 
-    /// <summary>Sends the lines to the backend; the box is in target pixels.</summary>
-    public static void Draw(IRenderBackend backend, string font, Result layout, Rect box, TextAnchor anchor, float size, float alpha)
+    /// <summary>Sends the lines to the backend. The box is in target pixels as if not turned; a rotation (degrees,
+    /// counter-clockwise) turns the whole text about <paramref name="pivot"/>.</summary>
+    public static void Draw(IRenderBackend backend, string font, Result layout, Rect box, TextAnchor anchor, float size, float alpha,
+        float rotation = 0f, Vector2 pivot = default)
     {
+        var turn = rotation == 0f ? Affine2D.Identity : Affine2D.TRS(pivot.x, pivot.y, rotation, 1f, 1f) * Affine2D.TRS(-pivot.x, -pivot.y, 0f, 1f, 1f);
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var origin = LineOrigin(layout, i, box, anchor);
@@ -202,7 +234,7 @@ public static class TextLayout
                 var c = run.Color;
                 c.a *= alpha;
                 if (c.a <= 0f) continue;
-                backend.DrawText(font, run.Text, new Vector2(origin.x + run.X, origin.y), size, c);
+                backend.DrawText(font, run.Text, turn.TransformPoint(new Vector2(origin.x + run.X, origin.y)), size, c, rotation);
             }
         }
     }

@@ -30,7 +30,7 @@ public enum EmitShape
     Circle,
     /// <summary>Inside a box of <see cref="ParticleEmitter.ShapeSize"/>.</summary>
     Box,
-    /// <summary>Over the area of <see cref="ParticleEmitter.ShapeSprite"/> (its rectangle, or its outline when it has one).</summary>
+    /// <summary>Over the area of <see cref="ParticleEmitter.ShapeSprite"/> (its opaque outline, or its rectangle).</summary>
     SpriteArea,
 }
 
@@ -65,9 +65,9 @@ public sealed class ParticleEmitter : Drawable
     public Vector2 ShapeSize = Vector2.one;
     public Sprite ShapeSprite;
     /// <summary>Colour multiplied in over the life (t = share of life), null = none.</summary>
-    public Func<float, Color> ColorOverLife;
+    public ColorRamp ColorOverLife;
     /// <summary>Size factor over the life, null = 1.</summary>
-    public Func<float, float> SizeOverLife;
+    public KeyedCurve SizeOverLife;
     /// <summary>Velocity damping per second (0 = none).</summary>
     public float Drag;
 
@@ -203,7 +203,7 @@ public sealed class ParticleEmitter : Drawable
     private static Vector2 PointInSprite(Sprite s, Random rnd)
     {
         var b = s.LocalBounds;
-        var outline = s.Outline;
+        var outline = SpriteOutline.For(s);
         for (var tries = 0; tries < 16; tries++)
         {
             var p = new Vector2(b.x + (float)rnd.NextDouble() * b.width, b.y + (float)rnd.NextDouble() * b.height);
@@ -271,10 +271,10 @@ public sealed class ParticleEmitter : Drawable
         {
             ref var p = ref particles[i];
             var t = p.NormalizedAge;
-            var size = p.StartSize * (SizeOverLife?.Invoke(t) ?? 1f);
+            var size = p.StartSize * (SizeOverLife?.Evaluate(t) ?? 1f);
             if (size <= 0f) continue;
             var col = p.StartColor;
-            if (ColorOverLife != null) col *= ColorOverLife(t);
+            if (ColorOverLife != null) col *= ColorOverLife.Evaluate(t);
             if (col.a <= 0f) continue;
             var m = Affine2D.TRS(p.Position.x, p.Position.y, p.Rotation, size * aspect, size);
             ctx.Quad(m, new Rect(-0.5f, -0.5f, 1f, 1f), u0, v0, u1, v1, (Color32)col);

@@ -4,11 +4,14 @@ namespace Nestcraft.Engine;
 /// Something drawn on a canvas inside its element's rectangle: colour, ray-cast target flag, optional material.
 /// A vertex-colour modifier on the same object (a gradient) reworks its colours before they are drawn.
 /// </summary>
-public abstract class UiGraphic : Component
+public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
 {
     public Color Color = Color.white;
     public bool RaycastTarget = true;
     public Material Material;
+
+    Color IColorTarget.Color { get => Color; set => Color = value; }
+    float IAlphaTarget.Alpha { get => Color.a; set => Color.a = value; }
 
     /// <summary>The tint a button transition puts over the colour (kept apart so the colour stays the caller's).</summary>
     public Color Tint { get; internal set; } = Color.white;

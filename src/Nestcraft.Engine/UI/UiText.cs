@@ -18,6 +18,14 @@ public sealed class UiText : UiGraphic
 
     public UiText() => RaycastTarget = false;
 
+    private TextLayoutCache cache = new();
+
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        cache = new TextLayoutCache();
+    }
+
     /// <summary>The lines as the backend's font measures them, in canvas units.</summary>
     public TextLayout.Result Layout(IFontMetrics fonts) =>
         TextLayout.Build(fonts, FontName, Text, FontSize, LineSpacing, Wrap ? Rect.Rect.width : 0f, RichText, Color);
@@ -43,10 +51,12 @@ public sealed class UiText : UiGraphic
         // Lay out in pixels so wrapping follows the font as drawn.
         var px = FontSize * scale;
         var r = Rect.Rect;
-        var layout = TextLayout.Build(ctx.Backend.Fonts, FontName, Text, px, LineSpacing, Wrap ? r.width * scale : 0f, RichText,
+        var layout = cache.Get(ctx.Backend.Fonts, FontName, Text, px, LineSpacing, Wrap ? r.width * scale : 0f, RichText,
             new Color(tint.r, tint.g, tint.b, 1f));
-        var bl = m.TransformPoint(new Vector2(r.xMin, r.yMin));
-        var box = new Rect(bl.x, bl.y, r.width * scale, r.height * scale);
-        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a);
+        // Laid out as if not turned, around the element's pivot; then turned with the element.
+        var pivot = m.TransformPoint(Vector2.zero);
+        var box = new Rect(pivot.x + r.xMin * scale, pivot.y + r.yMin * scale, r.width * scale, r.height * scale);
+        var rotation = MathF.Atan2(m.b, m.a) * Maths.Rad2Deg;
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a, rotation, pivot);
     }
 }

@@ -74,4 +74,16 @@ public class ButtonTests : DrawTest
         Assert.Equal(11, clicks[0]);
         Assert.Contains(logLines, l => l.Contains("Tarnwick ActionList.Invoke ex: boom"));
     }
+
+    [Fact]
+    public void ACopiedButtonStartsWithoutTheOriginalsHandlers()
+    {
+        var b = MakeButton(out _, out var clicks);
+        var copy = b.SceneObject.Clone(b.SceneObject.Parent).GetComponent<UiButton>();
+        copy.GetComponent<UiRect>().AnchoredPosition = new Vector2(300, 0);
+        Tap(new Vector2(940, 360));
+        Assert.Equal(0, clicks[0]);
+        Assert.Equal(0, copy.OnClick.Count);
+        Assert.Same(copy.GetComponent<UiImage>(), copy.TargetGraphic);
+    }
 }

@@ -158,4 +158,31 @@ public class DrawPassTests : DrawTest
         public override void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil) =>
             Last = vertices.Take(count).ToArray();
     }
+
+    [Fact]
+    public void TurnedTextTurnsAboutItsElementsPivot()
+    {
+        var canvas = Canvas();
+        var r = UiFactory.Element(canvas.SceneObject, "label", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 20));
+        var t = UiFactory.Text(r, "ab", 10f, Color.white, TextAnchor.UpperLeft);
+        r.Transform.LocalRotation = 90f;
+        var probe = new TextProbe();
+        t.Emit(new DrawContext(probe), 1f);
+        // Unturned, the line would start at the box's upper-left corner (590, 370); a quarter turn about the
+        // pivot (640, 360) takes it to (630, 310) and turns the glyphs with it.
+        Assert.Equal(630f, probe.Position.x, 3);
+        Assert.Equal(310f, probe.Position.y, 3);
+        Assert.Equal(90f, probe.Rotation, 3);
+    }
+
+    private sealed class TextProbe : NullRenderBackend
+    {
+        public Vector2 Position;
+        public float Rotation;
+        public override void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation)
+        {
+            Position = position;
+            Rotation = rotation;
+        }
+    }
 }

@@ -117,4 +117,18 @@ public class ParticleTests : StageTest
         foreach (var p in e.Live.ToArray())
             Assert.True(p.Position.x + p.Position.y <= 0.001f, "outside the triangle: " + p.Position);
     }
+
+    [Fact]
+    public void ACopyKeepsItsCurvesButNotTheOriginalsParticles()
+    {
+        var e = Emitter();
+        e.ColorOverLife = ColorRamp.FadeOut();
+        e.SizeOverLife = KeyedCurve.Linear();
+        e.Emit(5);
+        var copy = e.SceneObject.Clone().GetComponent<ParticleEmitter>();
+        Assert.Same(e.ColorOverLife, copy.ColorOverLife);
+        Assert.NotNull(copy.SizeOverLife);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.Equal(0.5f, copy.ColorOverLife.Evaluate(0.5f).a, 3);
+    }
 }

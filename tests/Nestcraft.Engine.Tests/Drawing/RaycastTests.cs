@@ -108,4 +108,33 @@ public class RaycastTests : DrawTest
         Touch(new Vector2(445, 360), false);
         Assert.Equal(1, a.Clicks);
     }
+
+    [Theory]
+    [InlineData(false, "inner,sibling,other")]
+    [InlineData(true, "sibling,other,inner")]
+    public void ANestedCanvasSortsOnItsOwnOnlyWhenAsked(bool overrideSorting, string drawOrder)
+    {
+        var root = Canvas(0);
+        var nestedObj = new SceneObject("nested", root.SceneObject);
+        nestedObj.AddComponent<UiRect>().Stretch();
+        nestedObj.AddComponent<UiGroup>().Alpha = 0.5f;
+        var nested = nestedObj.AddComponent<UiCanvas>();
+        nested.OverrideSorting = overrideSorting;
+        nested.SortingOrder = 10;
+        Box(nestedObj, "inner", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100)).Sprite =
+            new Sprite("inner", Texture.Placeholder("inner", 4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        Box(root.SceneObject, "sibling", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100)).Sprite =
+            new Sprite("sibling", Texture.Placeholder("sibling", 4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        var other = Canvas(5);
+        Box(other.SceneObject, "other", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100)).Sprite =
+            new Sprite("other", Texture.Placeholder("other", 4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        stage.Step();
+
+        var drawn = recorder.Calls.Where(c => c.StartsWith("tris ") && c != "tris Texture").Select(c => c.Substring(5));
+        Assert.Equal(drawOrder, string.Join(",", drawn));
+        // Ray casts run the other way round.
+        Assert.Equal(string.Join(",", drawOrder.Split(',').Reverse()), Names(UiCanvas.RaycastAll(stage, Middle)));
+        // The nested canvas keeps its parent's placement and scale.
+        Assert.Equal(new Rect(590, 310, 100, 100), nested.GetComponentInChildren<UiImage>().Rect.PixelBounds);
+    }
 }

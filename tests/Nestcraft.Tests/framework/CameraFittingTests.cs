@@ -182,3 +182,18 @@ public class CameraFittingTests : FrameworkTestBase
         Assert.False(given.Released);
     }
 }
+
+public class CircleGraphicTests : FrameworkTestBase
+{
+    [Fact]
+    public void TheCircleHelpersDriveTheDrawnCircle()
+    {
+        var canvas = UiFactory.Canvas("c", new Vector2(1280, 720), 0.5f);
+        var obj = new SceneObject("circle", canvas.SceneObject);
+        var circle = obj.AddComponent<CircleGraphic>();
+        var density = obj.AddComponent<UICircleChangeDensity>();
+        density.UpdateDensity(12f);
+        Assert.Equal(12, circle.ArcSteps);
+        Assert.Equal("12", density.text);
+    }
+}

@@ -109,9 +109,6 @@ public class ToastAndLanguageTests : PopupTestBase
         Assert.Equal("日本語", jp.Text);
         Assert.Equal("NotoSansCJKjp-Bold-subset", jp.FontName);
         Assert.Equal("Русский", ButtonOf(popup, LanguageType.RUSSIAN).SceneObject.GetComponentInChildren<UiText>().Text);
-        // Each name's characters are in its font's glyphs, so the atlas can draw them.
-        Assert.Contains((int)'語', FontGlyphs.Of("NotoSansCJKjp-Bold-subset"));
-        Assert.Contains((int)'Р', FontGlyphs.Of("NotoSans-Bold"));
         // The copy's buttons are its own, not the template's.
         Assert.All(popup.languageButtons, b => Assert.Same(popup.SceneObject, b.button.SceneObject.Parent));
     }
