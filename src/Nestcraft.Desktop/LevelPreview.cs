@@ -13,7 +13,7 @@ namespace Nestcraft.Desktop;
 /// </summary>
 public static class LevelPreview
 {
-    private sealed class SpriteInfo
+    internal sealed class SpriteInfo
     {
         public Texture2D Texture;
         public float Width;
@@ -84,7 +84,7 @@ public static class LevelPreview
                 board.SlotCrush(s.x, s.y, false, ScoreType.None, true, 0, -1, Side.Null, false, -1);
     }
 
-    private static Dictionary<string, SpriteInfo> LoadSprites()
+    internal static Dictionary<string, SpriteInfo> LoadSprites()
     {
         var map = new Dictionary<string, SpriteInfo>();
         var indexPath = GamePaths.ContentFile("sprites/index.json");
@@ -115,14 +115,15 @@ public static class LevelPreview
         return map;
     }
 
-    private static void Draw(BoardManager board, Stage stage, Dictionary<string, SpriteInfo> sprites)
+    internal static void Draw(BoardManager board, Stage stage, Dictionary<string, SpriteInfo> sprites, string caption = null)
     {
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         Raylib.DrawRectangleGradientV(0, 0, sw, sh, new RColor(255, 214, 232, 255), new RColor(178, 214, 255, 255));
         if (board.boardData == null || !board.slotGroup.IsAlive()) return;
 
         // Fit the board (cells plus the border) to the window, keeping a margin.
-        var centre = board.slotGroup.Transform.Position;
+        // The level camera's shake moves the whole picture.
+        var centre = board.slotGroup.Transform.Position - LevelCamera.Main.Transform.Position;
         var scaleOfGroup = board.slotGroup.Transform.WorldScale.x;
         var extentW = (board.boardData.width * BoardManager.slotoffset + 80f) * scaleOfGroup;
         var extentH = (board.boardData.height * BoardManager.slotoffset + 80f) * scaleOfGroup;
@@ -175,6 +176,6 @@ public static class LevelPreview
                 Raylib.DrawLineEx(a, b, 4f, new RColor(190, 230, 255, (int)(255 * bolt.alpha)));
             }
         }
-        Raylib.DrawText("Level " + MapData.main.gid + "   moves " + (GameMain.main?.MoveCount ?? 0), 20, 16, 28, new RColor(110, 40, 110, 255));
+        Raylib.DrawText(caption ?? "Level " + MapData.main.gid + "   moves " + (GameMain.main?.MoveCount ?? 0), 20, 16, 28, new RColor(110, 40, 110, 255));
     }
 }

@@ -11,10 +11,11 @@ public static class Program
         catch (Exception e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Nestcraft [--frames N] [--screenshot FILE] [--level N]");
+            Console.Error.WriteLine("usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--sandbox [FIRST]]");
             return 2;
         }
 
+        if (options.Sandbox) return SandboxPreview.Run(options);
         if (options.Level > 0) return LevelPreview.Run(options);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
