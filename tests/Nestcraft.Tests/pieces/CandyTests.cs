@@ -171,6 +171,16 @@ public class CandyTests
     }
 
     [Fact]
+    public void LevelDataPlacesCandiesWithTheirCreateEffect()
+    {
+        using var p = new PieceFixture().Build(Tests.Board.BoardFixture.Cells("N0L N2 N3", "N4 N5 N1"));
+        var candy = Assert.IsType<CandyChip>(p.Piece(0, 1));
+        p.Stage.StepSeconds(0.7f);
+        Assert.True(candy.GetComponent<BoardSprite>().visible);
+        Assert.Equal(1, GamePools.PoolGameBlocks.FreeCount(SpawnStringBlock.Get(SpawnStringBlockType.SmallCandyMake)));
+    }
+
+    [Fact]
     public void CrushedCandyLeavesItsCellToARollingCandy()
     {
         using var p = Fine();

@@ -52,6 +52,7 @@ public class CombinationTableTests
         Assert.False(BombMixEffect.ContainsPair(a, b));
         using var p = new PieceFixture().Build();
         var spawned = GamePools.PoolGameBlocks.SpawnedCount;
+        p.ClearLogs();
         BombMixEffect.Mix(a, b, p.Cell(4, 4).slotForChip, p.Cell(5, 4).slotForChip, 1, 1, Side.Left);
         Assert.Equal(spawned, GamePools.PoolGameBlocks.SpawnedCount);
         Assert.Empty(p.Sounds);
@@ -77,6 +78,7 @@ public class CombinationTableTests
         var b = p.Special(5, 4, Powerup.SimpleBomb, 2);
         a.HideChip(true);
         b.HideChip(true);
+        p.ClearLogs();
         BombMixEffect.Mix(ChipType.SimpleBomb, ChipType.SimpleBomb, p.Cell(4, 4).slotForChip, p.Cell(5, 4).slotForChip, 1, 2, Side.Left);
         var effect = Assert.IsType<SimpleSimpleMixEffect>(p.Piece(4, 4));
         Assert.Equal((1, 1, 2), (effect.id, effect.targetId, effect.subId));
