@@ -63,9 +63,18 @@ public static class BoardContent
         return o;
     }
 
-    private static void Piece<T>(ObjectPool pool, SceneObject holder, string name, int id, Action<T> setup = null) where T : Chip, new()
+    private static SceneObject Burst(SceneObject holder, string sprite, int order)
     {
-        var o = Sprite(holder, name, 10);
+        var o = Sprite(holder, sprite, order);
+        o.AddComponent<BurstEffect>();
+        return o;
+    }
+
+    private static void Piece<T>(ObjectPool pool, SceneObject holder, string name, int id, Action<T> setup = null, string sprite = null) where T : Chip, new()
+    {
+        var o = Sprite(holder, sprite ?? name, 10);
+        o.Name = name;
+        o.GetComponent<BoardSprite>().maskedByBoard = true;
         o.AddComponent<ObjectAnimator>();
         var c = new T { id = id };
         setup?.Invoke(c);
@@ -88,7 +97,7 @@ public static class BoardContent
         for (var k = 0; k < 3; k++)
             Piece<BringDownChip>(pool, holder, SpawnStringBlock.Get(SpawnStringBlock.BringDownKind(k)), -1, p => p.spriteType = k);
         Piece<OreoCracker>(pool, holder, SpawnStringBlock.Get(SpawnStringBlockType.OreoCracker), -1);
-        Piece<NumberChocolateChip>(pool, holder, SpawnStringBlock.Get(SpawnStringBlockType.NumberChocolate), 4);
+        Piece<NumberChocolateChip>(pool, holder, SpawnStringBlock.Get(SpawnStringBlockType.NumberChocolate), 4, sprite: "NumberChocolateBlue1");
     }
 
     private static void RegisterEffects(ObjectPool pool, SceneObject holder)
@@ -98,17 +107,17 @@ public static class BoardContent
             var letter = ChipColors.Letters[c];
             foreach (var kind in new[] { SpawnStringEffect.SimpleChipCrushKind(c), SpawnStringEffect.SimpleBombCrushKind(c),
                                          SpawnStringEffect.HBombCrushKind(c), SpawnStringEffect.VBombCrushKind(c) })
-                pool.AddTemplate(Sprite(holder, "CrushBurst" + letter, 30), 0, SpawnStringEffect.Get(kind));
+                pool.AddTemplate(Burst(holder, "CrushBurst" + letter, 30), 0, SpawnStringEffect.Get(kind));
             pool.AddTemplate(Sprite(holder, "EffSimple" + letter, 35), 0,
                 SpawnStringEffect.Get((SpawnStringEffectType)((int)SpawnStringEffectType.CandyCollectTailBlockRed + c)));
         }
-        var score = Sprite(holder, "", 50);
-        score.Name = SpawnStringEffect.Get(SpawnStringEffectType.ScoreEffect);
+        var score = new SceneObject(SpawnStringEffect.Get(SpawnStringEffectType.ScoreEffect), holder);
+        score.AddComponent(new WorldLabel { CharacterSize = 30f, SortingOrder = 60 });
         score.AddComponent<ScoreEffect>();
         pool.AddTemplate(score, 0, score.Name);
         pool.AddTemplate(Sprite(holder, "JellyLayer", -7), 0, SpawnStringEffect.Get(SpawnStringEffectType.JellyLayerMake));
         pool.AddTemplate(Sprite(holder, "Blast", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamShootPurple));
-        pool.AddTemplate(Sprite(holder, "Ring", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamSpreadPurple));
+        pool.AddTemplate(Burst(holder, "Ring", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamSpreadPurple));
     }
 
     private static void RegisterItems(ContentAssistant content, SceneObject holder)
@@ -120,6 +129,8 @@ public static class BoardContent
             o.AddComponent<Slot>();
             o.AddComponent<SlotForChip>();
             o.AddComponent<SlotGravity>();
+            // The cell's square writes the board's mask, inside which pieces are seen.
+            o.AddComponent(new SpriteStencil { Sprite = SpriteBook.Get("SlotBackground0") });
             return o;
         }
         content.Register("SlotEmpty", Cell("SlotEmpty"));
@@ -164,6 +175,7 @@ public static class BoardContent
         content.Register("Obstacle_Number_Chocolate", chocolate);
         var bolt = new SceneObject("Lightning", holder);
         bolt.AddComponent<Lightning>();
+        bolt.AddComponent(new LightningLine { SortingOrder = 40 });
         content.Register("Lightning", bolt);
     }
 }

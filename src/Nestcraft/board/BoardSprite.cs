@@ -3,16 +3,75 @@ using Nestcraft.Engine;
 namespace Nestcraft;
 
 /// <summary>
-/// What a board object shows: a sprite by its content name, a tint, a draw order and a visible switch.
-/// Board logic only sets these; the window's drawing reads them, so every board rule runs headless.
+/// What a board object shows: a sprite by its content name, a tint, a draw order, a visible switch and whether it
+/// is seen only inside the board's cells (pieces falling in from above a generator). Board logic only sets these;
+/// the sprite view on the same object draws them, and every rule runs the same headless.
 /// </summary>
 public sealed class BoardSprite : Component, IColorTarget
 {
-    public string sprite = "";
-    public Color color = Color.white;
-    public bool visible = true;
-    public string sortingLayer = "Default";
-    public int sortingOrder;
+    private string spriteName = "";
+    private Color tint = Color.white;
+    private bool shown = true;
+    private string layer = SortingLayers.Default;
+    private int order;
+    private bool insideBoard;
+    private SpriteView view;
+
+    protected override void OnCreated()
+    {
+        view = GetComponent<SpriteView>() ?? SceneObject.AddComponent<SpriteView>();
+        Apply();
+    }
+
+    protected override void OnCloned(Component source) => view = null;
+
+    private void Apply()
+    {
+        if (view == null) return;
+        view.Sprite = string.IsNullOrEmpty(spriteName) ? null : SpriteBook.Get(spriteName);
+        view.Color = tint;
+        view.Enabled = shown;
+        view.SortingLayerName = layer;
+        view.SortingOrder = order;
+        view.MaskInteraction = insideBoard ? StencilMode.VisibleInside : StencilMode.None;
+    }
+
+    public string sprite
+    {
+        get => spriteName;
+        set { if (spriteName != value) { spriteName = value ?? ""; Apply(); } }
+    }
+
+    public Color color
+    {
+        get => tint;
+        set { tint = value; if (view != null) view.Color = value; }
+    }
+
+    public bool visible
+    {
+        get => shown;
+        set { shown = value; if (view != null) view.Enabled = value; }
+    }
+
+    public string sortingLayer
+    {
+        get => layer;
+        set { layer = value; Apply(); }
+    }
+
+    public int sortingOrder
+    {
+        get => order;
+        set { order = value; Apply(); }
+    }
+
+    /// <summary>Seen only where the board's cells are (their backgrounds write the board's mask).</summary>
+    public bool maskedByBoard
+    {
+        get => insideBoard;
+        set { insideBoard = value; Apply(); }
+    }
 
     public Color Color
     {

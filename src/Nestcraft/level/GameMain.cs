@@ -120,6 +120,11 @@ public partial class GameMain : Component
 
     public bool CanINextTurn() => isTurnResultEnd && animate == 0 && matching == 0 && gravity == 0 && rolling == 0;
     public bool CanISpewCandyFactory() => SpewingCandyFactoryCount == 0;
+    public bool CanMoveBoard() => fillingMilkEffectCount == 0;
+
+    public bool CanIShuffle() =>
+        animate == 0 && matching == 0 && gravity == 0 && rolling == 0 && fillingMilkEffectCount == 0 &&
+        isTurnResultEnd && !isLockDrop && !isJustGenerateChip;
     public bool IsCompletedThrowCollectItem() => throwingCollectItemCount == 0;
 
     // ---- resets ----

@@ -5,6 +5,13 @@ namespace Nestcraft;
 /// <summary>The score pop-up shown where points were won.</summary>
 public sealed class ScoreEffect : Component
 {
+    // Pop-up text colours by colour id, light enough to read over the pieces.
+    private static readonly Color[] TextColors =
+    {
+        new(1f, 0.45f, 0.5f), new(1f, 0.7f, 0.3f), new(1f, 0.95f, 0.4f),
+        new(0.5f, 1f, 0.5f), new(0.5f, 0.8f, 1f), new(0.85f, 0.6f, 1f),
+    };
+
     public int score;
     public int colorId = -1;
 
@@ -21,6 +28,14 @@ public sealed class ScoreEffect : Component
         {
             effect.score = score;
             effect.colorId = colorId;
+        }
+        var label = obj.GetComponent<WorldLabel>();
+        if (label != null)
+        {
+            label.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var tint = ChipColors.IsColor(colorId) ? TextColors[colorId] : Color.white;
+            label.Color = tint;
+            Tweening.Number(1f, 0f, 0.5f, a => label.Color = tint.WithAlpha(a)).SetDelay(0.7f).SetTarget(obj);
         }
         obj.Transform.TweenPosition(position + new Vector3(0f, 40f, 0f), 1f).SetEase(Ease.OutQuad);
         pool.Despawn(obj, 1.2f);

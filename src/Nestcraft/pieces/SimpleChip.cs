@@ -31,6 +31,10 @@ public class SimpleChip : Chip
         haveOCCToken = false;
     }
 
+    /// <summary>A plain piece has no create effect to show its sprites again, so it only takes its resting scale
+    /// (hiding it would leave a plus-move piece made by the factory invisible).</summary>
+    public override void ShowCreateEffect() => Transform.LocalScale = baseScale;
+
     public override void OnDespawned()
     {
         base.OnDespawned();

@@ -43,13 +43,14 @@ public sealed class BoardFixture : IDisposable
     /// <summary>Makes the level in play from cells (and optional record strings), lets the caller adjust the
     /// sub-map, builds the board and runs one frame so every component has started.</summary>
     public BoardFixture Build(string cells, GoalTarget target = GoalTarget.Score, Action<MapBoardData> adjust = null,
-        string drop = null, string dropProb = null, string collect = null)
+        string drop = null, string dropProb = null, string collect = null, Action<BoardFixture> beforeFirstFrame = null)
     {
         MapData.ReceiveServerGameData(new[] { new PacketGameLevelData { gid = 1, game_mode = (int)target, move_count = 20, collect_data = collect } });
         MapData.ReceiveServerMapData(new[] { new PacketGameMapData { gid = 1, mid = 1, board_data = cells, drop = drop, drop_block_prob = dropProb ?? "20,20,20,20,20,0" } });
         MapData.main = new MapData(1);
         adjust?.Invoke(MapData.main.CurrentMapBoardData);
         Board.StartBoard();
+        beforeFirstFrame?.Invoke(this);
         Stage.Step();
         return this;
     }

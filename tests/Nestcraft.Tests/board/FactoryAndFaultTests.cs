@@ -22,6 +22,9 @@ public class FactoryAndFaultTests
         var c = f.Board.AddPowerup(1, 0, kind, -1);
         Assert.Equal(type, c.chipType);
         Assert.Equal(powerId, c.powerId);
+        // Special pieces show themselves once their create effect has played.
+        f.Stage.StepSeconds(0.8f);
+        Assert.True(c.GetComponent<BoardSprite>().visible);
         Assert.Equal(0, Chip.PowerIdOf(ChipType.NumberChocolate));
     }
 

@@ -1,0 +1,141 @@
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Nestcraft.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it (resizable, view aspect kept in [4:3, 21:9] with black bars), runs the stage's
+/// frames in real time, draws through <see cref="DrawPass"/>, feeds the pointer and the sound, turns focus and
+/// minimise into the pause and focus hooks and closing into quit, and can save the last frame as a PNG.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private RaylibAssets assets;
+    private RaylibRenderBackend backend;
+    private RaylibAudioDevice audio;
+    private readonly RaylibPointer pointer = new();
+    private bool focused = true;
+    private bool minimised;
+
+    public string Title = "Nestcraft";
+    public int Width = Screen.DefaultWidth;
+    public int Height = Screen.DefaultHeight;
+    /// <summary>Skip the audio device (tests, CI).</summary>
+    public bool Silent;
+    /// <summary>When above 0, every frame advances the game by this many seconds whatever the real time (captures
+    /// that must show the same moment on any machine).</summary>
+    public float FixedDelta;
+
+    public DrawPass Pass { get; private set; }
+    public PointerInput Input { get; private set; }
+
+    /// <summary>Opens the window; the stage gets the drawing pass and the pointer.</summary>
+    public void Open(Stage stage)
+    {
+        R.SetTraceLogLevel(TraceLogLevel.Warning);
+        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        R.InitWindow(Width, Height, Title);
+        R.SetWindowMinSize(480, 320);
+        R.SetExitKey(KeyboardKey.Null); // Escape is the Back key, not "close"
+        R.SetTargetFPS(stage.Clock.TargetFrameRate);
+        Gl.Load();
+        assets = new RaylibAssets();
+        backend = new RaylibRenderBackend(assets);
+        Pass = new DrawPass(backend);
+        Input = new PointerInput(pointer);
+        PointerInput.Current = Input;
+        stage.Renderer = Pass;
+        stage.Input = Input;
+        if (!Silent)
+        {
+            audio = new RaylibAudioDevice();
+            SoundBoard.Current.Device = audio;
+        }
+        FitView();
+    }
+
+    private void FitView()
+    {
+        var (x, y, w, h) = Screen.FitView(R.GetRenderWidth(), R.GetRenderHeight());
+        backend.ViewX = x;
+        backend.ViewY = y;
+        backend.ViewWidth = w;
+        backend.ViewHeight = h;
+        Screen.SetSize(w, h);
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, or for <paramref name="frames"/> frames when above 0; saves the last
+    /// frame to <paramref name="screenshot"/> when given. Returns 0 on a normal end.
+    /// </summary>
+    public int Run(Stage stage, int frames = 0, string screenshot = null, Action<Stage, int> beforeFrame = null)
+    {
+        var frame = 0;
+        var saved = false;
+        while (!R.WindowShouldClose())
+        {
+            frame++;
+            WatchWindow(stage);
+            FitView();
+            pointer.Poll(backend.ViewX, backend.ViewY, backend.ViewHeight);
+            beforeFrame?.Invoke(stage, frame);
+            var last = frames > 0 && frame >= frames;
+            R.BeginDrawing();
+            stage.Frame(FixedDelta > 0f ? FixedDelta : R.GetFrameTime());
+            SoundBoard.Current.Update(stage.Clock.UnscaledDelta);
+            backend.CollectReleased();
+            if (last && !string.IsNullOrEmpty(screenshot))
+            {
+                Save(screenshot);
+                saved = true;
+            }
+            R.EndDrawing();
+            if (last) break;
+        }
+        if (!string.IsNullOrEmpty(screenshot) && !saved) Save(screenshot);
+        stage.SendAppQuit();
+        return 0;
+    }
+
+    private void WatchWindow(Stage stage)
+    {
+        var f = R.IsWindowFocused();
+        if (f != focused)
+        {
+            focused = f;
+            stage.SendAppFocus(f);
+        }
+        var m = R.IsWindowMinimized();
+        if (m != minimised)
+        {
+            minimised = m;
+            stage.SendAppPause(m);
+        }
+    }
+
+    private static void Save(string file)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = R.LoadImageFromScreen();
+            R.ExportImage(img, file);
+            R.UnloadImage(img);
+            Log.Info("Screenshot saved: " + file);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("RaylibHost.Save", ex);
+        }
+    }
+
+    public void Dispose()
+    {
+        audio?.Dispose();
+        backend?.Dispose();
+        assets?.Dispose();
+        if (R.IsWindowReady()) R.CloseWindow();
+    }
+}

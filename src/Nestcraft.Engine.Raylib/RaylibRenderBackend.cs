@@ -1,0 +1,390 @@
+using NVector2 = System.Numerics.Vector2;
+using NVector4 = System.Numerics.Vector4;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Nestcraft.Engine.Raylib;
+
+/// <summary>
+/// Draws the pass's commands with raylib. The engine's pixels have y up; raylib's have y down:
+/// <see cref="ToRaylib"/> is the one place that turns one into the other. Scissor rectangles go straight to
+/// OpenGL, whose window coordinates have y up as well.
+/// </summary>
+public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private sealed class Target
+    {
+        public RenderTexture2D Texture;
+        public uint DepthStencil;
+        public int Version;
+    }
+
+    /// <summary>Vertices sent between two checks of rlgl's batch room (a multiple of 3).</summary>
+    private const int BatchChunk = 3 * 256;
+
+    private readonly RaylibAssets assets;
+    private readonly Dictionary<RenderTarget, Target> targets = new();
+    private readonly Stack<Rect> scissors = new();
+
+    // The current target: its pixel height for the y flip and the scissor offset in the window.
+    private int targetHeight;
+    private int scissorX, scissorY;
+    private RenderTarget current;
+    private bool inScreen;
+    private StencilMode stencil = StencilMode.None;
+    private Shader? activeShader;
+
+    /// <summary>The letterboxed game view inside the window (raylib pixels, y down from the window's top).</summary>
+    public int ViewX, ViewY, ViewWidth = Screen.DefaultWidth, ViewHeight = Screen.DefaultHeight;
+
+    public RaylibRenderBackend(RaylibAssets assets) => this.assets = assets;
+
+    public IFontMetrics Fonts => assets;
+
+    /// <summary>The single y flip: engine pixels (y up) to raylib pixels (y down) of the current target.</summary>
+    private NVector2 ToRaylib(Engine.Vector2 p) => new(p.x, targetHeight - p.y);
+
+    private static RlColor ToRl(Color32 c) => new(c.r, c.g, c.b, c.a);
+    private static RlColor ToRl(Engine.Color c) => ToRl((Color32)c);
+
+    public void BeginTarget(RenderTarget target, bool clearColor, Engine.Color clear)
+    {
+        current = target;
+        if (target == null)
+        {
+            inScreen = true;
+            ApplyScreenView();
+            // The bars of the letterbox stay black; the view gets the clear colour.
+            R.ClearBackground(RlColor.Black);
+            if (clearColor) FillRect(0, 0, ViewWidth, ViewHeight, ToRl(clear));
+            Gl.ClearStencil();
+            return;
+        }
+        var t = GetTarget(target);
+        R.BeginTextureMode(t.Texture);
+        targetHeight = target.Height;
+        scissorX = 0;
+        scissorY = 0;
+        R.ClearBackground(clearColor ? ToRl(clear) : new RlColor(0, 0, 0, 0));
+        Gl.ClearStencil();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void EndTarget()
+    {
+        SetStencil(StencilMode.None);
+        UseShader(null);
+        while (scissors.Count > 0) PopScissor();
+        if (current != null)
+        {
+            R.EndTextureMode();
+            current = null;
+            if (inScreen) ApplyScreenView();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        inScreen = false;
+    }
+
+    /// <summary>Points drawing at the letterboxed view of the window.</summary>
+    private void ApplyScreenView()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var windowH = R.GetRenderHeight();
+        Rlgl.Viewport(ViewX, windowH - ViewY - ViewHeight, ViewWidth, ViewHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, ViewWidth, ViewHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        targetHeight = ViewHeight;
+        scissorX = ViewX;
+        scissorY = windowH - ViewY - ViewHeight;
+    }
+
+    private void FillRect(float x, float y, float w, float h, RlColor c)
+    {
+        BeginTriangles(assets.White.Id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(x, y, 0, 0); Vertex(x, y + h, 0, 1); Vertex(x + w, y + h, 1, 1);
+        Vertex(x + w, y + h, 1, 1); Vertex(x + w, y, 1, 0); Vertex(x, y, 0, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts triangles with a texture. rlgl's begin gives a draw of a new mode the default texture, and its
+    /// texture switch opens a draw whose mode is left from an earlier batch; the pair twice leaves both right.
+    /// </summary>
+    private static void BeginTriangles(uint texture)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+    }
+
+    private static void Vertex(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private Target GetTarget(RenderTarget rt)
+    {
+        if (targets.TryGetValue(rt, out var t) && t.Version == rt.Version) return t;
+        if (t != null) Free(t);
+        t = new Target { Version = rt.Version, Texture = R.LoadRenderTexture(rt.Width, rt.Height) };
+        R.SetTextureFilter(t.Texture.Texture, TextureFilter.Bilinear);
+        R.SetTextureWrap(t.Texture.Texture, TextureWrap.Clamp);
+        // raylib gives its targets a depth buffer only; masks in a target need a stencil as well.
+        t.DepthStencil = Gl.AttachDepthStencil(t.Texture.Id, rt.Width, rt.Height);
+        targets[rt] = t;
+        return t;
+    }
+
+    private static void Free(Target t)
+    {
+        Gl.DeleteRenderbuffer(t.DepthStencil);
+        R.UnloadRenderTexture(t.Texture);
+    }
+
+    /// <summary>Drops GPU textures of released targets (called once a frame by the host).</summary>
+    public void CollectReleased()
+    {
+        List<RenderTarget> gone = null;
+        foreach (var kv in targets)
+            if (kv.Key.Released) (gone ??= new List<RenderTarget>()).Add(kv.Key);
+        if (gone == null) return;
+        foreach (var rt in gone)
+        {
+            Free(targets[rt]);
+            targets.Remove(rt);
+        }
+    }
+
+    private (Texture2D tex, bool flipV) Resolve(Texture texture)
+    {
+        if (texture is RenderTarget rt)
+        {
+            if (rt.Released) return (assets.White, false);
+            return (GetTarget(rt).Texture.Texture, true);
+        }
+        return (assets.GetTexture(texture), false);
+    }
+
+    public void DrawTriangles(Texture texture, Engine.Vertex[] vertices, int count, Material material, StencilMode mode)
+    {
+        var (tex, flipV) = Resolve(texture);
+        SetStencil(mode);
+        ApplyMaterial(material);
+        // rlgl restarts a full batch as quads with the default texture, so triangles are sent in pieces that fit.
+        Rlgl.CheckRenderBatchLimit(Math.Min(count, BatchChunk));
+        BeginTriangles(tex.Id);
+        for (var i = 0; i < count; i++)
+        {
+            if (i > 0 && i % BatchChunk == 0)
+            {
+                Rlgl.End();
+                Rlgl.CheckRenderBatchLimit(Math.Min(count - i, BatchChunk));
+                BeginTriangles(tex.Id);
+            }
+            ref var v = ref vertices[i];
+            Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+            Rlgl.TexCoord2f(v.uv.x, flipV ? 1f - v.uv.y : v.uv.y);
+            var p = ToRaylib(v.position);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (material?.Shader != null || mode != StencilMode.None) Rlgl.DrawRenderBatchActive();
+    }
+
+    private void SetStencil(StencilMode mode)
+    {
+        if (mode == stencil) return;
+        Rlgl.DrawRenderBatchActive();
+        stencil = mode;
+        switch (mode)
+        {
+            case StencilMode.Write:
+                Gl.StencilWrite();
+                Rlgl.ColorMask(false, false, false, false);
+                break;
+            case StencilMode.VisibleInside:
+            case StencilMode.VisibleOutside:
+                Rlgl.ColorMask(true, true, true, true);
+                Gl.StencilTest(mode == StencilMode.VisibleInside);
+                break;
+            default:
+                Rlgl.ColorMask(true, true, true, true);
+                Gl.StencilOff();
+                break;
+        }
+    }
+
+    private void UseShader(Shader? shader)
+    {
+        if (shader.HasValue == activeShader.HasValue && (!shader.HasValue || shader.Value.Id == activeShader.Value.Id)) return;
+        if (activeShader.HasValue) R.EndShaderMode();
+        activeShader = shader;
+        if (shader.HasValue) R.BeginShaderMode(shader.Value);
+    }
+
+    private unsafe void ApplyMaterial(Material material)
+    {
+        var shader = material == null ? null : assets.GetShader(material.Shader);
+        UseShader(shader);
+        if (!shader.HasValue) return;
+        Rlgl.DrawRenderBatchActive();
+        var s = shader.Value;
+        foreach (var kv in material.Floats)
+        {
+            var v = kv.Value;
+            var loc = R.GetShaderLocation(s, kv.Key);
+            if (loc >= 0) R.SetShaderValue(s, loc, &v, ShaderUniformDataType.Float);
+        }
+        foreach (var kv in material.Vectors)
+        {
+            var v = new NVector4(kv.Value.x, kv.Value.y, kv.Value.z, kv.Value.w);
+            var loc = R.GetShaderLocation(s, kv.Key);
+            if (loc >= 0) R.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec4);
+        }
+        var colorLoc = R.GetShaderLocation(s, Material.ColorProperty);
+        if (colorLoc >= 0 && !material.Colors.ContainsKey(Material.ColorProperty))
+        {
+            var white = new NVector4(1, 1, 1, 1);
+            R.SetShaderValue(s, colorLoc, &white, ShaderUniformDataType.Vec4);
+        }
+        foreach (var kv in material.Colors)
+        {
+            var v = new NVector4(kv.Value.r, kv.Value.g, kv.Value.b, kv.Value.a);
+            var loc = R.GetShaderLocation(s, kv.Key);
+            if (loc >= 0) R.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec4);
+        }
+        foreach (var kv in material.Textures)
+        {
+            // The main texture is the one being drawn (texture0); other textures bind to their own names.
+            if (kv.Key == Material.MainTextureProperty || kv.Value == null) continue;
+            var loc = R.GetShaderLocation(s, kv.Key);
+            if (loc >= 0) R.SetShaderValueTexture(s, loc, Resolve(kv.Value).tex);
+        }
+    }
+
+    /// <summary>Glyph quads through the same triangle path as everything else (one texture state for all drawing).</summary>
+    public unsafe void DrawText(string font, string text, Engine.Vector2 position, float size, Engine.Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        SetStencil(StencilMode.None);
+        UseShader(null);
+        var f = assets.GetFont(font);
+        if (f.Glyphs == null || f.Recs == null || f.BaseSize <= 0) return;
+        var scale = size / f.BaseSize;
+        var spacing = assets.Spacing(size);
+        var pad = f.GlyphPadding;
+        var c = (Color32)color;
+        float tw = f.Texture.Width, th = f.Texture.Height;
+        var pen = ToRaylib(position);
+        float x = pen.X, top = pen.Y;
+        Rlgl.CheckRenderBatchLimit(Math.Min(text.Length * 6, BatchChunk));
+        BeginTriangles(f.Texture.Id);
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        var n = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var gi = R.GetGlyphIndex(f, rune.Value);
+            var rec = f.Recs[gi];
+            var glyph = f.Glyphs[gi];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                if (n >= BatchChunk)
+                {
+                    Rlgl.End();
+                    Rlgl.CheckRenderBatchLimit(BatchChunk);
+                    BeginTriangles(f.Texture.Id);
+                    Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                    n = 0;
+                }
+                float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2 * pad, sh = rec.Height + 2 * pad;
+                float dx = x + (glyph.OffsetX - pad) * scale, dy = top + (glyph.OffsetY - pad) * scale;
+                float dw = sw * scale, dh = sh * scale;
+                float u0 = sx / tw, v0 = sy / th, u1 = (sx + sw) / tw, v1 = (sy + sh) / th;
+                Vertex(dx, dy, u0, v0); Vertex(dx, dy + dh, u0, v1); Vertex(dx + dw, dy + dh, u1, v1);
+                Vertex(dx + dw, dy + dh, u1, v1); Vertex(dx + dw, dy, u1, v0); Vertex(dx, dy, u0, v0);
+                n += 6;
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void PushScissor(Rect pixels)
+    {
+        scissors.Push(pixels);
+        ApplyScissor(pixels);
+    }
+
+    public void PopScissor()
+    {
+        if (scissors.Count > 0) scissors.Pop();
+        if (scissors.Count > 0) ApplyScissor(scissors.Peek());
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void ApplyScissor(Rect r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(scissorX + (int)MathF.Floor(r.x), scissorY + (int)MathF.Floor(r.y),
+            Math.Max(0, (int)MathF.Ceiling(r.width)), Math.Max(0, (int)MathF.Ceiling(r.height)));
+    }
+
+    public void ClearStencil()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.ClearStencil();
+    }
+
+    public void Blit(Texture source, RenderTarget destination, Material material, int pass)
+    {
+        var previous = current;
+        var wasScreen = inScreen && previous == null;
+        SetStencil(StencilMode.None);
+        UseShader(null);
+        var dst = GetTarget(destination);
+        R.BeginTextureMode(dst.Texture);
+        R.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        var saveHeight = targetHeight;
+        targetHeight = destination.Height;
+        material?.SetFloat("_Pass", pass);
+        ApplyMaterial(material);
+        var (tex, flipV) = Resolve(source);
+        BeginTriangles(tex.Id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        float w = destination.Width, h = destination.Height;
+        float vt = flipV ? 1f : 0f, vb = flipV ? 0f : 1f;
+        Vertex(0, 0, 0, vt); Vertex(0, h, 0, vb); Vertex(w, h, 1, vb);
+        Vertex(w, h, 1, vb); Vertex(w, 0, 1, vt); Vertex(0, 0, 0, vt);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        UseShader(null);
+        R.EndTextureMode();
+        targetHeight = saveHeight;
+        if (previous != null) R.BeginTextureMode(GetTarget(previous).Texture);
+        else if (wasScreen) ApplyScreenView();
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in targets.Values) Free(t);
+        targets.Clear();
+    }
+}

@@ -1,0 +1,149 @@
+namespace Nestcraft.Engine;
+
+/// <summary>What plays sound: the window's audio device, or nothing.</summary>
+public interface IAudioDevice
+{
+    /// <summary>False when there is no device: everything else is then a no-op.</summary>
+    bool Available { get; }
+    /// <summary>Loads (once) and plays a short clip; returns a voice id, or -1 when it cannot.</summary>
+    int PlaySound(string clip, float volume, float pitch);
+    bool IsVoicePlaying(int voice);
+    void StopVoice(int voice);
+    /// <summary>Starts a streamed music clip (looping); returns a stream id, or -1.</summary>
+    int StartMusic(string clip, float volume);
+    void SetMusicVolume(int stream, float volume);
+    void StopMusic(int stream);
+    /// <summary>Feeds the streams; called once a frame.</summary>
+    void Update();
+}
+
+/// <summary>No sound at all; used headless and when the machine has no audio device.</summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    public bool Available => false;
+    public int PlaySound(string clip, float volume, float pitch) => -1;
+    public bool IsVoicePlaying(int voice) => false;
+    public void StopVoice(int voice) { }
+    public int StartMusic(string clip, float volume) => -1;
+    public void SetMusicVolume(int stream, float volume) { }
+    public void StopMusic(int stream) { }
+    public void Update() { }
+}
+
+/// <summary>
+/// The game's sound: clips by name (content/sounds/NAME.wav or .ogg), one music track at a time with a
+/// cross-fade, sound effects with a cap on how many of a group sound together, and two mute switches.
+/// The state is kept whatever the device, so tests read it and a machine without sound goes on silently.
+/// </summary>
+public sealed class SoundBoard
+{
+    private sealed class Track
+    {
+        public string Clip;
+        public int Stream = -1;
+        public float Volume;
+        public float Target;
+        public float FadeSpeed;
+    }
+
+    private readonly List<Track> tracks = new();
+    private readonly Dictionary<string, List<(int voice, double until)>> groups = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> caps = new(StringComparer.Ordinal);
+    private double now;
+    private bool musicMuted;
+
+    public SoundBoard(IAudioDevice device = null) => Device = device ?? new SilentAudioDevice();
+
+    public static SoundBoard Current { get; set; } = new();
+
+    public IAudioDevice Device { get; set; }
+    public float MusicVolume = 1f;
+    public float SoundVolume = 1f;
+    /// <summary>How long a voice counts against its group's cap when the device cannot tell (headless).</summary>
+    public float AssumedClipLength = 0.5f;
+
+    public bool MusicMuted
+    {
+        get => musicMuted;
+        set
+        {
+            musicMuted = value;
+            foreach (var t in tracks) Device.SetMusicVolume(t.Stream, Effective(t.Volume));
+        }
+    }
+
+    public bool SoundMuted { get; set; }
+
+    /// <summary>The clip of the music now playing (or fading in), null when none.</summary>
+    public string CurrentMusic => tracks.Count > 0 && tracks[^1].Target > 0f ? tracks[^1].Clip : null;
+    /// <summary>The tracks still sounding (the fading-out one included) and their volumes.</summary>
+    public IEnumerable<(string clip, float volume)> Tracks => tracks.Select(t => (t.Clip, t.Volume));
+
+    /// <summary>At most this many sounds of the group at once; 0 = no cap.</summary>
+    public void SetGroupCap(string group, int cap) => caps[group ?? ""] = cap;
+
+    public int Playing(string group)
+    {
+        Prune(group ?? "");
+        return groups.TryGetValue(group ?? "", out var l) ? l.Count : 0;
+    }
+
+    /// <summary>Cross-fades to a music clip over the given seconds (the same clip again changes nothing).</summary>
+    public void PlayMusic(string clip, float fadeSeconds = 1f)
+    {
+        if (string.IsNullOrEmpty(clip)) { StopMusic(fadeSeconds); return; }
+        if (CurrentMusic == clip) return;
+        var speed = fadeSeconds > 0f ? 1f / fadeSeconds : float.MaxValue;
+        foreach (var t in tracks) { t.Target = 0f; t.FadeSpeed = speed; }
+        var track = new Track { Clip = clip, Volume = fadeSeconds > 0f ? 0f : 1f, Target = 1f, FadeSpeed = speed };
+        track.Stream = Device.StartMusic(clip, Effective(track.Volume));
+        tracks.Add(track);
+    }
+
+    public void StopMusic(float fadeSeconds = 1f)
+    {
+        var speed = fadeSeconds > 0f ? 1f / fadeSeconds : float.MaxValue;
+        foreach (var t in tracks) { t.Target = 0f; t.FadeSpeed = speed; }
+        Update(0f);
+    }
+
+    /// <summary>Plays a clip in a group; refused (false) when muted or the group is at its cap.</summary>
+    public bool PlaySound(string clip, string group = null, float volume = 1f, float pitch = 1f)
+    {
+        if (SoundMuted || string.IsNullOrEmpty(clip)) return false;
+        group ??= clip;
+        Prune(group);
+        if (!groups.TryGetValue(group, out var list)) groups[group] = list = new List<(int, double)>();
+        if (caps.TryGetValue(group, out var cap) && cap > 0 && list.Count >= cap) return false;
+        var voice = Device.PlaySound(clip, Maths.Clamp01(volume * SoundVolume), pitch);
+        list.Add((voice, now + AssumedClipLength));
+        return true;
+    }
+
+    /// <summary>Moves the fades on by real seconds (the host calls it every frame).</summary>
+    public void Update(float unscaledDelta)
+    {
+        now += Math.Max(0f, unscaledDelta);
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var t = tracks[i];
+            var step = t.FadeSpeed == float.MaxValue ? 1f : t.FadeSpeed * unscaledDelta;
+            t.Volume = Maths.MoveTowards(t.Volume, t.Target, step);
+            Device.SetMusicVolume(t.Stream, Effective(t.Volume));
+            if (t.Target <= 0f && t.Volume <= 0f)
+            {
+                Device.StopMusic(t.Stream);
+                tracks.RemoveAt(i--);
+            }
+        }
+        Device.Update();
+    }
+
+    private float Effective(float v) => musicMuted ? 0f : Maths.Clamp01(v * MusicVolume);
+
+    private void Prune(string group)
+    {
+        if (!groups.TryGetValue(group, out var list)) return;
+        list.RemoveAll(v => v.voice >= 0 ? !Device.IsVoicePlaying(v.voice) : now >= v.until);
+    }
+}

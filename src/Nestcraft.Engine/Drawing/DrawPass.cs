@@ -1,0 +1,164 @@
+namespace Nestcraft.Engine;
+
+/// <summary>
+/// The drawing pass (the stage's renderer). Order:
+/// 1. screen-bound render targets follow the screen size;
+/// 2. cameras with a target texture, by depth (then enable order): clear, sprite masks into the stencil, drawables
+///    sorted by layer, order, z (far first) and enable order, then canvases in that camera's mode; then the
+///    camera's material passes (blur);
+/// 3. the screen: cameras without a target by depth the same way, their camera canvases, then overlay canvases
+///    by sorting order.
+/// </summary>
+public sealed class DrawPass : IRenderer
+{
+    private readonly DrawContext ctx = new();
+    private readonly List<ViewCamera> cams = new();
+    private readonly List<Drawable> visible = new(512);
+    private readonly List<UiCanvas> canvases = new();
+    private readonly Dictionary<RenderTarget, int> lastSizes = new();
+
+    public DrawPass(IRenderBackend backend = null) => Backend = backend ?? new NullRenderBackend();
+
+    public IRenderBackend Backend { get; set; }
+    /// <summary>The screen's colour where no camera clears it.</summary>
+    public Color ScreenClear = Color.black;
+
+    public int LastDrawCount { get; private set; }
+
+    public void Render(Stage stage)
+    {
+        var reg = DrawRegistry.For(stage);
+        ctx.Backend = Backend;
+        LastDrawCount = 0;
+
+        cams.Clear();
+        foreach (var c in reg.Cameras) if (c.IsActiveAndEnabled) cams.Add(c);
+        foreach (var c in reg.Once) if (!cams.Contains(c) && c.IsAlive()) cams.Add(c);
+        reg.Once.Clear();
+        foreach (var c in cams) c.TargetTexture?.FollowScreen();
+        cams.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.ticket.CompareTo(b.ticket));
+
+        foreach (var cam in cams)
+        {
+            if (cam.TargetTexture == null || cam.TargetTexture.Released) continue;
+            Backend.BeginTarget(cam.TargetTexture, cam.Clear == CameraClear.Color, cam.ClearColor);
+            DrawCamera(reg, cam);
+            Backend.EndTarget();
+            RunBlits(cam);
+            cam.renderOnce = false;
+        }
+
+        Backend.BeginTarget(null, true, ScreenClear);
+        foreach (var cam in cams)
+        {
+            if (cam.TargetTexture != null) continue;
+            if (cam.Clear == CameraClear.Color) FillScreen(cam.ClearColor);
+            DrawCamera(reg, cam);
+            RunBlits(cam);
+            cam.renderOnce = false;
+        }
+        canvases.Clear();
+        foreach (var c in reg.Canvases) if (c.IsActiveAndEnabled && c.Mode == UiRenderMode.Overlay) canvases.Add(c);
+        canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ticket.CompareTo(b.ticket));
+        foreach (var c in canvases) DrawCanvas(c, Screen.Width, Screen.Height);
+        Backend.EndTarget();
+    }
+
+    private void RunBlits(ViewCamera cam)
+    {
+        foreach (var b in cam.AfterRender)
+        {
+            if (!b.Enabled || b.Destination == null || b.Source == null) continue;
+            b.Destination.FollowScreen();
+            Backend.Blit(b.Source, b.Destination, b.Material, b.Pass);
+        }
+    }
+
+    private void FillScreen(Color color)
+    {
+        ctx.View = Affine2D.Identity;
+        ctx.Quad(Vector2.zero, new Vector2(Screen.Width, 0), new Vector2(Screen.Width, Screen.Height), new Vector2(0, Screen.Height),
+            0, 0, 1, 1, (Color32)color);
+        ctx.Flush(Texture.White, null);
+    }
+
+    private void DrawCamera(DrawRegistry reg, ViewCamera cam)
+    {
+        ctx.Camera = cam;
+        ctx.View = cam.WorldToPixel;
+        ctx.TargetWidth = cam.PixelWidth;
+        ctx.TargetHeight = cam.PixelHeight;
+        ctx.Alpha = 1f;
+
+        var hasMask = false;
+        foreach (var s in reg.Stencils)
+        {
+            if (!s.IsActiveAndEnabled || (cam.CullingMask & (1 << s.SceneObject.Layer)) == 0) continue;
+            if (!hasMask) Backend.ClearStencil();
+            hasMask = true;
+            s.EmitMask(ctx);
+        }
+
+        visible.Clear();
+        var view = cam.ViewRect;
+        foreach (var d in reg.Drawables)
+        {
+            if (!d.IsActiveAndEnabled || (cam.CullingMask & (1 << d.SceneObject.Layer)) == 0) continue;
+            if (d is SpriteView sv && !Overlaps(sv, view)) continue;
+            visible.Add(d);
+        }
+        visible.Sort(CompareDrawables);
+        foreach (var d in visible)
+        {
+            try { d.Emit(ctx); }
+            catch (Exception ex) { Log.Exception(d.GetType().Name + ".Emit", ex); ctx.Discard(); }
+        }
+        LastDrawCount += visible.Count;
+
+        canvases.Clear();
+        foreach (var c in reg.Canvases)
+            if (c.IsActiveAndEnabled && c.Mode == UiRenderMode.Camera && ReferenceEquals(c.Camera, cam)) canvases.Add(c);
+        canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ticket.CompareTo(b.ticket));
+        foreach (var c in canvases) DrawCanvas(c, cam.PixelWidth, cam.PixelHeight);
+    }
+
+    private static bool Overlaps(SpriteView sv, Rect view)
+    {
+        if (sv.Sprite == null) return false;
+        var m = sv.Transform.WorldMatrix;
+        var b = sv.LocalBounds;
+        // The bounds' centre and a radius that covers any rotation.
+        var c = m.TransformPoint(b.Center);
+        var ex = m.TransformVector(new Vector2(b.width / 2f, 0f)).Length + m.TransformVector(new Vector2(0f, b.height / 2f)).Length;
+        return c.x + ex >= view.xMin && c.x - ex <= view.xMax && c.y + ex >= view.yMin && c.y - ex <= view.yMax;
+    }
+
+    private static int CompareDrawables(Drawable a, Drawable b)
+    {
+        int ra = SortingLayers.Rank(a.SortingLayerName), rb = SortingLayers.Rank(b.SortingLayerName);
+        if (ra != rb) return ra.CompareTo(rb);
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        float za = a.Transform.Position.z, zb = b.Transform.Position.z;
+        if (za != zb) return zb.CompareTo(za);
+        return a.ticket.CompareTo(b.ticket);
+    }
+
+    private void DrawCanvas(UiCanvas canvas, int width, int height)
+    {
+        canvas.Refresh();
+        ctx.View = Affine2D.Identity;
+        ctx.TargetWidth = width;
+        ctx.TargetHeight = height;
+        canvas.Walk(
+            (g, alpha, _) =>
+            {
+                ctx.Alpha = alpha;
+                try { g.Emit(ctx, alpha); }
+                catch (Exception ex) { Log.Exception(g.GetType().Name + ".Emit", ex); ctx.Discard(); }
+                LastDrawCount++;
+            },
+            r => Backend.PushScissor(r),
+            () => Backend.PopScissor());
+        ctx.Alpha = 1f;
+    }
+}

@@ -1,0 +1,209 @@
+using System.Text;
+
+namespace Nestcraft.Engine;
+
+/// <summary>Where text sits in its box.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>A piece of a line in one colour.</summary>
+public readonly struct TextRun
+{
+    public readonly string Text;
+    public readonly Color Color;
+    public readonly float X;
+    public readonly float Width;
+
+    public TextRun(string text, Color color, float x, float width) { Text = text; Color = color; X = x; Width = width; }
+}
+
+/// <summary>One laid-out line.</summary>
+public sealed class TextLine
+{
+    public readonly List<TextRun> Runs = new();
+    public float Width;
+    public string Plain => string.Concat(Runs.Select(r => r.Text));
+}
+
+/// <summary>
+/// Lays text out in lines: explicit line breaks, word wrapping at a width, and the colour tag
+/// <c>&lt;color=#RRGGBB&gt;...&lt;/color&gt;</c> (also #RRGGBBAA, nested). A tag that does not parse stays as text.
+/// </summary>
+public static class TextLayout
+{
+    public sealed class Result
+    {
+        public readonly List<TextLine> Lines = new();
+        public float LineHeight;
+        public float Width => Lines.Count == 0 ? 0f : Lines.Max(l => l.Width);
+        public float Height => Lines.Count * LineHeight;
+    }
+
+    /// <summary>Splits text into (text, colour) spans by the colour tags.</summary>
+    public static List<(string text, Color color)> ParseColorTags(string text, Color baseColor, bool rich)
+    {
+        var spans = new List<(string, Color)>();
+        if (string.IsNullOrEmpty(text)) return spans;
+        if (!rich) { spans.Add((text, baseColor)); return spans; }
+        var stack = new Stack<Color>();
+        var current = baseColor;
+        var sb = new StringBuilder();
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                var close = text.IndexOf('>', i);
+                if (close > i)
+                {
+                    var tag = text.Substring(i + 1, close - i - 1);
+                    if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) &&
+                        Color.TryParseHex(tag.Substring(6).Trim('"', '\''), out var c))
+                    {
+                        Cut();
+                        stack.Push(current);
+                        current = new Color(c.r, c.g, c.b, c.a * baseColor.a);
+                        i = close + 1;
+                        continue;
+                    }
+                    if (string.Equals(tag, "/color", StringComparison.OrdinalIgnoreCase) && stack.Count > 0)
+                    {
+                        Cut();
+                        current = stack.Pop();
+                        i = close + 1;
+                        continue;
+                    }
+                }
+            }
+            sb.Append(text[i]);
+            i++;
+        }
+        Cut();
+        return spans;
+
+        void Cut()
+        {
+            if (sb.Length == 0) return;
+            spans.Add((sb.ToString(), current));
+            sb.Clear();
+        }
+    }
+
+    /// <summary>Lays out text; wrapWidth &lt;= 0 means no wrapping.</summary>
+    public static Result Build(IFontMetrics fonts, string font, string text, float size, float lineSpacing, float wrapWidth,
+        bool rich, Color color)
+    {
+        var result = new Result { LineHeight = fonts.LineHeight(font, size) * (lineSpacing > 0 ? lineSpacing : 1f) };
+        var line = new TextLine();
+        result.Lines.Add(line);
+        var wrapped = false;
+        foreach (var (spanText, spanColor) in ParseColorTags(text, color, rich))
+        {
+            var parts = spanText.Replace("\r\n", "\n").Split('\n');
+            for (var p = 0; p < parts.Length; p++)
+            {
+                if (p > 0)
+                {
+                    line = new TextLine();
+                    result.Lines.Add(line);
+                    wrapped = false;
+                }
+                foreach (var word in SplitKeepingSpaces(parts[p]))
+                {
+                    var w = fonts.MeasureWidth(font, word, size);
+                    var isSpace = word.Trim().Length == 0;
+                    if (wrapWidth > 0 && line.Width > 0 && line.Width + w > wrapWidth + 0.01f)
+                    {
+                        if (isSpace) continue; // a break eats the space
+                        line = new TextLine();
+                        result.Lines.Add(line);
+                        wrapped = true;
+                    }
+                    if (isSpace && wrapped && line.Runs.Count == 0) continue;
+                    AddToLine(line, word, spanColor, w);
+                }
+            }
+        }
+        foreach (var l in result.Lines) TrimEnd(fonts, font, size, l);
+        return result;
+    }
+
+    private static void AddToLine(TextLine line, string text, Color color, float width)
+    {
+        if (line.Runs.Count > 0)
+        {
+            var last = line.Runs[^1];
+            if (last.Color == color)
+            {
+                line.Runs[^1] = new TextRun(last.Text + text, color, last.X, last.Width + width);
+                line.Width += width;
+                return;
+            }
+        }
+        line.Runs.Add(new TextRun(text, color, line.Width, width));
+        line.Width += width;
+    }
+
+    private static void TrimEnd(IFontMetrics fonts, string font, float size, TextLine line)
+    {
+        while (line.Runs.Count > 0)
+        {
+            var last = line.Runs[^1];
+            var t = last.Text.TrimEnd(' ');
+            if (t.Length == last.Text.Length) return;
+            var w = fonts.MeasureWidth(font, t, size);
+            line.Width -= last.Width - w;
+            if (t.Length == 0) line.Runs.RemoveAt(line.Runs.Count - 1);
+            else
+            {
+                line.Runs[^1] = new TextRun(t, last.Color, last.X, w);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Words with the spaces that follow them kept as their own pieces.</summary>
+    private static IEnumerable<string> SplitKeepingSpaces(string s)
+    {
+        var start = 0;
+        for (var i = 1; i <= s.Length; i++)
+        {
+            if (i == s.Length || (s[i] == ' ') != (s[i - 1] == ' '))
+            {
+                yield return s.Substring(start, i - start);
+                start = i;
+            }
+        }
+    }
+
+    /// <summary>The top-left corner (y up) of line i inside a box, by the anchor.</summary>
+    public static Vector2 LineOrigin(Result layout, int i, Rect box, TextAnchor anchor)
+    {
+        var line = layout.Lines[i];
+        var col = (int)anchor % 3;
+        var row = (int)anchor / 3;
+        var x = col switch { 0 => box.xMin, 1 => box.Center.x - line.Width / 2f, _ => box.xMax - line.Width };
+        var top = row switch { 0 => box.yMax, 1 => box.Center.y + layout.Height / 2f, _ => box.yMin + layout.Height };
+        return new Vector2(x, top - i * layout.LineHeight);
+    }
+
+    /// <summary>Sends the lines to the backend; the box is in target pixels.</summary>
+    public static void Draw(IRenderBackend backend, string font, Result layout, Rect box, TextAnchor anchor, float size, float alpha)
+    {
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var origin = LineOrigin(layout, i, box, anchor);
+            foreach (var run in layout.Lines[i].Runs)
+            {
+                var c = run.Color;
+                c.a *= alpha;
+                if (c.a <= 0f) continue;
+                backend.DrawText(font, run.Text, new Vector2(origin.x + run.X, origin.y), size, c);
+            }
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Nestcraft.Engine;
+
+/// <summary>Text in world space (numbers on pieces, floating scores): the same layout as UI text, sized in world units.</summary>
+public sealed class WorldLabel : Drawable
+{
+    public string Text = "";
+    public string FontName = UiText.DefaultFont;
+    /// <summary>Height of a line in world units.</summary>
+    public float CharacterSize = 1f;
+    public Color Color = Color.white;
+    public TextAnchor Anchor = TextAnchor.MiddleCenter;
+    public bool RichText = true;
+
+    public override void Emit(DrawContext ctx)
+    {
+        if (string.IsNullOrEmpty(Text) || Color.a <= 0f) return;
+        var m = ctx.View * Transform.WorldMatrix;
+        // Pixels per world unit along y under the camera and the object's scale.
+        var pxPerUnit = MathF.Sqrt(m.c * m.c + m.d * m.d);
+        var size = CharacterSize * pxPerUnit;
+        if (size < 1f) return;
+        var origin = m.TransformPoint(Vector2.zero);
+        var layout = TextLayout.Build(ctx.Backend.Fonts, FontName, Text, size, 1f, 0f, RichText, Color);
+        var box = new Rect(origin.x, origin.y, 0f, 0f);
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Anchor, size, ctx.Alpha);
+    }
+}

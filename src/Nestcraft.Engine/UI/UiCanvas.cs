@@ -1,0 +1,177 @@
+namespace Nestcraft.Engine;
+
+public enum UiRenderMode
+{
+    /// <summary>Drawn over everything on the screen.</summary>
+    Overlay,
+    /// <summary>Drawn in the pass of <see cref="UiCanvas.Camera"/> (into its target), after its world drawables.</summary>
+    Camera,
+}
+
+/// <summary>
+/// The root of an interface tree. Its own rectangle covers the target (screen or camera target) in canvas units,
+/// scaled by the <see cref="UiScaler"/> on the same object; canvas space maps to target pixels with y up.
+/// Children draw in sibling order (later = on top); ray casts go the other way (top-most first).
+/// </summary>
+public sealed class UiCanvas : Component
+{
+    public UiRenderMode Mode = UiRenderMode.Overlay;
+    public ViewCamera Camera;
+    /// <summary>Higher draws later and is hit first.</summary>
+    public int SortingOrder;
+
+    internal int ticket;
+    private UiRect rect;
+
+    public UiRect Rect => rect ??= SceneObject.GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
+    public UiScaler Scaler => SceneObject.GetComponent<UiScaler>();
+
+    public int TargetWidth => Mode == UiRenderMode.Camera && Camera != null ? Camera.PixelWidth : Screen.Width;
+    public int TargetHeight => Mode == UiRenderMode.Camera && Camera != null ? Camera.PixelHeight : Screen.Height;
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float ScaleFactor => Scaler?.ScaleFor(TargetWidth, TargetHeight) ?? 1f;
+
+    /// <summary>True when it draws to the screen (and so takes the pointer).</summary>
+    public bool OnScreen => Mode == UiRenderMode.Overlay || (Camera != null && Camera.TargetTexture == null);
+
+    protected override void OnCreated()
+    {
+        _ = Rect;
+        Refresh();
+    }
+
+    protected override void OnEnabled()
+    {
+        var reg = DrawRegistry.For(Stage);
+        ticket = reg.NextTicket++;
+        reg.Canvases.Add(this);
+    }
+
+    protected override void OnDisabled() => DrawRegistry.For(Stage).Canvases.Remove(this);
+
+    /// <summary>Fits the root to the target and re-places every element.</summary>
+    public void Refresh()
+    {
+        float w = TargetWidth, h = TargetHeight;
+        var s = ScaleFactor;
+        if (s <= 0f || float.IsNaN(s)) s = 1f;
+        var r = Rect;
+        Transform.LocalPosition = new Vector3(w / 2f, h / 2f, 0f);
+        Transform.LocalScale = new Vector3(s, s, 1f);
+        Transform.LocalRotation = 0f;
+        r.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(w / s, h / s));
+        // Apply() above placed the root relative to no parent; the canvas sits at the target's centre.
+        Transform.LocalPosition = new Vector3(w / 2f, h / 2f, 0f);
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GetComponent<UiRect>()?.ApplyTree();
+    }
+
+    /// <summary>Draw order walk: every visible graphic with its group alpha and clip rectangle (pixels, or null).</summary>
+    internal void Walk(Action<UiGraphic, float, Rect?> visit, Action<Rect> pushClip, Action popClip)
+    {
+        WalkObject(SceneObject, 1f, null, visit, pushClip, popClip);
+    }
+
+    private static void WalkObject(SceneObject obj, float alpha, Rect? clip, Action<UiGraphic, float, Rect?> visit,
+        Action<Rect> pushClip, Action popClip)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        var clipped = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UiGroup g when g.Enabled:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    break;
+                case ClipRect c when c.Enabled:
+                {
+                    var r = c.PixelRect;
+                    clip = clip.HasValue ? Intersect(clip.Value, r) : r;
+                    clipped = true;
+                    pushClip?.Invoke(clip.Value);
+                    break;
+                }
+            }
+        }
+        if (alpha > 0f || visit == null)
+        {
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is UiGraphic gr && gr.Enabled) visit?.Invoke(gr, alpha, clip);
+            var children = obj.Children;
+            for (var i = 0; i < children.Count; i++) WalkObject(children[i], alpha, clip, visit, pushClip, popClip);
+        }
+        if (clipped) popClip?.Invoke();
+    }
+
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Canvases that take the pointer, top-most first: overlays by sorting order, then camera canvases by camera depth.</summary>
+    public static List<UiCanvas> TopMostFirst(Stage stage)
+    {
+        var list = DrawRegistry.For(stage).Canvases.Where(c => c.IsActiveAndEnabled && c.OnScreen).ToList();
+        list.Sort((a, b) =>
+        {
+            var ka = a.Mode == UiRenderMode.Overlay ? 1 : 0;
+            var kb = b.Mode == UiRenderMode.Overlay ? 1 : 0;
+            if (ka != kb) return kb.CompareTo(ka);
+            if (ka == 0 && a.Camera.Depth != b.Camera.Depth) return b.Camera.Depth.CompareTo(a.Camera.Depth);
+            if (a.SortingOrder != b.SortingOrder) return b.SortingOrder.CompareTo(a.SortingOrder);
+            return b.ticket.CompareTo(a.ticket);
+        });
+        return list;
+    }
+
+    /// <summary>
+    /// Every ray-cast target under a screen pixel, top-most first. Hidden, clipped-away and group-blocked
+    /// elements are skipped.
+    /// </summary>
+    public static List<UiGraphic> RaycastAll(Stage stage, Vector2 pixel)
+    {
+        var hits = new List<UiGraphic>();
+        foreach (var canvas in TopMostFirst(stage))
+        {
+            canvas.Refresh();
+            var inCanvas = new List<UiGraphic>();
+            canvas.WalkObjectForHits(canvas.SceneObject, true, null, pixel, inCanvas);
+            inCanvas.Reverse();
+            hits.AddRange(inCanvas);
+        }
+        return hits;
+    }
+
+    private void WalkObjectForHits(SceneObject obj, bool blocks, Rect? clip, Vector2 pixel, List<UiGraphic> hits)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UiGroup g when g.Enabled:
+                    blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+                    break;
+                case ClipRect c when c.Enabled:
+                {
+                    var r = c.PixelRect;
+                    clip = clip.HasValue ? Intersect(clip.Value, r) : r;
+                    break;
+                }
+            }
+        }
+        if (blocks && (!clip.HasValue || clip.Value.Contains(pixel)))
+        {
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is UiGraphic gr && gr.Enabled && gr.RaycastTarget && gr.HitTest(pixel)) hits.Add(gr);
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) WalkObjectForHits(children[i], blocks, clip, pixel, hits);
+    }
+}

@@ -1,0 +1,52 @@
+namespace Nestcraft.Engine;
+
+/// <summary>
+/// Text in an element's rectangle: a font by name (content/fonts/NAME.ttf, switchable at run time), size in canvas
+/// units, colour, alignment, line spacing, wrapping at the rectangle's width and the colour tag.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    public const string DefaultFont = "Comfortaa-Bold";
+
+    public string Text = "";
+    public string FontName = DefaultFont;
+    public float FontSize = 32f;
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+    public float LineSpacing = 1f;
+    public bool Wrap = true;
+    public bool RichText = true;
+
+    public UiText() => RaycastTarget = false;
+
+    /// <summary>The lines as the backend's font measures them, in canvas units.</summary>
+    public TextLayout.Result Layout(IFontMetrics fonts) =>
+        TextLayout.Build(fonts, FontName, Text, FontSize, LineSpacing, Wrap ? Rect.Rect.width : 0f, RichText, Color);
+
+    /// <summary>The width and height the text needs (headless measure unless a backend is given).</summary>
+    public Vector2 PreferredSize(IFontMetrics fonts = null)
+    {
+        var l = TextLayout.Build(fonts ?? FixedFontMetrics.Instance, FontName, Text, FontSize, LineSpacing, 0f, RichText, Color);
+        return new Vector2(l.Width, l.Height);
+    }
+
+    protected override void Populate(DrawContext ctx, in Affine2D m, Rect rect, Color32 color) { }
+
+    public override void Emit(DrawContext ctx, float alpha)
+    {
+        if (string.IsNullOrEmpty(Text)) return;
+        var tint = Color * Tint;
+        var a = tint.a * alpha;
+        if (a <= 0f) return;
+        var m = Transform.WorldMatrix;
+        var scale = MathF.Sqrt(m.c * m.c + m.d * m.d);
+        if (scale <= 1e-4f) return;
+        // Lay out in pixels so wrapping follows the font as drawn.
+        var px = FontSize * scale;
+        var r = Rect.Rect;
+        var layout = TextLayout.Build(ctx.Backend.Fonts, FontName, Text, px, LineSpacing, Wrap ? r.width * scale : 0f, RichText,
+            new Color(tint.r, tint.g, tint.b, 1f));
+        var bl = m.TransformPoint(new Vector2(r.xMin, r.yMin));
+        var box = new Rect(bl.x, bl.y, r.width * scale, r.height * scale);
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a);
+    }
+}
