@@ -29,7 +29,7 @@ public static class SandboxPreview
         var sandbox = scene.Root.AddComponent(new CombinationSandbox { first = first }) as CombinationSandbox;
 
         var canvas = UiFactory.Canvas("Sandbox Canvas", new Vector2(1280, 720), 0.5f);
-        var label = UiFactory.Element(canvas.SceneObject, "Caption", new Vector2(0f, 1f), new Vector2(330, -34), new Vector2(640, 50));
+        var label = UiFactory.Element(canvas.SceneObject, "Caption", new Vector2(0f, 1f), new Vector2(580, -34), new Vector2(1140, 50));
         var text = UiFactory.Text(label, "Sandbox", 32, new Color(0.45f, 0.15f, 0.45f, 1f), TextAnchor.MiddleLeft);
         void BeforeFrame(Stage s, int frame) => text.Text = "Sandbox  " + sandbox.Caption;
 
