@@ -228,6 +228,10 @@ public class CandyTests
         Assert.False(candy.SceneObject.ActiveSelf);
         Assert.DoesNotContain(p.Board.AllSlots(), s => s.GetChip()?.id == 2);
         Assert.Equal(0, p.EffectsOut());
+        // The spark effect it fired is taken again without the cell it fired on.
+        var again = SpawnStringBlock.GetSpawnBlockObject(SpawnStringBlockType.RainbowChipMixEffect).GetComponent<RainbowChipMixEffect>();
+        Assert.Null(again.parentSlot);
+        Assert.False(again.isCandyMix);
     }
 
     [Fact]
