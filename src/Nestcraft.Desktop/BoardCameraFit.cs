@@ -15,7 +15,8 @@ internal sealed class BoardCameraFit : Component
         var w = (board.boardData.width * BoardManager.slotoffset + 90f) * scale;
         var h = (board.boardData.height * BoardManager.slotoffset + 150f) * scale;
         cam.OrthographicSize = Math.Max(h / 2f, w / 2f / Math.Max(0.1f, cam.Aspect));
-        var c = board.slotGroup.Transform.Position;
+        // The level camera's shake moves the whole picture.
+        var c = board.slotGroup.Transform.Position + LevelCamera.Main.Transform.Position;
         Transform.Position = new Vector3(c.x, c.y + 20f * scale, Transform.Position.z);
     }
 }

@@ -16,6 +16,7 @@ public static class Program
             return 2;
         }
 
+        if (options.Sandbox) return SandboxPreview.Run(options);
         if (options.Level > 0) return LevelPlayWindow.Run(options);
 
         var stage = new Stage();

@@ -14,8 +14,11 @@ public class BringDownChip : Chip
     /// <summary>Which of the three looks it has (0 hat, 1 bag, 2 shoes).</summary>
     public int spriteType;
 
-    /// <summary>Whether the level's swap step is under way; level play answers it.</summary>
-    public static Func<bool> SwapRunning = () => false;
+    /// <summary>Whether the level's swap step is under way (a piece being swapped onto an exit is not collected
+    /// mid-swap). Tests may replace it.</summary>
+    public static Func<bool> SwapRunning = DefaultSwapRunning;
+
+    public static bool DefaultSwapRunning() => AnimationAssistant.main?.Swaping == true;
 
     public BringDownChip()
     {

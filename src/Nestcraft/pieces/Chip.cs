@@ -306,6 +306,7 @@ public class Chip : AnimationObject, IPoolable
         if (aniController != null && !isBouncePlaying && SceneObject.ActiveInHierarchy) aniController.SetTrigger("setBounce");
         if (SceneObject.ActiveInHierarchy) RunNextFrame(() => isBouncePlaying = false);
         isBouncePlaying = true;
+        PieceSound.PlayCap(PieceSound.BlockDrop);
     }
 
     public bool StopBounceEffect()
@@ -336,6 +337,7 @@ public class Chip : AnimationObject, IPoolable
         CommonCrush(true);
         swapDirection = SwapDiagonalType.None;
         StartRoutine(DestroyChipFunction());
+        PieceSound.PlayCap(PieceSound.BlockRemove);
     }
 
     /// <summary>Rainbow and candy pieces hand their destruction to their combination effect; true when handed over.</summary>

@@ -113,12 +113,10 @@ public static class PieceContent
         small.Transform.LocalScale = Chip.baseScale;
         Child(small, "CandyTrail", 24, CandyPink, new Vector3(0f, -40f, 0f), 90f, new Vector3(0.9f, 1.1f, 1f));
         pool.AddTemplate(small, 0, small.Name);
-        var large = BoardContent.Sprite(holder, "LargeCandy", 25);
-        large.Name = SpawnStringBlock.Get(SpawnStringBlockType.LargeCandyRolling);
-        large.Transform.LocalScale = Vector3.one;
-        var bigSprite = large.GetComponent<BoardSprite>();
-        bigSprite.sortingOrder = 25;
-        Child(large, "CandyTrail", 24, CandyPink, new Vector3(0f, -120f, 0f), 90f, new Vector3(1.4f, 3.2f, 1f));
+        // The roll sets the object's own scale to one: the picture, sized to the 3 by 3 square, is a child.
+        var large = new SceneObject(SpawnStringBlock.Get(SpawnStringBlockType.LargeCandyRolling), holder);
+        Child(large, "LargeCandy", 25, Color.white, Vector3.zero, 0f, new Vector3(1.55f, 1.55f, 1f));
+        Child(large, "CandyTrail", 24, CandyPink, new Vector3(0f, -110f, 0f), 90f, new Vector3(1.2f, 3.6f, 1f));
         pool.AddTemplate(large, 0, large.Name);
     }
 
@@ -136,14 +134,14 @@ public static class PieceContent
             var letter = ChipColors.Letters[c];
             Replace(Fx(holder, "CrushSimple" + letter, "CrushBurst" + letter, 30, Color.white, EffectAnimation.Kind.Burst, 0.45f, 0.6f, 1.5f),
                 SpawnStringEffect.SimpleChipCrushKind(c));
-            Replace(Fx(holder, "CrushBomb" + letter, "Blast", 30, t, EffectAnimation.Kind.Burst, 0.6f, 0.4f, 2.6f), SpawnStringEffect.SimpleBombCrushKind(c));
-            Replace(Beam(holder, "CrushHBomb" + letter, t, 0f, 1f, 5.2f, 0.8f), SpawnStringEffect.HBombCrushKind(c));
-            Replace(Beam(holder, "CrushVBomb" + letter, t, 90f, 1f, 5.2f, 0.8f), SpawnStringEffect.VBombCrushKind(c));
+            Replace(Fx(holder, "CrushBomb" + letter, "Blast", 30, t, EffectAnimation.Kind.Burst, 0.5f, 0.4f, 2.0f), SpawnStringEffect.SimpleBombCrushKind(c));
+            Replace(Beam(holder, "CrushHBomb" + letter, t, 0f, 1f, 4.6f, 0.8f), SpawnStringEffect.HBombCrushKind(c));
+            Replace(Beam(holder, "CrushVBomb" + letter, t, 90f, 1f, 4.6f, 0.8f), SpawnStringEffect.VBombCrushKind(c));
 
             Add(Fx(holder, "CandyHVMake" + letter, "Ring", 27, t, EffectAnimation.Kind.Pulse, 0.25f, 0.9f, 1.3f), SpawnStringEffect.SmallCandyHVMixMakeKind(c));
-            var cross = Beam(holder, "CandyHVRemove" + letter, t, 0f, 1.2f, 5.2f, 1f);
+            var cross = Beam(holder, "CandyHVRemove" + letter, t, 0f, 1.2f, 4.6f, 1f);
             var v = Child(cross, "LineBeam", 31, t, Vector3.zero, 90f, new Vector3(1f, 1.2f, 1f));
-            v.AddComponent(new EffectAnimation { kind = EffectAnimation.Kind.Stretch, life = 1f, fromScale = 0.1f, toScale = 5.2f });
+            v.AddComponent(new EffectAnimation { kind = EffectAnimation.Kind.Stretch, life = 1f, fromScale = 0.1f, toScale = 4.6f });
             Add(cross, SpawnStringEffect.SmallCandyHVMixRemoveKind(c));
             Add(Child(NewRoot(holder, "CandyHVLine" + letter), "LineBeam", 24, t, new Vector3(0f, -40f, 0f), 90f, new Vector3(0.5f, 0.7f, 1f)).Parent,
                 SpawnStringEffect.SmallCandyHVMixLineKind(c));
@@ -158,11 +156,11 @@ public static class PieceContent
         Child(spark, "ParticleDot", 39, RainbowGlow, Vector3.zero, 0f, new Vector3(1.6f, 1.6f, 1f));
         Add(spark, SpawnStringEffectType.RainbowThrow);
         Add(Fx(holder, "BombBombBlast", "Blast", 32, new Color(1f, 0.85f, 0.5f), EffectAnimation.Kind.Burst, 1.2f, 0.5f, 4.2f), SpawnStringEffectType.BombBombMixCrush);
-        Add(Beam(holder, "HBombBombBand", new Color(1f, 0.85f, 0.5f), 0f, 3.2f, 5.2f, 0.6f), SpawnStringEffectType.HBombBombMixCrush);
-        Add(Beam(holder, "VBombBombBand", new Color(1f, 0.85f, 0.5f), 90f, 3.2f, 5.2f, 0.6f), SpawnStringEffectType.VBombBombMixCrush);
-        var hv = Beam(holder, "HVBombCross", new Color(1f, 0.95f, 0.7f), 0f, 1.2f, 5.2f, 0.7f);
+        Add(Beam(holder, "HBombBombBand", new Color(1f, 0.85f, 0.5f), 0f, 3.2f, 4.6f, 0.6f), SpawnStringEffectType.HBombBombMixCrush);
+        Add(Beam(holder, "VBombBombBand", new Color(1f, 0.85f, 0.5f), 90f, 3.2f, 4.6f, 0.6f), SpawnStringEffectType.VBombBombMixCrush);
+        var hv = Beam(holder, "HVBombCross", new Color(1f, 0.95f, 0.7f), 0f, 1.2f, 4.6f, 0.7f);
         Child(hv, "LineBeam", 31, new Color(1f, 0.95f, 0.7f), Vector3.zero, 90f, new Vector3(1f, 1.2f, 1f))
-            .AddComponent(new EffectAnimation { kind = EffectAnimation.Kind.Stretch, life = 0.7f, fromScale = 0.1f, toScale = 5.2f });
+            .AddComponent(new EffectAnimation { kind = EffectAnimation.Kind.Stretch, life = 0.7f, fromScale = 0.1f, toScale = 4.6f });
         Add(hv, SpawnStringEffectType.HVBombMixCrush);
         var wave = Fx(holder, "RainbowWave", "Ring", 33, RainbowGlow, EffectAnimation.Kind.Burst, 1.9f, 0.5f, 10f);
         Child(wave, "EffRainbow", 34, Color.white, Vector3.zero, 0f, Vector3.one)

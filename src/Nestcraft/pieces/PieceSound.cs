@@ -48,8 +48,9 @@ public static class PieceSound
         }
     }
 
-    /// <summary>Plays a clip (clip, mode); set by the level's sound service.</summary>
-    public static Action<string, Mode> Player;
+    /// <summary>Plays a clip (clip, mode); the engine's sound board unless the level's sound service takes over.
+    /// The board has no looping voices, so a loop plays its clip once.</summary>
+    public static Action<string, Mode> Player = (clip, _) => SoundBoard.Current.PlaySound(clip);
     /// <summary>Stops a looping clip started through <see cref="Player"/>.</summary>
     public static Action<Loop> Stopper;
     /// <summary>Every request: clip, mode, and true for a start (false for the stop of a loop).</summary>

@@ -113,6 +113,8 @@ public class BombMixEffect : Chip
         base.OnSpawned();
         destroingLock = true;
         id = targetId = subId = -1;
+        // An after-effect is left pointing at the cell it fired on; a new use starts without a cell.
+        parentSlot = null;
         chipType = ChipType.None;
     }
 
