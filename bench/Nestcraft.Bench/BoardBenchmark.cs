@@ -16,15 +16,7 @@ public sealed class BoardBenchmark : IBenchmark
     {
         Log.WriteToConsole = false;
         var seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 2.0;
-        GameRandom.Reset(7);
-        var stage = new Stage();
-        var scene = BoardContent.CreateLevelScene(stage);
-        var row = string.Join(",", Enumerable.Repeat("N0:G", 9));
-        var cells = string.Join(",", Enumerable.Repeat(string.Join(",", Enumerable.Repeat("N0", 9)), 8)) + "," + row;
-        MapData.ReceiveServerGameData(new[] { new PacketGameLevelData { gid = 1, game_mode = (int)GoalTarget.Score, move_count = 20 } });
-        MapData.ReceiveServerMapData(new[] { new PacketGameMapData { gid = 1, mid = 1, board_data = cells, drop_block_prob = "20,20,20,20,20,0" } });
-        MapData.main = new MapData(1);
-        scene.Board.StartBoard();
+        var (stage, scene) = FullBoard.Start(7);
         stage.Step();
 
         // Fill and settle.

@@ -17,15 +17,7 @@ public sealed class RainbowPairBenchmark : IBenchmark
     {
         Log.WriteToConsole = false;
         var runs = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20;
-        GameRandom.Reset(5);
-        var stage = new Stage();
-        var scene = BoardContent.CreateLevelScene(stage);
-        var row = string.Join(",", Enumerable.Repeat("N0:G", 9));
-        var cells = string.Join(",", Enumerable.Repeat(string.Join(",", Enumerable.Repeat("N0", 9)), 8)) + "," + row;
-        MapData.ReceiveServerGameData(new[] { new PacketGameLevelData { gid = 1, game_mode = (int)GoalTarget.Score, move_count = 20 } });
-        MapData.ReceiveServerMapData(new[] { new PacketGameMapData { gid = 1, mid = 1, board_data = cells, drop_block_prob = "20,20,20,20,20,0" } });
-        MapData.main = new MapData(1);
-        scene.Board.StartBoard();
+        var (stage, scene) = FullBoard.Start(5);
         Settle(stage, scene.Game, out _);
 
         var frameTimes = new List<double>();
