@@ -11,6 +11,12 @@ public sealed class HostOptions
     public string Screenshot { get; private set; }
     /// <summary>Open this level directly (developer option), 0 = normal start.</summary>
     public int Level { get; private set; }
+    /// <summary>The scene to open: "start" (default) or "demo" (the drawing demo).</summary>
+    public string Scene { get; private set; } = "start";
+    /// <summary>No audio device (CI machines).</summary>
+    public bool Silent { get; private set; }
+
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo] [--silent]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -20,12 +26,25 @@ public sealed class HostOptions
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
             switch (args[i])
             {
-                case "--frames": o.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--frames": o.Frames = NonNegative(Next(), "--frames"); break;
                 case "--screenshot": o.Screenshot = Next(); break;
-                case "--level": o.Level = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--level": o.Level = NonNegative(Next(), "--level"); break;
+                case "--demo": o.Scene = "demo"; break;
+                case "--silent": o.Silent = true; break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (o.Scene != "start" && o.Scene != "demo") throw new ArgumentException("unknown scene " + o.Scene);
+                    break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
         }
         return o;
+    }
+
+    private static int NonNegative(string text, string option)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < 0)
+            throw new ArgumentException(option + " needs a whole number of 0 or more, not " + text);
+        return v;
     }
 }

@@ -1,4 +1,5 @@
-using Raylib_cs;
+using Nestcraft.Engine;
+using Nestcraft.Engine.Raylib;
 
 namespace Nestcraft.Desktop;
 
@@ -11,45 +12,29 @@ public static class Program
         catch (Exception e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Nestcraft [--frames N] [--screenshot FILE] [--level N]");
+            Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Nestcraft");
-        Raylib.SetTargetFPS(60);
-        var frame = 0;
-        while (!Raylib.WindowShouldClose())
+        var stage = new Stage();
+        using var host = new RaylibHost { Silent = options.Silent };
+        host.Open(stage);
+        Action<Stage, int> script = null;
+        if (options.Scene == "demo")
         {
-            frame++;
-            Raylib.BeginDrawing();
-            DrawStartStandIn();
-            Raylib.EndDrawing();
-            if (options.Frames > 0 && frame >= options.Frames) break;
+            var demo = DemoScene.Build(stage);
+            // A run with a fixed frame count is a capture: a scripted hand plays with the demo so the picture shows it in use.
+            if (options.Frames > 0)
+            {
+                script = demo.Script(host.Input);
+                host.FixedDelta = stage.Clock.FixedStep;
+            }
         }
-        if (!string.IsNullOrEmpty(options.Screenshot))
+        else
         {
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, options.Screenshot);
-            Raylib.UnloadImage(img);
+            if (options.Level > 0) Log.Info("Level " + options.Level + " asked for; levels open from the start scene for now");
+            StartStandIn.Build(stage);
         }
-        Raylib.CloseWindow();
-        return 0;
-    }
-
-    private static void DrawStartStandIn()
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(255, 190, 220, 255), new Color(140, 200, 255, 255));
-        var bw = 260; var bh = 90;
-        var rect = new Rectangle(w / 2f - bw / 2f, h * 0.65f, bw, bh);
-        Raylib.DrawRectangleRounded(rect, 0.5f, 12, new Color(90, 200, 90, 255));
-        var text = "Play";
-        var tw = Raylib.MeasureText(text, 48);
-        Raylib.DrawText(text, (int)(w / 2f - tw / 2f), (int)(rect.Y + 22), 48, Color.White);
-        var title = "Nestcraft";
-        var tt = Raylib.MeasureText(title, 96);
-        Raylib.DrawText(title, w / 2 - tt / 2, (int)(h * 0.25f), 96, new Color(120, 40, 120, 255));
+        return host.Run(stage, options.Frames, options.Screenshot, script);
     }
 }

@@ -22,6 +22,9 @@ public sealed class RaylibHost : IDisposable
     public int Height = Screen.DefaultHeight;
     /// <summary>Skip the audio device (tests, CI).</summary>
     public bool Silent;
+    /// <summary>When above 0, every frame advances the game by this many seconds whatever the real time (captures
+    /// that must show the same moment on any machine).</summary>
+    public float FixedDelta;
 
     public DrawPass Pass { get; private set; }
     public PointerInput Input { get; private set; }
@@ -78,7 +81,7 @@ public sealed class RaylibHost : IDisposable
             beforeFrame?.Invoke(stage, frame);
             var last = frames > 0 && frame >= frames;
             R.BeginDrawing();
-            stage.Frame(R.GetFrameTime());
+            stage.Frame(FixedDelta > 0f ? FixedDelta : R.GetFrameTime());
             SoundBoard.Current.Update(stage.Clock.UnscaledDelta);
             backend.CollectReleased();
             if (last && !string.IsNullOrEmpty(screenshot))

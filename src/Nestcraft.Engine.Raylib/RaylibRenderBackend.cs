@@ -20,6 +20,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         public int Version;
     }
 
+    /// <summary>Vertices sent between two checks of rlgl's batch room (a multiple of 3).</summary>
+    private const int BatchChunk = 3 * 256;
+
     private readonly RaylibAssets assets;
     private readonly Dictionary<RenderTarget, Target> targets = new();
     private readonly Stack<Rect> scissors = new();
@@ -103,13 +106,24 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void FillRect(float x, float y, float w, float h, RlColor c)
     {
-        Rlgl.SetTexture(assets.White.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(assets.White.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vertex(x, y, 0, 0); Vertex(x, y + h, 0, 1); Vertex(x + w, y + h, 1, 1);
         Vertex(x + w, y + h, 1, 1); Vertex(x + w, y, 1, 0); Vertex(x, y, 0, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts triangles with a texture. rlgl's begin gives a draw of a new mode the default texture, and its
+    /// texture switch opens a draw whose mode is left from an earlier batch; the pair twice leaves both right.
+    /// </summary>
+    private static void BeginTriangles(uint texture)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
     }
 
     private static void Vertex(float x, float y, float u, float v)
@@ -166,10 +180,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var (tex, flipV) = Resolve(texture);
         SetStencil(mode);
         ApplyMaterial(material);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        // rlgl restarts a full batch as quads with the default texture, so triangles are sent in pieces that fit.
+        Rlgl.CheckRenderBatchLimit(Math.Min(count, BatchChunk));
+        BeginTriangles(tex.Id);
         for (var i = 0; i < count; i++)
         {
+            if (i > 0 && i % BatchChunk == 0)
+            {
+                Rlgl.End();
+                Rlgl.CheckRenderBatchLimit(Math.Min(count - i, BatchChunk));
+                BeginTriangles(tex.Id);
+            }
             ref var v = ref vertices[i];
             Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
             Rlgl.TexCoord2f(v.uv.x, flipV ? 1f - v.uv.y : v.uv.y);
@@ -252,11 +273,52 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    public void DrawText(string font, string text, Engine.Vector2 position, float size, Engine.Color color)
+    /// <summary>Glyph quads through the same triangle path as everything else (one texture state for all drawing).</summary>
+    public unsafe void DrawText(string font, string text, Engine.Vector2 position, float size, Engine.Color color)
     {
+        if (string.IsNullOrEmpty(text)) return;
         SetStencil(StencilMode.None);
         UseShader(null);
-        R.DrawTextEx(assets.GetFont(font), text, ToRaylib(position), size, assets.Spacing(size), ToRl(color));
+        var f = assets.GetFont(font);
+        if (f.Glyphs == null || f.Recs == null || f.BaseSize <= 0) return;
+        var scale = size / f.BaseSize;
+        var spacing = assets.Spacing(size);
+        var pad = f.GlyphPadding;
+        var c = (Color32)color;
+        float tw = f.Texture.Width, th = f.Texture.Height;
+        var pen = ToRaylib(position);
+        float x = pen.X, top = pen.Y;
+        Rlgl.CheckRenderBatchLimit(Math.Min(text.Length * 6, BatchChunk));
+        BeginTriangles(f.Texture.Id);
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        var n = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var gi = R.GetGlyphIndex(f, rune.Value);
+            var rec = f.Recs[gi];
+            var glyph = f.Glyphs[gi];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                if (n >= BatchChunk)
+                {
+                    Rlgl.End();
+                    Rlgl.CheckRenderBatchLimit(BatchChunk);
+                    BeginTriangles(f.Texture.Id);
+                    Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                    n = 0;
+                }
+                float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2 * pad, sh = rec.Height + 2 * pad;
+                float dx = x + (glyph.OffsetX - pad) * scale, dy = top + (glyph.OffsetY - pad) * scale;
+                float dw = sw * scale, dh = sh * scale;
+                float u0 = sx / tw, v0 = sy / th, u1 = (sx + sw) / tw, v1 = (sy + sh) / th;
+                Vertex(dx, dy, u0, v0); Vertex(dx, dy + dh, u0, v1); Vertex(dx + dw, dy + dh, u1, v1);
+                Vertex(dx + dw, dy + dh, u1, v1); Vertex(dx + dw, dy, u1, v0); Vertex(dx, dy, u0, v0);
+                n += 6;
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void PushScissor(Rect pixels)
@@ -305,8 +367,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         material?.SetFloat("_Pass", pass);
         ApplyMaterial(material);
         var (tex, flipV) = Resolve(source);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(tex.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         float w = destination.Width, h = destination.Height;
         float vt = flipV ? 1f : 0f, vb = flipV ? 0f : 1f;

@@ -49,12 +49,10 @@ public sealed class DrawPass : IRenderer
         }
 
         Backend.BeginTarget(null, true, ScreenClear);
-        var first = true;
         foreach (var cam in cams)
         {
             if (cam.TargetTexture != null) continue;
-            if (cam.Clear == CameraClear.Color && !first) FillScreen(cam.ClearColor);
-            first = false;
+            if (cam.Clear == CameraClear.Color) FillScreen(cam.ClearColor);
             DrawCamera(reg, cam);
             RunBlits(cam);
             cam.renderOnce = false;

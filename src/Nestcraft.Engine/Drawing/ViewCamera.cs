@@ -42,6 +42,9 @@ public sealed class ViewCamera : Component
     public float Depth;
     /// <summary>Draw into this texture instead of the screen.</summary>
     public RenderTarget TargetTexture;
+    /// <summary>A camera drawing into a screen-sized texture shown over the whole screen (the board) can take the
+    /// pointer too: a screen pixel maps to the same share of its target.</summary>
+    public bool TakesPointer;
     /// <summary>Marks the game's main camera (<see cref="Main"/>).</summary>
     public bool IsMain;
     /// <summary>Material passes run after this camera drew into its target.</summary>
@@ -94,8 +97,19 @@ public sealed class ViewCamera : Component
         }
     }
 
-    public Vector2 WorldToScreen(Vector2 world) => WorldToPixel.TransformPoint(world);
-    public Vector2 ScreenToWorld(Vector2 pixel) => WorldToPixel.Inverse().TransformPoint(pixel);
+    public Vector2 WorldToScreen(Vector2 world) => ToScreenPixels(WorldToPixel.TransformPoint(world));
+    public Vector2 ScreenToWorld(Vector2 pixel) => WorldToPixel.Inverse().TransformPoint(FromScreenPixels(pixel));
+
+    /// <summary>Whether the pointer casts through this camera (screen cameras always; target cameras when asked).</summary>
+    public bool CastsPointer => TargetTexture == null || TakesPointer;
+
+    private Vector2 FromScreenPixels(Vector2 p) => TargetTexture == null
+        ? p
+        : new Vector2(p.x * TargetTexture.Width / Math.Max(1, Screen.Width), p.y * TargetTexture.Height / Math.Max(1, Screen.Height));
+
+    private Vector2 ToScreenPixels(Vector2 p) => TargetTexture == null
+        ? p
+        : new Vector2(p.x * Screen.Width / Math.Max(1, TargetTexture.Width), p.y * Screen.Height / Math.Max(1, TargetTexture.Height));
 
     /// <summary>Draws once into its target at the next pass, even while disabled (a snapshot).</summary>
     public void RenderOnce()

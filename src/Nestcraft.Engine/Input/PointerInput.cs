@@ -130,8 +130,8 @@ public sealed class PointerInput : IInput
             overUi = true;
             return ui[0].SceneObject;
         }
-        var cams = DrawRegistry.For(stage).Cameras.Where(c => c.IsActiveAndEnabled && c.TargetTexture == null)
-            .OrderByDescending(c => c.Depth).ToList();
+        var cams = DrawRegistry.For(stage).Cameras.Where(c => c.IsActiveAndEnabled && c.CastsPointer)
+            .OrderByDescending(c => c.TargetTexture == null ? 1 : 0).ThenByDescending(c => c.Depth).ToList();
         foreach (var cam in cams)
         {
             var w = cam.ScreenToWorld(pixel);
@@ -141,7 +141,7 @@ public sealed class PointerInput : IInput
             world = w;
             return shape.SceneObject;
         }
-        var main = cams.FirstOrDefault();
+        var main = ViewCamera.Main ?? cams.FirstOrDefault();
         if (main != null)
         {
             camera = main;

@@ -237,9 +237,10 @@ public sealed class ParticleEmitter : Drawable
             {
                 if (Loop)
                 {
+                    // A new round: its bursts that are already due go off now.
                     time -= Duration;
                     nextBurst = 0;
-                    while (nextBurst < Bursts.Count && Bursts[nextBurst].Time < time) nextBurst++;
+                    while (nextBurst < Bursts.Count && Bursts[nextBurst].Time <= time) Emit(Bursts[nextBurst++].Count);
                 }
                 else IsPlaying = false;
             }

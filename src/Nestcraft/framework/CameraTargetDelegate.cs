@@ -26,7 +26,12 @@ public sealed class CameraTargetDelegate : Component
             targetTexture = RenderTarget.ForScreen(1, 16, "board view");
             createdTexture = true;
         }
-        if (targetCamera != null) targetCamera.TargetTexture = targetTexture;
+        if (targetCamera != null)
+        {
+            targetCamera.TargetTexture = targetTexture;
+            // The texture covers the screen, so presses on the board map straight through it.
+            targetCamera.TakesPointer = true;
+        }
         meshRenderer ??= GetComponent<QuadView>() ?? SceneObject.AddComponent<QuadView>();
         meshRenderer.SortingLayerName = sortingLayerName;
         meshRenderer.SortingOrder = sortingLayerOrder;

@@ -6,7 +6,7 @@ namespace Nestcraft.Zoro2019.Mossgrove;
 /// A two-colour vertical gradient over an interface graphic. This holds the colours and works out the vertex colours;
 /// the drawing backend hands it the graphic's quads (six vertices each, vertices 0, 1 and 5 on the top edge).
 /// </summary>
-public sealed class Gradient : Component
+public sealed class Gradient : Component, IVertexColorModifier
 {
     public Color32 bottomColor = new(0, 0, 0, 255);
     public float Offset = 0.5f;
