@@ -15,8 +15,10 @@ public sealed class HostOptions
     public string Scene { get; private set; } = "start";
     /// <summary>No audio device (CI machines).</summary>
     public bool Silent { get; private set; }
+    /// <summary>Scripted presses for captures: at a frame, a press on the named interface element (or "x,y" pixels).</summary>
+    public List<(int frame, string target)> Taps { get; } = new();
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo] [--silent]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo] [--silent] [--tap FRAME:NAME ...]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -31,6 +33,14 @@ public sealed class HostOptions
                 case "--level": o.Level = NonNegative(Next(), "--level"); break;
                 case "--demo": o.Scene = "demo"; break;
                 case "--silent": o.Silent = true; break;
+                case "--tap":
+                {
+                    var v = Next();
+                    var colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1) throw new ArgumentException("--tap needs FRAME:NAME, not " + v);
+                    o.Taps.Add((NonNegative(v[..colon], "--tap"), v[(colon + 1)..]));
+                    break;
+                }
                 case "--scene":
                     o.Scene = Next();
                     if (o.Scene != "start" && o.Scene != "demo") throw new ArgumentException("unknown scene " + o.Scene);

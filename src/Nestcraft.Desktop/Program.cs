@@ -32,8 +32,13 @@ public static class Program
         }
         else
         {
-            if (options.Level > 0) Log.Info("Level " + options.Level + " asked for; levels open from the start scene for now");
-            StartStandIn.Build(stage);
+            // The advertisement placeholder is drawn in the window; the game starts on its start scene.
+            AdPresentation.Current = new WindowAdPresenter();
+            GameStartController.OpenLevelOnStart = options.Level;
+            GameScenes.Register(stage);
+            stage.Scenes.LoadNow(GameScenes.StartSceneName);
+            script = ScriptedTaps.Script(host.Input, options.Taps);
+            if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
         }
         return host.Run(stage, options.Frames, options.Screenshot, script);
     }
