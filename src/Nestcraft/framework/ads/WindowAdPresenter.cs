@@ -39,7 +39,13 @@ public sealed class AdPlaceholder : Component
     private bool finished;
 
     /// <summary>The placeholder now on screen, or null.</summary>
-    public static AdPlaceholder Current { get; private set; }
+    public static AdPlaceholder Current
+    {
+        get => current.IsAlive() && current.Stage == Stage.Current ? current : null;
+        private set => current = value;
+    }
+
+    private static AdPlaceholder current;
 
     public bool Watched => elapsed >= seconds;
 

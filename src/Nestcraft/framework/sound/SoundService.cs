@@ -152,5 +152,6 @@ public static class SoundService
         musicMuted = false;
         effectsMuted = false;
         HoldNewEffects = false;
+        nextLoop = 0;
     }
 }
