@@ -77,6 +77,7 @@ public sealed class DemoScene : Component
         fx.Clear = CameraClear.Nothing;
         fx.Depth = 1;
         BuildParticles();
+        BuildCoin();
         BuildMaskedSprites();
 
         // Blur: a small camera sees what the main camera sees; two material passes blur it.
@@ -142,8 +143,8 @@ public sealed class DemoScene : Component
         e.AngularVelocity = new Vector2(-180f, 180f);
         e.Gravity = new Vector2(0f, -500f);
         e.Drag = 0.6f;
-        e.ColorOverLife = t => new Color(1f, 1f, 1f, 1f - t * t);
-        e.SizeOverLife = t => 1f - 0.5f * t;
+        e.ColorOverLife = new ColorRamp((0f, Color.white), (0.6f, new Color(1f, 1f, 1f, 0.65f)), (1f, new Color(1f, 1f, 1f, 0f)));
+        e.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, -0.5f, -0.5f), new CurveKey(1f, 0.5f, -0.5f, -0.5f));
         e.Play();
 
         var sparkle = new SceneObject("Sparkles", obj) { Layer = EffectLayer };
@@ -158,22 +159,43 @@ public sealed class DemoScene : Component
         s.Lifetime = new Vector2(0.4f, 0.9f);
         s.StartSpeed = new Vector2(5f, 30f);
         s.StartSize = new Vector2(16f, 30f);
-        s.ColorOverLife = t => new Color(1f, 1f, 1f, MathF.Sin(t * MathF.PI));
+        s.ColorOverLife = new ColorRamp((0f, new Color(1f, 1f, 1f, 0f)), (0.5f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
+    }
+
+    private SceneObject coin;
+
+    private void BuildCoin()
+    {
+        // A coin flying round the board with a trail behind it.
+        coin = new SceneObject("Flying Coin") { Layer = EffectLayer };
+        var trail = coin.AddComponent<TrailLine>();
+        trail.Time = 0.35f;
+        trail.StartWidth = 34f;
+        trail.EndWidth = 4f;
+        trail.StartColor = new Color(1f, 0.9f, 0.4f, 0.9f);
+        trail.EndColor = new Color(1f, 0.5f, 0.8f, 0f);
+        trail.SortingLayerName = "Effect";
+        var view = new SceneObject("Coin Picture", coin) { Layer = EffectLayer }.AddComponent<SpriteView>();
+        view.Sprite = SpriteBook.Get("Coin");
+        view.SortingLayerName = "Effect";
+        view.SortingOrder = 1;
+        view.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
     }
 
     private static void BuildMaskedSprites()
     {
-        // A big star writes the stencil; stripes of pieces behind show only inside it.
-        var root = new SceneObject("Masked") { Layer = EffectLayer };
+        // A big star writes the stencil; pieces behind show only inside it. It lives in the board camera,
+        // so the mask works inside a render texture too.
+        var root = new SceneObject("Masked") { Layer = BoardLayer };
         root.Transform.LocalPosition = new Vector3(-520, -230, 0);
-        var maskObj = new SceneObject("Star Mask", root) { Layer = EffectLayer };
+        var maskObj = new SceneObject("Star Mask", root) { Layer = BoardLayer };
         maskObj.Transform.LocalScale = new Vector3(4.5f, 4.5f, 1);
         maskObj.AddComponent<SpriteStencil>().Sprite = SpriteBook.Get("EffStar");
         string[] names = { "EffSimpleR", "EffSimpleY", "EffSimpleB", "EffSimpleG", "EffSimpleP" };
         for (var y = 0; y < 5; y++)
         for (var x = 0; x < 5; x++)
         {
-            var p = new SceneObject("Masked Piece", root) { Layer = EffectLayer };
+            var p = new SceneObject("Masked Piece", root) { Layer = BoardLayer };
             p.Transform.LocalPosition = new Vector3((x - 2) * 34f, (y - 2) * 34f, 0);
             p.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
             var sv = p.AddComponent<SpriteView>();
@@ -211,6 +233,10 @@ public sealed class DemoScene : Component
         UiFactory.Image(frameRect, SpriteBook.Get("Frame"), ImageType.Sliced).RaycastTarget = false;
         var blurLabel = UiFactory.Element(blurFrame.SceneObject, "Blur Label", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(320, 30));
         UiFactory.Text(blurLabel, "blurred view", 24, Color.white);
+        var badge = UiFactory.Element(blurFrame.SceneObject, "Badge", new Vector2(0f, 1f), new Vector2(18, -14), new Vector2(110, 40));
+        badge.Transform.LocalRotation = 18f;
+        UiFactory.Image(badge, SpriteBook.Get("ButtonOrange"), ImageType.Sliced).PixelsPerUnitMultiplier = 2.5f;
+        UiFactory.Text(UiFactory.Stretched(badge.SceneObject, "Badge Text"), "live!", 24, Color.white);
 
         // The button and its state.
         button = UiFactory.Button(root, "Demo Button", SpriteBook.Get("ButtonOrange"), new Vector2(1f, 0.5f), new Vector2(-180, 45),
@@ -281,6 +307,8 @@ public sealed class DemoScene : Component
         bar.FillAmount = Maths.PingPong(t * 0.35f, 1f);
         clock.FillAmount = Maths.Repeat(t * 0.3f, 1f);
         ring.Progress = Maths.Repeat(t * 0.25f, 1f);
+        var a = t * 1.7f;
+        coin.Transform.LocalPosition = new Vector3(-120f + MathF.Cos(a) * 230f, -30f + MathF.Sin(a) * 180f, 0f);
         counts.Text = "presses on the button: " + clicks + "\nbackground: " + backgroundTaps + "   board: " + boardTaps;
     }
 

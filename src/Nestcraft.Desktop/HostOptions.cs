@@ -15,10 +15,13 @@ public sealed class HostOptions
     public string Scene { get; private set; } = "start";
     /// <summary>No audio device (CI machines).</summary>
     public bool Silent { get; private set; }
+    /// <summary>The window's size at start (to look at the letterbox of other screen shapes).</summary>
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
     /// <summary>Scripted presses for captures: at a frame, a press on the named interface element (or "x,y" pixels).</summary>
     public List<(int frame, string target)> Taps { get; } = new();
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo] [--silent] [--tap FRAME:NAME ...]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo] [--silent] [--window WxH] [--tap FRAME:NAME ...]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -39,6 +42,14 @@ public sealed class HostOptions
                     var colon = v.IndexOf(':');
                     if (colon <= 0 || colon == v.Length - 1) throw new ArgumentException("--tap needs FRAME:NAME, not " + v);
                     o.Taps.Add((NonNegative(v[..colon], "--tap"), v[(colon + 1)..]));
+                    break;
+                }
+                case "--window":
+                {
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2) throw new ArgumentException("--window needs WIDTHxHEIGHT");
+                    o.WindowWidth = Math.Clamp(NonNegative(parts[0], "--window"), 320, 7680);
+                    o.WindowHeight = Math.Clamp(NonNegative(parts[1], "--window"), 240, 4320);
                     break;
                 }
                 case "--scene":

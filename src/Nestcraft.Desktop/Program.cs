@@ -17,7 +17,7 @@ public static class Program
         }
 
         var stage = new Stage();
-        using var host = new RaylibHost { Silent = options.Silent };
+        using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
         host.Open(stage);
         Action<Stage, int> script = null;
         if (options.Scene == "demo")

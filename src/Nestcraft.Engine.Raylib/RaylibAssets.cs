@@ -66,7 +66,10 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         if (File.Exists(file))
         {
             codepoints ??= Codepoints();
+            // Stacked Vietnamese marks rise above the em box; raylib warns once per such glyph, which says nothing useful.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             f = Raylib_cs.Raylib.LoadFontEx(file, FontAtlasSize, codepoints, codepoints.Length);
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (f.Texture.Id != 0)
             {
                 Raylib_cs.Raylib.GenTextureMipmaps(ref f.Texture);

@@ -56,7 +56,10 @@ public sealed class RaylibHost : IDisposable
 
     private void FitView()
     {
-        var (x, y, w, h) = Screen.FitView(R.GetRenderWidth(), R.GetRenderHeight());
+        // A minimised window reports no size; the view keeps the last one so targets are not remade at 1 x 1.
+        int ww = R.GetRenderWidth(), wh = R.GetRenderHeight();
+        if (ww <= 0 || wh <= 0 || R.IsWindowMinimized()) return;
+        var (x, y, w, h) = Screen.FitView(ww, wh);
         backend.ViewX = x;
         backend.ViewY = y;
         backend.ViewWidth = w;

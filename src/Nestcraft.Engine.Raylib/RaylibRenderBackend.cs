@@ -274,7 +274,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Glyph quads through the same triangle path as everything else (one texture state for all drawing).</summary>
-    public unsafe void DrawText(string font, string text, Engine.Vector2 position, float size, Engine.Color color)
+    public unsafe void DrawText(string font, string text, Engine.Vector2 position, float size, Engine.Color color, float rotation)
     {
         if (string.IsNullOrEmpty(text)) return;
         SetStencil(StencilMode.None);
@@ -287,7 +287,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var c = (Color32)color;
         float tw = f.Texture.Width, th = f.Texture.Height;
         var pen = ToRaylib(position);
-        float x = pen.X, top = pen.Y;
+        // Glyph corners are placed from the line's start and turned about it (y down here, so the angle flips).
+        var rad = -rotation * Maths.Deg2Rad;
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        void Corner(float ox, float oy, float u, float v) => Vertex(pen.X + ox * cos - oy * sin, pen.Y + ox * sin + oy * cos, u, v);
+        float x = 0f, top = 0f;
         Rlgl.CheckRenderBatchLimit(Math.Min(text.Length * 6, BatchChunk));
         BeginTriangles(f.Texture.Id);
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
@@ -311,8 +315,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 float dx = x + (glyph.OffsetX - pad) * scale, dy = top + (glyph.OffsetY - pad) * scale;
                 float dw = sw * scale, dh = sh * scale;
                 float u0 = sx / tw, v0 = sy / th, u1 = (sx + sw) / tw, v1 = (sy + sh) / th;
-                Vertex(dx, dy, u0, v0); Vertex(dx, dy + dh, u0, v1); Vertex(dx + dw, dy + dh, u1, v1);
-                Vertex(dx + dw, dy + dh, u1, v1); Vertex(dx + dw, dy, u1, v0); Vertex(dx, dy, u0, v0);
+                Corner(dx, dy, u0, v0); Corner(dx, dy + dh, u0, v1); Corner(dx + dw, dy + dh, u1, v1);
+                Corner(dx + dw, dy + dh, u1, v1); Corner(dx + dw, dy, u1, v0); Corner(dx, dy, u0, v0);
                 n += 6;
             }
             x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;

@@ -9,6 +9,8 @@ public sealed class DrawContext
     private Vertex[] vertices = new Vertex[1024];
     private readonly List<Color32> colorScratch = new(64);
 
+    public DrawContext(IRenderBackend backend = null) => Backend = backend ?? new NullRenderBackend();
+
     public IRenderBackend Backend { get; internal set; }
     /// <summary>From drawing space to target pixels.</summary>
     public Affine2D View { get; internal set; } = Affine2D.Identity;

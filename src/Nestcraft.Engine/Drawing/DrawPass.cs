@@ -6,6 +6,7 @@ namespace Nestcraft.Engine;
 /// 2. cameras with a target texture, by depth (then enable order): clear, sprite masks into the stencil, drawables
 ///    sorted by layer, order, z (far first) and enable order, then canvases in that camera's mode; then the
 ///    camera's material passes (blur);
+/// then one-off material passes (<see cref="RenderQueue"/>);
 /// 3. the screen: cameras without a target by depth the same way, their camera canvases, then overlay canvases
 ///    by sorting order.
 /// </summary>
@@ -48,6 +49,14 @@ public sealed class DrawPass : IRenderer
             cam.renderOnce = false;
         }
 
+        if (reg.PendingBlits.Count > 0)
+        {
+            var pending = reg.PendingBlits.ToArray();
+            reg.PendingBlits.Clear();
+            foreach (var b in pending)
+                if (b.Destination != null && !b.Destination.Released) Backend.Blit(b.Source, b.Destination, b.Material, b.Pass);
+        }
+
         Backend.BeginTarget(null, true, ScreenClear);
         foreach (var cam in cams)
         {
@@ -58,7 +67,8 @@ public sealed class DrawPass : IRenderer
             cam.renderOnce = false;
         }
         canvases.Clear();
-        foreach (var c in reg.Canvases) if (c.IsActiveAndEnabled && c.Mode == UiRenderMode.Overlay) canvases.Add(c);
+        foreach (var c in reg.Canvases)
+            if (c.IsActiveAndEnabled && c.DrawsItself && c.EffectiveMode == UiRenderMode.Overlay) canvases.Add(c);
         canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ticket.CompareTo(b.ticket));
         foreach (var c in canvases) DrawCanvas(c, Screen.Width, Screen.Height);
         Backend.EndTarget();
@@ -117,7 +127,8 @@ public sealed class DrawPass : IRenderer
 
         canvases.Clear();
         foreach (var c in reg.Canvases)
-            if (c.IsActiveAndEnabled && c.Mode == UiRenderMode.Camera && ReferenceEquals(c.Camera, cam)) canvases.Add(c);
+            if (c.IsActiveAndEnabled && c.DrawsItself && c.EffectiveMode == UiRenderMode.Camera && ReferenceEquals(c.EffectiveCamera, cam))
+                canvases.Add(c);
         canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ticket.CompareTo(b.ticket));
         foreach (var c in canvases) DrawCanvas(c, cam.PixelWidth, cam.PixelHeight);
     }

@@ -16,6 +16,8 @@ public sealed class DrawRegistry
     public readonly List<SpriteStencil> Stencils = new(8);
     /// <summary>Cameras asked to draw once at the next pass.</summary>
     public readonly List<ViewCamera> Once = new(4);
+    /// <summary>One-off material passes for the next pass.</summary>
+    public readonly List<BlitStep> PendingBlits = new(4);
 
     /// <summary>Enable order numbers, so ties in drawing order are stable.</summary>
     internal int NextTicket;

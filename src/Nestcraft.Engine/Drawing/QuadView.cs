@@ -4,9 +4,22 @@ namespace Nestcraft.Engine;
 /// A unit quad (1 x 1 around its centre, scaled by the transform) showing its material's "_MainTex" tinted by
 /// its "_Color": the board drawn into a texture and faded as a whole, or a background picture.
 /// </summary>
-public sealed class QuadView : Drawable
+public sealed class QuadView : Drawable, IColorTarget, IAlphaTarget
 {
     public QuadView() => Material = new Material("color_fade");
+
+    /// <summary>The material's "_Color" (the fade of the whole picture).</summary>
+    public Color Color
+    {
+        get => Material?.Color ?? Color.white;
+        set => OwnMaterial.Color = value;
+    }
+
+    float IAlphaTarget.Alpha
+    {
+        get => Color.a;
+        set { var c = Color; c.a = value; Color = c; }
+    }
 
     public override void Emit(DrawContext ctx)
     {

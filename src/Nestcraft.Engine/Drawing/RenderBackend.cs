@@ -32,8 +32,9 @@ public interface IRenderBackend
     void EndTarget();
     /// <summary>Draws triangles (count vertices, a multiple of 3).</summary>
     void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil);
-    /// <summary>Draws one line of text; position = the left end of the line's top edge; colour already carries group alpha.</summary>
-    void DrawText(string font, string text, Vector2 position, float size, Color color);
+    /// <summary>Draws one line of text; position = the left end of the line's top edge, the line turned about it by
+    /// the rotation (degrees, counter-clockwise); colour already carries group alpha.</summary>
+    void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation);
     void PushScissor(Rect pixels);
     void PopScissor();
     void ClearStencil();
@@ -64,7 +65,7 @@ public class NullRenderBackend : IRenderBackend
     public virtual void BeginTarget(RenderTarget target, bool clearColor, Color clear) { }
     public virtual void EndTarget() { }
     public virtual void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil) { }
-    public virtual void DrawText(string font, string text, Vector2 position, float size, Color color) { }
+    public virtual void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation) { }
     public virtual void PushScissor(Rect pixels) { }
     public virtual void PopScissor() { }
     public virtual void ClearStencil() { }
@@ -85,16 +86,16 @@ public sealed class RecordingRenderBackend : NullRenderBackend
     public override void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil)
     {
         TriangleVertices += count;
-        var name = texture is RenderTarget rt ? rt.Name : texture?.ToString();
+        var name = texture?.ToString();
         Textures.Add(name);
         Calls.Add("tris " + name + (material?.Shader != null ? " [" + material.Shader + "]" : "") + (stencil != StencilMode.None ? " " + stencil : ""));
     }
-    public override void DrawText(string font, string text, Vector2 position, float size, Color color) => Calls.Add("text " + text);
+    public override void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation) => Calls.Add("text " + text);
     public override void PushScissor(Rect pixels) => Calls.Add("scissor " + pixels);
     public override void PopScissor() => Calls.Add("unscissor");
     public override void ClearStencil() => Calls.Add("clear stencil");
     public override void Blit(Texture source, RenderTarget destination, Material material, int pass) =>
-        Calls.Add("blit " + (source is RenderTarget s ? s.Name : source?.ToString()) + " -> " + destination.Name + " pass " + pass);
+        Calls.Add("blit " + source?.Name + " -> " + destination.Name + " pass " + pass);
 
     public void Clear()
     {

@@ -1,7 +1,7 @@
 namespace Nestcraft.Engine;
 
 /// <summary>Draws a sprite at its object's transform, tinted, optionally flipped; "Sliced" stretches a 9-slice sprite to <see cref="Size"/>.</summary>
-public sealed class SpriteView : Drawable
+public sealed class SpriteView : Drawable, IColorTarget, IAlphaTarget
 {
     public Sprite Sprite;
     public Color Color = Color.white;
@@ -9,6 +9,9 @@ public sealed class SpriteView : Drawable
     public bool FlipY;
     /// <summary>When set (x and y > 0), a bordered sprite is drawn 9-sliced at this size in units.</summary>
     public Vector2 Size;
+
+    Color IColorTarget.Color { get => Color; set => Color = value; }
+    float IAlphaTarget.Alpha { get => Color.a; set => Color.a = value; }
 
     public Rect LocalBounds
     {

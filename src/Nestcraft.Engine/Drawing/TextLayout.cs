@@ -191,9 +191,12 @@ public static class TextLayout
         return new Vector2(x, top - i * layout.LineHeight);
     }
 
-    /// <summary>Sends the lines to the backend; the box is in target pixels.</summary>
-    public static void Draw(IRenderBackend backend, string font, Result layout, Rect box, TextAnchor anchor, float size, float alpha)
+    /// <summary>Sends the lines to the backend. The box is in target pixels as if not turned; a rotation (degrees,
+    /// counter-clockwise) turns the whole text about <paramref name="pivot"/>.</summary>
+    public static void Draw(IRenderBackend backend, string font, Result layout, Rect box, TextAnchor anchor, float size, float alpha,
+        float rotation = 0f, Vector2 pivot = default)
     {
+        var turn = rotation == 0f ? Affine2D.Identity : Affine2D.TRS(pivot.x, pivot.y, rotation, 1f, 1f) * Affine2D.TRS(-pivot.x, -pivot.y, 0f, 1f, 1f);
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var origin = LineOrigin(layout, i, box, anchor);
@@ -202,7 +205,7 @@ public static class TextLayout
                 var c = run.Color;
                 c.a *= alpha;
                 if (c.a <= 0f) continue;
-                backend.DrawText(font, run.Text, new Vector2(origin.x + run.X, origin.y), size, c);
+                backend.DrawText(font, run.Text, turn.TransformPoint(new Vector2(origin.x + run.X, origin.y)), size, c, rotation);
             }
         }
     }

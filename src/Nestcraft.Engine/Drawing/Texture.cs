@@ -14,12 +14,18 @@ public class Texture
     protected Texture(string path, int width, int height)
     {
         Path = path;
+        Name = path;
         Width = width;
         Height = height;
     }
 
+    /// <summary>A named stand-in drawn as plain white (art not made yet, tests).</summary>
+    public static Texture Placeholder(string name, int width, int height) => new("", Math.Max(1, width), Math.Max(1, height)) { Name = name };
+
     /// <summary>The path relative to content/ ("" for generated textures).</summary>
     public string Path { get; }
+    /// <summary>The path, or the name of a generated texture.</summary>
+    public string Name { get; protected init; }
     public int Width { get; protected set; }
     public int Height { get; protected set; }
     public bool IsMissing { get; private set; }
@@ -65,7 +71,7 @@ public class Texture
         }
     }
 
-    public override string ToString() => string.IsNullOrEmpty(Path) ? GetType().Name : Path;
+    public override string ToString() => string.IsNullOrEmpty(Name) ? GetType().Name : Name;
 }
 
 /// <summary>
@@ -80,6 +86,7 @@ public sealed class RenderTarget : Texture
         Name = name;
     }
 
+
     /// <summary>A target of screen size / divisor that follows the screen (screen / 4 for a blur).</summary>
     public static RenderTarget ForScreen(int divisor, int depthBits, string name)
     {
@@ -88,10 +95,27 @@ public sealed class RenderTarget : Texture
         {
             ScreenDivisor = divisor,
         };
+        lock (ScreenBound)
+        {
+            if (ScreenBound.Count == 0) Screen.Resized += FollowAll;
+            ScreenBound.RemoveAll(w => !w.TryGetTarget(out var o) || o.Released);
+            ScreenBound.Add(new WeakReference<RenderTarget>(t));
+        }
         return t;
     }
 
-    public string Name { get; }
+    private static readonly List<WeakReference<RenderTarget>> ScreenBound = new();
+
+    /// <summary>Remakes every live screen-bound target at the new screen size.</summary>
+    private static void FollowAll()
+    {
+        lock (ScreenBound)
+        {
+            foreach (var w in ScreenBound)
+                if (w.TryGetTarget(out var t)) t.FollowScreen();
+        }
+    }
+
     public int DepthBits { get; }
     /// <summary>0 for a fixed size, else the screen size is divided by it.</summary>
     public int ScreenDivisor { get; private set; }

@@ -1,7 +1,7 @@
 namespace Nestcraft.Engine;
 
 /// <summary>Text in world space (numbers on pieces, floating scores): the same layout as UI text, sized in world units.</summary>
-public sealed class WorldLabel : Drawable
+public sealed class WorldLabel : Drawable, IColorTarget
 {
     public string Text = "";
     public string FontName = UiText.DefaultFont;
@@ -10,6 +10,8 @@ public sealed class WorldLabel : Drawable
     public Color Color = Color.white;
     public TextAnchor Anchor = TextAnchor.MiddleCenter;
     public bool RichText = true;
+
+    Color IColorTarget.Color { get => Color; set => Color = value; }
 
     public override void Emit(DrawContext ctx)
     {
@@ -22,6 +24,6 @@ public sealed class WorldLabel : Drawable
         var origin = m.TransformPoint(Vector2.zero);
         var layout = TextLayout.Build(ctx.Backend.Fonts, FontName, Text, size, 1f, 0f, RichText, Color);
         var box = new Rect(origin.x, origin.y, 0f, 0f);
-        TextLayout.Draw(ctx.Backend, FontName, layout, box, Anchor, size, ctx.Alpha);
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Anchor, size, ctx.Alpha, MathF.Atan2(m.b, m.a) * Maths.Rad2Deg, origin);
     }
 }

@@ -65,9 +65,9 @@ public sealed class ParticleEmitter : Drawable
     public Vector2 ShapeSize = Vector2.one;
     public Sprite ShapeSprite;
     /// <summary>Colour multiplied in over the life (t = share of life), null = none.</summary>
-    public Func<float, Color> ColorOverLife;
+    public ColorRamp ColorOverLife;
     /// <summary>Size factor over the life, null = 1.</summary>
-    public Func<float, float> SizeOverLife;
+    public KeyedCurve SizeOverLife;
     /// <summary>Velocity damping per second (0 = none).</summary>
     public float Drag;
 
@@ -271,10 +271,10 @@ public sealed class ParticleEmitter : Drawable
         {
             ref var p = ref particles[i];
             var t = p.NormalizedAge;
-            var size = p.StartSize * (SizeOverLife?.Invoke(t) ?? 1f);
+            var size = p.StartSize * (SizeOverLife?.Evaluate(t) ?? 1f);
             if (size <= 0f) continue;
             var col = p.StartColor;
-            if (ColorOverLife != null) col *= ColorOverLife(t);
+            if (ColorOverLife != null) col *= ColorOverLife.Evaluate(t);
             if (col.a <= 0f) continue;
             var m = Affine2D.TRS(p.Position.x, p.Position.y, p.Rotation, size * aspect, size);
             ctx.Quad(m, new Rect(-0.5f, -0.5f, 1f, 1f), u0, v0, u1, v1, (Color32)col);

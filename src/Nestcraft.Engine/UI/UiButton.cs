@@ -47,7 +47,7 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
     public Color SelectedColor = new(0.96f, 0.96f, 0.96f, 1f);
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    public readonly ActionList OnClick = new();
+    public ActionList OnClick = new();
     /// <summary>Raised with the new state whenever it changes.</summary>
     public event Action<ButtonState> StateChanged;
 
@@ -74,6 +74,8 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
 
     protected override void OnCloned(Component source)
     {
+        // Press handlers belong to the original, as event handlers do.
+        OnClick = new ActionList();
         hovered = false;
         pressed = false;
         TargetGraphic = SceneObject.GetComponent<UiGraphic>() ?? TargetGraphic;

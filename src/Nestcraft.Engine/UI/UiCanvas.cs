@@ -19,6 +19,9 @@ public sealed class UiCanvas : Component
     public ViewCamera Camera;
     /// <summary>Higher draws later and is hit first.</summary>
     public int SortingOrder;
+    /// <summary>For a canvas inside another: draw (and take the pointer) by its own sorting order instead of in
+    /// its parent's sibling order. A nested canvas without it is just part of its parent's tree.</summary>
+    public bool OverrideSorting;
 
     internal int ticket;
     private UiRect rect;
@@ -26,14 +29,35 @@ public sealed class UiCanvas : Component
     public UiRect Rect => rect ??= SceneObject.GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
     public UiScaler Scaler => SceneObject.GetComponent<UiScaler>();
 
-    public int TargetWidth => Mode == UiRenderMode.Camera && Camera != null ? Camera.PixelWidth : Screen.Width;
-    public int TargetHeight => Mode == UiRenderMode.Camera && Camera != null ? Camera.PixelHeight : Screen.Height;
+    /// <summary>The outermost canvas above (or this one): it decides the mode, camera and scale.</summary>
+    public UiCanvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var o = SceneObject.Parent; o != null; o = o.Parent)
+            {
+                var c = o.GetComponent<UiCanvas>();
+                if (c != null) root = c;
+            }
+            return root;
+        }
+    }
+
+    public bool IsNested => !ReferenceEquals(RootCanvas, this);
+    /// <summary>Drawn and ray-cast as a canvas of its own (a root, or a nested one with its own sorting).</summary>
+    public bool DrawsItself => OverrideSorting || !IsNested;
+    public UiRenderMode EffectiveMode => RootCanvas.Mode;
+    public ViewCamera EffectiveCamera => RootCanvas.Camera;
+
+    public int TargetWidth => EffectiveMode == UiRenderMode.Camera && EffectiveCamera != null ? EffectiveCamera.PixelWidth : Screen.Width;
+    public int TargetHeight => EffectiveMode == UiRenderMode.Camera && EffectiveCamera != null ? EffectiveCamera.PixelHeight : Screen.Height;
 
     /// <summary>Pixels per canvas unit.</summary>
     public float ScaleFactor => Scaler?.ScaleFor(TargetWidth, TargetHeight) ?? 1f;
 
     /// <summary>True when it draws to the screen (and so takes the pointer).</summary>
-    public bool OnScreen => Mode == UiRenderMode.Overlay || (Camera != null && Camera.TargetTexture == null);
+    public bool OnScreen => EffectiveMode == UiRenderMode.Overlay || (EffectiveCamera != null && EffectiveCamera.TargetTexture == null);
 
     protected override void OnCreated()
     {
@@ -53,6 +77,12 @@ public sealed class UiCanvas : Component
     /// <summary>Fits the root to the target and re-places every element.</summary>
     public void Refresh()
     {
+        var root = RootCanvas;
+        if (!ReferenceEquals(root, this))
+        {
+            root.Refresh();
+            return;
+        }
         float w = TargetWidth, h = TargetHeight;
         var s = ScaleFactor;
         if (s <= 0f || float.IsNaN(s)) s = 1f;
@@ -70,13 +100,50 @@ public sealed class UiCanvas : Component
     /// <summary>Draw order walk: every visible graphic with its group alpha and clip rectangle (pixels, or null).</summary>
     internal void Walk(Action<UiGraphic, float, Rect?> visit, Action<Rect> pushClip, Action popClip)
     {
-        WalkObject(SceneObject, 1f, null, visit, pushClip, popClip);
+        Inherited(out var alpha, out var clip, out _);
+        if (clip.HasValue) pushClip?.Invoke(clip.Value);
+        WalkObject(SceneObject, alpha, clip, visit, pushClip, popClip);
+        if (clip.HasValue) popClip?.Invoke();
     }
 
-    private static void WalkObject(SceneObject obj, float alpha, Rect? clip, Action<UiGraphic, float, Rect?> visit,
+    /// <summary>What the groups and clips above a nested canvas pass down to it.</summary>
+    private void Inherited(out float alpha, out Rect? clip, out bool blocks)
+    {
+        alpha = 1f;
+        clip = null;
+        blocks = true;
+        var chain = new List<SceneObject>();
+        for (var o = SceneObject.Parent; o != null; o = o.Parent) chain.Add(o);
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            foreach (var comp in chain[i].Components)
+            {
+                switch (comp)
+                {
+                    case UiGroup g when g.Enabled:
+                        alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                        blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+                        break;
+                    case ClipRect c when c.Enabled:
+                        clip = clip.HasValue ? Intersect(clip.Value, c.PixelRect) : c.PixelRect;
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>A nested canvas with its own sorting is drawn and hit on its own, not as part of its parent.</summary>
+    private static bool IsSeparateCanvas(SceneObject obj, SceneObject start)
+    {
+        if (ReferenceEquals(obj, start)) return false;
+        var c = obj.GetComponent<UiCanvas>();
+        return c != null && c.Enabled && c.OverrideSorting;
+    }
+
+    private void WalkObject(SceneObject obj, float alpha, Rect? clip, Action<UiGraphic, float, Rect?> visit,
         Action<Rect> pushClip, Action popClip)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.ActiveInHierarchy || IsSeparateCanvas(obj, SceneObject)) return;
         var comps = obj.Components;
         var clipped = false;
         for (var i = 0; i < comps.Count; i++)
@@ -116,13 +183,13 @@ public sealed class UiCanvas : Component
     /// <summary>Canvases that take the pointer, top-most first: overlays by sorting order, then camera canvases by camera depth.</summary>
     public static List<UiCanvas> TopMostFirst(Stage stage)
     {
-        var list = DrawRegistry.For(stage).Canvases.Where(c => c.IsActiveAndEnabled && c.OnScreen).ToList();
+        var list = DrawRegistry.For(stage).Canvases.Where(c => c.IsActiveAndEnabled && c.DrawsItself && c.OnScreen).ToList();
         list.Sort((a, b) =>
         {
-            var ka = a.Mode == UiRenderMode.Overlay ? 1 : 0;
-            var kb = b.Mode == UiRenderMode.Overlay ? 1 : 0;
+            var ka = a.EffectiveMode == UiRenderMode.Overlay ? 1 : 0;
+            var kb = b.EffectiveMode == UiRenderMode.Overlay ? 1 : 0;
             if (ka != kb) return kb.CompareTo(ka);
-            if (ka == 0 && a.Camera.Depth != b.Camera.Depth) return b.Camera.Depth.CompareTo(a.Camera.Depth);
+            if (ka == 0 && a.EffectiveCamera.Depth != b.EffectiveCamera.Depth) return b.EffectiveCamera.Depth.CompareTo(a.EffectiveCamera.Depth);
             if (a.SortingOrder != b.SortingOrder) return b.SortingOrder.CompareTo(a.SortingOrder);
             return b.ticket.CompareTo(a.ticket);
         });
@@ -140,7 +207,8 @@ public sealed class UiCanvas : Component
         {
             canvas.Refresh();
             var inCanvas = new List<UiGraphic>();
-            canvas.WalkObjectForHits(canvas.SceneObject, true, null, pixel, inCanvas);
+            canvas.Inherited(out _, out var clip, out var blocks);
+            canvas.WalkObjectForHits(canvas.SceneObject, blocks, clip, pixel, inCanvas);
             inCanvas.Reverse();
             hits.AddRange(inCanvas);
         }
@@ -149,7 +217,7 @@ public sealed class UiCanvas : Component
 
     private void WalkObjectForHits(SceneObject obj, bool blocks, Rect? clip, Vector2 pixel, List<UiGraphic> hits)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.ActiveInHierarchy || IsSeparateCanvas(obj, SceneObject)) return;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {

@@ -4,11 +4,14 @@ namespace Nestcraft.Engine;
 /// Something drawn on a canvas inside its element's rectangle: colour, ray-cast target flag, optional material.
 /// A vertex-colour modifier on the same object (a gradient) reworks its colours before they are drawn.
 /// </summary>
-public abstract class UiGraphic : Component
+public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
 {
     public Color Color = Color.white;
     public bool RaycastTarget = true;
     public Material Material;
+
+    Color IColorTarget.Color { get => Color; set => Color = value; }
+    float IAlphaTarget.Alpha { get => Color.a; set => Color.a = value; }
 
     /// <summary>The tint a button transition puts over the colour (kept apart so the colour stays the caller's).</summary>
     public Color Tint { get; internal set; } = Color.white;
@@ -29,7 +32,8 @@ public abstract class UiGraphic : Component
     /// <summary>Whether a screen pixel hits the graphic (its rectangle by default).</summary>
     public virtual bool HitTest(Vector2 pixel) => Rect.ContainsPixel(pixel);
 
-    internal virtual void Emit(DrawContext ctx, float alpha)
+    /// <summary>Draws the graphic with the canvas groups' alpha (the pass calls it in draw order).</summary>
+    public virtual void Emit(DrawContext ctx, float alpha)
     {
         var c = Color * Tint;
         c.a *= alpha;

@@ -1,12 +1,14 @@
 namespace Nestcraft.Engine;
 
 /// <summary>The canvas group: alpha over a whole subtree, whether its buttons work and whether it takes the pointer.</summary>
-public sealed class UiGroup : Component
+public sealed class UiGroup : Component, IAlphaTarget
 {
     public float Alpha = 1f;
     public bool Interactable = true;
     public bool BlocksRaycasts = true;
     public bool IgnoreParentGroups;
+
+    float IAlphaTarget.Alpha { get => Alpha; set => Alpha = value; }
 
     /// <summary>Whether the groups above an object let its controls work.</summary>
     public static bool AllowsInteraction(SceneObject obj)

@@ -6,7 +6,7 @@ namespace Nestcraft.Engine;
 /// moves the pivot from the anchors' reference point; the size is the anchors' span plus <see cref="SizeDelta"/>.
 /// Setting a value places the object's transform at once; a canvas refresh re-places the whole tree.
 /// </summary>
-public sealed class UiRect : Component
+public sealed class UiRect : Component, IAnchoredTarget
 {
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);

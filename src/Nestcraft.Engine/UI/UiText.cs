@@ -31,7 +31,7 @@ public sealed class UiText : UiGraphic
 
     protected override void Populate(DrawContext ctx, in Affine2D m, Rect rect, Color32 color) { }
 
-    internal override void Emit(DrawContext ctx, float alpha)
+    public override void Emit(DrawContext ctx, float alpha)
     {
         if (string.IsNullOrEmpty(Text)) return;
         var tint = Color * Tint;
@@ -45,8 +45,10 @@ public sealed class UiText : UiGraphic
         var r = Rect.Rect;
         var layout = TextLayout.Build(ctx.Backend.Fonts, FontName, Text, px, LineSpacing, Wrap ? r.width * scale : 0f, RichText,
             new Color(tint.r, tint.g, tint.b, 1f));
-        var bl = m.TransformPoint(new Vector2(r.xMin, r.yMin));
-        var box = new Rect(bl.x, bl.y, r.width * scale, r.height * scale);
-        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a);
+        // Laid out as if not turned, around the element's pivot; then turned with the element.
+        var pivot = m.TransformPoint(Vector2.zero);
+        var box = new Rect(pivot.x + r.xMin * scale, pivot.y + r.yMin * scale, r.width * scale, r.height * scale);
+        var rotation = MathF.Atan2(m.b, m.a) * Maths.Rad2Deg;
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a, rotation, pivot);
     }
 }

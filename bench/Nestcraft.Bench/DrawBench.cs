@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Nestcraft.Engine;
+using Nestcraft.Engine.Raylib;
+
+namespace Nestcraft.Bench;
+
+/// <summary>
+/// Frame time of a full 9 x 9 board (cells and pieces) plus 500 live particles through the drawing pass:
+/// headless (the pass and the particle update, no GPU), and in the window when asked (under xvfb on CI machines).
+/// </summary>
+public static class DrawBench
+{
+    /// <summary>The frame count from the first argument, else the default.</summary>
+    internal static int Frames(string[] args, int fallback) =>
+        args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : fallback;
+
+    private sealed class CountingBackend : NullRenderBackend
+    {
+        public long Vertices;
+        public override void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil) => Vertices += count;
+    }
+
+    public static void Build(Stage stage)
+    {
+        var cam = new SceneObject("cam").AddComponent<ViewCamera>();
+        cam.IsMain = true;
+        cam.OrthographicSize = 360f;
+        for (var y = 0; y < 9; y++)
+        for (var x = 0; x < 9; x++)
+        {
+            var slot = new SceneObject("slot");
+            slot.Transform.LocalPosition = new Vector3((x - 4) * 68f, (y - 4) * 68f, 0);
+            var s = slot.AddComponent<SpriteView>();
+            s.Sprite = SpriteBook.Get((x + y) % 2 == 0 ? "SlotBackground0" : "SlotBackground1");
+            s.SortingLayerName = "Board";
+            var piece = new SceneObject("piece", slot).AddComponent<SpriteView>();
+            piece.Sprite = SpriteBook.Get("EffSimple" + "ROYGBP"[(x * 7 + y * 3) % 6]);
+            piece.SortingLayerName = "Pieces";
+        }
+        var fx = new SceneObject("fx").AddComponent<ParticleEmitter>();
+        fx.Sprite = SpriteBook.Get("Sparkle");
+        fx.MaxParticles = 500;
+        fx.Loop = true;
+        fx.Duration = 1f;
+        fx.RatePerSecond = 5000f;
+        fx.Lifetime = new Vector2(5f, 5f);
+        fx.Shape = EmitShape.Box;
+        fx.ShapeSize = new Vector2(600, 600);
+        fx.StartSpeed = new Vector2(5f, 20f);
+        fx.StartSize = new Vector2(16f, 32f);
+        fx.Gravity = new Vector2(0f, -2f);
+        fx.ColorOverLife = ColorRamp.FadeOut();
+        fx.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, -0.3f, -0.3f), new CurveKey(1f, 0.7f, -0.3f, -0.3f));
+    }
+
+    public static int Headless(int frames)
+    {
+        Log.WriteToConsole = false;
+        GameRandom.Reset(3);
+        var stage = new Stage();
+        var backend = new CountingBackend();
+        stage.Renderer = new DrawPass(backend);
+        Build(stage);
+        stage.Step(120);   // warm up and fill the particles
+        var fx = stage.FindComponent<ParticleEmitter>();
+        var gc0 = GC.CollectionCount(0);
+        var alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        var times = new double[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = sw.Elapsed.TotalMilliseconds;
+            stage.Step();
+            times[i] = sw.Elapsed.TotalMilliseconds - t0;
+        }
+        sw.Stop();
+        Array.Sort(times);
+        var alloc = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / (double)frames;
+        Console.WriteLine("draw (headless): 81 cells + 81 pieces + " + fx.ParticleCount + " particles, " + frames + " frames");
+        Console.WriteLine($"  mean {sw.Elapsed.TotalMilliseconds / frames:0.000} ms, median {times[frames / 2]:0.000} ms, " +
+                          $"p99 {times[(int)(frames * 0.99)]:0.000} ms, {backend.Vertices / frames} vertices/frame, " +
+                          $"{alloc / 1024:0.0} KiB allocated/frame, {GC.CollectionCount(0) - gc0} gen-0 collections");
+        return 0;
+    }
+
+    public static int Window(int frames)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("draw (window): skipped, no display (run it under xvfb-run)");
+            return 0;
+        }
+        GameRandom.Reset(3);
+        var stage = new Stage();
+        using var host = new RaylibHost { Silent = true };
+        host.Open(stage);
+        Build(stage);
+        stage.Clock.TargetFrameRate = 0;
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        var sw = new Stopwatch();
+        var times = new List<double>();
+        var last = 0.0;
+        host.Run(stage, frames + 60, null, (_, frame) =>
+        {
+            if (frame == 61) sw.Start();
+            if (frame > 61) times.Add(sw.Elapsed.TotalMilliseconds - last);
+            last = sw.Elapsed.TotalMilliseconds;
+        });
+        times.Sort();
+        var fx = stage.FindComponent<ParticleEmitter>();
+        Console.WriteLine("draw (window, 1280x720, no frame cap): 81 cells + 81 pieces + " + fx.ParticleCount + " particles, " + times.Count + " frames");
+        Console.WriteLine($"  mean {times.Average():0.000} ms, median {times[times.Count / 2]:0.000} ms, p99 {times[(int)(times.Count * 0.99)]:0.000} ms");
+        return 0;
+    }
+}
+
+public sealed class DrawHeadlessBenchmark : IBenchmark
+{
+    public string Name => "draw";
+    public string Description => "9 x 9 board + 500 particles through the drawing pass, headless [frames]";
+    public int Run(string[] args) => DrawBench.Headless(DrawBench.Frames(args, 2000));
+}
+
+public sealed class DrawWindowBenchmark : IBenchmark
+{
+    public string Name => "draw-window";
+    public string Description => "the same in the window (run under xvfb-run on machines without a screen) [frames]";
+    public int Run(string[] args) => DrawBench.Window(Math.Min(DrawBench.Frames(args, 600), 2000));
+}

@@ -1,0 +1,66 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft.Engine.Tests;
+
+public class SoundBoardTests
+{
+    [Fact]
+    public void MusicCrossFadesAndTheOldTrackEndsWhenSilent()
+    {
+        var board = new SoundBoard();
+        board.PlayMusic("home", 0f);
+        board.PlayMusic("level", 1f);
+        board.Update(0.5f);
+        var t = board.Tracks.ToDictionary(x => x.clip, x => x.volume);
+        Assert.Equal(0.5f, t["home"], 3);
+        Assert.Equal(0.5f, t["level"], 3);
+        board.Update(0.6f);
+        Assert.Equal(new[] { ("level", 1f) }, board.Tracks.ToArray());
+        Assert.Equal("level", board.CurrentMusic);
+        board.PlayMusic("level", 1f);   // the same track again changes nothing
+        Assert.Single(board.Tracks);
+    }
+
+    [Fact]
+    public void GroupsAreCappedUntilTheirSoundsEnd()
+    {
+        var board = new SoundBoard { AssumedClipLength = 0.5f };
+        board.SetGroupCap("match", 2);
+        Assert.True(board.PlaySound("pop", "match"));
+        Assert.True(board.PlaySound("pop", "match"));
+        Assert.False(board.PlaySound("pop", "match"));
+        Assert.True(board.PlaySound("coin", "reward"));
+        board.Update(0.6f);
+        Assert.Equal(0, board.Playing("match"));
+        Assert.True(board.PlaySound("pop", "match"));
+    }
+
+    [Fact]
+    public void MuteSwitchesSilenceWithoutLosingTheTrack()
+    {
+        var device = new VolumeProbe();
+        var board = new SoundBoard(device);
+        board.PlayMusic("home", 0f);
+        board.MusicMuted = true;
+        board.Update(0.1f);
+        Assert.Equal(0f, device.LastMusicVolume);
+        Assert.Equal("home", board.CurrentMusic);
+        board.SoundMuted = true;
+        Assert.False(board.PlaySound("pop"));
+        board.MusicMuted = false;
+        Assert.Equal(1f, device.LastMusicVolume);
+    }
+
+    private sealed class VolumeProbe : IAudioDevice
+    {
+        public float LastMusicVolume = -1f;
+        public bool Available => true;
+        public int PlaySound(string clip, float volume, float pitch) => 1;
+        public bool IsVoicePlaying(int voice) => false;
+        public void StopVoice(int voice) { }
+        public int StartMusic(string clip, float volume) { LastMusicVolume = volume; return 7; }
+        public void SetMusicVolume(int stream, float volume) => LastMusicVolume = volume;
+        public void StopMusic(int stream) { }
+        public void Update() { }
+    }
+}

@@ -1,0 +1,65 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft.Engine.Tests;
+
+public class TextLayoutTests
+{
+    private static readonly IFontMetrics Fixed = FixedFontMetrics.Instance;
+
+    [Theory]
+    [InlineData("plain", "plain|FFFFFF")]
+    [InlineData("a <color=#FF0000>red</color> word", "a |FFFFFF;red|FF0000; word|FFFFFF")]
+    [InlineData("<color=#00FF00>g<color=#0000FF>b</color>g</color>", "g|00FF00;b|0000FF;g|00FF00")]
+    [InlineData("<color=#nothex>x</color>", "<color=#nothex>x</color>|FFFFFF")]
+    [InlineData("a </color> b", "a </color> b|FFFFFF")]
+    [InlineData("<b>bold</b>", "<b>bold</b>|FFFFFF")]
+    public void ColourTagsSplitTheTextAndBrokenTagsStayText(string text, string expected)
+    {
+        var spans = TextLayout.ParseColorTags(text, Color.white, true);
+        var got = string.Join(";", spans.Select(s => s.text + "|" + Hex(s.color)));
+        Assert.Equal(expected, got);
+    }
+
+    private static string Hex(Color c)
+    {
+        Color32 k = c;
+        return k.r.ToString("X2") + k.g.ToString("X2") + k.b.ToString("X2");
+    }
+
+    [Theory]
+    // text, wrap width (0 = none), expected lines
+    [InlineData("one two three", 0f, "one two three")]
+    [InlineData("one two three", 60f, "one two|three")]
+    [InlineData("one two three", 30f, "one|two|three")]
+    [InlineData("first\nsecond", 0f, "first|second")]
+    [InlineData("averyveryverylongword next", 50f, "averyveryverylongword|next")]
+    public void LinesBreakAtNewLinesAndWrapAtWords(string text, float width, string expected)
+    {
+        // 10-unit font: 5 units per character.
+        var layout = TextLayout.Build(Fixed, "f", text, 10f, 1f, width, true, Color.white);
+        Assert.Equal(expected, string.Join("|", layout.Lines.Select(l => l.Plain)));
+    }
+
+    [Fact]
+    public void AColouredWordKeepsItsPlaceOnItsLine()
+    {
+        var layout = TextLayout.Build(Fixed, "f", "go <color=#FF0000>now</color>", 10f, 1f, 0f, true, Color.white);
+        var runs = layout.Lines.Single().Runs;
+        Assert.Equal(2, runs.Count);
+        Assert.Equal(15f, runs[1].X);
+        Assert.Equal(30f, layout.Lines[0].Width);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 100f)]
+    [InlineData(TextAnchor.MiddleCenter, 35f, 62f)]
+    [InlineData(TextAnchor.LowerRight, 70f, 24f)]
+    public void LinesAreAlignedInTheirBox(TextAnchor anchor, float x, float top)
+    {
+        // Two lines of 12 units (1.2 x 10) in a 100 x 100 box; the first line is 30 wide.
+        var layout = TextLayout.Build(Fixed, "f", "abcdef\nab", 10f, 1f, 0f, true, Color.white);
+        var o = TextLayout.LineOrigin(layout, 0, new Rect(0, 0, 100, 100), anchor);
+        Assert.Equal(x, o.x, 3);
+        Assert.Equal(top, o.y, 3);
+    }
+}
