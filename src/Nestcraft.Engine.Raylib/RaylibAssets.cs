@@ -15,6 +15,8 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
 
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
+    // The glyph set version each font's atlas was built for (see FontGlyphs).
+    private readonly Dictionary<string, int> fontVersions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Shader?> shaders = new(StringComparer.Ordinal);
     private Texture2D white;
     private int[] codepoints;

@@ -47,7 +47,8 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
     public Color SelectedColor = new(0.96f, 0.96f, 0.96f, 1f);
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    public ActionList OnClick = new();
+    /// <summary>The press handlers; a copy of the button starts with none (handlers belong to the original, as with events).</summary>
+    public ActionList OnClick { get; private set; } = new();
     /// <summary>Raised with the new state whenever it changes.</summary>
     public event Action<ButtonState> StateChanged;
 
@@ -74,7 +75,6 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
 
     protected override void OnCloned(Component source)
     {
-        // Press handlers belong to the original, as event handlers do.
         OnClick = new ActionList();
         hovered = false;
         pressed = false;

@@ -146,20 +146,4 @@ public class SoundTests : StartupTestBase
     }
 
     private sealed class SceneProbe : Component { }
-
-    [Theory]
-    [InlineData(644, false)]
-    [InlineData(1467, false)]
-    [InlineData(493, false)]
-    [InlineData(1532, false)]
-    [InlineData(432, true)]
-    [InlineData(1932, true)]
-    public void PopupSoundsPlayForEveryPopupButTheSilentOnes(int popupType, bool sounds)
-    {
-        Manager();
-        PopupSounds.OnPopupShown(popupType);
-        PopupSounds.OnPopupClosed(popupType);
-        Assert.Equal(sounds ? 1 : 0, board.Playing("clip:PopupOpen"));
-        Assert.Equal(sounds ? 1 : 0, board.Playing("clip:PopupClose"));
-    }
 }

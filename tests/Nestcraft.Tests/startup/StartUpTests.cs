@@ -31,17 +31,16 @@ public class StartUpTests : StartupTestBase
             seen.Add(hook + " after " + (stage.FindComponent<GameStartController>()?.completedSteps.LastOrDefault() ?? "nothing"));
         StartUpHooks.PublishBoosterTable = () => Mark("boosters");
         StartUpHooks.PublishRoomDataTable = () => Mark("rooms");
-        StartUpHooks.ConnectPopupSounds = () => Mark("popup sounds");
         StartUpHooks.RefreshDailyQuests = () => Mark("quests");
         // Between creation and first frame the outside services are still untouched.
-        StartUpHooks.PublishRewardItemTable = () =>
+        StartUpHooks.PublishCollectIconTable = () =>
             seen.Add("notifications file " + File.Exists(DataFile("notifications.json")));
 
         var controller = Start();
 
         Assert.Equal(CreationSteps.Concat(FirstFrameSteps), controller.completedSteps);
-        Assert.Equal(new[] { "boosters after nothing", "rooms after CollectIconTable", "notifications file False",
-            "popup sounds after Analytics", "quests after HomeMusic" }, seen);
+        Assert.Equal(new[] { "boosters after nothing", "notifications file False", "rooms after CollectIconTable",
+            "quests after HomeMusic" }, seen);
         Assert.True(File.Exists(DataFile("notifications.json")));
         Assert.Equal(0, LogCount(" ex: "));
     }
@@ -130,10 +129,26 @@ public class StartUpTests : StartupTestBase
     {
         Start();
         stage.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Login").OnClick.Invoke();
-        Assert.Equal("Coming soon", StartToast.Current.Text);
-        Assert.Equal(GameScenes.StartSceneName, stage.Scenes.ActiveScene);
+        var toast = PopupUtility.GetPopupLiteMessage();
+        Assert.Equal("Coming soon", toast.messageText.Text);
+        Assert.True(toast.Holder.ActiveSelf);
         stage.StepSeconds(3f);
-        Assert.Null(StartToast.Current);
+        Assert.False(toast.Holder.ActiveSelf);
+        Assert.Equal(GameScenes.StartSceneName, stage.Scenes.ActiveScene);
         Assert.Null(LoadSceneUtility.CurrentSceneName);
+    }
+
+    [Theory]
+    [InlineData(PopupType.PopupSetting, 1)]
+    [InlineData(PopupType.PopupLanguage, 1)]
+    [InlineData(PopupType.PopupGameWin, 0)]
+    [InlineData(PopupType.PopupReward, 0)]
+    public void PopupSoundsPlayThroughTheHomeSoundsExceptForTheSilentPopups(PopupType type, int plays)
+    {
+        Start();
+        PopupSounds.OnShow(type);
+        PopupSounds.OnClose(type);
+        Assert.Equal(plays, board.Playing("clip:PopupOpen"));
+        Assert.Equal(plays, board.Playing("clip:PopupClose"));
     }
 }

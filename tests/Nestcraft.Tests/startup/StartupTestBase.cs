@@ -35,6 +35,9 @@ public abstract class StartupTestBase : ServiceTestBase
         model.playRoomData = new PlayRoomData();
         QuestPool.Instance = null;
         MapData.main = null;
+        // The start-up connects the level model to the table files; other tests want it unconnected.
+        MapData.LoadLevelTableWhenEmpty = null;
+        PopupSounds.Player = UiSound.Play;
     }
 
     /// <summary>A loader with the real curtain (short drop and lift) on this stage.</summary>

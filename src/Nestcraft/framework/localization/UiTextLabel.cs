@@ -3,54 +3,77 @@ using Nestcraft.Engine;
 namespace Nestcraft;
 
 /// <summary>
-/// Lets the text components drive a UI text of the drawing layer: the text, the font (the table's font file
-/// name, drawn by its name without the extension) and the line spacing go to the <see cref="UiText"/> on the same
-/// object. Add it before the <see cref="LocalizationText"/> that uses it.
+/// The text-table side of a <see cref="UiText"/>: what <see cref="LocalizationText"/> drives. Font names come from
+/// the font table as file names ("NotoSans-Bold.ttf"); the drawing layer wants them without the extension. The
+/// first time a language's font is set, the characters of that language's texts are added to the font's glyphs.
 /// </summary>
 public sealed class UiTextLabel : Component, ITextLabel
 {
-    private UiText target;
+    private UiText ui;
 
-    private UiText Target => target.IsAlive() && target.SceneObject == SceneObject ? target : target = SceneObject.GetComponent<UiText>();
+    private UiText Ui => ui != null && ui.SceneObject == SceneObject ? ui : ui = GetComponent<UiText>() ?? SceneObject.AddComponent<UiText>();
 
     public string Text
     {
-        get => Target?.Text ?? "";
-        set { if (Target != null) Target.Text = value ?? ""; }
+        get => Ui.Text;
+        set => Ui.Text = value ?? "";
     }
 
     public string FontName
     {
-        get => Target?.FontName;
+        get => Ui.FontName;
         set
         {
-            if (Target != null && !string.IsNullOrEmpty(value)) Target.FontName = Path.GetFileNameWithoutExtension(value);
+            var name = GameFonts.ToDrawingName(value);
+            if (name == null) return;
+            LanguageGlyphs.EnsureRegistered();
+            Ui.FontName = name;
         }
     }
 
     public float LineSpacing
     {
-        get => Target?.LineSpacing ?? 1f;
-        set { if (Target != null) Target.LineSpacing = value; }
+        get => Ui.LineSpacing;
+        set => Ui.LineSpacing = value;
     }
 
-    protected override void OnCloned(Component source) => target = null;
+    protected override void OnCloned(Component source) => ui = null;
+}
 
-    /// <summary>Makes the label show the key's text in the selected language, following every change.</summary>
-    public static LocalizationText Localize(UiText text, string key)
+/// <summary>Font names between the font table and the drawing layer.</summary>
+public static class GameFonts
+{
+    /// <summary>"NotoSans-Bold.ttf" -> "NotoSans-Bold"; null stays null.</summary>
+    public static string ToDrawingName(string font)
     {
-        var obj = text.SceneObject;
-        if (obj.GetComponent<UiTextLabel>() == null) obj.AddComponent<UiTextLabel>();
-        var label = obj.GetComponent<LocalizationText>();
-        if (label == null)
+        if (string.IsNullOrEmpty(font)) return null;
+        var ext = Path.GetExtension(font);
+        return ext is ".ttf" or ".otf" ? font[..^ext.Length] : font;
+    }
+
+    /// <summary>The drawing name of the selected language's font, or the default interface font before one is chosen.</summary>
+    public static string Current => ToDrawingName(CustomLocalization.GetFont()) ?? UiText.DefaultFont;
+}
+
+/// <summary>
+/// Makes every language's font able to draw that language's texts: each column of the loaded text table is added
+/// to the glyphs of its language's font (the CJK fonts hold only the characters the table uses).
+/// </summary>
+public static class LanguageGlyphs
+{
+    private static object registeredFor;
+
+    /// <summary>Registers the loaded table once (again after another table was loaded).</summary>
+    public static void EnsureRegistered()
+    {
+        var data = CustomLocalization.data;
+        if (data == null || ReferenceEquals(registeredFor, data)) return;
+        registeredFor = data;
+        foreach (var (language, table) in data)
         {
-            label = new LocalizationText { key = key };
-            obj.AddComponent(label);
+            var font = GameFonts.ToDrawingName(CustomLocalization.GetFont(language));
+            if (font == null) continue;
+            foreach (var text in table.Values) FontGlyphs.Add(font, text);
         }
-        else
-        {
-            label.ApplyTextWithKey(key);
-        }
-        return label;
     }
 }

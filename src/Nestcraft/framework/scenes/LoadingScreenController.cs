@@ -202,7 +202,7 @@ public class LoadingScreenController : Component
         UiFactory.Image(icon, SpriteBook.Get("LoadingTipIcon")).RaycastTarget = false;
         var textRect = UiFactory.Element(tip.SceneObject, "Text", new Vector2(0.5f, 0.5f), new Vector2(48, 0), new Vector2(520, 100));
         var text = UiFactory.Text(textRect, key, 28, new Color(0.45f, 0.13f, 0.32f, 1f));
-        UiTextLabel.Localize(text, key);
+        GameScenes.Localize(text, key);
         return tip;
     }
 
@@ -246,7 +246,7 @@ public class LoadingScreenController : Component
 
         var textRect = UiFactory.Element(content.SceneObject, "Loading Text", new Vector2(0.5f, 0.085f), Vector2.zero, new Vector2(500, 50));
         var text = UiFactory.Text(textRect, "Loading...", 32, new Color(1f, 1f, 1f, 0f));
-        UiTextLabel.Localize(text, "loading");
+        GameScenes.Localize(text, "loading");
 
         // The candy-cane edge: its boundary (56 of its 96 px from the left) is the covered share's end.
         var bar = UiFactory.Element(root, "Bar", new Vector2(0f, 0.5f), Vector2.zero, new Vector2(96, 0));

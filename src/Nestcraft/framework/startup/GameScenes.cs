@@ -37,12 +37,23 @@ public static class GameScenes
         bg.SceneObject.AddComponent<BackgroundFitCamera>().canvasScaler = canvas.Scaler;
     }
 
+    /// <summary>Makes a UI text show the key's text in the selected language, following every change.</summary>
+    public static LocalizationText Localize(UiText text, string key)
+    {
+        var obj = text.SceneObject;
+        if (obj.GetComponent<UiTextLabel>() == null) obj.AddComponent<UiTextLabel>();
+        var label = obj.GetComponent<LocalizationText>();
+        if (label == null) obj.AddComponent(label = new LocalizationText { key = key });
+        else label.ApplyTextWithKey(key);
+        return label;
+    }
+
     /// <summary>A button whose label shows a text key in the selected language.</summary>
     public static UiButton Button(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size,
         string key, float fontSize, Action onClick)
     {
         var b = UiFactory.Button(parent, name, SpriteBook.Get(sprite), anchor, position, size, key, fontSize, Color.white);
-        UiTextLabel.Localize(b.SceneObject.GetComponentInChildren<UiText>(), key);
+        Localize(b.SceneObject.GetComponentInChildren<UiText>(), key);
         b.OnClick.Add(onClick);
         return b;
     }

@@ -17,6 +17,8 @@ public class GameStartController : Component
 
     /// <summary>The daily quest catalogue; published only when one is given (an empty one would drop the saved quests).</summary>
     public QuestPool questPool;
+    /// <summary>The reward item templates; the built-in table when none is given.</summary>
+    public RewardItemTable rewardItemTable;
     /// <summary>The font of each language; the shipped table when none is given.</summary>
     public LanguageFontTable languageFontTable;
 
@@ -41,7 +43,17 @@ public class GameStartController : Component
         });
         Step("CollectIconTable", StartUpHooks.PublishCollectIconTable);
         Step("RoomDataTable", StartUpHooks.PublishRoomDataTable);
-        Step("RewardItemTable", StartUpHooks.PublishRewardItemTable);
+        Step("RewardItemTable", () =>
+        {
+            if (rewardItemTable == null)
+            {
+                // The built-in table builds its map when first asked for.
+                _ = RewardItemTable.Instance;
+                return;
+            }
+            RewardItemTable.Instance = rewardItemTable;
+            rewardItemTable.GetDictionary();
+        });
         Step("LanguageFontTable", () =>
         {
             if (languageFontTable != null) LanguageFontTable.Instance = languageFontTable;
@@ -79,7 +91,11 @@ public class GameStartController : Component
     {
         Step("Notifications", () => GameNotificationManager.Instance.Initialize());
         Step("Analytics", () => AppEventTracker.Init());
-        Step("PopupSounds", StartUpHooks.ConnectPopupSounds);
+        Step("PopupSounds", () =>
+        {
+            PopupSounds.Player = PlayInterfaceClip;
+            PopupSounds.Attach(PopupSystem.Instance);
+        });
         Step("SoundSwitches", () =>
         {
             AudioSettingInterface.SetMusicEnabled(StoredSettings.GetInt(AudioSettingInterface.MusicEnabledKey, 1) == 1);
@@ -103,7 +119,16 @@ public class GameStartController : Component
     public void Play() => LoadSceneUtility.LoadScene(LoadSceneUtility.NestcraftSceneName, null, null);
 
     /// <summary>Bound to the social-login button: nothing but the "Coming soon" toast.</summary>
-    public void Login() => StartToast.Show(CustomLocalization.Get("coming_soon") ?? "Coming soon");
+    public void Login() => PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("coming_soon") ?? "Coming soon");
+
+    // The popup sounds are interface clips of the home sound manager, named as their ids.
+    private static bool PlayInterfaceClip(string clip)
+    {
+        var manager = AudioManager.Instance;
+        if (manager == null || !Enum.TryParse(clip, out AudioClipId id)) return false;
+        manager.PlaySFX(id);
+        return true;
+    }
 
     private void OpenLevel(int level)
     {

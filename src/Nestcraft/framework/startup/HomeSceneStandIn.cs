@@ -34,7 +34,7 @@ public sealed class HomeSceneStandIn : Component
         home.playButton.SceneObject.AddComponent<ButtonPulse>();
         var levelRect = UiFactory.Element(root, "Level", new Vector2(0.5f, 0.27f), Vector2.zero, new Vector2(400, 56));
         home.levelLabel = UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + level, 40, new Color(0.42f, 0.16f, 0.4f, 1f));
-        home.levelLabel.FontName = System.IO.Path.GetFileNameWithoutExtension(CustomLocalization.currentFont ?? UiText.DefaultFont);
+        home.levelLabel.FontName = GameFonts.Current;
 
         home.videoButton = GameScenes.Button(root, "Video", "ButtonOrange", new Vector2(1f, 0.14f), new Vector2(-150, 0), new Vector2(220, 96),
             "watch_video", 26, home.WatchVideo);
@@ -56,7 +56,7 @@ public sealed class HomeSceneStandIn : Component
     {
         if (!Stage.Scenes.Has(LoadSceneUtility.Match3SceneName))
         {
-            StartToast.Show(CustomLocalization.Get("coming_soon") ?? "Coming soon");
+            PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("coming_soon") ?? "Coming soon");
             return;
         }
         MapData.main = new MapData(PlayerData.current?.match3Data?.level ?? 1);
@@ -66,6 +66,6 @@ public sealed class HomeSceneStandIn : Component
     /// <summary>A rewarded video, watched in the window's placeholder.</summary>
     public void WatchVideo() =>
         AdvertisementManager.Instance.ShowRewardedVideo(
-            () => StartToast.Show(CustomLocalization.Get("claimed") ?? "Claimed"),
+            () => PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("claimed") ?? "Claimed"),
             () => Log.Info("No rewarded video ready"));
 }

@@ -4,8 +4,8 @@ using Nestcraft.Engine;
 namespace Nestcraft;
 
 /// <summary>
-/// The first scene: the managers that live for the whole run (the home sounds, the scene loader with its curtain,
-/// the save on pause, the analytics sender), then the start screen (background, logo, Play and log-in buttons) and
+/// The first scene: the managers that live for the whole run (the home sounds, the popup manager, the scene loader
+/// with its curtain, the save on pause, the analytics sender), then the start screen (background, logo, Play and log-in buttons) and
 /// its controller. Managers already made by an earlier visit are kept, never made twice.
 /// </summary>
 public static class StartScene
@@ -13,6 +13,8 @@ public static class StartScene
     public static GameStartController Build(Stage stage)
     {
         if (AudioManager.Instance == null) new SceneObject("AudioManager").AddComponent<AudioManager>();
+        // The popup manager with its layout and the toast under it.
+        _ = PopupSystem.Instance;
         if (LoadSceneManager.Instance == null)
         {
             var loader = new SceneObject("LoadSceneManager").AddComponent<LoadSceneManager>();

@@ -1,8 +1,8 @@
 namespace Nestcraft;
 
 /// <summary>
-/// The start-up steps whose tables and managers belong to screens still to come (boosters, goal icons, rooms,
-/// reward items, the popup stack and the daily quests). Each screen puts its step here; the start-up runs them at
+/// The start-up steps whose tables and managers belong to screens still to come (boosters, goal icons, rooms and
+/// the daily quests). Each screen puts its step here; the start-up runs them at
 /// their places in its order, and a step nobody set is passed over.
 /// </summary>
 public static class StartUpHooks
@@ -13,11 +13,6 @@ public static class StartUpHooks
     public static Action PublishCollectIconTable;
     /// <summary>Publishes the rooms of the home scene.</summary>
     public static Action PublishRoomDataTable;
-    /// <summary>Publishes the reward item templates and builds their map.</summary>
-    public static Action PublishRewardItemTable;
-    /// <summary>Adds <see cref="PopupSounds.OnPopupShown"/> and <see cref="PopupSounds.OnPopupClosed"/> to the
-    /// popup stack's open and close events.</summary>
-    public static Action ConnectPopupSounds;
     /// <summary>Resets the daily quests on a new day, then opens every quest not completed.</summary>
     public static Action RefreshDailyQuests;
 
@@ -26,8 +21,6 @@ public static class StartUpHooks
         PublishBoosterTable = null;
         PublishCollectIconTable = null;
         PublishRoomDataTable = null;
-        PublishRewardItemTable = null;
-        ConnectPopupSounds = null;
         RefreshDailyQuests = null;
     }
 }

@@ -1,0 +1,38 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft;
+
+/// <summary>
+/// The builders of popup templates by type. A subsystem registers the builder of each popup it owns; the popup
+/// manager builds a template the first time its type opens and keeps it. A builder returns a template
+/// (<see cref="SceneObject.NewTemplate"/>) carrying the popup's component.
+/// </summary>
+public static class PopupCatalog
+{
+    private static readonly Dictionary<PopupType, Func<SceneObject>> Builders = new()
+    {
+        { PopupType.PopupReward, PopupReward.BuildTemplate },
+        { PopupType.PopupLanguage, PopupLanguage.BuildTemplate },
+    };
+
+    /// <summary>Adds or replaces the builder of a type.</summary>
+    public static void Register(PopupType type, Func<SceneObject> builder)
+    {
+        if (builder == null) Builders.Remove(type);
+        else Builders[type] = builder;
+    }
+
+    public static bool Has(PopupType type) => Builders.ContainsKey(type);
+
+    /// <summary>A new template for the type, or null when none is registered (or its builder failed).</summary>
+    public static SceneObject Build(PopupType type)
+    {
+        if (!Builders.TryGetValue(type, out var builder)) return null;
+        try { return builder(); }
+        catch (Exception ex)
+        {
+            Log.Exception("PopupCatalog.Build", ex);
+            return null;
+        }
+    }
+}
