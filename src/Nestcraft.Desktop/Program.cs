@@ -16,6 +16,8 @@ public static class Program
             return 2;
         }
 
+        if (options.Level > 0) return LevelPreview.Run(options);
+
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
         host.Open(stage);
@@ -34,7 +36,6 @@ public static class Program
         {
             // The advertisement placeholder is drawn in the window; the game starts on its start scene.
             AdPresentation.Current = new WindowAdPresenter();
-            GameStartController.OpenLevelOnStart = options.Level;
             GameScenes.Register(stage);
             stage.Scenes.LoadNow(GameScenes.StartSceneName);
             script = ScriptedTaps.Script(host.Input, options.Taps);

@@ -5,7 +5,7 @@ public class SpawnNameTests
     [Fact]
     public void TablesHoldExactlyTheNamedKinds()
     {
-        Assert.Equal(58, SpawnStringBlock.dicSpawnStringType.Count);
+        Assert.Equal(67, SpawnStringBlock.dicSpawnStringType.Count);
         Assert.Equal(66, SpawnStringEffect.dicSpawnStringType.Count);
         Assert.Equal(17, SpawnStringGamePlaying.dicSpawnStringType.Count);
         Assert.Equal(84, Enum.GetValues<SpawnStringBlockType>().Length);
@@ -14,8 +14,10 @@ public class SpawnNameTests
 
     [Theory]
     [InlineData(SpawnStringBlockType.RainbowBombUse, "EffRainbowUse")]
-    [InlineData(SpawnStringBlockType.SmallCandy, "")]
-    [InlineData(SpawnStringBlockType.OreoCracker, "")]
+    [InlineData(SpawnStringBlockType.SmallCandy, "SmallCandy")]
+    [InlineData(SpawnStringBlockType.OreoCracker, "OreoCracker")]
+    [InlineData(SpawnStringBlockType.PlusMoveChipGreen, "PlusMoveChipGreen")]
+    [InlineData(SpawnStringBlockType.LargeCandyMixEffect, "")]
     [InlineData(SpawnStringBlockType.BringDownObjectShoes, "BringDownObjectShoes")]
     [InlineData(SpawnStringBlockType.RainbowVBombMixEffect, "RainbowVBombMixEffect")]
     [InlineData(SpawnStringBlockType.VBombMakePurple, "EffVBombMakeP")]

@@ -28,7 +28,6 @@ public abstract class StartupTestBase : ServiceTestBase
         AppTempData.Reset();
         StartUpHooks.Reset();
         GameStartController.UiCulture = () => System.Globalization.CultureInfo.InvariantCulture;
-        GameStartController.OpenLevelOnStart = 0;
         var model = Model.Instance;
         model.playerData = null;
         model.isLoaded = false;

@@ -25,10 +25,6 @@ public class GameStartController : Component
     /// <summary>The interface culture the language is taken from (tests set another).</summary>
     public static Func<CultureInfo> UiCulture = () => CultureInfo.CurrentUICulture;
 
-    /// <summary>When above 0 the start scene goes straight on to this level once its first frame ran (a developer
-    /// switch of the desktop host).</summary>
-    public static int OpenLevelOnStart;
-
     /// <summary>The steps run so far, by name, in their order (what a start-up test reads).</summary>
     public readonly List<string> completedSteps = new();
 
@@ -103,8 +99,6 @@ public class GameStartController : Component
         });
         Step("HomeMusic", () => AudioManager.Instance?.PlayMusic(AudioClipId.DecorMusic));
         Step("DailyQuests", StartUpHooks.RefreshDailyQuests);
-
-        if (OpenLevelOnStart > 0) OpenLevel(OpenLevelOnStart);
     }
 
     // Each step is guarded: a failing loader is logged and the start-up goes on with what the others made.
@@ -128,16 +122,5 @@ public class GameStartController : Component
         if (manager == null || !Enum.TryParse(clip, out AudioClipId id)) return false;
         manager.PlaySFX(id);
         return true;
-    }
-
-    private void OpenLevel(int level)
-    {
-        if (!Stage.Scenes.Has(LoadSceneUtility.Match3SceneName))
-        {
-            Log.Warning("Level " + level + " asked for, but the level scene is not there yet");
-            return;
-        }
-        MapData.main = new MapData(level);
-        LoadSceneUtility.LoadScene(LoadSceneUtility.Match3SceneName, null, null);
     }
 }

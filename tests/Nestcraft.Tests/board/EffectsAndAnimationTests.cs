@@ -1,0 +1,85 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft.Tests.Board;
+
+[Collection("LevelTables")]
+public class EffectsAndAnimationTests
+{
+    [Fact]
+    public void BoltBendsWithinATenthOfItsLengthAndFadesOnceWhenAnEndGoes()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3 N4 N5"));
+        var a = f.Cell(0, 0).Transform;
+        var b = f.Cell(4, 0).Transform;
+        var bolt = Lightning.CreateLightning(5, a, b, Color.white);
+        f.Stage.Step(3);
+        Assert.Equal(7, bolt.points.Length);
+        var length = (a.Position - b.Position).Length;
+        for (var i = 1; i <= 5; i++)
+        {
+            var straight = Vector3.LerpUnclamped(a.Position, b.Position, i / 6f);
+            Assert.InRange(MathF.Abs(bolt.points[i].x - straight.x), 0f, length * 0.1f + 1e-3f);
+            Assert.InRange(MathF.Abs(bolt.points[i].y - straight.y), 0f, length * 0.1f + 1e-3f);
+        }
+        var last = bolt.points[6];
+        bolt.end = null;
+        bolt.Remove();
+        f.Stage.Step();
+        Assert.True(bolt.destroing);
+        Assert.Equal(last, bolt.points[6]);
+        f.Stage.StepSeconds(0.5f);
+        Assert.False(bolt.IsAlive());
+    }
+
+    [Fact]
+    public void FiguresAnsweringOneRequestWaitOneTermLongerEach()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2"));
+        var objects = Enumerable.Range(0, 2).Select(i =>
+        {
+            var o = new SceneObject("Figure" + i);
+            var anim = o.AddComponent<ObjectAnimator>();
+            var fig = o.AddComponent<AnimationGingermanUnderTile>();
+            return (anim, fig);
+        }).ToArray();
+        f.Stage.Step();
+        var prop = new AnimationProperty { numOfAniObj = 2 };
+        foreach (var (_, fig) in objects) fig.PlayIdleAnimation(AnimationController.IdleAnimationType.GingermanUnderTile, prop);
+        f.Stage.StepSeconds(0.12f);
+        Assert.Equal(1, objects[0].anim.TriggerCount(AnimationController.IdleAnimationName));
+        Assert.Equal(0, objects[1].anim.TriggerCount(AnimationController.IdleAnimationName));
+        f.Stage.StepSeconds(0.1f);
+        Assert.Equal(1, objects[1].anim.TriggerCount(AnimationController.IdleAnimationName));
+    }
+
+    [Fact]
+    public void ChameleonChangesToAnotherColourAndStaysAChameleon()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3"));
+        var c = (SimpleChip)f.Board.AddPowerup(1, 0, Powerup.Chameleon, -1);
+        Assert.Equal(SimpleChipSubType.Chameleon, c.subType);
+        ((SimpleChip)f.Piece(0, 0)).DoDynamic();
+        c.DoDynamic();
+        Assert.Equal(1, f.Game.chameleonColorChanged);
+        f.Stage.StepSeconds(0.7f);
+        var now = (SimpleChip)f.Piece(1, 0);
+        Assert.NotSame(c, now);
+        Assert.NotEqual(1, now.id);
+        Assert.Equal(SimpleChipSubType.Chameleon, now.subType);
+    }
+
+    [Fact]
+    public void HintEndsOnTheFrameTheBoardChangesWithScaleAndTurnRestored()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3"));
+        var p = f.Piece(1, 0);
+        var scale = p.Transform.LocalScale;
+        p.StartRoutine(p.LookAtMe(f.Game.eventCount));
+        f.Stage.StepSeconds(0.4f);
+        Assert.NotEqual(scale, p.Transform.LocalScale);
+        f.Game.EventCounter();
+        f.Stage.Step();
+        Assert.Equal(scale, p.Transform.LocalScale);
+        Assert.Equal(0f, p.Transform.LocalRotation);
+    }
+}
