@@ -32,6 +32,7 @@ public sealed class AdPlaceholder : Component
     public float elapsed;
     public UiCircle ring;
     public UiText countdown;
+    public SceneObject tick;
     public UiImage progress;
     public UiButton closeButton;
 
@@ -81,6 +82,10 @@ public sealed class AdPlaceholder : Component
         ring.Thickness = 0.26f;
         var numberRect = UiFactory.Stretched(ringRect.SceneObject, "Seconds");
         var number = UiFactory.Text(numberRect, "", 40, new Color(0.42f, 0.14f, 0.38f, 1f));
+        // Watched to the end: the ring closes in green around a tick, so the player knows the reward is earned.
+        var tickRect = UiFactory.Element(ringRect.SceneObject, "Tick", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(56, 56));
+        UiFactory.Image(tickRect, SpriteBook.Get("CheckMark")).RaycastTarget = false;
+        tickRect.SceneObject.SetActive(false);
 
         var close = UiFactory.Element(root, "Close", new Vector2(1f, 1f), new Vector2(-64, -64), new Vector2(88, 88));
         UiFactory.Image(close, SpriteBook.Get("ButtonClose"));
@@ -92,6 +97,7 @@ public sealed class AdPlaceholder : Component
             seconds = seconds,
             ring = ring,
             countdown = number,
+            tick = tickRect.SceneObject,
             progress = fill,
             closeButton = closeButton,
             done = done,
@@ -114,9 +120,12 @@ public sealed class AdPlaceholder : Component
     {
         var share = seconds > 0f ? elapsed / seconds : 1f;
         progress.FillAmount = share;
-        ring.Progress = 1f - share;
         var left = (int)MathF.Ceiling(seconds - elapsed - 1e-4f);
         countdown.Text = left > 0 ? left.ToString(CultureInfo.InvariantCulture) : "";
+        var watched = left <= 0;
+        ring.Progress = watched ? 1f : 1f - share;
+        ring.ProgressColor = watched ? new Color(0.3f, 0.78f, 0.4f, 1f) : new Color(1f, 0.38f, 0.64f, 1f);
+        if (tick.ActiveSelf != watched) tick.SetActive(watched);
     }
 
     /// <summary>The close button: a rewarded video closed before its end earns nothing.</summary>

@@ -232,7 +232,8 @@ public class LoadingScreenController : Component
         var size = UIUtility.GetCanvasSize(canvas.Scaler);
         content.SizeDelta = size;
 
-        var logo = UiFactory.Element(content.SceneObject, "Logo", new Vector2(0.5f, 0.7f), Vector2.zero, new Vector2(585, 260));
+        // Where the start screen has its logo, so the sweep from the start scene looks seamless.
+        var logo = UiFactory.Element(content.SceneObject, "Logo", new Vector2(0.5f, 0.66f), Vector2.zero, new Vector2(630, 280));
         UiFactory.Image(logo, SpriteBook.Get("Logo")).RaycastTarget = false;
         var tips = UiFactory.Element(content.SceneObject, "Tips", new Vector2(0.5f, 0.36f), Vector2.zero, new Vector2(660, 118));
 
