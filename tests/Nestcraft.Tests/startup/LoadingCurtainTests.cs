@@ -95,13 +95,16 @@ public class LoadingCurtainTests : StartupTestBase
     }
 
     [Fact]
-    public void TipsAreMadeFromTheTextTableAndAnEmptyTableSkipsThemWithoutFailing()
+    public void TipsAreMadeFromTheTipKeysOfTheTextTable()
     {
         Assert.True(CustomLocalization.Load());
-        var withTable = Curtain(Loader());
+        var keys = Enumerable.Range(1, 50).Select(i => "tip_" + i).TakeWhile(k => CustomLocalization.Get(k) != null).ToList();
+        var curtain = Curtain(Loader());
         LoadSceneUtility.LoadScene("Home");
-        Assert.True(withTable.tipPack.Count >= 2);
-        Assert.NotNull(withTable.CurrentTip);
+        Assert.Equal(keys.Count, curtain.tipPack.Count);
+        Assert.True(keys.Count >= 2);
+        var shown = curtain.CurrentTip.SceneObject.GetComponentInChildren<UiText>().Text;
+        Assert.Equal(CustomLocalization.Get("tip_1"), shown);
         stage.StepSeconds(3f);
     }
 
