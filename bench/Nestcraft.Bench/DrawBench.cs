@@ -51,6 +51,25 @@ public static class DrawBench
         fx.Gravity = new Vector2(0f, -2f);
         fx.ColorOverLife = ColorRamp.FadeOut();
         fx.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, -0.3f, -0.3f), new CurveKey(1f, 0.7f, -0.3f, -0.3f));
+
+        // A level screen's worth of interface: panels, buttons with labels, a clipped list.
+        var canvas = UiFactory.Canvas("hud", new Vector2(1280, 720), 0.5f);
+        for (var i = 0; i < 12; i++)
+        {
+            var b = UiFactory.Button(canvas.SceneObject, "button" + i, SpriteBook.Get("ButtonGreen"), new Vector2(i % 2, (i / 2) / 6f + 0.05f),
+                new Vector2(i % 2 == 0 ? 120 : -120, 0), new Vector2(200, 70), "Button " + i, 28, Color.white);
+            b.OnClick.Add(() => { });
+        }
+        var viewport = UiFactory.Element(canvas.SceneObject, "list", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(500, 120));
+        viewport.SceneObject.AddComponent<ClipRect>();
+        var content = UiFactory.Element(viewport.SceneObject, "content", new Vector2(0f, 0.5f), Vector2.zero, new Vector2(10, 120));
+        for (var i = 0; i < 20; i++)
+        {
+            var card = UiFactory.Element(content.SceneObject, "card" + i, new Vector2(0f, 0.5f), new Vector2(60 + i * 110, 0), new Vector2(100, 100));
+            UiFactory.Image(card, SpriteBook.Get("Panel"), ImageType.Sliced);
+            UiFactory.Text(UiFactory.Stretched(card.SceneObject, "t"), "Card " + i, 22, Color.black);
+        }
+        viewport.SceneObject.AddComponent<SnapScroller>().Content = content;
     }
 
     public static int Headless(int frames)
@@ -60,6 +79,15 @@ public static class DrawBench
         var stage = new Stage();
         var backend = new CountingBackend();
         stage.Renderer = new DrawPass(backend);
+        var hand = new SimulatedPointer();
+        stage.Input = new PointerInput(hand);
+        stage.Rendered += s =>
+        {
+            // The pointer wanders over the interface and the board, pressing now and then.
+            var f = s.Clock.FrameCount;
+            hand.Position = new Vector2(640 + 500 * MathF.Cos(f * 0.01f), 360 + 300 * MathF.Sin(f * 0.013f));
+            hand.Held = f % 90 < 10;
+        };
         Build(stage);
         stage.Step(120);   // warm up and fill the particles
         var fx = stage.FindComponent<ParticleEmitter>();
@@ -76,7 +104,7 @@ public static class DrawBench
         sw.Stop();
         Array.Sort(times);
         var alloc = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / (double)frames;
-        Console.WriteLine("draw (headless): 81 cells + 81 pieces + " + fx.ParticleCount + " particles, " + frames + " frames");
+        Console.WriteLine("draw (headless): 81 cells + 81 pieces + " + fx.ParticleCount + " particles + 92 interface graphics, pointer moving, " + frames + " frames");
         Console.WriteLine($"  mean {sw.Elapsed.TotalMilliseconds / frames:0.000} ms, median {times[frames / 2]:0.000} ms, " +
                           $"p99 {times[(int)(frames * 0.99)]:0.000} ms, {backend.Vertices / frames} vertices/frame, " +
                           $"{alloc / 1024:0.0} KiB allocated/frame, {GC.CollectionCount(0) - gc0} gen-0 collections");
@@ -108,7 +136,7 @@ public static class DrawBench
         });
         times.Sort();
         var fx = stage.FindComponent<ParticleEmitter>();
-        Console.WriteLine("draw (window, 1280x720, no frame cap): 81 cells + 81 pieces + " + fx.ParticleCount + " particles, " + times.Count + " frames");
+        Console.WriteLine("draw (window, 1280x720, no frame cap): 81 cells + 81 pieces + " + fx.ParticleCount + " particles + 92 interface graphics, " + times.Count + " frames");
         Console.WriteLine($"  mean {times.Average():0.000} ms, median {times[times.Count / 2]:0.000} ms, p99 {times[(int)(times.Count * 0.99)]:0.000} ms");
         return 0;
     }

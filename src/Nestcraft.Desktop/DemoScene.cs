@@ -223,6 +223,17 @@ public sealed class DemoScene : Component
         var label = UiFactory.Stretched(panel.SceneObject, "Goal Label");
         UiFactory.Text(label, "Moves left: <color=#FF3F8E>25</color>", 34, new Color(0.35f, 0.2f, 0.4f, 1f));
 
+        // The languages' fonts, switched by name.
+        string[] names = { "English", "Tiếng Việt", "Русский", "日本語", "한국어", "中文" };
+        string[] fonts = { "NotoSans-Bold.ttf", "NotoSans-Bold.ttf", "NotoSans-Bold.ttf", "NotoSansCJKjp-Bold-subset.otf",
+            "NotoSansCJKkr-Bold-subset.otf", "NotoSansCJKsc-Bold-subset.otf" };
+        for (var i = 0; i < names.Length; i++)
+        {
+            var l = UiFactory.Element(root, "Language " + i, new Vector2(0f, 1f), new Vector2(95, -190 - i * 34), new Vector2(170, 32));
+            var lt = UiFactory.Text(l, names[i], 24, new Color(0.35f, 0.2f, 0.4f, 1f));
+            lt.FontName = fonts[i];
+        }
+
         // Right column: the blurred copy of the view in a frame.
         var blurFrame = UiFactory.Element(root, "Blur Frame", new Vector2(1f, 1f), new Vector2(-180, -110), new Vector2(320, 180));
         var raw = blurFrame.SceneObject.AddComponent<UiRawImage>();

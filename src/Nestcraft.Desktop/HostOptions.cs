@@ -11,7 +11,7 @@ public sealed class HostOptions
     public string Screenshot { get; private set; }
     /// <summary>Open this level directly (developer option), 0 = normal start.</summary>
     public int Level { get; private set; }
-    /// <summary>The scene to open: "start" (default) or "demo" (the drawing demo).</summary>
+    /// <summary>The scene to open: "start" (default), "demo" (the drawing demo) or "popups" (the popup demo).</summary>
     public string Scene { get; private set; } = "start";
     /// <summary>No audio device (CI machines).</summary>
     public bool Silent { get; private set; }
@@ -21,7 +21,7 @@ public sealed class HostOptions
     /// <summary>Scripted presses for captures: at a frame, a press on the named interface element (or "x,y" pixels).</summary>
     public List<(int frame, string target)> Taps { get; } = new();
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo] [--silent] [--window WxH] [--tap FRAME:NAME ...]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--silent] [--window WxH] [--tap FRAME:NAME ...]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -54,7 +54,7 @@ public sealed class HostOptions
                 }
                 case "--scene":
                     o.Scene = Next();
-                    if (o.Scene != "start" && o.Scene != "demo") throw new ArgumentException("unknown scene " + o.Scene);
+                    if (o.Scene is not ("start" or "demo" or "popups")) throw new ArgumentException("unknown scene " + o.Scene);
                     break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }

@@ -32,6 +32,15 @@ public static class Program
                 host.FixedDelta = stage.Clock.FixedStep;
             }
         }
+        else if (options.Scene == "popups")
+        {
+            var demo = PopupDemo.Build(stage);
+            if (options.Frames > 0)
+            {
+                script = demo.Script(host.Input);
+                host.FixedDelta = stage.Clock.FixedStep;
+            }
+        }
         else
         {
             // The advertisement placeholder is drawn in the window; the game starts on its start scene.

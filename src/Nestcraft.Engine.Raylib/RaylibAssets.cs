@@ -14,12 +14,8 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
     public const int FontAtlasSize = 64;
 
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
-    // The glyph set version each font's atlas was built for (see FontGlyphs).
-    private readonly Dictionary<string, int> fontVersions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Shader?> shaders = new(StringComparer.Ordinal);
     private Texture2D white;
-    private int[] codepoints;
 
     public Texture2D White
     {
@@ -59,47 +55,97 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         return t;
     }
 
-    public Font GetFont(string name)
+    private sealed class FontEntry
     {
-        name = string.IsNullOrEmpty(name) ? UiText.DefaultFont : name;
-        if (fonts.TryGetValue(name, out var f)) return f;
-        var file = GamePaths.ContentFile("fonts/" + name + ".ttf");
-        if (!File.Exists(file)) file = GamePaths.ContentFile("fonts/" + name + ".otf");
-        if (File.Exists(file))
-        {
-            codepoints ??= Codepoints();
-            // Stacked Vietnamese marks rise above the em box; raylib warns once per such glyph, which says nothing useful.
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            f = Raylib_cs.Raylib.LoadFontEx(file, FontAtlasSize, codepoints, codepoints.Length);
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (f.Texture.Id != 0)
-            {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            }
-        }
-        if (f.Texture.Id == 0)
-        {
-            Log.Warning("Font missing: " + name + " (the built-in font is used)");
-            f = Raylib_cs.Raylib.GetFontDefault();
-        }
-        fonts[name] = f;
-        return f;
+        public Font Font;
+        public string File;
+        public HashSet<int> Codepoints;
+        /// <summary>What the file maps (null when unknown): characters outside it are never added.</summary>
+        public HashSet<int> InFile;
+        public bool Fallback;
     }
 
-    /// <summary>Latin with its extensions and the Vietnamese letters, plus common punctuation.</summary>
-    private static int[] Codepoints()
+    private readonly Dictionary<string, FontEntry> fontEntries = new(StringComparer.Ordinal);
+
+    /// <summary>Faces mapping at most this many characters (the cut-down CJK faces) are loaded whole.</summary>
+    public const int WholeFaceLimit = 4000;
+
+    /// <summary>
+    /// The font of that name (content/fonts/NAME, with or without ".ttf" / ".otf"), holding at least the characters of
+    /// the text that the file has. A small face is loaded whole; a large one starts with Latin (with the Vietnamese
+    /// letters) and Cyrillic and is rebuilt when a text brings characters of the file it has not loaded yet.
+    /// </summary>
+    public Font GetFont(string name, string text = null)
     {
-        var list = new List<int>();
-        void Range(int a, int b) { for (var c = a; c <= b; c++) list.Add(c); }
-        Range(0x20, 0x7E);
-        Range(0xA0, 0x24F);
-        Range(0x300, 0x323);
-        Range(0x1E00, 0x1EFF);
-        Range(0x2010, 0x2027);
-        list.Add(0x20AB);
-        list.Add(0x20AC);
-        return list.ToArray();
+        name = string.IsNullOrEmpty(name) ? UiText.DefaultFont : name;
+        if (!fontEntries.TryGetValue(name, out var e))
+        {
+            e = new FontEntry { File = FindFontFile(name) };
+            e.InFile = e.File != null ? FontCharacters.Read(e.File) : null;
+            if (e.InFile != null && e.InFile.Count <= WholeFaceLimit) e.Codepoints = new HashSet<int>(e.InFile);
+            else
+            {
+                e.Codepoints = new HashSet<int>(BaseCodepoints());
+                if (e.InFile != null) e.Codepoints.IntersectWith(e.InFile);
+            }
+            fontEntries[name] = e;
+            Load(e, name);
+        }
+        if (text != null && !e.Fallback && e.File != null)
+        {
+            var grew = false;
+            foreach (var r in text.EnumerateRunes())
+                if (r.Value > 0x20 && (e.InFile == null || e.InFile.Contains(r.Value)) && e.Codepoints.Add(r.Value)) grew = true;
+            if (grew) Load(e, name);
+        }
+        return e.Font;
+    }
+
+    private static string FindFontFile(string name)
+    {
+        foreach (var candidate in new[] { name, name + ".ttf", name + ".otf" })
+        {
+            var f = GamePaths.ContentFile("fonts/" + candidate);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    private static void Unload(FontEntry e)
+    {
+        if (e.Font.Texture.Id != 0 && !e.Fallback) Raylib_cs.Raylib.UnloadFont(e.Font);
+        e.Font = default;
+    }
+
+    private void Load(FontEntry e, string name)
+    {
+        Unload(e);
+        if (e.File != null)
+        {
+            var cps = e.Codepoints.ToArray();
+            // Stacked Vietnamese marks rise above the em box; raylib warns once per such glyph, which says nothing useful.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            e.Font = Raylib_cs.Raylib.LoadFontEx(e.File, FontAtlasSize, cps, cps.Length);
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (e.Font.Texture.Id != 0)
+            {
+                Raylib_cs.Raylib.GenTextureMipmaps(ref e.Font.Texture);
+                Raylib_cs.Raylib.SetTextureFilter(e.Font.Texture, TextureFilter.Trilinear);
+                e.Fallback = false;
+                return;
+            }
+        }
+        Log.Warning("Font missing: " + name + " (the built-in font is used)");
+        e.Font = Raylib_cs.Raylib.GetFontDefault();
+        e.Fallback = true;
+    }
+
+    /// <summary>Latin with its extensions and the Vietnamese letters, Cyrillic, and common punctuation.</summary>
+    private static IEnumerable<int> BaseCodepoints()
+    {
+        IEnumerable<int> Range(int a, int b) => Enumerable.Range(a, b - a + 1);
+        return Range(0x20, 0x7E).Concat(Range(0xA0, 0x24F)).Concat(Range(0x300, 0x323)).Concat(Range(0x400, 0x4FF))
+            .Concat(Range(0x1E00, 0x1EFF)).Concat(Range(0x2010, 0x2027)).Concat(new[] { 0x20AB, 0x20AC });
     }
 
     /// <summary>The shader of a material, or null for the plain one (also when the file is missing).</summary>
@@ -123,7 +169,7 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
     public float MeasureWidth(string font, string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return 0f;
-        return Raylib_cs.Raylib.MeasureTextEx(GetFont(font), text, size, Spacing(size)).X;
+        return Raylib_cs.Raylib.MeasureTextEx(GetFont(font, text), text, size, Spacing(size)).X;
     }
 
     public float LineHeight(string font, float size) => size * 1.15f;
@@ -132,8 +178,8 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
     {
         foreach (var t in textures.Values) if (t.Id != 0 && t.Id != white.Id) Raylib_cs.Raylib.UnloadTexture(t);
         textures.Clear();
-        foreach (var f in fonts.Values) if (f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
-        fonts.Clear();
+        foreach (var e in fontEntries.Values) Unload(e);
+        fontEntries.Clear();
         foreach (var s in shaders.Values) if (s.HasValue) Raylib_cs.Raylib.UnloadShader(s.Value);
         shaders.Clear();
         if (white.Id != 0) Raylib_cs.Raylib.UnloadTexture(white);

@@ -124,6 +124,8 @@ public sealed class RaylibHost : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var img = R.LoadImageFromScreen();
+            // The window shows no alpha: a picture with the frame buffer's alpha would look washed out over white.
+            R.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
             R.ExportImage(img, file);
             R.UnloadImage(img);
             Log.Info("Screenshot saved: " + file);

@@ -279,7 +279,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (string.IsNullOrEmpty(text)) return;
         SetStencil(StencilMode.None);
         UseShader(null);
-        var f = assets.GetFont(font);
+        var f = assets.GetFont(font, text);
         if (f.Glyphs == null || f.Recs == null || f.BaseSize <= 0) return;
         var scale = size / f.BaseSize;
         var spacing = assets.Spacing(size);

@@ -18,7 +18,24 @@ public sealed class DrawPass : IRenderer
     private readonly List<UiCanvas> canvases = new();
     private readonly Dictionary<RenderTarget, int> lastSizes = new();
 
-    public DrawPass(IRenderBackend backend = null) => Backend = backend ?? new NullRenderBackend();
+    private readonly Action<UiGraphic, float, Rect?> visitGraphic;
+    private readonly Action<Rect> pushClip;
+    private readonly Action popClip;
+
+    public DrawPass(IRenderBackend backend = null)
+    {
+        Backend = backend ?? new NullRenderBackend();
+        // Made once so walking the canvases each frame allocates nothing.
+        visitGraphic = (g, alpha, _) =>
+        {
+            ctx.Alpha = alpha;
+            try { g.Emit(ctx, alpha); }
+            catch (Exception ex) { Log.Exception(g.GetType().Name + ".Emit", ex); ctx.Discard(); }
+            LastDrawCount++;
+        };
+        pushClip = r => Backend.PushScissor(r);
+        popClip = () => Backend.PopScissor();
+    }
 
     public IRenderBackend Backend { get; set; }
     /// <summary>The screen's colour where no camera clears it.</summary>
@@ -160,16 +177,7 @@ public sealed class DrawPass : IRenderer
         ctx.View = Affine2D.Identity;
         ctx.TargetWidth = width;
         ctx.TargetHeight = height;
-        canvas.Walk(
-            (g, alpha, _) =>
-            {
-                ctx.Alpha = alpha;
-                try { g.Emit(ctx, alpha); }
-                catch (Exception ex) { Log.Exception(g.GetType().Name + ".Emit", ex); ctx.Discard(); }
-                LastDrawCount++;
-            },
-            r => Backend.PushScissor(r),
-            () => Backend.PopScissor());
+        canvas.Walk(visitGraphic, pushClip, popClip);
         ctx.Alpha = 1f;
     }
 }

@@ -21,6 +21,35 @@ public readonly struct TextRun
     public TextRun(string text, Color color, float x, float width) { Text = text; Color = color; X = x; Width = width; }
 }
 
+/// <summary>Keeps the last layout of a text and builds a new one only when something it depends on changed, so a
+/// label that stays the same costs nothing per frame.</summary>
+public sealed class TextLayoutCache
+{
+    private TextLayout.Result result;
+    private IFontMetrics fonts;
+    private string font, text;
+    private float size, spacing, wrap;
+    private bool rich;
+    private Color color;
+
+    public TextLayout.Result Get(IFontMetrics fonts, string font, string text, float size, float lineSpacing, float wrapWidth, bool rich, Color color)
+    {
+        if (result != null && ReferenceEquals(fonts, this.fonts) && font == this.font && text == this.text && size == this.size &&
+            lineSpacing == spacing && wrapWidth == wrap && rich == this.rich && color == this.color)
+            return result;
+        result = TextLayout.Build(fonts, font, text, size, lineSpacing, wrapWidth, rich, color);
+        this.fonts = fonts;
+        this.font = font;
+        this.text = text;
+        this.size = size;
+        spacing = lineSpacing;
+        wrap = wrapWidth;
+        this.rich = rich;
+        this.color = color;
+        return result;
+    }
+}
+
 /// <summary>One laid-out line.</summary>
 public sealed class TextLine
 {

@@ -13,6 +13,14 @@ public sealed class WorldLabel : Drawable, IColorTarget
 
     Color IColorTarget.Color { get => Color; set => Color = value; }
 
+    private TextLayoutCache cache = new();
+
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        cache = new TextLayoutCache();
+    }
+
     public override void Emit(DrawContext ctx)
     {
         if (string.IsNullOrEmpty(Text) || Color.a <= 0f) return;
@@ -22,7 +30,7 @@ public sealed class WorldLabel : Drawable, IColorTarget
         var size = CharacterSize * pxPerUnit;
         if (size < 1f) return;
         var origin = m.TransformPoint(Vector2.zero);
-        var layout = TextLayout.Build(ctx.Backend.Fonts, FontName, Text, size, 1f, 0f, RichText, Color);
+        var layout = cache.Get(ctx.Backend.Fonts, FontName, Text, size, 1f, 0f, RichText, Color);
         var box = new Rect(origin.x, origin.y, 0f, 0f);
         TextLayout.Draw(ctx.Backend, FontName, layout, box, Anchor, size, ctx.Alpha, MathF.Atan2(m.b, m.a) * Maths.Rad2Deg, origin);
     }

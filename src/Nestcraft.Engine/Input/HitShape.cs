@@ -47,10 +47,12 @@ public sealed class HitPolygon : HitShape
 {
     public Vector2[] Points = Array.Empty<Vector2>();
 
-    /// <summary>Takes the sprite's outline (or its rectangle when it has none).</summary>
+    /// <summary>Takes the sprite's outline: the hull of its opaque pixels, or its rectangle when the picture cannot be read.</summary>
     public void SetFromSprite(Sprite sprite)
     {
-        if (sprite != null) Points = (Vector2[])sprite.OutlineOrBounds().Clone();
+        if (sprite == null) return;
+        SpriteOutline.For(sprite);
+        Points = (Vector2[])sprite.OutlineOrBounds().Clone();
     }
 
     protected override bool ContainsLocal(Vector2 p) => PointInPolygon(Points, p);

@@ -124,14 +124,25 @@ public sealed class PointerInput : IInput
         camera = null;
         world = pixel;
         overUi = false;
-        var ui = UiCanvas.RaycastAll(stage, pixel);
+        var ui = CastHits;
+        UiCanvas.RaycastAll(stage, pixel, ui);
         if (ui.Count > 0)
         {
             overUi = true;
             return ui[0].SceneObject;
         }
-        var cams = DrawRegistry.For(stage).Cameras.Where(c => c.IsActiveAndEnabled && c.CastsPointer)
-            .OrderByDescending(c => c.TargetTexture == null ? 1 : 0).ThenByDescending(c => c.Depth).ToList();
+        var cams = CastCameras;
+        cams.Clear();
+        foreach (var c in DrawRegistry.For(stage).Cameras)
+            if (c.IsActiveAndEnabled && c.CastsPointer) cams.Add(c);
+        // Screen cameras first, then the nearest (highest depth) first; a stable insertion keeps enable order on ties.
+        for (var i = 1; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            var j = i - 1;
+            while (j >= 0 && CastsBefore(c, cams[j])) { cams[j + 1] = cams[j]; j--; }
+            cams[j + 1] = c;
+        }
         foreach (var cam in cams)
         {
             var w = cam.ScreenToWorld(pixel);
@@ -141,13 +152,22 @@ public sealed class PointerInput : IInput
             world = w;
             return shape.SceneObject;
         }
-        var main = ViewCamera.Main ?? cams.FirstOrDefault();
+        var main = ViewCamera.Main ?? (cams.Count > 0 ? cams[0] : null);
         if (main != null)
         {
             camera = main;
             world = main.ScreenToWorld(pixel);
         }
         return null;
+    }
+
+    private static readonly List<UiGraphic> CastHits = new();
+    private static readonly List<ViewCamera> CastCameras = new();
+
+    private static bool CastsBefore(ViewCamera a, ViewCamera b)
+    {
+        int sa = a.TargetTexture == null ? 1 : 0, sb = b.TargetTexture == null ? 1 : 0;
+        return sa != sb ? sa > sb : a.Depth > b.Depth;
     }
 
     private void UpdateHover(SceneObject hit)

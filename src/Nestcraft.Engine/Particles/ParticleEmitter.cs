@@ -30,7 +30,7 @@ public enum EmitShape
     Circle,
     /// <summary>Inside a box of <see cref="ParticleEmitter.ShapeSize"/>.</summary>
     Box,
-    /// <summary>Over the area of <see cref="ParticleEmitter.ShapeSprite"/> (its rectangle, or its outline when it has one).</summary>
+    /// <summary>Over the area of <see cref="ParticleEmitter.ShapeSprite"/> (its opaque outline, or its rectangle).</summary>
     SpriteArea,
 }
 
@@ -203,7 +203,7 @@ public sealed class ParticleEmitter : Drawable
     private static Vector2 PointInSprite(Sprite s, Random rnd)
     {
         var b = s.LocalBounds;
-        var outline = s.Outline;
+        var outline = SpriteOutline.For(s);
         for (var tries = 0; tries < 16; tries++)
         {
             var p = new Vector2(b.x + (float)rnd.NextDouble() * b.width, b.y + (float)rnd.NextDouble() * b.height);

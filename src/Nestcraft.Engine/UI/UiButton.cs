@@ -47,8 +47,7 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
     public Color SelectedColor = new(0.96f, 0.96f, 0.96f, 1f);
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    /// <summary>The press handlers; a copy of the button starts with none (handlers belong to the original, as with events).</summary>
-    public ActionList OnClick { get; private set; } = new();
+    public ActionList OnClick = new();
     /// <summary>Raised with the new state whenever it changes.</summary>
     public event Action<ButtonState> StateChanged;
 
@@ -75,6 +74,7 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
 
     protected override void OnCloned(Component source)
     {
+        // Press handlers belong to the original, as event handlers do.
         OnClick = new ActionList();
         hovered = false;
         pressed = false;

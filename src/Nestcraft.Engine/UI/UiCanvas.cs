@@ -100,6 +100,11 @@ public sealed class UiCanvas : Component
     /// <summary>Draw order walk: every visible graphic with its group alpha and clip rectangle (pixels, or null).</summary>
     internal void Walk(Action<UiGraphic, float, Rect?> visit, Action<Rect> pushClip, Action popClip)
     {
+        if (SceneObject.Parent == null)
+        {
+            WalkObject(SceneObject, 1f, null, visit, pushClip, popClip);
+            return;
+        }
         Inherited(out var alpha, out var clip, out _);
         if (clip.HasValue) pushClip?.Invoke(clip.Value);
         WalkObject(SceneObject, alpha, clip, visit, pushClip, popClip);
@@ -181,10 +186,18 @@ public sealed class UiCanvas : Component
     }
 
     /// <summary>Canvases that take the pointer, top-most first: overlays by sorting order, then camera canvases by camera depth.</summary>
-    public static List<UiCanvas> TopMostFirst(Stage stage)
+    public static List<UiCanvas> TopMostFirst(Stage stage) => TopMostFirst(stage, new List<UiCanvas>());
+
+    private static List<UiCanvas> TopMostFirst(Stage stage, List<UiCanvas> list)
     {
-        var list = DrawRegistry.For(stage).Canvases.Where(c => c.IsActiveAndEnabled && c.DrawsItself && c.OnScreen).ToList();
-        list.Sort((a, b) =>
+        list.Clear();
+        foreach (var c in DrawRegistry.For(stage).Canvases)
+            if (c.IsActiveAndEnabled && c.DrawsItself && c.OnScreen) list.Add(c);
+        list.Sort(TopMostOrder);
+        return list;
+    }
+
+    private static readonly Comparison<UiCanvas> TopMostOrder = (a, b) =>
         {
             var ka = a.EffectiveMode == UiRenderMode.Overlay ? 1 : 0;
             var kb = b.EffectiveMode == UiRenderMode.Overlay ? 1 : 0;
@@ -192,9 +205,11 @@ public sealed class UiCanvas : Component
             if (ka == 0 && a.EffectiveCamera.Depth != b.EffectiveCamera.Depth) return b.EffectiveCamera.Depth.CompareTo(a.EffectiveCamera.Depth);
             if (a.SortingOrder != b.SortingOrder) return b.SortingOrder.CompareTo(a.SortingOrder);
             return b.ticket.CompareTo(a.ticket);
-        });
-        return list;
-    }
+        };
+
+    // Scratch lists of the pointer's casts (the main thread only).
+    private static readonly List<UiCanvas> CastCanvases = new();
+    private static readonly List<UiGraphic> CastInCanvas = new();
 
     /// <summary>
     /// Every ray-cast target under a screen pixel, top-most first. Hidden, clipped-away and group-blocked
@@ -203,16 +218,26 @@ public sealed class UiCanvas : Component
     public static List<UiGraphic> RaycastAll(Stage stage, Vector2 pixel)
     {
         var hits = new List<UiGraphic>();
-        foreach (var canvas in TopMostFirst(stage))
+        RaycastAll(stage, pixel, hits);
+        return hits;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first), for casts made every frame.</summary>
+    public static void RaycastAll(Stage stage, Vector2 pixel, List<UiGraphic> hits)
+    {
+        hits.Clear();
+        foreach (var canvas in TopMostFirst(stage, CastCanvases))
         {
             canvas.Refresh();
-            var inCanvas = new List<UiGraphic>();
-            canvas.Inherited(out _, out var clip, out var blocks);
-            canvas.WalkObjectForHits(canvas.SceneObject, blocks, clip, pixel, inCanvas);
-            inCanvas.Reverse();
-            hits.AddRange(inCanvas);
+            CastInCanvas.Clear();
+            if (canvas.SceneObject.Parent == null) canvas.WalkObjectForHits(canvas.SceneObject, true, null, pixel, CastInCanvas);
+            else
+            {
+                canvas.Inherited(out _, out var clip, out var blocks);
+                canvas.WalkObjectForHits(canvas.SceneObject, blocks, clip, pixel, CastInCanvas);
+            }
+            for (var i = CastInCanvas.Count - 1; i >= 0; i--) hits.Add(CastInCanvas[i]);
         }
-        return hits;
     }
 
     private void WalkObjectForHits(SceneObject obj, bool blocks, Rect? clip, Vector2 pixel, List<UiGraphic> hits)

@@ -110,9 +110,12 @@ public sealed class UiRect : Component, IAnchoredTarget
     {
         get
         {
-            var c = new Vector2[4];
-            GetWorldCorners(c);
-            float x0 = c.Min(p => p.x), x1 = c.Max(p => p.x), y0 = c.Min(p => p.y), y1 = c.Max(p => p.y);
+            var m = Transform.WorldMatrix;
+            var r = Rect;
+            Vector2 a = m.TransformPoint(new Vector2(r.xMin, r.yMin)), b = m.TransformPoint(new Vector2(r.xMin, r.yMax));
+            Vector2 c = m.TransformPoint(new Vector2(r.xMax, r.yMax)), d = m.TransformPoint(new Vector2(r.xMax, r.yMin));
+            float x0 = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)), x1 = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x));
+            float y0 = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y)), y1 = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y));
             return new Rect(x0, y0, x1 - x0, y1 - y0);
         }
     }

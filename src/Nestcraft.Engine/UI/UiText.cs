@@ -18,6 +18,14 @@ public sealed class UiText : UiGraphic
 
     public UiText() => RaycastTarget = false;
 
+    private TextLayoutCache cache = new();
+
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        cache = new TextLayoutCache();
+    }
+
     /// <summary>The lines as the backend's font measures them, in canvas units.</summary>
     public TextLayout.Result Layout(IFontMetrics fonts) =>
         TextLayout.Build(fonts, FontName, Text, FontSize, LineSpacing, Wrap ? Rect.Rect.width : 0f, RichText, Color);
@@ -43,7 +51,7 @@ public sealed class UiText : UiGraphic
         // Lay out in pixels so wrapping follows the font as drawn.
         var px = FontSize * scale;
         var r = Rect.Rect;
-        var layout = TextLayout.Build(ctx.Backend.Fonts, FontName, Text, px, LineSpacing, Wrap ? r.width * scale : 0f, RichText,
+        var layout = cache.Get(ctx.Backend.Fonts, FontName, Text, px, LineSpacing, Wrap ? r.width * scale : 0f, RichText,
             new Color(tint.r, tint.g, tint.b, 1f));
         // Laid out as if not turned, around the element's pivot; then turned with the element.
         var pivot = m.TransformPoint(Vector2.zero);

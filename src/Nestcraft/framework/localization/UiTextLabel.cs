@@ -4,8 +4,7 @@ namespace Nestcraft;
 
 /// <summary>
 /// The text-table side of a <see cref="UiText"/>: what <see cref="LocalizationText"/> drives. Font names come from
-/// the font table as file names ("NotoSans-Bold.ttf"); the drawing layer wants them without the extension. The
-/// first time a language's font is set, the characters of that language's texts are added to the font's glyphs.
+/// the font table as file names ("NotoSans-Bold.ttf"); labels keep the drawing layer's plain names.
 /// </summary>
 public sealed class UiTextLabel : Component, ITextLabel
 {
@@ -26,7 +25,6 @@ public sealed class UiTextLabel : Component, ITextLabel
         {
             var name = GameFonts.ToDrawingName(value);
             if (name == null) return;
-            LanguageGlyphs.EnsureRegistered();
             Ui.FontName = name;
         }
     }
@@ -53,27 +51,4 @@ public static class GameFonts
 
     /// <summary>The drawing name of the selected language's font, or the default interface font before one is chosen.</summary>
     public static string Current => ToDrawingName(CustomLocalization.GetFont()) ?? UiText.DefaultFont;
-}
-
-/// <summary>
-/// Makes every language's font able to draw that language's texts: each column of the loaded text table is added
-/// to the glyphs of its language's font (the CJK fonts hold only the characters the table uses).
-/// </summary>
-public static class LanguageGlyphs
-{
-    private static object registeredFor;
-
-    /// <summary>Registers the loaded table once (again after another table was loaded).</summary>
-    public static void EnsureRegistered()
-    {
-        var data = CustomLocalization.data;
-        if (data == null || ReferenceEquals(registeredFor, data)) return;
-        registeredFor = data;
-        foreach (var (language, table) in data)
-        {
-            var font = GameFonts.ToDrawingName(CustomLocalization.GetFont(language));
-            if (font == null) continue;
-            foreach (var text in table.Values) FontGlyphs.Add(font, text);
-        }
-    }
 }

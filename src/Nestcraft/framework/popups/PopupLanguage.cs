@@ -90,14 +90,12 @@ public sealed class PopupLanguage : PopupBase
     /// <summary>Each button names its language in that language and its font.</summary>
     private void ShowNames()
     {
-        LanguageGlyphs.EnsureRegistered();
         foreach (var entry in languageButtons)
         {
             var label = entry?.button?.SceneObject.GetComponentInChildren<UiText>();
             if (label == null) continue;
             var name = CustomLocalization.Get("language_name", entry.language) ?? entry.language.ToString();
             var font = GameFonts.ToDrawingName(CustomLocalization.GetFont(entry.language)) ?? UiText.DefaultFont;
-            FontGlyphs.Add(font, name);
             label.Text = name;
             label.FontName = font;
         }
