@@ -13,6 +13,10 @@ public sealed class HostOptions
     public int Level { get; private set; }
     /// <summary>The scene to open: "start" (default), "demo" (the drawing demo) or "popups" (the popup demo).</summary>
     public string Scene { get; private set; } = "start";
+    /// <summary>Show the developer sandbox of every combination of two special pieces (developer option).</summary>
+    public bool Sandbox { get; private set; }
+    /// <summary>The combination the sandbox starts with (0-based).</summary>
+    public int SandboxStart { get; private set; }
     /// <summary>No audio device (CI machines).</summary>
     public bool Silent { get; private set; }
     /// <summary>The window's size at start (to look at the letterbox of other screen shapes).</summary>
@@ -21,7 +25,7 @@ public sealed class HostOptions
     /// <summary>Scripted presses for captures: at a frame, a press on the named interface element (or "x,y" pixels).</summary>
     public List<(int frame, string target)> Taps { get; } = new();
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--silent] [--window WxH] [--tap FRAME:NAME ...]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -52,6 +56,14 @@ public sealed class HostOptions
                     o.WindowHeight = Math.Clamp(NonNegative(parts[1], "--window"), 240, 4320);
                     break;
                 }
+                case "--sandbox":
+                    o.Sandbox = true;
+                    if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var first) && first >= 0)
+                    {
+                        o.SandboxStart = first;
+                        i++;
+                    }
+                    break;
                 case "--scene":
                     o.Scene = Next();
                     if (o.Scene is not ("start" or "demo" or "popups")) throw new ArgumentException("unknown scene " + o.Scene);

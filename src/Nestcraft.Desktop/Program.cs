@@ -16,7 +16,8 @@ public static class Program
             return 2;
         }
 
-        if (options.Level > 0) return LevelPreview.Run(options);
+        if (options.Sandbox) return SandboxPreview.Run(options);
+        if (options.Level > 0) return LevelPlayWindow.Run(options);
 
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };

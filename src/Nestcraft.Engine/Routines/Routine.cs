@@ -156,6 +156,13 @@ public sealed class Routine : IRoutineWait
         if (!IsRunning) return;
         IsRunning = false;
         Completed = completed;
+        // A stopped routine still runs its finally blocks, innermost first, so what it holds is let go.
+        if (!completed)
+            for (var i = stack.Count - 1; i >= 0; i--)
+            {
+                try { (stack[i] as IDisposable)?.Dispose(); }
+                catch (Exception ex) { Log.Exception("Routine.Stop", ex); }
+            }
         stack.Clear();
         waitFor = null;
         scheduler.OnFinished(this);

@@ -35,6 +35,7 @@ public static class BoardContent
 
         RegisterPieces(blocks, templates);
         RegisterEffects(effect, templates);
+        PieceContent.Register(blocks, effect, templates);
         playing.AddTemplate(Sprite(templates, SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.MovableBoardEffect), 20), 0,
             SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.MovableBoardEffect));
         RegisterItems(content, templates);

@@ -6,11 +6,15 @@ namespace Nestcraft;
 // The one entry of every destruction on the board, the routing of hits to blockers, and the score.
 public partial class BoardManager
 {
+    /// <summary>Told of every crush as it starts: cell, direction, piece included (for tests and tools).</summary>
+    public event Action<int, int, Side, bool> SlotCrushed;
+
     /// <summary>Crushes one cell: tells moving areas, paints jelly or cracks rock candy, scores and destroys the
     /// piece, and routes the hit to blockers. True when a blocker in the cell took the hit.</summary>
     public bool SlotCrush(int x, int y, bool radius, ScoreType scoreType, bool includeCrushChip, int addScoreBlockCount,
         int fromCrushId, Side crushDir, bool doPaintJelly, int subId)
     {
+        SlotCrushed?.Invoke(x, y, crushDir, includeCrushChip);
         foreach (var m in boardData.listMovingSlot) m.CheckTriggerCrushSlot(x, y);
         foreach (var r in boardData.listRotationSlot) r.CheckTriggerCrushSlot(x, y);
         var s = GetSlot(x, y);

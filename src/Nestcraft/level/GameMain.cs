@@ -7,7 +7,7 @@ namespace Nestcraft;
 /// The level controller: flags, busy counters and gates that every board, piece and blocker step reads and
 /// writes through <see cref="main"/>, the score, the moves and the goal counters. The busy counters are plain
 /// integers raised and lowered in pairs by whoever starts and ends a piece of work; the gates test them.
-/// This file holds what the board relies on; the play loop, match execution and the result join it later.
+/// This file holds what the board relies on; the play side lives in the other parts of the class.
 /// </summary>
 public partial class GameMain : Component
 {
@@ -153,81 +153,13 @@ public partial class GameMain : Component
         Array.Clear(g.countOfEachTargetCount);
         Array.Clear(g.countOfEachTargetCountPreValue);
         g.createdBringDownCount = 0;
+        g.ResetPlayState();
     }
 
     /// <summary>At every board build: no milk-fill effect is on screen.</summary>
     public static void ResetBoard()
     {
         if (main != null) main.fillingMilkEffectCount = 0;
-    }
-
-    public void SetBestMovesNull() { }
-
-    // ---- goals ----
-
-    public void PrevThrowCollectItem(CollectBlockType type)
-    {
-        var i = (int)type;
-        if (i < 0 || i >= countOfEachTargetCountPreValue.Length) return;
-        if (countOfEachTargetCountPreValue[i] > 0) countOfEachTargetCountPreValue[i]--;
-        if (type == CollectBlockType.ChocolateJail) canMakeChocolateJail = false;
-    }
-
-    public void DecreaseCollect(CollectBlockType type, bool countPrevValue)
-    {
-        if (countPrevValue) PrevThrowCollectItem(type);
-        var i = (int)type;
-        if (i < 0 || i >= countOfEachTargetCount.Length || countOfEachTargetCount[i] <= 0) return;
-        countOfEachTargetCount[i]--;
-        Score += ScoreManager.GetScoreUnit(ScoreType.CollectItem);
-    }
-
-    public bool IdNeedCollected(int id) =>
-        id >= 0 && id < ChipColors.Count && countOfEachTargetCountPreValue[id] > 0;
-
-    /// <summary>A colour goal piece flies from the position to its goal after the delay.</summary>
-    public void DecreaseCollectCandy(Vector3 position, int id, float delayTime)
-    {
-        if (!IdNeedCollected(id)) return;
-        countOfEachTargetCountPreValue[id]--;
-        SceneObject obj = null;
-        ObjectPool pool = null;
-        if (GamePools.IsEnablePoolGameEffect)
-        {
-            pool = GamePools.PoolGameEffect;
-            obj = pool.Spawn(SpawnStringEffect.Get((SpawnStringEffectType)((int)SpawnStringEffectType.CandyCollectTailBlockRed + id)), position, 0f);
-        }
-        ThrowCollectItem(obj, (CollectBlockType)id, delayTime, pool);
-    }
-
-    /// <summary>Flies the object to the goal of the type (when the goal still needs it), then returns it and counts the goal.</summary>
-    public void ThrowCollectItem(SceneObject item, CollectBlockType type, float startDelay, ObjectPool pool)
-    {
-        throwingCollectItemCount++;
-        var i = (int)type;
-        var needed = type == CollectBlockType.CreamwayConnect ||
-                     (i >= 0 && i < countOfEachTargetCount.Length && countOfEachTargetCount[i] > 0);
-        StartRoutine(ThrowRoutine(item, type, needed ? Math.Max(0f, startDelay) : -1f, pool));
-    }
-
-    private IEnumerator ThrowRoutine(SceneObject item, CollectBlockType type, float delay, ObjectPool pool)
-    {
-        if (delay >= 0f)
-        {
-            yield return new WaitSeconds(delay);
-            if (item.IsAlive())
-            {
-                var t = item.Transform.TweenPosition(collectTargetPosition, throwFlyingTime).SetEase(Ease.InQuad);
-                yield return t;
-            }
-        }
-        if (item.IsAlive())
-        {
-            if (pool != null) pool.Despawn(item);
-            else item.Destroy();
-        }
-        throwingCollectItemCount = Math.Max(0, throwingCollectItemCount - 1);
-        if (delay >= 0f) DecreaseCollect(type, false);
     }
 
     /// <summary>Every number-chocolate block waiting for the number places its chocolate.</summary>

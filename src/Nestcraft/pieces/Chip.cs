@@ -306,6 +306,7 @@ public class Chip : AnimationObject, IPoolable
         if (aniController != null && !isBouncePlaying && SceneObject.ActiveInHierarchy) aniController.SetTrigger("setBounce");
         if (SceneObject.ActiveInHierarchy) RunNextFrame(() => isBouncePlaying = false);
         isBouncePlaying = true;
+        PieceSound.PlayCap(PieceSound.BlockDrop);
     }
 
     public bool StopBounceEffect()
@@ -336,6 +337,7 @@ public class Chip : AnimationObject, IPoolable
         CommonCrush(true);
         swapDirection = SwapDiagonalType.None;
         StartRoutine(DestroyChipFunction());
+        PieceSound.PlayCap(PieceSound.BlockRemove);
     }
 
     /// <summary>Rainbow and candy pieces hand their destruction to their combination effect; true when handed over.</summary>
@@ -401,7 +403,8 @@ public class Chip : AnimationObject, IPoolable
 
     public bool IsMatchable()
     {
-        if (id < 0 || destroying || isCombineBomb || !canMove) return false;
+        // Combination effects (no piece kind) sit in cells with a colour id but never match.
+        if (id < 0 || chipType == ChipType.None || destroying || isCombineBomb || !canMove) return false;
         var g = GameMain.main;
         if (g == null) return false;
         if (g.gravity == 0) return true;

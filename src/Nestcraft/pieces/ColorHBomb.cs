@@ -1,12 +1,27 @@
+using System.Collections;
+
 namespace Nestcraft;
 
-/// <summary>The line bomb that clears its row; made by matches and combinations in the colour of its match.</summary>
+/// <summary>The horizontal line bomb, made by four in a vertical line: set off, it sweeps its whole row.</summary>
 public class ColorHBomb : Chip
 {
     public ColorHBomb() => chipType = ChipType.HBomb;
 
-    public override void ShowCreateEffect() => Transform.LocalScale = baseScale;
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        aniType = AnimationController.IdleAnimationType.ColorHVBomb;
+        chipType = ChipType.HBomb;
+    }
 
-    protected override SpawnStringEffectType? CrushEffectKind =>
-        ChipColors.IsColor(id) ? SpawnStringEffect.HBombCrushKind(id) : null;
+    public override void PlayIdleAnimation(AnimationController.IdleAnimationType type, AnimationProperty prop) =>
+        EffectAnimation.PlayAll(SceneObject);
+
+    public override void ShowCreateEffect()
+    {
+        base.ShowCreateEffect();
+        LineBombSweep.ShowCreateEffect(this, SpawnStringBlock.HBombMakeKind(id));
+    }
+
+    public override IEnumerator DestroyChipFunction() => LineBombSweep.Destroy(this, true);
 }

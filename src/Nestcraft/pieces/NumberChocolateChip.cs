@@ -30,9 +30,11 @@ public class NumberChocolateChip : Chip
         var g = GameMain.main;
         g?.ActiveNumberChocolate(inOrder + 1);
         g?.DecreaseCollect(CollectBlockType.NumberChocolate, true);
+        // Leave the cell and lower the busy counter once, then go back to the pool (whose return would
+        // otherwise lower it a second time).
         canMove = true;
         ParentRemove();
         IsMatching = false;
-        ReturnToPool();
+        PieceFx.ReturnBlock(SceneObject);
     }
 }

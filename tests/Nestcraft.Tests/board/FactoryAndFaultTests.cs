@@ -22,6 +22,8 @@ public class FactoryAndFaultTests
         var c = f.Board.AddPowerup(1, 0, kind, -1);
         Assert.Equal(type, c.chipType);
         Assert.Equal(powerId, c.powerId);
+        // Special kinds show their create effect first; the piece itself is visible once it has played.
+        f.Stage.StepSeconds(0.8f);
         Assert.True(c.GetComponent<BoardSprite>().visible);
         Assert.Equal(0, Chip.PowerIdOf(ChipType.NumberChocolate));
     }
@@ -73,7 +75,8 @@ public class FactoryAndFaultTests
         using var f = Row();
         var c = f.Board.GetNewColorVBomb(1, 0, f.Cell(1, 0).Transform.Position, 1, true);
         Assert.True(c.isMuteki);
-        f.Stage.Step(3);
+        // Quiet once the line bomb's create effect lets it land (0.15 s).
+        f.Stage.StepSeconds(0.2f);
         Assert.False(c.isMuteki);
     }
 

@@ -67,7 +67,8 @@ public class MatchAnalysisTests
     {
         using var f = new BoardFixture().Build(Board("aaab"));
         f.Board.AddPowerup(2, 0, Powerup.ColorHBomb, -1);
-        f.Stage.Step();
+        // The new line bomb cannot move (nor match) while its create effect holds it.
+        f.Stage.StepSeconds(0.2f);
         Assert.Equal(1 + 1 + 7, f.Cell(0, 0).slotForChip.MatchAnaliz(false).potential);
         f.Piece(0, 0).SetMutekiTime(5f);
         f.Game.animate = 1;

@@ -5,8 +5,8 @@ public class SpawnNameTests
     [Fact]
     public void TablesHoldExactlyTheNamedKinds()
     {
-        Assert.Equal(67, SpawnStringBlock.dicSpawnStringType.Count);
-        Assert.Equal(66, SpawnStringEffect.dicSpawnStringType.Count);
+        Assert.Equal(78, SpawnStringBlock.dicSpawnStringType.Count);
+        Assert.Equal(104, SpawnStringEffect.dicSpawnStringType.Count);
         Assert.Equal(17, SpawnStringGamePlaying.dicSpawnStringType.Count);
         Assert.Equal(84, Enum.GetValues<SpawnStringBlockType>().Length);
         Assert.Equal(172, Enum.GetValues<SpawnStringEffectType>().Length);
@@ -17,7 +17,9 @@ public class SpawnNameTests
     [InlineData(SpawnStringBlockType.SmallCandy, "SmallCandy")]
     [InlineData(SpawnStringBlockType.OreoCracker, "OreoCracker")]
     [InlineData(SpawnStringBlockType.PlusMoveChipGreen, "PlusMoveChipGreen")]
-    [InlineData(SpawnStringBlockType.LargeCandyMixEffect, "")]
+    [InlineData(SpawnStringBlockType.LargeCandyMixEffect, "LargeCandyMixEffect")]
+    [InlineData(SpawnStringBlockType.SmallCandyRolling, "SmallCandyRolling")]
+    [InlineData(SpawnStringBlockType.CandyBombRed, "")]
     [InlineData(SpawnStringBlockType.BringDownObjectShoes, "BringDownObjectShoes")]
     [InlineData(SpawnStringBlockType.RainbowVBombMixEffect, "RainbowVBombMixEffect")]
     [InlineData(SpawnStringBlockType.VBombMakePurple, "EffVBombMakeP")]

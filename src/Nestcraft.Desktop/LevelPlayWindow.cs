@@ -1,0 +1,150 @@
+using Nestcraft.Engine;
+using Nestcraft.Engine.Raylib;
+
+namespace Nestcraft.Desktop;
+
+/// <summary>
+/// The developer switch --level N: plays level N in the window with the mouse, from the goal banner to the win
+/// or the loss, with a small status line (moves, goals, score, bonus coins) and banner texts standing in for the
+/// level screen's popups. The result leads back to the start screen. With NESTCRAFT_AUTOPLAY=1 a scripted hand
+/// plays the best swap it sees, so a capture shows the level in play.
+/// </summary>
+public static class LevelPlayWindow
+{
+    public static int Run(HostOptions options)
+    {
+        if (!LevelContentFiles.LoadIntoLevelModel())
+        {
+            Console.Error.WriteLine("the level tables in content/table_decrypt could not be read");
+            return 1;
+        }
+        GameRandom.Reset(options.Level);
+        var stage = new Stage();
+        using var host = new RaylibHost { Silent = options.Silent, Title = "Nestcraft - level " + options.Level };
+        host.Open(stage);
+        BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
+        PlayerData.current ??= new PlayerData();
+        PlayerData.current.match3Data.level = options.Level;
+
+        var camObj = new SceneObject("Main Camera");
+        var cam = camObj.AddComponent<ViewCamera>();
+        cam.IsMain = true;
+        cam.ClearColor = new Color(0.98f, 0.86f, 0.92f, 1f);
+        var parts = LevelPlayScene.Create(stage);
+        var canvas = UiFactory.Canvas("Level Canvas", new Vector2(1280, 720), 0.5f);
+        var status = UiFactory.Text(UiFactory.Element(canvas.SceneObject, "Status", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1200, 50)),
+            "", 30, new Color(0.45f, 0.15f, 0.45f, 1f));
+        var banner = UiFactory.Text(UiFactory.Element(canvas.SceneObject, "Banner", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1000, 120)),
+            "", 64, new Color(0.85f, 0.2f, 0.5f, 1f));
+        var flow = new BannerFlow { banner = banner, host = parts.Game };
+        flow.home = () =>
+        {
+            parts.Scene.Root.Destroy();
+            canvas.SceneObject.Destroy();
+            camObj.Destroy();
+            // Back to the real start screen (its scenes are registered once).
+            if (!stage.Scenes.Has(GameScenes.StartSceneName)) GameScenes.Register(stage);
+            stage.Scenes.LoadAsync(GameScenes.StartSceneName);
+        };
+        parts.Game.flow = flow;
+        camObj.AddComponent(new BoardCameraFit { board = parts.Board });
+        parts.Scene.Root.AddComponent(new StatusLine { text = status });
+        Action<Stage, int> script = null;
+        if (Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1")
+        {
+            var hand = new ScriptedPointer();
+            parts.Control.pointer = hand;
+            parts.Control.screenToWorld = p => cam.ScreenToWorld(p);
+            parts.Control.worldToScreen = w => cam.WorldToScreen(w);
+            script = AutoHand(parts, hand);
+        }
+        else EnginePointer.Attach(parts.Control, cam);
+        parts.Game.StartProto(options.Level);
+        if (options.Frames > 0) host.FixedDelta = stage.Clock.FixedStep;
+        return host.Run(stage, options.Frames, options.Screenshot, script);
+    }
+
+    // Waits half a second on a settled board, then drags the piece of the best swap towards its neighbour.
+    private static Action<Stage, int> AutoHand(LevelPlayScene.Parts parts, ScriptedPointer hand)
+    {
+        var steps = new Queue<Action>();
+        var idle = 0f;
+        return (stage, frame) =>
+        {
+            var g = parts.Game;
+            if (steps.Count > 0) steps.Dequeue()();
+            else if (g.canSwap && g.isPlaying && !g.isGameResult && g.isTurnResultEnd && g.CanIWait() && g.MoveCount > 0 && (idle += stage.Clock.FixedStep) > 0.5f)
+            {
+                idle = 0f;
+                GameMain.Move best = null;
+                foreach (var m in g.FindMoves(false))
+                    if (best == null || m.potencial > best.potencial) best = m;
+                var board = parts.Board;
+                var from = best == null ? null : board.GetSlot(best.fromX, best.fromY);
+                var to = best == null ? null : board.GetSlot(best.toX, best.toY);
+                if (from != null && to != null)
+                {
+                    var p0 = parts.Control.WorldToScreen(new Vector2(from.Transform.Position.x, from.Transform.Position.y));
+                    var p1 = parts.Control.WorldToScreen(new Vector2(to.Transform.Position.x, to.Transform.Position.y));
+                    steps.Enqueue(() => hand.Press(p0));
+                    for (var i = 1; i <= 4; i++)
+                    {
+                        var k = i / 4f;
+                        steps.Enqueue(() => hand.MoveTo(p0 + (p1 - p0) * k));
+                    }
+                    steps.Enqueue(() => hand.Release());
+                }
+            }
+            hand.BeginFrame();
+        };
+    }
+
+    /// <summary>Moves, goals, score and bonus coins above the board.</summary>
+    private sealed class StatusLine : Component
+    {
+        public UiText text;
+
+        protected override void OnUpdate()
+        {
+            var g = GameMain.main;
+            if (g == null || text == null) return;
+            var goals = new List<string>();
+            for (var i = 0; i < g.countOfEachTargetCount.Length; i++)
+                if (g.countOfEachTargetCount[i] > 0 || (MapData.main?.collectBlocks.Any(c => c != null && c.count > 0 && (int)c.GetCollectBlockType() == i) ?? false))
+                    goals.Add((CollectBlockType)i + " " + g.countOfEachTargetCount[i]);
+            text.Text = "Level " + (MapData.main?.gid ?? 0) + "   Moves " + g.MoveCount + "   " + string.Join("  ", goals) + "   Score " + g.Score +
+                        (g.isBonusTime || g.isFestivalPlaying ? "   Bonus " + g.currentBonusCoin : "");
+        }
+    }
+
+    /// <summary>The level's popups as banner texts: each shows for a moment, then answers as a player who takes
+    /// no paid offer would.</summary>
+    private sealed class BannerFlow : ILevelFlow
+    {
+        public UiText banner;
+        public Component host;
+        public Action home;
+        public bool IsShowingPopup { get; private set; }
+
+        private void Show(string text, float seconds, bool blocking, Action then)
+        {
+            banner.Text = text;
+            IsShowingPopup = blocking;
+            host.RunAfter(seconds, () =>
+            {
+                banner.Text = "";
+                IsShowingPopup = false;
+                then?.Invoke();
+            });
+        }
+
+        public void ShowGoalBanner(Action onHidden) => Show("Level " + (MapData.main?.gid ?? 0), 1.2f, true, onHidden);
+        public void ShowLevelComplete() => Show("Level complete!", 2.4f, false, null);
+        public void ShowOutOfMoves(GameFailResultReason reason, bool offerContinue, Action<int> accept, Action deny) =>
+            Show(reason == GameFailResultReason.ShuffleLimit ? "No moves left on the board" : "Out of moves", 2f, true, deny);
+        public void ShowRetryOffer() => Show("Try again!", 2f, true, () => GoHome());
+        public void ShowWin(int bonusCoins, Action<int, int> onContinue) => Show("You win! +" + bonusCoins + " coins", 2.5f, true, () => onContinue(0, 0));
+        public void CloseAllPopups() { }
+        public void GoHome() => home?.Invoke();
+    }
+}

@@ -1,0 +1,36 @@
+namespace Nestcraft;
+
+/// <summary>
+/// The popups and scene changes that level play asks for: the goal banner, the level-complete banner, the
+/// out-of-moves offer, the retry offer, the win popup and the way home. The level screen's popups answer these
+/// in the window; <see cref="HeadlessLevelFlow"/> answers them at once for tests and the bot.
+/// </summary>
+public interface ILevelFlow
+{
+    /// <summary>Whether a popup covers the board (input and swaps are refused meanwhile).</summary>
+    bool IsShowingPopup { get; }
+
+    /// <summary>The goal banner of the level start; <paramref name="onHidden"/> runs when it has finished hiding.</summary>
+    void ShowGoalBanner(Action onHidden);
+
+    /// <summary>The level-complete banner at the start of the bonus festival.</summary>
+    void ShowLevelComplete();
+
+    /// <summary>The out-of-moves popup. <paramref name="offerContinue"/> is false when bought moves cannot help
+    /// (a board that cannot move). <paramref name="accept"/> takes the number of moves bought; <paramref name="deny"/>
+    /// gives the level up.</summary>
+    void ShowOutOfMoves(GameFailResultReason reason, bool offerContinue, Action<int> accept, Action deny);
+
+    /// <summary>The retry offer after a level was given up.</summary>
+    void ShowRetryOffer();
+
+    /// <summary>The win popup showing the bonus coins (already credited). <paramref name="onContinue"/> takes the
+    /// extra coins and gems an advertisement bonus added, and leads home.</summary>
+    void ShowWin(int bonusCoins, Action<int, int> onContinue);
+
+    /// <summary>Closes every popup at once.</summary>
+    void CloseAllPopups();
+
+    /// <summary>Leaves the level for the home scene.</summary>
+    void GoHome();
+}

@@ -1,0 +1,57 @@
+using Nestcraft.LevelBot;
+
+namespace Nestcraft.Tests.Level;
+
+/// <summary>The bot plays every shipped level through the pointer: no stuck board, no failure, and a replay of a
+/// start value gives the same play.</summary>
+[Collection("LevelTables")]
+public class LevelBotTests
+{
+    public static IEnumerable<object[]> Levels => BotPlayer.ShippedLevels.Select(l => new object[] { l });
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryShippedLevelPlaysToAResult(int gid)
+    {
+        var bot = new BotPlayer();
+        foreach (var strategy in new[] { BotStrategy.Random, BotStrategy.Greedy })
+        {
+            var r = bot.Play(gid, strategy, gid);
+            Assert.True(r.Failure == null, r.ToString());
+            Assert.True(r.Won || r.Lost, r.ToString());
+            Assert.True(r.Swaps > 0, r.ToString());
+        }
+    }
+
+    [Theory]
+    [InlineData(1, BotStrategy.Random, 3)]
+    [InlineData(4, BotStrategy.Greedy, 9)]
+    public void AReplayOfAStartValueGivesTheSamePlay(int gid, BotStrategy strategy, int start)
+    {
+        var bot = new BotPlayer();
+        var a = bot.Play(gid, strategy, start);
+        var b = bot.Play(gid, strategy, start);
+        Assert.Equal(a.Fingerprint, b.Fingerprint);
+        var c = bot.Play(gid, strategy, start + 1);
+        Assert.NotEqual(a.Fingerprint, c.Fingerprint);
+    }
+
+    [Fact]
+    public void ABoardThatStopsMovingIsReportedStuck()
+    {
+        var bot = new BotPlayer { StuckSeconds = 2f };
+        bot.AfterFrame = (_, parts) => parts.Game.animate = Math.Max(parts.Game.animate, 1);
+        var r = bot.Play(1, BotStrategy.Greedy, 1);
+        Assert.True(r.Stuck, r.ToString());
+    }
+
+    [Fact]
+    public void ANegativeBusyCounterIsCaught()
+    {
+        var bot = new BotPlayer();
+        var frames = 0;
+        bot.AfterFrame = (_, parts) => { if (++frames == 200) parts.Game.gravity = -1; };
+        var r = bot.Play(1, BotStrategy.Greedy, 1);
+        Assert.Contains("negative", r.Failure);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Nestcraft.LevelBot;
+
+/// <summary>
+/// Plays every shipped level (or the given ones) N times with the bot and prints a table: level, win rate,
+/// average moves left on a win, stuck count, frames per play. Exits with 1 on any stuck board or failure.
+/// usage: LevelBot [--plays N] [--strategy greedy|random] [--start S] [--levels 1,2,3]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var plays = 5;
+        var strategy = BotStrategy.Greedy;
+        var start = 1;
+        List<int> levels = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--plays": plays = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--strategy": strategy = args[++i] == "random" ? BotStrategy.Random : BotStrategy.Greedy; break;
+                case "--start": start = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--levels": levels = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
+                default:
+                    Console.Error.WriteLine("usage: LevelBot [--plays N] [--strategy greedy|random] [--start S] [--levels 1,2,3]");
+                    return 2;
+            }
+        }
+        levels ??= BotPlayer.ShippedLevels.ToList();
+        var bot = new BotPlayer();
+        var bad = 0;
+        var sw = Stopwatch.StartNew();
+        Console.WriteLine("strategy " + strategy + ", " + plays + " plays per level, start values " + start + ".." + (start + plays - 1));
+        Console.WriteLine("level | win rate | avg moves left (wins) | stuck | frames per play");
+        foreach (var gid in levels)
+        {
+            var results = Enumerable.Range(start, plays).Select(s => bot.Play(gid, strategy, s)).ToList();
+            var wins = results.Where(r => r.Won).ToList();
+            var stuck = results.Count(r => r.Stuck);
+            var failed = results.Where(r => r.Failure != null && !r.Stuck).ToList();
+            bad += stuck + failed.Count;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5} | {1,7:P0} | {2,21:F1} | {3,5} | {4,15:F0}",
+                gid, (double)wins.Count / plays, wins.Count > 0 ? wins.Average(r => r.MovesLeft) : 0.0, stuck, results.Average(r => r.Frames)));
+            foreach (var r in results.Where(r => r.Failure != null)) Console.WriteLine("      " + r);
+        }
+        Console.WriteLine("time " + sw.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s");
+        return bad == 0 ? 0 : 1;
+    }
+}
