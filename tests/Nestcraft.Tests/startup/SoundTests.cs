@@ -146,4 +146,26 @@ public class SoundTests : StartupTestBase
     }
 
     private sealed class SceneProbe : Component { }
+
+    [Fact]
+    public void PieceSoundsFollowTheServicesCapsLoopsAndMutes()
+    {
+        SoundService.ServePieceSounds();
+        var cap = SoundIndex.GroupCaps[SoundIndex.Find(PieceSound.BlockRemove).Group];
+        for (var i = 0; i < cap + 2; i++) PieceSound.PlayCap(PieceSound.BlockRemove);
+        Assert.Equal(cap, board.Playing(SoundIndex.Find(PieceSound.BlockRemove).Group));
+
+        var first = PieceSound.PlayLoop(PieceSound.RainbowBombLoop);
+        var second = PieceSound.PlayLoop(PieceSound.RainbowBombLoop);
+        Assert.Equal(2, board.Tracks.Count(t => t.clip == SoundIndex.Find(PieceSound.RainbowBombLoop).File));
+        first.Stop();
+        first.Stop();
+        Assert.Equal(1, board.Tracks.Count(t => t.clip == SoundIndex.Find(PieceSound.RainbowBombLoop).File));
+        second.Stop();
+        Assert.DoesNotContain(board.Tracks, t => t.clip == SoundIndex.Find(PieceSound.RainbowBombLoop).File);
+
+        AudioSettingInterface.SetSFXEnabled(false);
+        PieceSound.Play(PieceSound.Fusion);
+        Assert.Equal(0, board.Playing("clip:" + PieceSound.Fusion));
+    }
 }

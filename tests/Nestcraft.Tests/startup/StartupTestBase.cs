@@ -8,6 +8,8 @@ namespace Nestcraft.Tests.Startup;
 public abstract class StartupTestBase : ServiceTestBase
 {
     protected readonly SoundBoard board = new();
+    private readonly Action<string, PieceSound.Mode> piecePlayer = PieceSound.Player;
+    private readonly Action<PieceSound.Loop> pieceStopper = PieceSound.Stopper;
 
     protected StartupTestBase()
     {
@@ -18,6 +20,8 @@ public abstract class StartupTestBase : ServiceTestBase
     public override void Dispose()
     {
         ResetStartup();
+        PieceSound.Player = piecePlayer;
+        PieceSound.Stopper = pieceStopper;
         SoundBoard.Current = new SoundBoard();
         base.Dispose();
     }

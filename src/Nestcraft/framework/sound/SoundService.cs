@@ -142,12 +142,50 @@ public static class SoundService
         foreach (var (voice, _) in loops.ToArray()) voice.Stop();
     }
 
+    private static readonly Dictionary<string, Queue<SoundVoice>> pieceLoops = new(StringComparer.Ordinal);
+
+    /// <summary>Takes over the sounds of the pieces and combination effects, so they follow the caps and mutes.</summary>
+    public static void ServePieceSounds()
+    {
+        PieceSound.Player = (clip, mode) =>
+        {
+            switch (mode)
+            {
+                case PieceSound.Mode.Capped:
+                    PlayCapped(clip);
+                    break;
+                case PieceSound.Mode.Loop:
+                    var voice = Play(clip, loop: true);
+                    if (voice == null) break;
+                    if (!pieceLoops.TryGetValue(clip, out var started)) pieceLoops[clip] = started = new Queue<SoundVoice>();
+                    started.Enqueue(voice);
+                    break;
+                default:
+                    Play(clip);
+                    break;
+            }
+        };
+        // A piece's loop stops the oldest voice of its clip still sounding.
+        PieceSound.Stopper = loop =>
+        {
+            if (loop == null || !pieceLoops.TryGetValue(loop.Clip, out var started)) return;
+            while (started.Count > 0)
+            {
+                var voice = started.Dequeue();
+                if (voice.Stopped) continue;
+                voice.Stop();
+                break;
+            }
+        };
+    }
+
     /// <summary>Back to a fresh service (tests).</summary>
     public static void Reset()
     {
         StopAllEffects();
         lock (Reported) Reported.Clear();
         playlistTurns.Clear();
+        pieceLoops.Clear();
         capsAppliedTo = null;
         musicMuted = false;
         effectsMuted = false;

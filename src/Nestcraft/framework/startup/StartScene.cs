@@ -13,6 +13,8 @@ public static class StartScene
     public static GameStartController Build(Stage stage)
     {
         if (AudioManager.Instance == null) new SceneObject("AudioManager").AddComponent<AudioManager>();
+        // The level's sounds go through the sound service from here on.
+        SoundService.ServePieceSounds();
         // The popup manager with its layout and the toast under it.
         _ = PopupSystem.Instance;
         if (LoadSceneManager.Instance == null)
