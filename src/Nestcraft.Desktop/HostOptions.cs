@@ -22,8 +22,10 @@ public sealed class HostOptions
     /// <summary>The window's size at start (to look at the letterbox of other screen shapes).</summary>
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
+    /// <summary>Scripted presses for captures: at a frame, a press on the named interface element (or "x,y" pixels).</summary>
+    public List<(int frame, string target)> Taps { get; } = new();
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -38,6 +40,14 @@ public sealed class HostOptions
                 case "--level": o.Level = NonNegative(Next(), "--level"); break;
                 case "--demo": o.Scene = "demo"; break;
                 case "--silent": o.Silent = true; break;
+                case "--tap":
+                {
+                    var v = Next();
+                    var colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1) throw new ArgumentException("--tap needs FRAME:NAME, not " + v);
+                    o.Taps.Add((NonNegative(v[..colon], "--tap"), v[(colon + 1)..]));
+                    break;
+                }
                 case "--window":
                 {
                     var parts = Next().Split('x');

@@ -42,7 +42,9 @@ public static class LevelPlayWindow
             parts.Scene.Root.Destroy();
             canvas.SceneObject.Destroy();
             camObj.Destroy();
-            StartStandIn.Build(stage);
+            // Back to the real start screen (its scenes are registered once).
+            if (!stage.Scenes.Has(GameScenes.StartSceneName)) GameScenes.Register(stage);
+            stage.Scenes.LoadAsync(GameScenes.StartSceneName);
         };
         parts.Game.flow = flow;
         camObj.AddComponent(new BoardCameraFit { board = parts.Board });

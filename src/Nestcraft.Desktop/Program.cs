@@ -44,7 +44,12 @@ public static class Program
         }
         else
         {
-            StartStandIn.Build(stage);
+            // The advertisement placeholder is drawn in the window; the game starts on its start scene.
+            AdPresentation.Current = new WindowAdPresenter();
+            GameScenes.Register(stage);
+            stage.Scenes.LoadNow(GameScenes.StartSceneName);
+            script = ScriptedTaps.Script(host.Input, options.Taps);
+            if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
         }
         return host.Run(stage, options.Frames, options.Screenshot, script);
     }

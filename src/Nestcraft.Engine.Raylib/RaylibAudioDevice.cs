@@ -4,7 +4,8 @@ using R = Raylib_cs.Raylib;
 namespace Nestcraft.Engine.Raylib;
 
 /// <summary>
-/// Sound through raylib's audio device. Clips are content/sounds/NAME.wav or .ogg, loaded once; each play uses an
+/// Sound through raylib's audio device. Clips are content/sounds/NAME.wav or .ogg (or a content path with its
+/// extension), loaded once; each play uses an
 /// alias of the loaded sound, so the same clip can overlap itself. Without a device everything is silent.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
@@ -31,8 +32,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool Available { get; }
 
+    // A clip is a name under content/sounds/, or a path inside content/ with its extension (music/NAME.ogg).
     private static string FindClip(string clip)
     {
+        if (Path.HasExtension(clip))
+        {
+            var direct = GamePaths.ContentFile(clip);
+            if (File.Exists(direct)) return direct;
+        }
         foreach (var ext in new[] { ".wav", ".ogg", ".mp3" })
         {
             var f = GamePaths.ContentFile("sounds/" + clip + ext);

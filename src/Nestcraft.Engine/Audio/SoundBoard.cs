@@ -31,14 +31,18 @@ public sealed class SilentAudioDevice : IAudioDevice
 }
 
 /// <summary>
-/// The game's sound: clips by name (content/sounds/NAME.wav or .ogg), one music track at a time with a
-/// cross-fade, sound effects with a cap on how many of a group sound together, and two mute switches.
-/// The state is kept whatever the device, so tests read it and a machine without sound goes on silently.
+/// The game's sound: clips by name (content/sounds/NAME.wav or .ogg, or a path inside content/ with its
+/// extension), music with a cross-fade, sound effects with a cap on how many of a group sound together, and two
+/// mute switches. Music plays on named channels (the default one is ""): each channel holds one track at a time
+/// (cross-fading to the next) and has its own gain, so two players of music (the home music and the level's)
+/// fade and mute apart. The state is kept whatever the device, so tests read it and a machine without sound goes
+/// on silently.
 /// </summary>
 public sealed class SoundBoard
 {
     private sealed class Track
     {
+        public string Channel = "";
         public string Clip;
         public int Stream = -1;
         public float Volume;
@@ -49,6 +53,7 @@ public sealed class SoundBoard
     private readonly List<Track> tracks = new();
     private readonly Dictionary<string, List<(int voice, double until)>> groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> caps = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> channelGains = new(StringComparer.Ordinal);
     private double now;
     private bool musicMuted;
 
@@ -68,16 +73,46 @@ public sealed class SoundBoard
         set
         {
             musicMuted = value;
-            foreach (var t in tracks) Device.SetMusicVolume(t.Stream, Effective(t.Volume));
+            foreach (var t in tracks) Device.SetMusicVolume(t.Stream, Effective(t));
         }
     }
 
     public bool SoundMuted { get; set; }
 
-    /// <summary>The clip of the music now playing (or fading in), null when none.</summary>
-    public string CurrentMusic => tracks.Count > 0 && tracks[^1].Target > 0f ? tracks[^1].Clip : null;
+    /// <summary>The clip of the music now playing (or fading in) on the default channel, null when none.</summary>
+    public string CurrentMusic => MusicOn("");
+
+    /// <summary>The clip now playing (or fading in) on a channel, null when none.</summary>
+    public string MusicOn(string channel)
+    {
+        channel ??= "";
+        for (var i = tracks.Count - 1; i >= 0; i--)
+            if (tracks[i].Channel == channel) return tracks[i].Target > 0f ? tracks[i].Clip : null;
+        return null;
+    }
+
     /// <summary>The tracks still sounding (the fading-out one included) and their volumes.</summary>
     public IEnumerable<(string clip, float volume)> Tracks => tracks.Select(t => (t.Clip, t.Volume));
+
+    /// <summary>A channel's gain in [0, 1] over its tracks' own fades (1 unless set).</summary>
+    public float ChannelGain(string channel) => channelGains.TryGetValue(channel ?? "", out var g) ? g : 1f;
+
+    public void SetChannelGain(string channel, float gain)
+    {
+        channel ??= "";
+        channelGains[channel] = Maths.Clamp01(gain);
+        foreach (var t in tracks)
+            if (t.Channel == channel) Device.SetMusicVolume(t.Stream, Effective(t));
+    }
+
+    /// <summary>What the device is told for a track: its fade times its channel's gain and the music volume, or 0 muted.</summary>
+    public float EffectiveVolume(string channel)
+    {
+        channel ??= "";
+        for (var i = tracks.Count - 1; i >= 0; i--)
+            if (tracks[i].Channel == channel) return Effective(tracks[i]);
+        return 0f;
+    }
 
     /// <summary>At most this many sounds of the group at once; 0 = no cap.</summary>
     public void SetGroupCap(string group, int cap) => caps[group ?? ""] = cap;
@@ -88,22 +123,26 @@ public sealed class SoundBoard
         return groups.TryGetValue(group ?? "", out var l) ? l.Count : 0;
     }
 
-    /// <summary>Cross-fades to a music clip over the given seconds (the same clip again changes nothing).</summary>
-    public void PlayMusic(string clip, float fadeSeconds = 1f)
+    /// <summary>Cross-fades a channel to a music clip over the given seconds (the same clip again changes nothing).</summary>
+    public void PlayMusic(string clip, float fadeSeconds = 1f, string channel = "")
     {
-        if (string.IsNullOrEmpty(clip)) { StopMusic(fadeSeconds); return; }
-        if (CurrentMusic == clip) return;
+        channel ??= "";
+        if (string.IsNullOrEmpty(clip)) { StopMusic(fadeSeconds, channel); return; }
+        if (MusicOn(channel) == clip) return;
         var speed = fadeSeconds > 0f ? 1f / fadeSeconds : float.MaxValue;
-        foreach (var t in tracks) { t.Target = 0f; t.FadeSpeed = speed; }
-        var track = new Track { Clip = clip, Volume = fadeSeconds > 0f ? 0f : 1f, Target = 1f, FadeSpeed = speed };
-        track.Stream = Device.StartMusic(clip, Effective(track.Volume));
+        foreach (var t in tracks)
+            if (t.Channel == channel) { t.Target = 0f; t.FadeSpeed = speed; }
+        var track = new Track { Channel = channel, Clip = clip, Volume = fadeSeconds > 0f ? 0f : 1f, Target = 1f, FadeSpeed = speed };
+        track.Stream = Device.StartMusic(clip, Effective(track));
         tracks.Add(track);
     }
 
-    public void StopMusic(float fadeSeconds = 1f)
+    /// <summary>Fades out a channel's music (every channel when <paramref name="channel"/> is null).</summary>
+    public void StopMusic(float fadeSeconds = 1f, string channel = null)
     {
         var speed = fadeSeconds > 0f ? 1f / fadeSeconds : float.MaxValue;
-        foreach (var t in tracks) { t.Target = 0f; t.FadeSpeed = speed; }
+        foreach (var t in tracks)
+            if (channel == null || t.Channel == channel) { t.Target = 0f; t.FadeSpeed = speed; }
         Update(0f);
     }
 
@@ -129,7 +168,7 @@ public sealed class SoundBoard
             var t = tracks[i];
             var step = t.FadeSpeed == float.MaxValue ? 1f : t.FadeSpeed * unscaledDelta;
             t.Volume = Maths.MoveTowards(t.Volume, t.Target, step);
-            Device.SetMusicVolume(t.Stream, Effective(t.Volume));
+            Device.SetMusicVolume(t.Stream, Effective(t));
             if (t.Target <= 0f && t.Volume <= 0f)
             {
                 Device.StopMusic(t.Stream);
@@ -139,7 +178,7 @@ public sealed class SoundBoard
         Device.Update();
     }
 
-    private float Effective(float v) => musicMuted ? 0f : Maths.Clamp01(v * MusicVolume);
+    private float Effective(Track t) => musicMuted ? 0f : Maths.Clamp01(t.Volume * MusicVolume * ChannelGain(t.Channel));
 
     private void Prune(string group)
     {

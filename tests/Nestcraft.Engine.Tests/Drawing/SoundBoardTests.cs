@@ -51,6 +51,30 @@ public class SoundBoardTests
         Assert.Equal(1f, device.LastMusicVolume);
     }
 
+    [Fact]
+    public void ChannelsCrossFadeAndTakeTheirGainApart()
+    {
+        var device = new VolumeProbe();
+        var board = new SoundBoard(device);
+        board.PlayMusic("home", 0f, "home");
+        board.PlayMusic("level", 1f, "level");
+        board.Update(0.5f);
+        // A new track on one channel leaves the other's music at full volume.
+        Assert.Equal(("home", 1f), board.Tracks.First(t => t.clip == "home"));
+        Assert.Equal("home", board.MusicOn("home"));
+        Assert.Equal("level", board.MusicOn("level"));
+        Assert.Null(board.CurrentMusic);
+
+        board.SetChannelGain("home", 0.25f);
+        Assert.Equal(0.25f, board.EffectiveVolume("home"), 3);
+        Assert.Equal(0.5f, board.EffectiveVolume("level"), 3);
+        board.StopMusic(0f, "level");
+        Assert.Null(board.MusicOn("level"));
+        Assert.Equal("home", board.MusicOn("home"));
+        board.StopMusic(0f);
+        Assert.Empty(board.Tracks);
+    }
+
     private sealed class VolumeProbe : IAudioDevice
     {
         public float LastMusicVolume = -1f;

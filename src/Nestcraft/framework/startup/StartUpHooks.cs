@@ -1,0 +1,26 @@
+namespace Nestcraft;
+
+/// <summary>
+/// The start-up steps whose tables and managers belong to screens still to come (boosters, goal icons, rooms and
+/// the daily quests). Each screen puts its step here; the start-up runs them at
+/// their places in its order, and a step nobody set is passed over.
+/// </summary>
+public static class StartUpHooks
+{
+    /// <summary>Publishes the booster descriptions.</summary>
+    public static Action PublishBoosterTable;
+    /// <summary>Publishes the goal icons and builds their map.</summary>
+    public static Action PublishCollectIconTable;
+    /// <summary>Publishes the rooms of the home scene.</summary>
+    public static Action PublishRoomDataTable;
+    /// <summary>Resets the daily quests on a new day, then opens every quest not completed.</summary>
+    public static Action RefreshDailyQuests;
+
+    public static void Reset()
+    {
+        PublishBoosterTable = null;
+        PublishCollectIconTable = null;
+        PublishRoomDataTable = null;
+        RefreshDailyQuests = null;
+    }
+}
