@@ -6,7 +6,8 @@ namespace Nestcraft.Desktop;
 /// <summary>
 /// The developer switch --level N: plays level N in the window with the mouse, from the goal banner to the win
 /// or the loss, with a small status line (moves, goals, score, bonus coins) and banner texts standing in for the
-/// level screen's popups. The result leads back to the start screen. With NESTCRAFT_AUTOPLAY=1 a scripted hand
+/// level screen's popups. From the switch the result leads back to the start screen; opened by the home
+/// screen's Play, back home. With NESTCRAFT_AUTOPLAY=1 a scripted hand
 /// plays the best swap it sees, so a capture shows the level in play.
 /// </summary>
 public static class LevelPlayWindow
@@ -22,10 +23,34 @@ public static class LevelPlayWindow
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Title = "Nestcraft - level " + options.Level };
         host.Open(stage);
-        BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
         PlayerData.current ??= new PlayerData();
         PlayerData.current.match3Data.level = options.Level;
+        var autoplay = Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1";
+        // After the result the developer switch leads to the real start screen (its scenes are registered once).
+        var script = Build(stage, options.Level, autoplay, () =>
+        {
+            if (!stage.Scenes.Has(GameScenes.StartSceneName)) GameScenes.Register(stage);
+            stage.Scenes.LoadAsync(GameScenes.StartSceneName);
+        }, clearOnHome: true);
+        if (options.Frames > 0) host.FixedDelta = stage.Clock.FixedStep;
+        return host.Run(stage, options.Frames, options.Screenshot, script);
+    }
 
+    /// <summary>The level scene as the home screen's Play opens it: the player's current level, and home again
+    /// behind the curtain after the result.</summary>
+    public static void BuildScene(Stage stage)
+    {
+        if (MapData.dicServerGameData.Count == 0) LevelContentFiles.LoadIntoLevelModel();
+        PlayerData.current ??= new PlayerData();
+        var level = Math.Max(1, PlayerData.current.match3Data.level);
+        Build(stage, level, false, () => LoadSceneUtility.LoadScene(LoadSceneUtility.NestcraftSceneName, null, null), clearOnHome: false);
+    }
+
+    /// <summary>Builds the level's camera, board, status line and banner flow in the stage and starts level
+    /// <paramref name="level"/>; returns the scripted hand's frame script when <paramref name="autoplay"/> is set.</summary>
+    private static Action<Stage, int> Build(Stage stage, int level, bool autoplay, Action home, bool clearOnHome)
+    {
+        BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<ViewCamera>();
         cam.IsMain = true;
@@ -39,18 +64,20 @@ public static class LevelPlayWindow
         var flow = new BannerFlow { banner = banner, host = parts.Game };
         flow.home = () =>
         {
-            parts.Scene.Root.Destroy();
-            canvas.SceneObject.Destroy();
-            camObj.Destroy();
-            // Back to the real start screen (its scenes are registered once).
-            if (!stage.Scenes.Has(GameScenes.StartSceneName)) GameScenes.Register(stage);
-            stage.Scenes.LoadAsync(GameScenes.StartSceneName);
+            // A scene change behind the curtain clears the level itself; the switch's direct load needs it gone first.
+            if (clearOnHome)
+            {
+                parts.Scene.Root.Destroy();
+                canvas.SceneObject.Destroy();
+                camObj.Destroy();
+            }
+            home();
         };
         parts.Game.flow = flow;
         camObj.AddComponent(new BoardCameraFit { board = parts.Board });
         parts.Scene.Root.AddComponent(new StatusLine { text = status });
         Action<Stage, int> script = null;
-        if (Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1")
+        if (autoplay)
         {
             var hand = new ScriptedPointer();
             parts.Control.pointer = hand;
@@ -59,9 +86,8 @@ public static class LevelPlayWindow
             script = AutoHand(parts, hand);
         }
         else EnginePointer.Attach(parts.Control, cam);
-        parts.Game.StartProto(options.Level);
-        if (options.Frames > 0) host.FixedDelta = stage.Clock.FixedStep;
-        return host.Run(stage, options.Frames, options.Screenshot, script);
+        parts.Game.StartProto(level);
+        return script;
     }
 
     // Waits half a second on a settled board, then drags the piece of the best swap towards its neighbour.

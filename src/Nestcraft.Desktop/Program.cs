@@ -46,6 +46,7 @@ public static class Program
         {
             // The advertisement placeholder is drawn in the window; the game starts on its start scene.
             AdPresentation.Current = new WindowAdPresenter();
+            GameScenes.Match3SceneBuilder = LevelPlayWindow.BuildScene;
             GameScenes.Register(stage);
             stage.Scenes.LoadNow(GameScenes.StartSceneName);
             script = ScriptedTaps.Script(host.Input, options.Taps);
