@@ -76,7 +76,7 @@ public class RewardItemController : Component
     private void Arrive()
     {
         Arrived = true;
-        UiSound.Play(ArrivalClip);
+        PopupSounds.Player?.Invoke(ArrivalClip);
         RunComplete();
         parentParticleSystem?.SetActive(false);
         spriteRenderer?.SceneObject.SetActive(false);
