@@ -159,6 +159,15 @@ public static class LevelValidator
 
         foreach (var line in PresetLines(b)) errors.Add("preset colours already form a line " + line);
 
+        // A coloured number chocolate opens only by matches of its colour: that colour has to keep dropping.
+        foreach (var c in cells)
+        {
+            var block = b.blocks[c.x, c.y];
+            if (block < IBlockType.NumberChocolate_1 || block > IBlockType.NumberChocolate_6) continue;
+            var colour = (int)block - (int)IBlockType.NumberChocolate_1;
+            if (b.dropBlockProb[colour] <= 0) errors.Add("number chocolate colour " + colour + " never drops at " + c);
+        }
+
         var orders = cells.Where(c => MapData.IsNumberChocolate(b.blocks[c.x, c.y])).Select(c => b.inOrder[c.x, c.y]).Distinct().OrderBy(o => o).ToList();
         for (var i = 0; i < orders.Count; i++)
             if (orders[i] != i + 1) { errors.Add("number chocolate orders skip " + (i + 1)); break; }
