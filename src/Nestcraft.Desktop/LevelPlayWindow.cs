@@ -5,7 +5,7 @@ namespace Nestcraft.Desktop;
 
 /// <summary>
 /// The developer switch --level N: plays level N in the window with the mouse, from the goal banner to the win
-/// or the loss, with a small status line (moves, goals, score, bonus coins) and banner texts standing in for the
+/// or the loss, with the heads-up display (moves, score, goals, bonus coins) and banner texts standing in for the
 /// level screen's popups. From the switch the result leads back to the start screen; opened by the home
 /// screen's Play, back home. With NESTCRAFT_AUTOPLAY=1 a scripted hand
 /// plays the best swap it sees, so a capture shows the level in play.
@@ -46,7 +46,7 @@ public static class LevelPlayWindow
         Build(stage, level, false, () => LoadSceneUtility.LoadScene(LoadSceneUtility.NestcraftSceneName, null, null), clearOnHome: false);
     }
 
-    /// <summary>Builds the level's camera, board, status line and banner flow in the stage and starts level
+    /// <summary>Builds the level's camera, board, heads-up display and banner flow in the stage and starts level
     /// <paramref name="level"/>; returns the scripted hand's frame script when <paramref name="autoplay"/> is set.</summary>
     private static Action<Stage, int> Build(Stage stage, int level, bool autoplay, Action home, bool clearOnHome)
     {
@@ -57,11 +57,11 @@ public static class LevelPlayWindow
         cam.ClearColor = new Color(0.98f, 0.86f, 0.92f, 1f);
         var parts = LevelPlayScene.Create(stage);
         var canvas = UiFactory.Canvas("Level Canvas", new Vector2(1280, 720), 0.5f);
-        var status = UiFactory.Text(UiFactory.Element(canvas.SceneObject, "Status", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1200, 50)),
-            "", 30, new Color(0.45f, 0.15f, 0.45f, 1f));
+        var hud = Match3GameUI.Create(canvas.SceneObject);
+        hud.screenToWorld = p => cam.ScreenToWorld(p);
         var banner = UiFactory.Text(UiFactory.Element(canvas.SceneObject, "Banner", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1000, 120)),
             "", 64, new Color(0.85f, 0.2f, 0.5f, 1f));
-        var flow = new BannerFlow { banner = banner, host = parts.Game };
+        var flow = new BannerFlow { banner = banner, host = parts.Game, hud = hud };
         flow.home = () =>
         {
             // A scene change behind the curtain clears the level itself; the switch's direct load needs it gone first.
@@ -75,7 +75,6 @@ public static class LevelPlayWindow
         };
         parts.Game.flow = flow;
         camObj.AddComponent(new BoardCameraFit { board = parts.Board });
-        parts.Scene.Root.AddComponent(new StatusLine { text = status });
         Action<Stage, int> script = null;
         if (autoplay)
         {
@@ -125,30 +124,13 @@ public static class LevelPlayWindow
         };
     }
 
-    /// <summary>Moves, goals, score and bonus coins above the board.</summary>
-    private sealed class StatusLine : Component
-    {
-        public UiText text;
-
-        protected override void OnUpdate()
-        {
-            var g = GameMain.main;
-            if (g == null || text == null) return;
-            var goals = new List<string>();
-            for (var i = 0; i < g.countOfEachTargetCount.Length; i++)
-                if (g.countOfEachTargetCount[i] > 0 || (MapData.main?.collectBlocks.Any(c => c != null && c.count > 0 && (int)c.GetCollectBlockType() == i) ?? false))
-                    goals.Add((CollectBlockType)i + " " + g.countOfEachTargetCount[i]);
-            text.Text = "Level " + (MapData.main?.gid ?? 0) + "   Moves " + g.MoveCount + "   " + string.Join("  ", goals) + "   Score " + g.Score +
-                        (g.isBonusTime || g.isFestivalPlaying ? "   Bonus " + g.currentBonusCoin : "");
-        }
-    }
-
     /// <summary>The level's popups as banner texts: each shows for a moment, then answers as a player who takes
     /// no paid offer would.</summary>
     private sealed class BannerFlow : ILevelFlow
     {
         public UiText banner;
         public Component host;
+        public Match3GameUI hud;
         public Action home;
         public bool IsShowingPopup { get; private set; }
 
@@ -164,7 +146,18 @@ public static class LevelPlayWindow
             });
         }
 
-        public void ShowGoalBanner(Action onHidden) => Show("Level " + (MapData.main?.gid ?? 0), 1.2f, true, onHidden);
+        // The display is set for the level and kept out of sight behind the banner, then slides in.
+        public void ShowGoalBanner(Action onHidden)
+        {
+            var level = MapData.main;
+            hud?.Reset(0, GameMain.main?.MoveCount ?? level?.moveCount ?? 0, level?.collectBlocks, level?.gid ?? 0);
+            hud?.Hide(false);
+            Show("Level " + (level?.gid ?? 0), 1.2f, true, () =>
+            {
+                hud?.Show(true);
+                onHidden?.Invoke();
+            });
+        }
         public void ShowLevelComplete() => Show("Level complete!", 2.4f, false, null);
         public void ShowOutOfMoves(GameFailResultReason reason, bool offerContinue, Action<int> accept, Action deny) =>
             Show(reason == GameFailResultReason.ShuffleLimit ? "No moves left on the board" : "Out of moves", 2f, true, deny);

@@ -1,0 +1,46 @@
+namespace Nestcraft;
+
+/// <summary>
+/// The goal icon of each goal code: the sprite the goal cells show and the goal's pieces look like on the board.
+/// Lookup is by the level's goal code text first, then by the goal kind, so every code variant of a kind shares
+/// its kind's icon.
+/// </summary>
+public static class CollectIconTable
+{
+    private static readonly Dictionary<CollectBlockType, string> ByKind = new()
+    {
+        { CollectBlockType.NormalRed, "EffSimpleR" },
+        { CollectBlockType.NormalOrange, "EffSimpleO" },
+        { CollectBlockType.NormalYellow, "EffSimpleY" },
+        { CollectBlockType.NormalGreen, "EffSimpleG" },
+        { CollectBlockType.NormalBlue, "EffSimpleB" },
+        { CollectBlockType.NormalPurple, "EffSimpleP" },
+        { CollectBlockType.RescueGingerMan, "Eff_Saveginger_21" },
+        { CollectBlockType.BringDown, "BringDownObjectHat" },
+        { CollectBlockType.RockCandy, "RockCandy1" },
+        { CollectBlockType.RescueFriend, "Obstacle_gingerman_idle" },
+        { CollectBlockType.Jelly, "JellyLayer" },
+        { CollectBlockType.MakeSimpleBomb, "EffBombR" },
+        { CollectBlockType.MakeHBomb, "EffHBombR" },
+        { CollectBlockType.MakeVBomb, "EffVBombR" },
+        { CollectBlockType.MakeCandyChip, "SmallCandy" },
+        { CollectBlockType.MakeRainbowChip, "EffRainbow" },
+        { CollectBlockType.OreoCracker, "OreoCracker" },
+        { CollectBlockType.NumberChocolate, "Obstacle_Number_Chocolate_1" },
+    };
+
+    // Codes whose icon differs from their kind's.
+    private static readonly Dictionary<string, string> ByCode = new(StringComparer.Ordinal)
+    {
+        { "B1", "RockCandy2" },
+        { "B2", "RockCandy3" },
+    };
+
+    /// <summary>The sprite name for a goal code, or null when the goal has no icon (the route goal, unknown codes).</summary>
+    public static string GetSpriteName(CollectBlockType type, string code)
+    {
+        if (type == CollectBlockType.Null) return null;
+        if (code != null && ByCode.TryGetValue(code, out var byCode)) return byCode;
+        return ByKind.TryGetValue(type, out var name) ? name : null;
+    }
+}

@@ -1,0 +1,107 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft;
+
+/// <summary>
+/// The goal panel of the level's heads-up display: the level number, the moves left, one goal cell per goal of
+/// the level and, during the bonus festival, the bonus-coin counter in place of the goals. It tells where each
+/// goal icon sits so that collected pieces fly there.
+/// </summary>
+public sealed class GameProgressInfoView : Component
+{
+    public const float CellSize = 104f;
+    public const float CellGap = 8f;
+
+    public UiRect GoalGroupTransform;
+    public UiText TextLevel;
+    public UiText TextMoveCount;
+    public UiRect throwingTarget;
+    public UiRect bonusCoin;
+    public UiImage bonusCoinImage;
+    public UiText bonusCoinText;
+
+    /// <summary>The goal cells by goal kind (a later goal of the same kind replaces the earlier one here).</summary>
+    public readonly Dictionary<CollectBlockType, CollectBlockPlayView> dicCollectObjs = new();
+
+    /// <summary>Every cell in the order of the level's goals.</summary>
+    public readonly List<CollectBlockPlayView> cells = new();
+
+    /// <summary>Builds a cell for every goal with a code and a count above 0, laid out two to a row.</summary>
+    public void Reset(MapDataCollectBlock[] goals, int gid)
+    {
+        if (TextLevel != null) TextLevel.Text = "Level " + gid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var c in cells) c.SceneObject.Destroy();
+        cells.Clear();
+        dicCollectObjs.Clear();
+        if (goals == null || GoalGroupTransform == null) return;
+        var valid = goals.Where(g => g != null && !g.IsEmpty).ToList();
+        // The tray fits its rows of cells.
+        var rows = Math.Max(1, (valid.Count + 1) / 2);
+        GoalGroupTransform.SizeDelta = new Vector2(GoalGroupTransform.SizeDelta.x, rows * (CellSize + CellGap) + 28f);
+        for (var i = 0; i < valid.Count; i++)
+        {
+            var g = valid[i];
+            var kind = g.GetCollectBlockType();
+            var name = CollectIconTable.GetSpriteName(kind, g.blockType);
+            var cell = MakeCell(i, valid.Count);
+            cell.SetData(kind, g.count, name == null ? null : SpriteBook.Get(name));
+            cells.Add(cell);
+            dicCollectObjs[kind] = cell;
+        }
+    }
+
+    // Cells sit in rows of two, centred in the tray; a single last cell is centred on its row.
+    private CollectBlockPlayView MakeCell(int index, int count)
+    {
+        int row = index / 2, col = index % 2;
+        var inRow = Math.Min(2, count - row * 2);
+        var rows = (count + 1) / 2;
+        var step = CellSize + CellGap;
+        var x = inRow == 1 ? 0f : (col - 0.5f) * step;
+        var y = ((rows - 1) / 2f - row) * step;
+        var rect = UiFactory.Element(GoalGroupTransform.SceneObject, "Goal" + index, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(CellSize, CellSize));
+        UiFactory.Image(rect, SpriteBook.Get("HudGoalCell"));
+        var icon = UiFactory.Element(rect.SceneObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(66, 66));
+        var image = UiFactory.Image(icon, null);
+        image.PreserveAspect = true;
+        var countRect = UiFactory.Element(rect.SceneObject, "Count", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(CellSize, 34));
+        var text = UiFactory.Text(countRect, "", 28, new Color(0.45f, 0.15f, 0.45f, 1f));
+        var tick = UiFactory.Element(rect.SceneObject, "Check", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(42, 42));
+        UiFactory.Image(tick, SpriteBook.Get("GoalTick"));
+        var cell = rect.SceneObject.AddComponent<CollectBlockPlayView>();
+        cell.targetImage = image;
+        cell.targetCountText = text;
+        cell.check = tick.SceneObject;
+        return cell;
+    }
+
+    /// <summary>Shows the new remaining count of a goal; a kind without a cell changes nothing.</summary>
+    public void UpdateCollect(CollectBlockType type, int remaining)
+    {
+        if (dicCollectObjs.TryGetValue(type, out var cell) && cell.IsAlive()) cell.UpdateTargetCount(remaining);
+    }
+
+    /// <summary>The centre of a goal's icon in canvas pixels; the goal tray's centre for a kind without a cell.</summary>
+    public Vector2? GetCollectObjectPosition(CollectBlockType type)
+    {
+        if (dicCollectObjs.TryGetValue(type, out var cell) && cell.IsAlive() && cell.targetImage != null)
+            return cell.targetImage.GetComponent<UiRect>().PixelBounds.Center;
+        return GoalGroupTransform.IsAlive() ? GoalGroupTransform.PixelBounds.Center : null;
+    }
+
+    /// <summary>The festival: the goal cells go and the bonus-coin counter pops in where they were.</summary>
+    public void OnFestivalStart()
+    {
+        foreach (var c in cells)
+            if (c.IsAlive()) c.SceneObject.SetActive(false);
+        if (bonusCoin == null) return;
+        bonusCoin.SceneObject.SetActive(true);
+        bonusCoin.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        bonusCoin.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.3f);
+    }
+
+    public void UpdateBonusCoin(int count)
+    {
+        if (bonusCoinText != null) bonusCoinText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

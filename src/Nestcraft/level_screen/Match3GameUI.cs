@@ -1,0 +1,235 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft;
+
+/// <summary>
+/// The level's heads-up display: a panel at the left of the board with the level number, the moves left, the
+/// score with its bar and three star marks, the goal cells and the pause button. It follows the level
+/// controller each frame (moves, score, goal counters, the bonus festival) and tells the controller where the
+/// goal icons and the bonus-coin counter are, so that collected pieces and coins fly to them.
+/// </summary>
+public sealed class Match3GameUI : Component
+{
+    public static Match3GameUI Instance { get; private set; }
+
+    public const float PanelWidth = 270f;
+    public const float PanelHeight = 690f;
+    private const float BarWidth = 220f;
+    private static readonly Color Ink = new(0.45f, 0.15f, 0.45f, 1f);
+    // Texts straight on the purple panel are cream so they read well.
+    private static readonly Color Cream = new(1f, 0.95f, 0.85f, 1f);
+
+    public GameProgressInfoView progressInfoView;
+    public UiRect panel;
+    public UiText scoreText;
+    public UiImage scoreBarFill;
+    public readonly UiImage[] starMarks = new UiImage[3];
+    public UiButton settingButton;
+
+    /// <summary>Canvas pixels to the board's world; without it the controller keeps its fixed landing points.</summary>
+    public Func<Vector2, Vector2> screenToWorld;
+
+    /// <summary>Raised by the pause button (nothing opens it yet).</summary>
+    public event Action PausePressed;
+
+    private int currentMoveCount;
+    public int currentScore;
+    public int targetScore;
+    public int oldScore;
+    public ScoreStars stars = new(0, 1);
+    private Vector2 shownPosition;
+    private bool festivalShown;
+    private readonly Dictionary<CollectBlockType, int> shownCounts = new();
+    private bool bound;
+
+    public int CurrentMoveCount => currentMoveCount;
+    public int StarsReached => stars.StarsFor(targetScore);
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+        var g = GameMain.main;
+        if (g != null && bound) g.collectTargetOf = null;
+    }
+
+    /// <summary>Builds the display in the canvas: the side panel at the left edge, vertically centred.</summary>
+    public static Match3GameUI Create(SceneObject canvas)
+    {
+        var panel = UiFactory.Element(canvas, "Hud", new Vector2(0f, 0.5f), new Vector2(PanelWidth / 2f + 12f, 0f), new Vector2(PanelWidth, PanelHeight));
+        UiFactory.Image(panel, SpriteBook.Get("HudPanel"), ImageType.Sliced);
+        var ui = panel.SceneObject.AddComponent<Match3GameUI>();
+        ui.panel = panel;
+        ui.shownPosition = panel.AnchoredPosition;
+        var info = panel.SceneObject.AddComponent<GameProgressInfoView>();
+        ui.progressInfoView = info;
+        var top = new Vector2(0.5f, 1f);
+
+        info.TextLevel = UiFactory.Text(UiFactory.Element(panel.SceneObject, "Level", top, new Vector2(0, -48), new Vector2(240, 44)), "Level", 34, Cream);
+
+        var movesBox = UiFactory.Element(panel.SceneObject, "Moves", top, new Vector2(0, -150), new Vector2(140, 140));
+        UiFactory.Image(movesBox, SpriteBook.Get("HudMovesBox"));
+        info.throwingTarget = movesBox;
+        info.TextMoveCount = UiFactory.Text(UiFactory.Element(movesBox.SceneObject, "Count", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(110, 70)), "0", 54, Ink);
+        UiFactory.Text(UiFactory.Element(panel.SceneObject, "MovesLabel", top, new Vector2(0, -236), new Vector2(240, 30)), "Moves", 24, Cream);
+
+        ui.scoreText = UiFactory.Text(UiFactory.Element(panel.SceneObject, "Score", top, new Vector2(0, -276), new Vector2(240, 36)), "0", 30, Cream);
+        var bar = UiFactory.Element(panel.SceneObject, "ScoreBar", top, new Vector2(0, -318), new Vector2(BarWidth, 28));
+        UiFactory.Image(bar, SpriteBook.Get("HudScoreBarBack"), ImageType.Sliced);
+        var fill = UiFactory.Image(UiFactory.Stretched(bar.SceneObject, "Fill"), SpriteBook.Get("HudScoreBarFill"), ImageType.Filled);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        ui.scoreBarFill = fill;
+        for (var i = 0; i < 3; i++)
+        {
+            var mark = UiFactory.Element(bar.SceneObject, "Star" + (i + 1), new Vector2(0f, 0.5f), new Vector2(0, 2), new Vector2(40, 40));
+            ui.starMarks[i] = UiFactory.Image(mark, SpriteBook.Get("HudStarMarkOff"));
+        }
+
+        var tray = UiFactory.Element(panel.SceneObject, "Goals", top, new Vector2(0, -356), new Vector2(240, 240));
+        tray.Pivot = new Vector2(0.5f, 1f);
+        UiFactory.Image(tray, SpriteBook.Get("HudGoalPanel"), ImageType.Sliced);
+        info.GoalGroupTransform = tray;
+        var coin = UiFactory.Element(tray.SceneObject, "BonusCoin", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, 200));
+        info.bonusCoin = coin;
+        info.bonusCoinImage = UiFactory.Image(UiFactory.Element(coin.SceneObject, "Coin", new Vector2(0.5f, 0.5f), new Vector2(0, 24), new Vector2(96, 96)), SpriteBook.Get("Coin"));
+        info.bonusCoinText = UiFactory.Text(UiFactory.Element(coin.SceneObject, "Count", new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(200, 44)), "0", 38, Cream);
+        coin.SceneObject.SetActive(false);
+
+        var pause = UiFactory.Element(panel.SceneObject, "Pause", new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(72, 72));
+        UiFactory.Image(pause, SpriteBook.Get("ButtonPause"));
+        ui.settingButton = pause.SceneObject.AddComponent<UiButton>();
+        ui.settingButton.OnClick.Add(() => ui.PausePressed?.Invoke());
+        return ui;
+    }
+
+    /// <summary>The level start: score, moves, goal cells, the star marks and the level number.</summary>
+    public void Reset(int startScore, int moveCount, MapDataCollectBlock[] goals, int gid)
+    {
+        targetScore = oldScore = currentScore = startScore;
+        stars = ScoreStars.ForLevel(goals, moveCount);
+        festivalShown = false;
+        shownCounts.Clear();
+        SetMoveCount(moveCount);
+        progressInfoView?.Reset(goals, gid);
+        if (progressInfoView != null)
+        {
+            foreach (var kv in progressInfoView.dicCollectObjs) shownCounts[kv.Key] = kv.Value.targetCount;
+            progressInfoView.bonusCoin?.SceneObject.SetActive(false);
+        }
+        for (var i = 0; i < 3; i++)
+            if (starMarks[i] != null)
+            {
+                var r = starMarks[i].GetComponent<UiRect>();
+                r.AnchoredPosition = new Vector2(BarWidth * stars.MarkAt(i + 1) - (i == 2 ? 14f : 0f), r.AnchoredPosition.y);
+            }
+        ShowScore();
+    }
+
+    /// <summary>Shows the moves left; five or fewer pulse the number, except in the bonus festival.</summary>
+    public void SetMoveCount(int moveCount)
+    {
+        currentMoveCount = moveCount;
+        var text = progressInfoView?.TextMoveCount;
+        if (text == null) return;
+        text.Text = moveCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var festival = GameMain.main != null && GameMain.main.isBonusTime;
+        if (moveCount <= 5 && !festival && Stage.Current != null)
+        {
+            var t = text.Transform;
+            Tweening.Kill(t);
+            t.LocalScale = Vector3.one;
+            t.TweenScale(1.4f, 0.2f);
+            t.TweenScale(1f, 0.2f).SetDelay(0.2f);
+        }
+    }
+
+    public void SetTargetScore(int score)
+    {
+        oldScore = currentScore;
+        targetScore = score;
+        currentScore = score;
+        ShowScore();
+    }
+
+    private void ShowScore()
+    {
+        if (scoreText != null) scoreText.Text = currentScore.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (scoreBarFill != null) scoreBarFill.FillAmount = stars.BarFill(currentScore);
+        var reached = stars.StarsFor(currentScore);
+        for (var i = 0; i < 3; i++)
+            if (starMarks[i] != null) starMarks[i].Sprite = SpriteBook.Get(i < reached ? "HudStarMarkOn" : "HudStarMarkOff");
+    }
+
+    public void UpdateCollect(CollectBlockType type, int remaining) => progressInfoView?.UpdateCollect(type, remaining);
+
+    /// <summary>Where pieces thrown to the goal of a kind land, in the board's world.</summary>
+    public Vector3? GetCollectObjectGameCameraPosition(CollectBlockType type) => ToWorld(progressInfoView?.GetCollectObjectPosition(type));
+
+    /// <summary>Where the festival's bonus coins land, in the board's world.</summary>
+    public Vector3? GetBonusCoinGameCameraPosition()
+    {
+        var img = progressInfoView?.bonusCoinImage;
+        return img == null ? null : ToWorld(img.GetComponent<UiRect>().PixelBounds.Center);
+    }
+
+    private Vector3? ToWorld(Vector2? pixel)
+    {
+        if (pixel == null || screenToWorld == null) return null;
+        var w = screenToWorld(pixel.Value);
+        return new Vector3(w.x, w.y, 0f);
+    }
+
+    /// <summary>Takes the panel out to the left edge, at once or sliding over 0.35 s.</summary>
+    public void Hide(bool animation) => Slide(new Vector2(-PanelWidth * 1.2f, shownPosition.y), animation);
+
+    /// <summary>Brings the panel back from the left edge, at once or sliding over 0.35 s.</summary>
+    public void Show(bool animation)
+    {
+        if (animation && panel != null) panel.AnchoredPosition = new Vector2(-PanelWidth * 1.2f, shownPosition.y);
+        Slide(shownPosition, animation);
+    }
+
+    private void Slide(Vector2 to, bool animation)
+    {
+        if (panel == null) return;
+        if (animation && Stage.Current != null) panel.TweenAnchored(to, 0.35f);
+        else panel.AnchoredPosition = to;
+    }
+
+    public void OnFestivalStart()
+    {
+        festivalShown = true;
+        progressInfoView?.OnFestivalStart();
+    }
+
+    // Follows the level controller: its level start, moves, score, goal counters and festival.
+    protected override void OnUpdate()
+    {
+        var g = GameMain.main;
+        if (g == null) return;
+        if (!bound)
+        {
+            bound = true;
+            g.collectTargetOf = type => GetCollectObjectGameCameraPosition(type) ?? g.collectTargetPosition;
+        }
+        var coinAt = GetBonusCoinGameCameraPosition();
+        if (coinAt != null) g.bonusCoinTargetPosition = coinAt.Value;
+        if (g.MoveCount != currentMoveCount) SetMoveCount(g.MoveCount);
+        if (g.Score != targetScore) SetTargetScore(g.Score);
+        if (progressInfoView != null)
+            foreach (var kind in progressInfoView.dicCollectObjs.Keys.ToList())
+            {
+                var i = (int)kind;
+                if (i < 0 || i >= g.countOfEachTargetCount.Length) continue;
+                var now = g.countOfEachTargetCount[i];
+                if (shownCounts.TryGetValue(kind, out var was) && was == now) continue;
+                shownCounts[kind] = now;
+                UpdateCollect(kind, now);
+            }
+        var festival = g.isBonusTime || g.isFestivalPlaying;
+        if (festival && !festivalShown) OnFestivalStart();
+        if (festivalShown) progressInfoView?.UpdateBonusCoin(g.currentBonusCoin);
+    }
+}
