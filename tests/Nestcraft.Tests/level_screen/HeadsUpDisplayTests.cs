@@ -1,0 +1,146 @@
+using Nestcraft.Engine;
+using Nestcraft.Tests.Level;
+
+namespace Nestcraft.Tests.LevelScreen;
+
+public class HeadsUpDisplayTests
+{
+    private static readonly int Item = ScoreManager.GetScoreUnit(ScoreType.CollectItem);
+
+    private static MapDataCollectBlock[] Goals(params (string code, int count)[] goals) =>
+        goals.Select(g => new MapDataCollectBlock(g.code, g.count)).ToArray();
+
+    // A display on its own stage, without a level in play.
+    private static (Stage stage, Match3GameUI ui) Display()
+    {
+        var stage = new Stage();
+        var canvas = UiFactory.Canvas("ui", new Vector2(1280, 720), 0.5f);
+        var ui = Match3GameUI.Create(canvas.SceneObject);
+        stage.Step();
+        return (stage, ui);
+    }
+
+    [Theory]
+    [InlineData(10, 20, 0, 0)]
+    [InlineData(10, 20, 10 * 4000 + 20 * 100 - 1, 0)]
+    [InlineData(10, 20, 10 * 4000 + 20 * 100, 1)]
+    [InlineData(10, 20, (10 * 4000 + 20 * 100) * 3 / 2, 2)]
+    [InlineData(10, 20, (10 * 4000 + 20 * 100) * 2 - 1, 2)]
+    [InlineData(10, 20, (10 * 4000 + 20 * 100) * 2, 3)]
+    [InlineData(0, 25, 2500, 1)]          // a level without collect goals measures the moves alone
+    [InlineData(0, 0, 100, 1)]            // no moves still gives a bar that can fill
+    public void StarsFollowTheThresholds(int goalItems, int moves, int score, int expected)
+    {
+        Assert.Equal(4000, Item);
+        var stars = new ScoreStars(goalItems, moves);
+        Assert.Equal(expected, stars.StarsFor(score));
+        Assert.InRange(stars.BarFill(score), 0f, 1f);
+        Assert.True(stars.Threshold(1) < stars.Threshold(2) && stars.Threshold(2) < stars.Threshold(3));
+    }
+
+    [Fact]
+    public void StarsOfALevelCountOnlyRealGoals()
+    {
+        var stars = ScoreStars.ForLevel(Goals(("N1", 10), ("", 5), ("N2", 0), ("ZZ", 7), ("J", 4)), 20);
+        Assert.Equal(14 * Item + 20 * ScoreStars.PointsPerMove, stars.Threshold(1));
+        Assert.Equal(1f, stars.BarFill(int.MaxValue));
+        Assert.Equal(0f, stars.BarFill(-50));
+    }
+
+    [Fact]
+    public void ResetBuildsACellPerRealGoalWithItsIconAndCount()
+    {
+        var (_, ui) = Display();
+        ui.Reset(0, 25, Goals(("N1", 12), ("", 5), ("J", 0), ("B1", 3)), 7);
+        var panel = ui.progressInfoView;
+        Assert.Equal("Level 7", panel.TextLevel.Text);
+        Assert.Equal("25", panel.TextMoveCount.Text);
+        Assert.Equal(2, panel.cells.Count);
+        Assert.Equal("12", panel.dicCollectObjs[CollectBlockType.NormalRed].targetCountText.Text);
+        Assert.Equal("3", panel.dicCollectObjs[CollectBlockType.RockCandy].targetCountText.Text);
+        Assert.All(panel.cells, c => Assert.False(c.IsDone));
+        Assert.All(panel.cells, c => Assert.NotNull(c.targetImage.Sprite));
+
+        // A second level start replaces the cells rather than adding to them.
+        ui.Reset(0, 10, Goals(("N2", 4)), 8);
+        Assert.Single(panel.cells);
+        Assert.False(panel.dicCollectObjs.ContainsKey(CollectBlockType.NormalRed));
+    }
+
+    [Theory]
+    [InlineData(5, "5", false)]
+    [InlineData(0, "0", true)]
+    [InlineData(-3, "0", true)]
+    public void AGoalCountedDownShowsItsTickInPlaceOfTheNumber(int remaining, string text, bool done)
+    {
+        var (stage, ui) = Display();
+        ui.Reset(0, 20, Goals(("N1", 12), ("N3", 6)), 1);
+        ui.UpdateCollect(CollectBlockType.NormalRed, remaining);
+        ui.UpdateCollect(CollectBlockType.Jelly, 0);   // a kind without a cell changes nothing
+        stage.Step(30);
+        var red = ui.progressInfoView.dicCollectObjs[CollectBlockType.NormalRed];
+        var other = ui.progressInfoView.dicCollectObjs[CollectBlockType.NormalYellow];
+        Assert.Equal(text, red.targetCountText.Text);
+        Assert.Equal(done, red.IsDone);
+        Assert.Equal(!done, red.targetCountText.SceneObject.ActiveSelf);
+        Assert.False(other.IsDone);
+        Assert.Equal("6", other.targetCountText.Text);
+        if (done) Assert.Equal(1f, red.check.Transform.LocalScale.x, 3);
+    }
+
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(5, true)]
+    [InlineData(1, true)]
+    public void FewMovesLeftPulseTheCounter(int moves, bool pulses)
+    {
+        var (stage, ui) = Display();
+        ui.Reset(0, 20, Goals(("N1", 1)), 1);
+        stage.Step(30);
+        ui.SetMoveCount(moves);
+        stage.Step(6);
+        var scale = ui.progressInfoView.TextMoveCount.Transform.LocalScale.x;
+        Assert.Equal(pulses, scale > 1.05f);
+        stage.Step(30);
+        Assert.Equal(1f, ui.progressInfoView.TextMoveCount.Transform.LocalScale.x, 3);
+    }
+
+    [Fact]
+    public void TheScoreShowsOnTheBarAndLightsTheStarMarks()
+    {
+        var (_, ui) = Display();
+        ui.Reset(0, 20, Goals(("N1", 10)), 1);
+        var first = ui.stars.Threshold(1);
+        ui.SetTargetScore(first);
+        Assert.Equal(first.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ui.scoreText.Text);
+        Assert.Equal(0.5f, ui.scoreBarFill.FillAmount, 3);
+        Assert.Equal(new[] { "HudStarMarkOn", "HudStarMarkOff", "HudStarMarkOff" }, ui.starMarks.Select(m => m.Sprite.Name));
+        ui.SetTargetScore(ui.stars.Threshold(3));
+        Assert.All(ui.starMarks, m => Assert.Equal("HudStarMarkOn", m.Sprite.Name));
+        Assert.Equal(first, ui.oldScore);
+    }
+
+    [Fact]
+    public void TheDisplayFollowsPlayAndGoalPiecesFlyToTheirCell()
+    {
+        using var f = new PlayFixture().Start(Level.SwipeAndSwapTests.OneMove, collect: "N1:10");
+        var canvas = UiFactory.Canvas("ui", new Vector2(1280, 720), 0.5f);
+        var ui = Match3GameUI.Create(canvas.SceneObject);
+        ui.screenToWorld = p => p;
+        ui.Reset(0, f.Game.MoveCount, MapData.main.collectBlocks, MapData.main.gid);
+        f.Step();
+        var cell = ui.progressInfoView.dicCollectObjs[CollectBlockType.NormalRed];
+        var icon = cell.targetImage.GetComponent<UiRect>().PixelBounds.Center;
+        var target = f.Game.collectTargetOf(CollectBlockType.NormalRed);
+        Assert.Equal(icon.x, target.x, 2);
+        Assert.Equal(icon.y, target.y, 2);
+        var moves = f.Game.MoveCount;
+
+        f.Drag(3, 2, new Vector2(-40, 0));
+        f.Settle();
+        f.Step(30);
+        Assert.Equal("7", cell.targetCountText.Text);
+        Assert.Equal((moves - 1).ToString(), ui.progressInfoView.TextMoveCount.Text);
+        Assert.Equal(f.Game.Score, ui.targetScore);
+    }
+}
