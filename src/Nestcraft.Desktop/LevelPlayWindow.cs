@@ -162,7 +162,11 @@ public static class LevelPlayWindow
         public void ShowOutOfMoves(GameFailResultReason reason, bool offerContinue, Action<int> accept, Action deny) =>
             Show(reason == GameFailResultReason.ShuffleLimit ? "No moves left on the board" : "Out of moves", 2f, true, deny);
         public void ShowRetryOffer() => Show("Try again!", 2f, true, () => GoHome());
-        public void ShowWin(int bonusCoins, Action<int, int> onContinue) => Show("You win! +" + bonusCoins + " coins", 2.5f, true, () => onContinue(0, 0));
+        public void ShowWin(int bonusCoins, Action<int, int> onContinue)
+        {
+            hud?.OnFestivalEnd();
+            Show("You win! +" + bonusCoins + " coins", 2.5f, true, () => onContinue(0, 0));
+        }
         public void CloseAllPopups() { }
         public void GoHome() => home?.Invoke();
     }

@@ -100,8 +100,15 @@ public sealed class GameProgressInfoView : Component
         bonusCoin.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.3f);
     }
 
-    public void UpdateBonusCoin(int count)
+    /// <summary>Shows the bonus coins; with <paramref name="playBonusEffect"/> the counter swells once more, so a
+    /// stream of landing coins keeps it swelling.</summary>
+    public void UpdateBonusCoin(int count, bool playBonusEffect)
     {
         if (bonusCoinText != null) bonusCoinText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!playBonusEffect || bonusCoinImage == null || Stage.Current == null) return;
+        var t = bonusCoinImage.Transform;
+        Tweening.Kill(t);
+        t.TweenScale(1.25f, 0.1f);
+        t.TweenScale(1f, 0.15f).SetDelay(0.1f);
     }
 }

@@ -39,6 +39,7 @@ public sealed class Match3GameUI : Component
     public ScoreStars stars = new(0, 1);
     private Vector2 shownPosition;
     private bool festivalShown;
+    private int shownBonusCoin = -1;
     private readonly Dictionary<CollectBlockType, int> shownCounts = new();
     private bool bound;
 
@@ -110,6 +111,7 @@ public sealed class Match3GameUI : Component
         targetScore = oldScore = currentScore = startScore;
         stars = ScoreStars.ForLevel(goals, moveCount);
         festivalShown = false;
+        shownBonusCoin = -1;
         shownCounts.Clear();
         SetMoveCount(moveCount);
         progressInfoView?.Reset(goals, gid);
@@ -198,6 +200,9 @@ public sealed class Match3GameUI : Component
         else panel.AnchoredPosition = to;
     }
 
+    /// <summary>The festival is over: the panel slides out before the result.</summary>
+    public void OnFestivalEnd() => Hide(true);
+
     public void OnFestivalStart()
     {
         festivalShown = true;
@@ -230,6 +235,11 @@ public sealed class Match3GameUI : Component
             }
         var festival = g.isBonusTime || g.isFestivalPlaying;
         if (festival && !festivalShown) OnFestivalStart();
-        if (festivalShown) progressInfoView?.UpdateBonusCoin(g.currentBonusCoin);
+        if (festivalShown && g.currentBonusCoin != shownBonusCoin)
+        {
+            // The first value is the festival's base; every later rise is a coin landing.
+            progressInfoView?.UpdateBonusCoin(g.currentBonusCoin, shownBonusCoin >= 0);
+            shownBonusCoin = g.currentBonusCoin;
+        }
     }
 }

@@ -121,6 +121,42 @@ public class HeadsUpDisplayTests
     }
 
     [Fact]
+    public void TheFestivalPutsTheBonusCoinsInPlaceOfTheGoals()
+    {
+        var (stage, ui) = Display();
+        ui.Reset(0, 20, Goals(("N1", 3), ("N2", 4)), 1);
+        var panel = ui.progressInfoView;
+        Assert.False(panel.bonusCoin.SceneObject.ActiveSelf);
+        ui.OnFestivalStart();
+        panel.UpdateBonusCoin(310, true);
+        stage.Step(60);
+        Assert.All(panel.cells, c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.True(panel.bonusCoin.SceneObject.ActiveSelf);
+        Assert.Equal(1f, panel.bonusCoin.Transform.LocalScale.x, 3);
+        Assert.Equal(1f, panel.bonusCoinImage.Transform.LocalScale.x, 3);
+        Assert.Equal("310", panel.bonusCoinText.Text);
+
+        // The next level start brings the goals back.
+        ui.Reset(0, 20, Goals(("N1", 3)), 2);
+        Assert.False(panel.bonusCoin.SceneObject.ActiveSelf);
+        Assert.True(panel.cells[0].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePanelHidesOffTheLeftEdgeAndSlidesBack()
+    {
+        var (stage, ui) = Display();
+        var shown = ui.panel.AnchoredPosition;
+        ui.Hide(false);
+        Assert.True(ui.panel.PixelBounds.xMax <= 0f);
+        ui.Show(true);
+        stage.Step(3);
+        Assert.True(ui.panel.AnchoredPosition.x < shown.x);
+        stage.Step(40);
+        Assert.Equal(shown.x, ui.panel.AnchoredPosition.x, 2);
+    }
+
+    [Fact]
     public void TheDisplayFollowsPlayAndGoalPiecesFlyToTheirCell()
     {
         using var f = new PlayFixture().Start(Level.SwipeAndSwapTests.OneMove, collect: "N1:10");
