@@ -59,6 +59,7 @@ public static class LevelPlayWindow
         var canvas = UiFactory.Canvas("Level Canvas", new Vector2(1280, 720), 0.5f);
         var hud = Match3GameUI.Create(canvas.SceneObject);
         hud.screenToWorld = p => cam.ScreenToWorld(p);
+        hud.game = parts.Game;
         var banner = UiFactory.Text(UiFactory.Element(canvas.SceneObject, "Banner", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1000, 120)),
             "", 64, new Color(0.85f, 0.2f, 0.5f, 1f));
         var flow = new BannerFlow { banner = banner, host = parts.Game, hud = hud };

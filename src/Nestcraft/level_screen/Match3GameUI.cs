@@ -26,6 +26,9 @@ public sealed class Match3GameUI : Component
     public readonly UiImage[] starMarks = new UiImage[3];
     public UiButton settingButton;
 
+    /// <summary>The level controller the display follows (the level scene's own).</summary>
+    public GameMain game;
+
     /// <summary>Canvas pixels to the board's world; without it the controller keeps its fixed landing points.</summary>
     public Func<Vector2, Vector2> screenToWorld;
 
@@ -51,8 +54,7 @@ public sealed class Match3GameUI : Component
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
-        var g = GameMain.main;
-        if (g != null && bound) g.collectTargetOf = null;
+        if (game != null && bound) game.collectTargetOf = null;
     }
 
     /// <summary>Builds the display in the canvas: the side panel at the left edge, vertically centred.</summary>
@@ -136,7 +138,7 @@ public sealed class Match3GameUI : Component
         var text = progressInfoView?.TextMoveCount;
         if (text == null) return;
         text.Text = moveCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var festival = GameMain.main != null && GameMain.main.isBonusTime;
+        var festival = game != null && game.isBonusTime;
         if (moveCount <= 5 && !festival && Stage.Current != null)
         {
             var t = text.Transform;
@@ -212,8 +214,8 @@ public sealed class Match3GameUI : Component
     // Follows the level controller: its level start, moves, score, goal counters and festival.
     protected override void OnUpdate()
     {
-        var g = GameMain.main;
-        if (g == null) return;
+        var g = game;
+        if (!g.IsAlive()) return;
         if (!bound)
         {
             bound = true;

@@ -163,6 +163,7 @@ public class HeadsUpDisplayTests
         var canvas = UiFactory.Canvas("ui", new Vector2(1280, 720), 0.5f);
         var ui = Match3GameUI.Create(canvas.SceneObject);
         ui.screenToWorld = p => p;
+        ui.game = f.Game;
         ui.Reset(0, f.Game.MoveCount, MapData.main.collectBlocks, MapData.main.gid);
         f.Step();
         var cell = ui.progressInfoView.dicCollectObjs[CollectBlockType.NormalRed];
