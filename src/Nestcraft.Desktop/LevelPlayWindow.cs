@@ -75,7 +75,18 @@ public static class LevelPlayWindow
             home();
         };
         parts.Game.flow = flow;
-        camObj.AddComponent(new BoardCameraFit { board = parts.Board });
+        // The heads-up display's panel (and its margins) covers the left of the window; the canvas matches width and
+        // height half and half against 1280 x 720, so its width in canvas units follows the window's shape.
+        camObj.AddComponent(new BoardCameraFit
+        {
+            board = parts.Board,
+            leftInset = () =>
+            {
+                float w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
+                var canvasWidth = w / MathF.Sqrt(w / 1280f * (h / 720f));
+                return (Match3GameUI.PanelWidth + 24f) / canvasWidth;
+            },
+        });
         Action<Stage, int> script = null;
         if (autoplay)
         {
