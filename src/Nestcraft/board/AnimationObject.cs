@@ -35,6 +35,13 @@ public abstract class AnimationObject : Component
         if (SceneObject.ActiveInHierarchy) StartRoutine(Staggered(prop, skip));
     }
 
+    /// <summary>Ends a one-shot idle animation after its time: the animator is told to stop idling.</summary>
+    protected IEnumerator StopIdleLater(float time)
+    {
+        yield return new WaitSeconds(time);
+        if (animator.IsAlive()) animator.SetTrigger(AnimationController.IdleStopAnimationName);
+    }
+
     private IEnumerator Staggered(AnimationProperty prop, Func<bool> skip)
     {
         if (animator == null) yield break;

@@ -25,12 +25,6 @@ public class CandyChip : Chip
         if (!prop.isLoop && SceneObject.ActiveInHierarchy) StartRoutine(StopIdleLater(prop.time));
     }
 
-    private IEnumerator StopIdleLater(float time)
-    {
-        yield return new WaitSeconds(time);
-        if (animator.IsAlive()) animator.SetTrigger(AnimationController.IdleStopAnimationName);
-    }
-
     public override void ShowCreateEffect()
     {
         base.ShowCreateEffect();

@@ -28,12 +28,6 @@ public class RainbowBomb : Chip
         if (!prop.isLoop) EffectAnimation.PlayAll(SceneObject);
     }
 
-    private IEnumerator StopIdleLater(float time)
-    {
-        yield return new WaitSeconds(time);
-        if (animator.IsAlive()) animator.SetTrigger(AnimationController.IdleStopAnimationName);
-    }
-
     /// <summary>Every rainbow piece leaving the board counts as one use of a special piece.</summary>
     public override void OnDespawned()
     {

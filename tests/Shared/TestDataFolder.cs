@@ -1,10 +1,10 @@
 using System.Runtime.CompilerServices;
 using Nestcraft.Engine;
 
-namespace Nestcraft.Engine.Tests;
+namespace Nestcraft.TestSupport;
 
-/// <summary>Tests never touch the player's own data folder: unless NESTCRAFT_DATA_DIR names one, the test run gets a
-/// fresh temporary folder before any test starts.</summary>
+/// <summary>Compiled into every test project. Tests never touch the player's own data folder: unless
+/// NESTCRAFT_DATA_DIR names one, the test run gets a fresh temporary folder before any test starts.</summary>
 internal static class TestDataFolder
 {
     [ModuleInitializer]
