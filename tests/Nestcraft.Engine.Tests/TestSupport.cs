@@ -4,23 +4,6 @@ using Nestcraft.Engine;
 
 namespace Nestcraft.Engine.Tests;
 
-/// <summary>A fresh stage per test and the log lines written while it ran.</summary>
-public abstract class StageTest : IDisposable
-{
-    protected readonly Stage stage;
-    protected readonly List<string> logLines = new();
-    private readonly IDisposable sink;
-
-    protected StageTest()
-    {
-        Log.WriteToConsole = false;
-        stage = new Stage();
-        sink = Log.AddSink((_, line) => { lock (logLines) logLines.Add(line); });
-    }
-
-    public virtual void Dispose() => sink.Dispose();
-}
-
 /// <summary>A component that writes every hook it receives into a shared journal.</summary>
 public class Recorder : Component
 {

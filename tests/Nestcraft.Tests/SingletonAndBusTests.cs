@@ -14,7 +14,7 @@ public sealed class TestPopupCopy : Nestcraft.Popup.SceneSingleton<TestPopupCopy
 {
 }
 
-public class SingletonComponentTests : FrameworkTestBase
+public class SingletonComponentTests : StageTest
 {
     [Fact]
     public void AskingForAMissingInstanceMakesAnObjectNamedAfterTheClassThatSurvivesScenes()

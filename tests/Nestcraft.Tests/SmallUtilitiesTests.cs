@@ -6,7 +6,7 @@ using Nestcraft.Zoro2019.Mossgrove;
 
 namespace Nestcraft.Tests;
 
-public class DateTimeUtilityTests : FrameworkTestBase
+public class DateTimeUtilityTests : StageTest
 {
     private readonly StringBuilder sb = new();
 
@@ -98,7 +98,7 @@ public class DateTimeUtilityTests : FrameworkTestBase
     }
 }
 
-public class ConvertFormatTests : FrameworkTestBase
+public class ConvertFormatTests : StageTest
 {
     [Theory]
     [InlineData(65, "01:05", "00:01:05")]
@@ -130,7 +130,7 @@ public class ConvertFormatTests : FrameworkTestBase
     }
 }
 
-public class SmallComponentTests : FrameworkTestBase
+public class SmallComponentTests : StageTest
 {
     [Fact]
     public void TransformAxisSettersKeepTheOtherAxes()

@@ -55,7 +55,7 @@ public class SideTableTests
     }
 }
 
-public class UtilsTests : FrameworkTestBase
+public class UtilsTests : StageTest
 {
     [Fact]
     public void ShuffleLeavesShortListsAloneAndReplaysFromTheSameRandomStart()
@@ -227,7 +227,7 @@ public class UtilsTests : FrameworkTestBase
     }
 }
 
-public class ExecuteUtilityTests : FrameworkTestBase
+public class ExecuteUtilityTests : StageTest
 {
     private sealed class Host : Component { }
 

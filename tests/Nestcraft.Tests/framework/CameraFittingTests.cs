@@ -2,7 +2,7 @@ using Nestcraft.Engine;
 
 namespace Nestcraft.Tests;
 
-public class CameraFittingTests : FrameworkTestBase
+public class CameraFittingTests : StageTest
 {
     public override void Dispose()
     {
@@ -183,7 +183,7 @@ public class CameraFittingTests : FrameworkTestBase
     }
 }
 
-public class CircleGraphicTests : FrameworkTestBase
+public class CircleGraphicTests : StageTest
 {
     [Fact]
     public void TheCircleHelpersDriveTheDrawnCircle()

@@ -4,7 +4,7 @@ using Nestcraft.Engine;
 namespace Nestcraft.Tests.Framework;
 
 /// <summary>A fresh stage, a temporary data folder and the services' static state back at their defaults.</summary>
-public abstract class ServiceTestBase : FrameworkTestBase
+public abstract class ServiceTestBase : StageTest
 {
     protected readonly string dataDir;
     protected readonly LocalAnalyticsService analytics = new();

@@ -174,7 +174,7 @@ public class ToastAndLanguageTests : PopupTestBase
     }
 }
 
-public class UIManagerTests : FrameworkTestBase
+public class UIManagerTests : StageTest
 {
     [Fact]
     public void CancelWithNoBoosterDoesNothingAndLaterLevelsStillHearIt()
@@ -198,7 +198,7 @@ public class UIManagerTests : FrameworkTestBase
     }
 }
 
-public class ButtonCopyTests : FrameworkTestBase
+public class ButtonCopyTests : StageTest
 {
     [Fact]
     public void ACopiedButtonStartsWithoutTheHandlersOfItsOriginal()

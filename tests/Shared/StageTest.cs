@@ -1,15 +1,16 @@
 using Nestcraft.Engine;
 
-namespace Nestcraft.Tests;
+namespace Nestcraft.TestSupport;
 
-/// <summary>A fresh stage per test, quiet logs collected for assertions.</summary>
-public abstract class FrameworkTestBase : IDisposable
+/// <summary>Compiled into every test project: a fresh stage per test, quiet logs collected for assertions, and the
+/// wall clock back on the system clock afterwards.</summary>
+public abstract class StageTest : IDisposable
 {
     protected readonly Stage stage;
     protected readonly List<string> logLines = new();
     private readonly IDisposable sink;
 
-    protected FrameworkTestBase()
+    protected StageTest()
     {
         Log.WriteToConsole = false;
         stage = new Stage();
