@@ -12,9 +12,6 @@ public sealed class ScoreEffect : Component
     /// <summary>The child objects of the digit images, units first.</summary>
     public const string DigitName = "Digit";
 
-    /// <summary>The digit sprites of each colour: "ScoreDigit" + colour + digit.</summary>
-    public static readonly string[] ColourNames = { "Red", "Orange", "Yellow", "Green", "Blue", "Purple" };
-
     public float TweenPosYValue = 60f;
     public static float TweenTimeValue = 1.2f;
 
@@ -27,7 +24,7 @@ public sealed class ScoreEffect : Component
 
     /// <summary>The digit sprites of a piece colour id: 1 orange, 2 yellow, 3 green, 4 blue, 5 purple, else red.</summary>
     public static string DigitSprite(int colorId, int digit) =>
-        "ScoreDigit" + ColourNames[colorId >= 1 && colorId <= 5 ? colorId : 0] + digit;
+        "ScoreDigit" + ChipColors.Names[colorId >= 1 && colorId <= 5 ? colorId : ChipColors.Red] + digit;
 
     /// <summary>Adds the digit images under a pop-up template.</summary>
     public static void AddDigits(SceneObject template, int sortingOrder)
