@@ -1,10 +1,10 @@
 using Nestcraft.Engine;
 
-namespace Nestcraft.Desktop;
+namespace Nestcraft;
 
 /// <summary>Keeps the board's cells and border inside the window, centred in the part of it that the interface
 /// leaves free, whatever its size.</summary>
-internal sealed class BoardCameraFit : Component
+public sealed class BoardCameraFit : Component
 {
     public BoardManager board;
     /// <summary>The share of the window's width that a side panel covers at the left (none when unset).</summary>
