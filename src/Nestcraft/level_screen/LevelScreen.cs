@@ -48,14 +48,21 @@ public sealed class LevelScreen : Component
     public static LevelScreen Build(Stage stage, int level)
     {
         BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
+        // The background picture is drawn by a camera of its own before the board's camera, which draws over it.
+        var backCam = new SceneObject("Background Camera").AddComponent<ViewCamera>();
+        backCam.Depth = -1f;
+        backCam.CullingMask = 0;
+        backCam.ClearColor = new Color(0.98f, 0.86f, 0.92f, 1f);
+        var background = UiFactory.Canvas("Level Background", new Vector2(1280, 720), 0.5f);
+        background.Mode = UiRenderMode.Camera;
+        background.Camera = backCam;
+        GameScenes.Background(background, "LevelBackground");
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<ViewCamera>();
         cam.IsMain = true;
-        cam.ClearColor = new Color(0.98f, 0.86f, 0.92f, 1f);
+        cam.Clear = CameraClear.Nothing;
         var parts = LevelPlayScene.Create(stage);
         var canvas = UiFactory.Canvas("Level Canvas", new Vector2(1280, 720), 0.5f);
-        var background = UiFactory.Canvas("Level Background", new Vector2(1280, 720), 0.5f, -10);
-        GameScenes.Background(background, "LevelBackground");
         var screen = canvas.SceneObject.AddComponent<LevelScreen>();
         screen.parts = parts;
         screen.cam = cam;
