@@ -39,6 +39,7 @@ public static class BoardContent
         playing.AddTemplate(Sprite(templates, SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.MovableBoardEffect), 20), 0,
             SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.MovableBoardEffect));
         RegisterItems(content, templates);
+        BlockerContent.Register(content, effect, playing, templates);
         game.PrefabTutorialGuideCursor = Sprite(templates, "TutorialGuideCursor", 40);
         game.PrefabTutorialOutlineEffect = Sprite(templates, "TutorialOutlineEffect", 30);
         var board = root.AddComponent<BoardManager>();
@@ -116,8 +117,6 @@ public static class BoardContent
         score.AddComponent<ScoreEffect>();
         pool.AddTemplate(score, 0, score.Name);
         pool.AddTemplate(Sprite(holder, "JellyLayer", -7), 0, SpawnStringEffect.Get(SpawnStringEffectType.JellyLayerMake));
-        pool.AddTemplate(Sprite(holder, "Blast", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamShootPurple));
-        pool.AddTemplate(Burst(holder, "Ring", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamSpreadPurple));
     }
 
     private static void RegisterItems(ContentAssistant content, SceneObject holder)

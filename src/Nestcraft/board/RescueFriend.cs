@@ -53,13 +53,7 @@ public sealed class RescueFriend : BlockInterface
             yield return new WaitSeconds(1f);
             if (collect != null && game != null) game.ThrowCollectItem(collect, CollectBlockType.RescueFriend, 0.1f, GamePools.PoolGameEffect);
         }
-        Crush();
-        if (slot != null)
-        {
-            slot.gravity = true;
-            slot.SetBlock(null);
-        }
-        SlotGravity.Reshading();
+        ReleaseCell();
         SceneObject.Destroy();
     }
 

@@ -262,5 +262,7 @@ public partial class GameMain
         clearCredited = false;
         festivalPiecesMade = 0;
         hintShownCount = 0;
+        // No bag shoots before the player's first move.
+        canMakeChocolateJail = false;
     }
 }

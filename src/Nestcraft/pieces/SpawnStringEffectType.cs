@@ -175,4 +175,8 @@ public enum SpawnStringEffectType
     PocketGoalInBottom = 169,
     PocketGoalInRight = 170,
     PocketGoalInLeft = 171,
+    CrunkyRemove = 172,
+    DrinkBreak = 173,
+    MilkCartonRemove = 174,
+    JailBreak = 175,
 }
