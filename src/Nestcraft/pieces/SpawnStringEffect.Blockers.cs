@@ -18,7 +18,7 @@ public static partial class SpawnStringEffect
                  {
                      SpawnStringEffectType.PastryBagAction, SpawnStringEffectType.PastryBagDamaged, SpawnStringEffectType.PastryBagCrushed,
                      SpawnStringEffectType.ThrowingChocolateDrop, SpawnStringEffectType.PastryBagStunStart, SpawnStringEffectType.PastryBagStunLoop,
-                     SpawnStringEffectType.PastryBagStunEnd, SpawnStringEffectType.CrunkyRemove, SpawnStringEffectType.DrinkBreak,
+                     SpawnStringEffectType.PastryBagStunEnd, SpawnStringEffectType.CrunkyRemove,
                      SpawnStringEffectType.MilkCartonRemove, SpawnStringEffectType.JailBreak,
                  })
             Add(k, "Eff_" + k);

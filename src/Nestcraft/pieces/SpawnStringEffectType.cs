@@ -176,7 +176,6 @@ public enum SpawnStringEffectType
     PocketGoalInRight = 170,
     PocketGoalInLeft = 171,
     CrunkyRemove = 172,
-    DrinkBreak = 173,
-    MilkCartonRemove = 174,
-    JailBreak = 175,
+    MilkCartonRemove = 173,
+    JailBreak = 174,
 }

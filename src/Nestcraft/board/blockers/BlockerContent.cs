@@ -44,7 +44,6 @@ public static class BlockerContent
             Effect(SpawnStringEffect.JamShootKind(c), "JamDrop" + letter, 40);
             Effect(SpawnStringEffect.JamSpreadKind(c), "JamSplash" + letter, 30, burst: true);
         }
-        Effect(SpawnStringEffectType.DrinkBreak, "DrinkSplash", 30, burst: true);
         Block<MilkCarton>("Obstacle_MilkCarton", "MilkCarton", 12);
         Effect(SpawnStringEffectType.MilkCartonRemove, "MilkSplash", 30, burst: true);
 

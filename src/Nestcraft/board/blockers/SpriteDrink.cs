@@ -72,7 +72,7 @@ public sealed class SpriteDrink : BlockInterface, ICrushByForce
             return;
         }
         GameMain.main?.DecreaseCollect(CollectBlockType.CarbonatedDrink, true);
-        Effect(SpawnStringEffectType.DrinkBreak, 1f);
+        Effect(SpawnStringEffect.JamSpreadKind(DrinkID), 1f);
         var cell = slot;
         ReleaseCell();
         SceneObject.Destroy();
