@@ -193,11 +193,6 @@ public partial class GameMain
         canBombCandyFactory = false;
     }
 
-    // The board movers of a turn (built with the moving boards); they leave the board as it is for now.
-    public IEnumerator DoMoveRailBoard() { yield break; }
-    public IEnumerator DoMoveBoard(bool firstAction) { yield break; }
-    public IEnumerator DoRotationBoard(bool firstAction) { yield break; }
-
     /// <summary>Every crow moves at once; play and drops pause until the hops (and magical crows' spells) end.</summary>
     public IEnumerator DoMoveCrow()
     {

@@ -244,6 +244,9 @@ public partial class GameMain
             if (player.match3Data.level > 43 && !player.tempData.push_level_gequal44_event)
                 player.tempData.push_level_gequal44_event = true;
             MapData.main = MapData.dicServerGameData.ContainsKey(player.match3Data.level) ? new MapData(player.match3Data.level) : MapData.main;
+            // The cleared level is kept at once: a crash or a kill at the win popup loses nothing.
+            var model = Model.Instance;
+            if (model.playerData == player) model.SaveProgress();
         }
         isBonusTime = false;
         flow.ShowWin(currentBonusCoin, (extraCoins, extraGems) =>

@@ -6,7 +6,7 @@ public class SpawnNameTests
     public void TablesHoldExactlyTheNamedKinds()
     {
         Assert.Equal(78, SpawnStringBlock.dicSpawnStringType.Count);
-        Assert.Equal(156, SpawnStringEffect.dicSpawnStringType.Count);
+        Assert.Equal(165, SpawnStringEffect.dicSpawnStringType.Count);
         Assert.Equal(17, SpawnStringGamePlaying.dicSpawnStringType.Count);
         Assert.Equal(84, Enum.GetValues<SpawnStringBlockType>().Length);
         Assert.Equal(175, Enum.GetValues<SpawnStringEffectType>().Length);
