@@ -161,11 +161,7 @@ public partial class GameMain
         SetBestMovesNull();
     }
 
-    // The board movers and blocker actions of a turn. Each one raises animate and pauses play while it works;
-    // the kinds that do not move yet leave the board as it is.
-    public IEnumerator DoMoveRailBoard() { yield break; }
-    public IEnumerator DoMoveBoard(bool firstAction) { yield break; }
-    public IEnumerator DoRotationBoard(bool firstAction) { yield break; }
+    // The blocker actions of a turn that are not built yet leave the board as it is.
     public IEnumerator DoMoveCrow() { yield break; }
     public IEnumerator DoShotPastryBag() { yield break; }
     public IEnumerator DoBreedingSlime() { yield break; }
