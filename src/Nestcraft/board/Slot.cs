@@ -327,10 +327,14 @@ public sealed class Slot : Component
         Side.TopRight => 90, Side.TopLeft => 180, Side.BottomRight => 0, Side.BottomLeft => -90, _ => 0,
     };
 
-    /// <summary>The route's milk enters the cell from the sides it came from and fills it in two steps.</summary>
+    private bool fillRunning;
+
+    /// <summary>The route's milk enters the cell from the sides it came from and fills it in two steps. The route
+    /// walks every wet cell each frame: a fill already under way goes on rather than starting again.</summary>
     public void FillMilk()
     {
-        if (IsFilledSweet) return;
+        if (IsFilledSweet || fillRunning) return;
+        fillRunning = true;
         var board = BoardManager.main;
         var data = board?.boardData;
         var straight = new List<int>();
@@ -408,6 +412,7 @@ public sealed class Slot : Component
             if (MilkLayer.SceneObject.ChildCount > 0) MilkLayer.SceneObject.GetChild(0).SetActive(true);
         }
         IsFilledSweet = true;
+        fillRunning = false;
         var data = BoardManager.main?.boardData;
         if (data != null && data.IsExitPosition(x, y)) BoardManager.main.StartEffectCreamwayGateFillMilk(false);
     }

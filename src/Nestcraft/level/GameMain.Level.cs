@@ -90,6 +90,7 @@ public partial class GameMain
         StartRoutine(GamePlaySession());
         StartRoutine(ShowingHintRoutine());
         StartRoutine(FindingSolutionsRoutine());
+        if (sessionType == GoalTarget.Creamway) StartRoutine(CreamwayRoutine());
         bestMove = null;
         AnimationController.main?.ProcessAnimation();
     }
