@@ -74,6 +74,7 @@ public partial class GameMain
         isTurnResultEnd = false;
         bestMove = null;
         MoveCount = moveCount - 1;
+        AppEventManager.Instance.m_TempBox.UsedMoveCount++;
         StartRoutine(waitPlayResult());
     }
 
@@ -95,7 +96,12 @@ public partial class GameMain
         isGameResult = false;
     }
 
-    public void DoGameContinue() => Continue();
+    /// <summary>Bought moves have landed after a loss offer: the level music again, and play resumes.</summary>
+    public void DoGameContinue()
+    {
+        PlayGameBGM();
+        Continue();
+    }
 
     public IEnumerator waitPlayResult()
     {
