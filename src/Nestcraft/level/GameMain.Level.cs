@@ -66,8 +66,6 @@ public partial class GameMain
         isRecvLevelFailBonus = false;
         AppEventManager.Instance.m_TempBox.InitGamePlay();
         isMessageStartCompleted = false;
-        // The out-of-moves video offer counts per level.
-        AppTempData.watch_ads_reward_3moves_count = 0;
         canSwap = false;
         waitContinue = false;
         var board = BoardManager.main;
