@@ -152,6 +152,7 @@ public partial class GameMain
     {
         while (!completeBombCandyFactory) yield return null;
         if (isConnectedCreamway || isGameResult) yield break;
+        yield return DoMatchEndProcess();
         var board = BoardManager.main;
         var data = board?.boardData;
         if (!moveBoardForce && board != null && board.listRailStartSlot.Count > 0) yield return DoMoveRailBoard();
@@ -159,6 +160,41 @@ public partial class GameMain
         if (data != null && data.listRotationSlot.Count > 0) yield return DoRotationBoard(moveBoardForce);
         if (!moveBoardForce && board != null && board.listCrowBlock.Count > 0) yield return DoMoveCrow();
         SetBestMovesNull();
+    }
+
+    /// <summary>The end of a turn's matching: candy factories finish their throws, then a digging board scrolls
+    /// while its farthest dig blocks are near the far side.</summary>
+    public IEnumerator DoMatchEndProcess()
+    {
+        // Only boards with something to do wait here: a route level's first board step runs with play paused, and
+        // its pieces cannot settle for a quiet board until play resumes.
+        var board = BoardManager.main;
+        if (board == null || (MapData.main?.target != GoalTarget.Digging && board.listCandyFactory.Count == 0)) yield break;
+        yield return Utils.WaitFor(CanIWait, 0.1f);
+        yield return Utils.WaitFor(CanISpewCandyFactory, 0.2f);
+        if (MapData.main?.target == GoalTarget.Digging && CheckDiggingCondition())
+            yield return board.ProcessDigMoveNextLine();
+    }
+
+    /// <summary>Whether a digging board scrolls on, and how fast: 0.3 s a line while the farthest dig block is 0 or
+    /// 1 lines in, 1 s with a bounce at 2; no scroll at 3 or more, or once the dig grid is used up.</summary>
+    public bool CheckDiggingCondition()
+    {
+        var board = BoardManager.main;
+        if (board == null) return false;
+        var h = board.SearchHighestDigBlock();
+        if (h < 2)
+        {
+            movingSlotEase = Ease.Linear;
+            movingSlotTime = BoardManager.MOVING_SLOT_TIME * 0.3f;
+        }
+        else
+        {
+            movingSlotTime = BoardManager.MOVING_SLOT_TIME;
+            movingSlotEase = Ease.OutBounce;
+            if (h > 2) return false;
+        }
+        return !board.DigCheckLineDataIndexEnd();
     }
 
     // The blocker actions of a turn that are not built yet leave the board as it is.
