@@ -45,6 +45,7 @@ public static class BoardContent
                      (SpawnStringGamePlayingType.EffectDiggingCollectTreasureG3, "DigTreasure3") })
             playing.AddTemplate(Sprite(templates, sprite, 60), 0, SpawnStringGamePlaying.Get(kind));
         RegisterItems(content, templates);
+        BlockerContent.Register(content, effect, playing, templates);
         game.PrefabTutorialGuideCursor = Sprite(templates, "TutorialGuideCursor", 40);
         game.PrefabTutorialOutlineEffect = Sprite(templates, "TutorialOutlineEffect", 30);
         var board = root.AddComponent<BoardManager>();
@@ -122,8 +123,6 @@ public static class BoardContent
         score.AddComponent<ScoreEffect>();
         pool.AddTemplate(score, 0, score.Name);
         pool.AddTemplate(Sprite(holder, "JellyLayer", -7), 0, SpawnStringEffect.Get(SpawnStringEffectType.JellyLayerMake));
-        pool.AddTemplate(Sprite(holder, "Blast", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamShootPurple));
-        pool.AddTemplate(Burst(holder, "Ring", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamSpreadPurple));
         // Route milk, rescued friends and pockets.
         pool.AddTemplate(Sprite(holder, "MilkFlow", -4), 0, SpawnStringEffect.Get(SpawnStringEffectType.FillingSweetMilk));
         pool.AddTemplate(Sprite(holder, "MilkFlowDiagonal", -4), 0, SpawnStringEffect.Get(SpawnStringEffectType.FillingSweetMilkDiagonal));

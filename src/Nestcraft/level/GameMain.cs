@@ -83,8 +83,11 @@ public partial class GameMain : Component
 
     protected override void OnCreated() => main = this;
 
+    // The level's tweens go with it (a tween of a piece must not run on after the board is gone); the curtain's
+    // and the music's belong to objects that outlive the level and run on.
     protected override void OnDestroyed()
     {
+        Stage?.Tweens.KillOwnedUnder(SceneObject);
         if (main == this) main = null;
     }
 
