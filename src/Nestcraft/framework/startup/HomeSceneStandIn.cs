@@ -4,7 +4,7 @@ namespace Nestcraft;
 
 /// <summary>
 /// The home scene until the rooms come: the garden background, the player's lives, coins and gems, a Play button
-/// with the level to play (it opens the level scene when there is one), and a video button that plays a rewarded
+/// with the level to play (it opens the level's start popup), and a video button that plays a rewarded
 /// video through the advertisement manager. The home music goes on from the start scene.
 /// </summary>
 public sealed class HomeSceneStandIn : Component
@@ -51,7 +51,8 @@ public sealed class HomeSceneStandIn : Component
         UiFactory.Text(textRect, value, 36, Color.white);
     }
 
-    /// <summary>Opens the level behind the curtain; while the level scene is not there, the "Coming soon" toast.</summary>
+    /// <summary>The start popup of the player's level (the life store without a life); while the level scene is
+    /// not there, the "Coming soon" toast.</summary>
     public void PlayLevel()
     {
         if (!Stage.Scenes.Has(LoadSceneUtility.Match3SceneName))
@@ -59,8 +60,7 @@ public sealed class HomeSceneStandIn : Component
             PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("coming_soon") ?? "Coming soon");
             return;
         }
-        MapData.main = new MapData(PlayerData.current?.match3Data?.level ?? 1);
-        LoadSceneUtility.LoadScene(LoadSceneUtility.Match3SceneName, null, null);
+        PopupGameStart.OpenForPlayerLevel();
     }
 
     /// <summary>A rewarded video, watched in the window's placeholder.</summary>
