@@ -112,7 +112,7 @@ public class StartUpTests : StartupTestBase
 
         Assert.Equal(LoadSceneUtility.NestcraftSceneName, stage.Scenes.ActiveScene);
         Assert.False(controller.IsAlive());
-        Assert.NotNull(stage.FindComponent<HomeSceneStandIn>());
+        Assert.NotNull(stage.FindComponent<Nestcraft.Ravod.GameDecorController>());
         Assert.True(AudioManager.Instance.musicSource.IsPlaying);
         Assert.False(LoadSceneManager.Instance.IsLoading);
 
