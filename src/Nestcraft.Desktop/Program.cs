@@ -49,7 +49,12 @@ public static class Program
             GameScenes.Match3SceneBuilder = LevelPlayWindow.BuildScene;
             GameScenes.Register(stage);
             stage.Scenes.LoadNow(GameScenes.StartSceneName);
-            script = ScriptedTaps.Script(host.Input, options.Taps);
+            var taps = ScriptedTaps.Script(host.Input, options.Taps);
+            script = (s, frame) =>
+            {
+                taps?.Invoke(s, frame);
+                LevelPlayWindow.SceneHand?.Invoke(s, frame);
+            };
             if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
         }
         return host.Run(stage, options.Frames, options.Screenshot, script);

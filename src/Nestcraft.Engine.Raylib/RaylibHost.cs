@@ -85,7 +85,6 @@ public sealed class RaylibHost : IDisposable
             var last = frames > 0 && frame >= frames;
             R.BeginDrawing();
             stage.Frame(FixedDelta > 0f ? FixedDelta : R.GetFrameTime());
-            SoundBoard.Current.Update(stage.Clock.UnscaledDelta);
             backend.CollectReleased();
             if (last && !string.IsNullOrEmpty(screenshot))
             {

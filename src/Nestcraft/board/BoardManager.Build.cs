@@ -22,6 +22,7 @@ public partial class BoardManager
         RemoveBoard();
         boardData = MapData.main.CurrentMapBoardData;
         boardData.InitForGamePlay();
+        CheckMovers();
         GameMain.ResetBoard();
         if (CurrentMapIndex == 0) GameMain.Reset();
         GenerateSlots();
@@ -181,7 +182,7 @@ public partial class BoardManager
     }
 
     // The generator's mark: drawn art only, no rule reads it.
-    private void AddMark(SceneObject parent, string sprite, Vector3 local, float rotation, int order)
+    internal void AddMark(SceneObject parent, string sprite, Vector3 local, float rotation, int order)
     {
         var mark = new SceneObject("Mark_" + sprite, parent);
         mark.Transform.LocalPosition = local;
@@ -227,7 +228,7 @@ public partial class BoardManager
         {
             s.canBeCrush = false;
             s.canBeControl = false;
-            foreach (var side in new[] { Side.Top, Side.Bottom, Side.Left, Side.Right }) s.SetWall(side);
+            WallAround(s);
         }
         var (template, prefix) = BlockTemplate(type);
         if (template == null) return;
@@ -299,6 +300,11 @@ public partial class BoardManager
         return (name, "Block_");
     }
 
+    private static void WallAround(Slot s)
+    {
+        foreach (var side in Utils.straightSides) s.SetWall(side);
+    }
+
     /// <summary>Yarn is laid by its own feature; nothing on boards without it.</summary>
     private void SetYarnBlocks() { }
 
@@ -344,8 +350,9 @@ public partial class BoardManager
         if (cell == null) return;
         var obj = content.GetItem("Wall");
         obj.Name = (h ? "WallH_" : "WallV_") + x + "x" + y;
-        obj.SetParent(cell.SceneObject, keepWorld: false);
-        obj.Transform.LocalPosition = h ? new Vector3(0f, 34f, 0f) : new Vector3(34f, 0f, 0f);
+        // A wall belongs to its place, not to the cell: cells that move or turn leave it where it is.
+        obj.SetParent(slotGroup, keepWorld: false);
+        obj.Transform.LocalPosition = cell.Transform.LocalPosition + (h ? new Vector3(0f, 34f, 0f) : new Vector3(34f, 0f, 0f));
         if (h) obj.Transform.LocalRotation = -90f;
         var wall = obj.GetComponent<Wall>();
         wall.h = h;
@@ -417,7 +424,12 @@ public partial class BoardManager
     public void RefreshNearSlots()
     {
         foreach (var s in AllSlots())
+        {
             foreach (var side in Utils.allSides) s.nearSlot[side] = GetNearSlot(s.x, s.y, side);
+            foreach (var side in Utils.straightSides) s.wallMask[side] = false;
+        }
+        foreach (var s in AllSlots())
+            if (s.block != null && s.block.blockType == IBlockType.DiggingBlank) WallAround(s);
         RefreshTunnelWall();
         foreach (var w in listWall)
             if (w.IsAlive()) w.Initialize();

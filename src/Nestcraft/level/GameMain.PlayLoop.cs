@@ -74,6 +74,7 @@ public partial class GameMain
         isTurnResultEnd = false;
         bestMove = null;
         MoveCount = moveCount - 1;
+        AppEventManager.Instance.m_TempBox.UsedMoveCount++;
         StartRoutine(waitPlayResult());
     }
 
@@ -95,7 +96,12 @@ public partial class GameMain
         isGameResult = false;
     }
 
-    public void DoGameContinue() => Continue();
+    /// <summary>Bought moves have landed after a loss offer: the level music again, and play resumes.</summary>
+    public void DoGameContinue()
+    {
+        PlayGameBGM();
+        Continue();
+    }
 
     public IEnumerator waitPlayResult()
     {
@@ -161,11 +167,7 @@ public partial class GameMain
         SetBestMovesNull();
     }
 
-    // The board movers and blocker actions of a turn. Each one raises animate and pauses play while it works;
-    // the kinds that do not move yet leave the board as it is.
-    public IEnumerator DoMoveRailBoard() { yield break; }
-    public IEnumerator DoMoveBoard(bool firstAction) { yield break; }
-    public IEnumerator DoRotationBoard(bool firstAction) { yield break; }
+    // The blocker actions of a turn that are not built yet leave the board as it is.
     public IEnumerator DoMoveCrow() { yield break; }
     public IEnumerator DoShotPastryBag() { yield break; }
     public IEnumerator DoBreedingSlime() { yield break; }

@@ -6,7 +6,7 @@ public class SpawnNameTests
     public void TablesHoldExactlyTheNamedKinds()
     {
         Assert.Equal(78, SpawnStringBlock.dicSpawnStringType.Count);
-        Assert.Equal(104, SpawnStringEffect.dicSpawnStringType.Count);
+        Assert.Equal(113, SpawnStringEffect.dicSpawnStringType.Count);
         Assert.Equal(17, SpawnStringGamePlaying.dicSpawnStringType.Count);
         Assert.Equal(84, Enum.GetValues<SpawnStringBlockType>().Length);
         Assert.Equal(172, Enum.GetValues<SpawnStringEffectType>().Length);
