@@ -166,8 +166,7 @@ public sealed class GameDecorController : Component
     public void SaveProgress()
     {
         if (!HasRoom) return;
-        Model.Instance.UpdatePlayerNestcraftData();
-        Model.Instance.Save();
+        Model.Instance.SaveProgress();
     }
 
     /// <summary>The play action: the play flow when the level screen provides one, else the level directly.</summary>
