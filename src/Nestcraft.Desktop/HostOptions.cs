@@ -17,6 +17,10 @@ public sealed class HostOptions
     public bool Sandbox { get; private set; }
     /// <summary>The combination the sandbox starts with (0-based).</summary>
     public int SandboxStart { get; private set; }
+    /// <summary>The developer switch: the settings popup's developer input and the Space key's effect replays.</summary>
+    public bool Developer { get; private set; }
+    /// <summary>Developer switch: every level starts with this many moves (0 = the level's own).</summary>
+    public int DeveloperMoves { get; private set; }
     /// <summary>No audio device (CI machines).</summary>
     public bool Silent { get; private set; }
     /// <summary>The window's size at start (to look at the letterbox of other screen shapes).</summary>
@@ -25,7 +29,7 @@ public sealed class HostOptions
     /// <summary>Scripted presses for captures: at a frame, a press on the named interface element (or "x,y" pixels).</summary>
     public List<(int frame, string target)> Taps { get; } = new();
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...] [--developer] [--developer-moves N]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -40,6 +44,11 @@ public sealed class HostOptions
                 case "--level": o.Level = NonNegative(Next(), "--level"); break;
                 case "--demo": o.Scene = "demo"; break;
                 case "--silent": o.Silent = true; break;
+                case "--developer": o.Developer = true; break;
+                case "--developer-moves":
+                    o.DeveloperMoves = NonNegative(Next(), "--developer-moves");
+                    o.Developer = true;
+                    break;
                 case "--tap":
                 {
                     var v = Next();

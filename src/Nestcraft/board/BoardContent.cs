@@ -40,6 +40,7 @@ public static class BoardContent
             SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.MovableBoardEffect));
         playing.AddTemplate(Sprite(templates, "PocketCollect", 60), 0, SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.PocketCollect));
         RegisterItems(content, templates);
+        BlockerContent.Register(content, effect, playing, templates);
         game.PrefabTutorialGuideCursor = Sprite(templates, "TutorialGuideCursor", 40);
         game.PrefabTutorialOutlineEffect = Sprite(templates, "TutorialOutlineEffect", 30);
         var board = root.AddComponent<BoardManager>();
@@ -117,8 +118,6 @@ public static class BoardContent
         score.AddComponent<ScoreEffect>();
         pool.AddTemplate(score, 0, score.Name);
         pool.AddTemplate(Sprite(holder, "JellyLayer", -7), 0, SpawnStringEffect.Get(SpawnStringEffectType.JellyLayerMake));
-        pool.AddTemplate(Sprite(holder, "Blast", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamShootPurple));
-        pool.AddTemplate(Burst(holder, "Ring", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamSpreadPurple));
         // Route milk, rescued friends and pockets.
         pool.AddTemplate(Sprite(holder, "MilkFlow", -4), 0, SpawnStringEffect.Get(SpawnStringEffectType.FillingSweetMilk));
         pool.AddTemplate(Sprite(holder, "MilkFlowDiagonal", -4), 0, SpawnStringEffect.Get(SpawnStringEffectType.FillingSweetMilkDiagonal));

@@ -253,12 +253,34 @@ public partial class BoardManager
         b.blockType = type;
         if (type == IBlockType.RescueFriend) remainRescueFriendInBoard++;
         b.slot = s;
-        if (b is NumberChocolateBlock n)
+        switch (b)
         {
-            listNumberChocolate.Add(n);
-            n.Initialize(type == IBlockType.NumberChocolate ? boardData.GetRandomChip() : type - IBlockType.NumberChocolate_1, boardData.inOrder[x, y]);
-            s.SetBlock(b);
-            return;
+            case NumberChocolateBlock n:
+                listNumberChocolate.Add(n);
+                n.Initialize(type == IBlockType.NumberChocolate ? boardData.GetRandomChip() : type - IBlockType.NumberChocolate_1, boardData.inOrder[x, y]);
+                s.SetBlock(b);
+                return;
+            case SpriteDrink drink:
+                drink.Initialize((type - IBlockType.SpriteDrink_1_HP1) / 3, (type - IBlockType.SpriteDrink_1_HP1) % 3);
+                s.SetBlock(b);
+                return;
+            case PastryBag bag:
+                bag.makeTurnCount = param1;
+                bag.makeChocolateCount = param2;
+                listPastryBag.Add(bag);
+                break;
+            case Crow crow:
+                listCrowBlock.Add(crow);
+                break;
+            case CandyFactory factory:
+                listCandyFactory.Add(factory);
+                break;
+            case GreenSlimeParent slime:
+                listSlime.Add(slime);
+                break;
+            case MilkCarton carton:
+                listMilkCarton.Add(carton);
+                break;
         }
         s.SetBlock(b);
         b.Initialize();
@@ -297,7 +319,17 @@ public partial class BoardManager
             >= IBlockType.NumberChocolate and <= IBlockType.NumberChocolate_6 => "Obstacle_Number_Chocolate",
             _ => "Obstacle_D_" + type,
         };
-        return (name, "Block_");
+        var prefix = type switch
+        {
+            IBlockType.ChocolateJail => "ChocolateJail_",
+            >= IBlockType.CandyFactory_1 and <= IBlockType.CandyFactory_6 => "JamBottle_",
+            IBlockType.PastryBag => "PastryBag_",
+            IBlockType.GreenSlime => "Slime_",
+            IBlockType.MilkCarton => "MilkCorton_",
+            >= IBlockType.SpriteDrink_1_HP1 and <= IBlockType.SpriteDrink_6_HP3 => "SpriteDrink_",
+            _ => "Block_",
+        };
+        return (name, prefix);
     }
 
     private static void WallAround(Slot s)

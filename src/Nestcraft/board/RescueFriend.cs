@@ -51,13 +51,7 @@ public sealed class RescueFriend : BlockInterface
         yield return new WaitSeconds(1f);
         // The announced item is always thrown: without its effect object it still counts, or a pending win waits for good.
         game?.ThrowCollectItem(collect, CollectBlockType.RescueFriend, 0.1f, collect != null ? GamePools.PoolGameEffect : null);
-        Crush();
-        if (slot != null)
-        {
-            slot.gravity = true;
-            slot.SetBlock(null);
-        }
-        SlotGravity.Reshading();
+        ReleaseCell();
         SceneObject.Destroy();
     }
 

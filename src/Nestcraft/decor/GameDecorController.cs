@@ -14,8 +14,7 @@ public sealed class GameDecorController : Component
 
     /// <summary>Opens the popup that sends a player short of coins to play levels (the level screen sets it).</summary>
     public static Action<Action> OpenPlayLevelsPopup;
-    /// <summary>Starts the play flow: the level start popup or the life store (the level screen sets it); without it
-    /// Play opens the level directly.</summary>
+    /// <summary>Replaces the play flow (tests, later screens); without it Play opens the level start popup.</summary>
     public static Action PlayFlow;
     /// <summary>Shows a room's dialogue lines and reports when they end (the dialogues set it); without it a dialogue
     /// finishes at once and nothing is spoken.</summary>
@@ -169,7 +168,7 @@ public sealed class GameDecorController : Component
         Model.Instance.SaveProgress();
     }
 
-    /// <summary>The play action: the play flow when the level screen provides one, else the level directly.</summary>
+    /// <summary>The play action: the level start popup of the player's level, or the life store without a life.</summary>
     public void ShowPopupMatch3Preparing()
     {
         if (PlayFlow != null)
@@ -182,10 +181,12 @@ public sealed class GameDecorController : Component
             PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("coming_soon") ?? "Coming soon");
             return;
         }
-        SaveProgress();
-        MapData.main = new MapData(PlayerData.current?.match3Data?.level ?? 1);
-        LoadSceneUtility.LoadScene(LoadSceneUtility.Match3SceneName, null, null);
+        PopupGameStart.OpenForPlayerLevel();
     }
+
+    /// <summary>The display's settings button.</summary>
+    public void OpenSettings() =>
+        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).SetCurrentPopupBehaviour(CurrentPopupBehaviour.Close).Open();
 
     /// <summary>A rewarded video, watched in the window's placeholder.</summary>
     public void WatchVideo() =>

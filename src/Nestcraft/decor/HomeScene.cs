@@ -50,6 +50,7 @@ public static class HomeScene
         root.AddComponent(controller);
         direct.playButton.OnClick.Add(controller.ShowPopupMatch3Preparing);
         direct.elements["freeGemAd"].SceneObject.GetComponent<UiButton>().OnClick.Add(controller.WatchVideo);
+        direct.elements["settingButton"].SceneObject.GetComponent<UiButton>().OnClick.Add(controller.OpenSettings);
         if (!controller.HasRoom)
         {
             direct.roomViewButton.SceneObject.SetActive(false);
@@ -79,6 +80,11 @@ public static class HomeScene
         UiFactory.Image(mark, SpriteBook.Get("VideoMark")).RaycastTarget = false;
         view.Add("freeGemAd", video.SceneObject.GetComponent<UiRect>());
 
+        var settings = UiFactory.Element(ui, "Settings", new Vector2(1f, 1f), new Vector2(-64, -52), new Vector2(84, 84));
+        var settingsImg = UiFactory.Image(settings, SpriteBook.Get("ButtonSettings"));
+        settings.SceneObject.AddComponent<UiButton>().TargetGraphic = settingsImg;
+        view.Add("settingButton", settings);
+
         view.roomViewButton = IconButton(ui, "Rooms", "HomeRoomButton", new Vector2(0f, 0f), new Vector2(90, 84));
         view.editItemsButton = IconButton(ui, "Edit", "HomeEditButton", new Vector2(0f, 0f), new Vector2(220, 84));
         ui.AddComponent(view);
@@ -106,7 +112,7 @@ public static class HomeScene
     private static SelectedItemInfoUIView BuildPriceTag(SceneObject ui, UiCanvas canvas, PointerDownTrigger outside, FlyingCoinsController coins)
     {
         var r = UiFactory.Element(ui, "PriceTag", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(300, 132));
-        UiFactory.Image(r, SpriteBook.Get("PriceTag"), ImageType.Sliced);
+        UiFactory.Image(r, SpriteBook.Get("HomePriceTag"), ImageType.Sliced);
         var tag = new SelectedItemInfoUIView { canvas = canvas, exitPanel = outside, flyingCoin = coins, rectTransform = r };
         tag.canvasGroup = r.SceneObject.AddComponent<UiGroup>();
         var name = UiFactory.Element(r.SceneObject, "Name", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(270, 44));
@@ -223,7 +229,7 @@ public static class HomeScene
         element.roomImage = UiFactory.Image(pic, null);
         element.roomImage.RaycastTarget = false;
         var badge = UiFactory.Element(inner.SceneObject, "CountBadge", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(150, 56));
-        UiFactory.Image(badge, SpriteBook.Get("PriceTag"), ImageType.Sliced).RaycastTarget = false;
+        UiFactory.Image(badge, SpriteBook.Get("HomePriceTag"), ImageType.Sliced).RaycastTarget = false;
         var count = UiFactory.Element(badge.SceneObject, "Count", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(140, 50));
         element.unlockCountText = UiFactory.Text(count, "0/15", 30, TextDark);
         inner.SceneObject.AddComponent(element);

@@ -36,6 +36,9 @@ public class Stamina
         if (before == MaxStaminaCount && count < MaxStaminaCount) lastTimeAdded = DateTimeUtility.ToText(DateTimeUtility.GetUtcNow());
     }
 
+    /// <summary>Whether a level may start: a life is left or infinite lives run.</summary>
+    public bool Available() => GetInfinityRemainingTime() > 0 || count > 0;
+
     /// <summary>Whole seconds of infinite lives left, 0 when none; a window that has run out is cleared (-1).</summary>
     public int GetInfinityRemainingTime()
     {
