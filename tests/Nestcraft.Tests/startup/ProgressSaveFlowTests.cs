@@ -11,7 +11,11 @@ namespace Nestcraft.Tests.Startup;
 public class ProgressSaveFlowTests : LevelScreenTestBase
 {
     private static bool AtHome(Stage on) =>
-        on.Scenes.ActiveScene == LoadSceneUtility.NestcraftSceneName && !LoadSceneManager.Instance.IsLoading && on.FindComponent<HomeSceneStandIn>() != null;
+        on.Scenes.ActiveScene == LoadSceneUtility.NestcraftSceneName && !LoadSceneManager.Instance.IsLoading
+        && on.FindComponent<Nestcraft.Ravod.GameDecorController>() != null;
+
+    private static UiText Named(Stage on, string name) =>
+        on.FindComponents<UiText>().Single(t => t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy);
 
     private static PlayerData Saved() => PlayerDataFile.Read(PlayerData.GetFilePath(), out _);
 
@@ -20,7 +24,7 @@ public class ProgressSaveFlowTests : LevelScreenTestBase
     {
         Nestcraft.LevelScreen.Autoplay = true;
         ReachHome();
-        Assert.Equal("Level 1", stage.FindComponent<HomeSceneStandIn>().levelLabel.Text);
+        Assert.Equal("Level 1", Named(stage, "Level").Text);
         ReachLevel();
         // The scene changes saved the new player's record before the level began.
         Assert.Equal(1, Saved().match3Data.level);
@@ -32,7 +36,7 @@ public class ProgressSaveFlowTests : LevelScreenTestBase
         stage.StepSeconds(4.1f);
         Press("ButtonContinue");
         StepUntil(() => AtHome(stage), 10f);
-        Assert.Equal("Level 2", stage.FindComponent<HomeSceneStandIn>().levelLabel.Text);
+        Assert.Equal("Level 2", Named(stage, "Level").Text);
 
         stage.SendAppQuit();
 
@@ -52,8 +56,7 @@ public class ProgressSaveFlowTests : LevelScreenTestBase
             Assert.True(t < 10f, "home never reached");
             second.Step();
         }
-        var home = second.FindComponent<HomeSceneStandIn>();
-        Assert.Equal("Level 2", home.levelLabel.Text);
-        Assert.Equal(coinsWon.ToString(), home.SceneObject.Find("Counters/Coins/Value").GetComponent<UiText>().Text);
+        Assert.Equal("Level 2", Named(second, "Level").Text);
+        Assert.Equal(coinsWon.ToString(), second.FindComponent<Nestcraft.Ravod.HomeCounters>().coins.Text);
     }
 }
