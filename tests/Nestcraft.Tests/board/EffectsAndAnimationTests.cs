@@ -82,4 +82,24 @@ public class EffectsAndAnimationTests
         Assert.Equal(scale, p.Transform.LocalScale);
         Assert.Equal(0f, p.Transform.LocalRotation);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a kind the idle queue loops keeps its own particles running
+    public void ADecorationRestsItsParticlesUntilTheIdleQueueCalls(bool looped)
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3 N4 N5"));
+        if (looped) AnimationController.main.listLoopAnimation.Add(AnimationController.IdleAnimationType.RailPortal);
+        var portal = new SceneObject("portal");
+        var sparks = new SceneObject("sparks", portal).AddComponent<ParticleEmitter>();
+        sparks.Loop = true;
+        var idle = portal.AddComponent<AnimationRailPortal>();
+        f.Stage.Step(2);
+        Assert.Equal(AnimationController.IdleAnimationType.RailPortal, idle.aniType);
+        Assert.Equal(looped, sparks.IsPlaying);
+        Assert.Equal(looped, sparks.Loop);
+
+        idle.PlayIdleAnimation(AnimationController.IdleAnimationType.RailPortal, new AnimationProperty());
+        Assert.True(sparks.IsPlaying);
+    }
 }
