@@ -102,4 +102,22 @@ public class EffectsAndAnimationTests
         idle.PlayIdleAnimation(AnimationController.IdleAnimationType.RailPortal, new AnimationProperty());
         Assert.True(sparks.IsPlaying);
     }
+
+    [Fact]
+    public void ALandingPieceBouncesButACombinationEffectDoesNot()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3 N4 N5"));
+        var plain = new SceneObject("plain");
+        var plainAnimator = plain.AddComponent<ObjectAnimator>();
+        var piece = plain.AddComponent<SimpleChip>();
+        var mix = new SceneObject("mix");
+        var mixAnimator = mix.AddComponent<ObjectAnimator>();
+        var effect = mix.AddComponent<BombMixEffect>();
+        f.Stage.Step();
+        piece.SetBoundEffect();
+        effect.SetBoundEffect();
+        Assert.Equal(1, plainAnimator.TriggerCount("setBounce"));
+        Assert.Equal(0, mixAnimator.TriggerCount("setBounce"));
+        Assert.True(effect.isBouncePlaying);
+    }
 }
