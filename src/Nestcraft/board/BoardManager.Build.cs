@@ -28,6 +28,7 @@ public partial class BoardManager
         GenerateSlots();
         GenerateBlocks();
         SetYarnBlocks();
+        SetRibbonBlocks();
         RefreshTunnelWall();
         GenerateWalls();
         GenerateDropWalls();
@@ -336,9 +337,6 @@ public partial class BoardManager
     {
         foreach (var side in Utils.straightSides) s.SetWall(side);
     }
-
-    /// <summary>Yarn is laid by its own feature; nothing on boards without it.</summary>
-    private void SetYarnBlocks() { }
 
     public void RefreshTunnelWall()
     {
