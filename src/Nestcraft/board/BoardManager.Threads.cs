@@ -35,43 +35,15 @@ public partial class BoardManager
             }
             codes[new BoardPosition(x, y)] = code;
         }
-        var done = new HashSet<BoardPosition>();
-        foreach (var start in codes.Keys.OrderBy(p => p.x).ThenBy(p => p.y).ToList())
+        foreach (var (group, meets) in Ribbon.Groups(codes))
         {
-            if (done.Contains(start)) continue;
-            var group = RibbonGroup(start, codes, out var meets);
-            foreach (var p in group) done.Add(p);
-            if (!meets)
-            {
-                Log.Warning("BoardManager.SetRibbonBlocks skips the ribbon at " + start.x + "x" + start.y + ": its joins do not meet");
-                continue;
-            }
-            LayRibbon(group, codes);
+            if (meets) LayRibbon(group, codes);
+            else Log.Warning("BoardManager.SetRibbonBlocks skips the ribbon at " + group[0].x + "x" + group[0].y + ": its joins do not meet");
         }
         SlotGravity.Reshading();
     }
 
     private static BoardPosition Step(BoardPosition p, Side s) => new(p.x + Utils.SideOffsetX(s), p.y + Utils.SideOffsetY(s));
-
-    /// <summary>The cells joined to the start cell, and whether every join of each meets a join back.</summary>
-    private static List<BoardPosition> RibbonGroup(BoardPosition start, Dictionary<BoardPosition, string> codes, out bool meets)
-    {
-        meets = true;
-        var group = new List<BoardPosition> { start };
-        var seen = new HashSet<BoardPosition> { start };
-        for (var i = 0; i < group.Count; i++)
-            foreach (var side in Ribbon.Joins(codes[group[i]]))
-            {
-                var n = Step(group[i], side);
-                if (!codes.TryGetValue(n, out var other) || !Ribbon.Joins(other).Contains(Utils.MirrorSide(side)))
-                {
-                    meets = false;
-                    continue;
-                }
-                if (seen.Add(n)) group.Add(n);
-            }
-        return group;
-    }
 
     private void LayRibbon(List<BoardPosition> group, Dictionary<BoardPosition, string> codes)
     {

@@ -45,6 +45,29 @@ public sealed class Ribbon : BlockInterface
         _ => Array.Empty<Side>(),
     };
 
+    /// <summary>The ribbons among the coded cells (in column-then-row order of their first cell), each with whether
+    /// every join of its pieces meets a join back.</summary>
+    public static List<(List<BoardPosition> cells, bool meets)> Groups(Dictionary<BoardPosition, string> codes)
+    {
+        var groups = new List<(List<BoardPosition>, bool)>();
+        var seen = new HashSet<BoardPosition>();
+        foreach (var start in codes.Keys.OrderBy(p => p.x).ThenBy(p => p.y))
+        {
+            if (!seen.Add(start)) continue;
+            var group = new List<BoardPosition> { start };
+            var meets = true;
+            for (var i = 0; i < group.Count; i++)
+                foreach (var side in Joins(codes[group[i]]))
+                {
+                    var n = new BoardPosition(group[i].x + Utils.SideOffsetX(side), group[i].y + Utils.SideOffsetY(side));
+                    if (!codes.TryGetValue(n, out var other) || !Joins(other).Contains(Utils.MirrorSide(side))) meets = false;
+                    else if (seen.Add(n)) group.Add(n);
+                }
+            groups.Add((group, meets));
+        }
+        return groups;
+    }
+
     /// <summary>The piece code of a level's two-digit ribbon number (01 to 10), or null.</summary>
     public static string CodeOf(int number) => number switch
     {
