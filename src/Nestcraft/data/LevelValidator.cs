@@ -114,6 +114,8 @@ public static class LevelValidator
                     var placed = Sum(b => Cells(b).Count(c => b.powerUps[c.x, c.y] == (int)Powerup.OreoCracker));
                     var cartons = Sum(b => Cells(b).Count(c => b.blocks[c.x, c.y] == IBlockType.MilkCarton));
                     if (g.count > placed && cartons == 0) Err("cracker goal " + g.count + " with only " + placed + " placed and no milk carton");
+                    if (g.count > placed && Sum(b => Cells(b).Count(c => b.bringDownGenerator[c.x, c.y])) == 0)
+                        Err("cracker goal " + g.count + " with only " + placed + " placed and no entry cell for new crackers");
                     if (Sum(b => Cells(b).Count(c => b.bringDownGoal[c.x, c.y])) == 0) Err("no exit cell");
                     break;
                 }
