@@ -16,12 +16,20 @@ public static class Program
             return 2;
         }
 
+        foreach (var note in options.Notes)
+        {
+            Console.Error.WriteLine(note);
+            Log.Warning(note);
+        }
         if (options.Sandbox) return SandboxPreview.Run(options);
-        if (options.Level > 0) return LevelPlayWindow.Run(options);
 
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
         host.Open(stage);
+        DeveloperSwitch.Enabled = options.Developer;
+        LevelScreen.DeveloperMoveCount = options.DeveloperMoves;
+        LevelScreen.Autoplay = Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1";
+        PopupSetting.QuitApplication = host.RequestClose;
         Action<Stage, int> script = null;
         if (options.Scene == "demo")
         {
@@ -44,18 +52,20 @@ public static class Program
         }
         else
         {
-            // The advertisement placeholder is drawn in the window; the game starts on its start scene.
+            // The advertisement placeholder is drawn in the window; the game starts on its start scene (or, under
+            // --level, goes on to that level at once).
             AdPresentation.Current = new WindowAdPresenter();
-            GameScenes.Match3SceneBuilder = LevelPlayWindow.BuildScene;
-            GameScenes.Register(stage);
-            stage.Scenes.LoadNow(GameScenes.StartSceneName);
-            var taps = ScriptedTaps.Script(host.Input, options.Taps);
-            script = (s, frame) =>
+            if (options.Level > 0)
             {
-                taps?.Invoke(s, frame);
-                LevelPlayWindow.SceneHand?.Invoke(s, frame);
-            };
-            if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
+                if (!LevelPlayWindow.Start(stage, options.Level)) return 2;
+            }
+            else
+            {
+                GameScenes.Register(stage);
+                stage.Scenes.LoadNow(GameScenes.StartSceneName);
+            }
+            script = ScriptedTaps.Script(host.Input, options.Taps);
+            if (options.Frames > 0 && (options.Taps.Count > 0 || options.Level > 0)) host.FixedDelta = stage.Clock.FixedStep;
         }
         return host.Run(stage, options.Frames, options.Screenshot, script);
     }

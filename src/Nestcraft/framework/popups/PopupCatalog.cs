@@ -13,6 +13,16 @@ public static class PopupCatalog
     {
         { PopupType.PopupReward, PopupReward.BuildTemplate },
         { PopupType.PopupLanguage, PopupLanguage.BuildTemplate },
+        { PopupType.PopupGameStart, PopupGameStart.BuildTemplate },
+        { PopupType.PopupGameMessageStart, PopupGameMessageStart.BuildTemplate },
+        { PopupType.PopupGameComplete, PopupGameComplete.BuildTemplate },
+        { PopupType.PopupGameLose, PopupGameOutOfMoves.BuildTemplate },
+        { PopupType.PopupGiveup, PopupGameGiveup.BuildTemplate },
+        { PopupType.PopupGameWin, PopupGameWin.BuildTemplate },
+        { PopupType.PopupSetting, PopupSetting.BuildTemplate },
+        // Stand-ins that the economy replaces through Register.
+        { PopupType.PopupGetMoreGems, PopupGemShopStandIn.BuildTemplate },
+        { PopupType.PopupStaminaStore, PopupLifeStoreStandIn.BuildTemplate },
     };
 
     /// <summary>Adds or replaces the builder of a type.</summary>
