@@ -13,6 +13,13 @@ public static class PopupCatalog
     {
         { PopupType.PopupReward, PopupReward.BuildTemplate },
         { PopupType.PopupLanguage, PopupLanguage.BuildTemplate },
+        { PopupType.PopupStaminaStore, PopupStaminaStore.BuildTemplate },
+        { PopupType.PopupGemStore, PopupGemStore.BuildTemplate },
+        { PopupType.PopupGetMoreGems, PopupGetMoreGems.BuildTemplate },
+        { PopupType.PopupPurchaseConfirm, PopupPurchaseConfirm.BuildTemplate },
+        { PopupType.PopupDailyBonus, PopupDailyBonus.BuildTemplate },
+        { PopupType.PopupFreeGemAds, PopupFreeGemAds.BuildTemplate },
+        { PopupType.PopupSpin, PopupSpin.BuildTemplate },
     };
 
     /// <summary>Adds or replaces the builder of a type.</summary>

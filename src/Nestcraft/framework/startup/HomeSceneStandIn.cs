@@ -3,15 +3,25 @@ using Nestcraft.Engine;
 namespace Nestcraft;
 
 /// <summary>
-/// The home scene until the rooms come: the garden background, the player's lives, coins and gems, a Play button
-/// with the level to play (it opens the level scene when there is one), and a video button that plays a rewarded
-/// video through the advertisement manager. The home music goes on from the start scene.
+/// The home scene until the rooms come: the garden background, the top bar (lives, gems and coins with their stores),
+/// the daily bonus, free gems and wheel buttons, a Play button with the level to play (it opens the level scene when
+/// there is one, or the life store when no life is left), and a video button that plays a rewarded video. The home music goes on from the start scene.
 /// </summary>
 public sealed class HomeSceneStandIn : Component
 {
     public UiButton playButton;
     public UiButton videoButton;
     public UiText levelLabel;
+    public CurrencyUIView topBar;
+
+    // The home scene publishes the balances when it starts; the top bar shows what the bus hands it.
+    protected override void OnFirstFrame()
+    {
+        var r = PlayerData.current;
+        if (r == null) return;
+        EventDispatcher<GlobalEventId>.Instance.NotifyEvent(GlobalEventId.CoinChange, r.cointCount);
+        EventDispatcher<GlobalEventId>.Instance.NotifyEvent(GlobalEventId.GemChange, r.gemCount);
+    }
 
     public static void Build(Stage stage)
     {
@@ -22,11 +32,10 @@ public sealed class HomeSceneStandIn : Component
         var home = root.AddComponent<HomeSceneStandIn>();
 
         var record = PlayerData.current;
-        var bar = UiFactory.Element(root, "Counters", new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(720, 78));
-        UiFactory.Image(bar, SpriteBook.Get("HudPanel"), ImageType.Sliced).RaycastTarget = false;
-        Counter(bar.SceneObject, "Lives", "Heart", -240, (record?.stamina?.count ?? 0).ToString());
-        Counter(bar.SceneObject, "Coins", "Coin", 0, (record?.cointCount ?? 0).ToString());
-        Counter(bar.SceneObject, "Gems", "Gem", 240, (record?.gemCount ?? 0).ToString());
+        home.topBar = CurrencyUIView.Build(root);
+        DailyBonusButton.Build(root, new Vector2(0f, 0.5f), new Vector2(90f, 150f));
+        FreeGemAdsButton.Build(root, new Vector2(0f, 0.5f), new Vector2(90f, -10f));
+        SpinButton.Build(root, new Vector2(0f, 0.5f), new Vector2(90f, -170f));
 
         var level = record?.match3Data?.level ?? 1;
         home.playButton = GameScenes.Button(root, "Play", "ButtonGreen", new Vector2(0.5f, 0.14f), Vector2.zero, new Vector2(360, 120),
@@ -42,18 +51,15 @@ public sealed class HomeSceneStandIn : Component
         UiFactory.Image(mark, SpriteBook.Get("VideoMark")).RaycastTarget = false;
     }
 
-    private static void Counter(SceneObject parent, string name, string icon, float x, string value)
-    {
-        var cell = UiFactory.Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(220, 64));
-        var iconRect = UiFactory.Element(cell.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(56, 56));
-        UiFactory.Image(iconRect, SpriteBook.Get(icon)).RaycastTarget = false;
-        var textRect = UiFactory.Element(cell.SceneObject, "Value", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(150, 56));
-        UiFactory.Text(textRect, value, 36, Color.white);
-    }
-
     /// <summary>Opens the level behind the curtain; while the level scene is not there, the "Coming soon" toast.</summary>
     public void PlayLevel()
     {
+        var lives = PlayerData.current?.stamina;
+        if (lives != null && !lives.Available())
+        {
+            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupStaminaStore).Open();
+            return;
+        }
         if (!Stage.Scenes.Has(LoadSceneUtility.Match3SceneName))
         {
             PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("coming_soon") ?? "Coming soon");
