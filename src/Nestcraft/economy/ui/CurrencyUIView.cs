@@ -216,7 +216,7 @@ public sealed class CurrencyUIView : Component
         view.staminaInfinityImage = Icon(bar, "Infinite", LifeIconAt, 40f, "InfinityMark");
         view.staminaInfinityImage.Enabled = false;
         view.staminaStatusText = EconomyUi.Value(bar, "Lives Time", "", At(LifeIconAt, 72f, 0f), new Vector2(96f, 40f), 26f, Color.white, topLeft);
-        var full = EconomyUi.Label(bar, "Lives Full", "full", At(LifeIconAt, 72f, 0f), new Vector2(96f, 40f), 26f, Color.white, topLeft);
+        var full = EconomyUi.Label(bar, "Lives Full", "lives_full", At(LifeIconAt, 72f, 0f), new Vector2(96f, 40f), 26f, Color.white, topLeft);
         view.staminaFullText = full.SceneObject;
         Plus(bar, "Lives Plus", At(LifeIconAt, 132f, 0f), view.OnStaminaClicked);
         _ = lives;

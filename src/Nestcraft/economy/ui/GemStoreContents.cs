@@ -55,6 +55,20 @@ public static class GemStoreContents
     {
         RewardType.CurrencyGem => count + " " + EconomyUi.Text("gems", "gems"),
         RewardType.CurrencyCoin => count + " " + EconomyUi.Text("coins", "coins"),
-        _ => count + " x " + EconomyUi.Text("reward_" + type, type.ToString()),
+        _ => count + " x " + EconomyUi.Text(NameKey(type), type.ToString()),
+    };
+
+    /// <summary>The text key of a booster's name.</summary>
+    public static string NameKey(RewardType type) => type switch
+    {
+        RewardType.StartBoosterMove => "extra_moves_name",
+        RewardType.StartBoosterRocket => "start_rocket_name",
+        RewardType.StartBoosterBomb => "start_bomb_name",
+        RewardType.IngameBoosterHammer => "hammer_name",
+        RewardType.IngameBoosterVRocket => "v_rocket_name",
+        RewardType.IngameBoosterHRocket => "h_rocket_name",
+        RewardType.IngameBoosterCandyPack => "bomb_name",
+        RewardType.IngameBoosterShuffle => "shuffle_name",
+        _ => "unlimited_lives",
     };
 }

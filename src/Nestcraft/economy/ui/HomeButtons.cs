@@ -26,7 +26,7 @@ public sealed class DailyBonusButton : Component
     public static DailyBonusButton Build(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         DailyBonusButton c = null;
-        var b = HomeButton.Build(parent, "Daily Bonus", "HomeDailyBonus", "daily_bonus_short", anchor, position, () => c.ButtonPressed());
+        var b = HomeButton.Build(parent, "Daily Bonus", "HomeDailyBonus", "daily_bonus_title", anchor, position, () => c.ButtonPressed());
         c = b.SceneObject.AddComponent<DailyBonusButton>();
         return c;
     }
@@ -46,7 +46,7 @@ public sealed class FreeGemAdsButton : Component
     public static FreeGemAdsButton Build(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         FreeGemAdsButton c = null;
-        var b = HomeButton.Build(parent, "Free Gems", "HomeFreeGems", "free_gems_short", anchor, position, () => c.ButtonPressed());
+        var b = HomeButton.Build(parent, "Free Gems", "HomeFreeGems", "free_gems_title", anchor, position, () => c.ButtonPressed());
         c = b.SceneObject.AddComponent<FreeGemAdsButton>();
         return c;
     }
@@ -64,7 +64,7 @@ public sealed class SpinButton : Component
     public static SpinButton Build(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         SpinButton c = null;
-        var b = HomeButton.Build(parent, "Wheel", "HomeWheel", "wheel_short", anchor, position, () => c.ButtonPressed());
+        var b = HomeButton.Build(parent, "Wheel", "HomeWheel", "lucky_spin", anchor, position, () => c.ButtonPressed());
         c = b.SceneObject.AddComponent<SpinButton>();
         c.warningObject = EconomyUi.Icon(b.SceneObject, "Notice", "NoticeDot", new Vector2(44f, 44f), new Vector2(40f, 40f)).SceneObject;
         c.warningObject.SetActive(SpinUtility.Available());

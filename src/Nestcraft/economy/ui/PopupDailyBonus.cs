@@ -167,7 +167,7 @@ public sealed class PopupDailyBonus : EconomyPopup
         var panelRect = UiFactory.Element(template, "Panel", EconomyUi.Centre, Vector2.zero, new Vector2(1000f, 620f));
         UiFactory.Image(panelRect, SpriteBook.Get("Panel"), ImageType.Sliced).PixelsPerUnitMultiplier = 1.2f;
         var root = panelRect.SceneObject;
-        EconomyUi.Label(root, "Title", "daily_bonus", new Vector2(0f, 255f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "daily_bonus_title", new Vector2(0f, 255f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
         var time = EconomyUi.Value(root, "Next Reward", "", new Vector2(0f, -262f), new Vector2(500f, 50f), 34f, EconomyUi.TextColor);
 
         var packs = new SceneObject("Packs", root);
@@ -208,7 +208,7 @@ public sealed class PopupDailyBonus : EconomyPopup
             EconomyUi.Value(cell, "Amount " + k, PopupReward.CountText(type, count), new Vector2(0f, y - (size.y > 300f ? 70f : 38f)),
                 new Vector2(size.x - 20f, 32f), 26f, EconomyUi.TextColor);
         }
-        var x2 = EconomyUi.Button(cell, "Double", "ButtonOrange", new Vector2(0f, -size.y / 2f - 6f), new Vector2(150f, 54f), "x2", 28f, null);
+        var x2 = EconomyUi.Button(cell, "Double", "ButtonOrange", new Vector2(0f, -size.y / 2f - 6f), new Vector2(150f, 54f), "claim_double", 20f, null);
         EconomyUi.Icon(x2.SceneObject, "Mark", "VideoMark", new Vector2(-58f, 0f), new Vector2(36f, 36f));
         var claimed = EconomyUi.Icon(cell, "Claimed", "CheckMark", Vector2.zero, new Vector2(90f, 90f));
         var soon = EconomyUi.Label(cell, "Coming Soon", "coming_soon", new Vector2(0f, -size.y / 2f + 20f), new Vector2(size.x - 16f, 28f), 20f,

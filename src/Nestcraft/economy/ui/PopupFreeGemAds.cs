@@ -182,7 +182,7 @@ public sealed class PopupFreeGemAds : EconomyPopup
         var panel = UiFactory.Stretched(main.SceneObject, "Panel");
         UiFactory.Image(panel, SpriteBook.Get("Panel"), ImageType.Sliced).PixelsPerUnitMultiplier = 1.2f;
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "free_gems", new Vector2(0f, 225f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "free_gems_title", new Vector2(0f, 225f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
         var balance = UiFactory.Element(root, "Balance", EconomyUi.Centre, new Vector2(0f, 150f), new Vector2(220f, 56f));
         UiFactory.Image(balance, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
         EconomyUi.Icon(balance.SceneObject, "Gem", "Gem", new Vector2(-80f, 0f), new Vector2(52f, 52f));

@@ -58,7 +58,7 @@ public sealed class PopupStaminaStore : EconomyPopup
         if (stamina == null) return;
         staminaRemainingTime = stamina.GetRemainingTime();
         UpdateStaminaCountText(stamina.count);
-        UpdateStaminaTimeText(stamina.IsFull() ? EconomyUi.Text("full", "Full") : TimeTexts.MinuteSecond(staminaRemainingTime));
+        UpdateStaminaTimeText(stamina.IsFull() ? EconomyUi.Text("lives_full", "Full") : TimeTexts.MinuteSecond(staminaRemainingTime));
     }
 
     /// <summary>Five lives for 60 gems; too few gems opens get-more-gems instead.</summary>
@@ -104,15 +104,15 @@ public sealed class PopupStaminaStore : EconomyPopup
     {
         var panel = EconomyUi.Popup("PopupStaminaStore", new Vector2(760f, 560f), out var template);
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "more_lives", new Vector2(0f, 220f), new Vector2(600f, 70f), 46f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "life_store_title", new Vector2(0f, 220f), new Vector2(600f, 70f), 46f, EconomyUi.TitleColor);
         EconomyUi.Icon(root, "Heart", "Heart", new Vector2(0f, 90f), new Vector2(150f, 150f));
         var count = EconomyUi.Value(root, "Count", "0", new Vector2(0f, 84f), new Vector2(120f, 80f), 60f, Color.white);
         var time = EconomyUi.Value(root, "Time", "", new Vector2(0f, -20f), new Vector2(420f, 50f), 36f, EconomyUi.TextColor);
         EconomyUi.Label(root, "Next Life", "next_life_in", new Vector2(0f, 20f), new Vector2(520f, 40f), 28f, EconomyUi.TextColor);
 
-        var refill = EconomyUi.Button(root, "Refill", "ButtonGreen", new Vector2(-170f, -150f), new Vector2(300f, 120f), "refill", 34f, null);
+        var refill = EconomyUi.Button(root, "Refill", "ButtonGreen", new Vector2(-170f, -150f), new Vector2(300f, 120f), "refill_lives", 30f, null);
         RefillCost(refill.SceneObject);
-        var video = EconomyUi.Button(root, "Video Life", "ButtonOrange", new Vector2(170f, -150f), new Vector2(300f, 120f), "one_life", 34f, null);
+        var video = EconomyUi.Button(root, "Video Life", "ButtonOrange", new Vector2(170f, -150f), new Vector2(300f, 120f), "free_life", 30f, null);
         EconomyUi.Icon(video.SceneObject, "Mark", "VideoMark", new Vector2(-128f, 40f), new Vector2(56f, 56f));
         var popup = template.AddComponent<PopupStaminaStore>();
         EconomyUi.CloseButton(root, popup.CloseInternal);
