@@ -22,9 +22,11 @@ public static class LevelPlayWindow
         GameRandom.Reset(options.Level);
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Title = "Nestcraft - level " + options.Level };
+        host.Shots.AddRange(options.Shots);
         host.Open(stage);
         PlayerData.current ??= new PlayerData();
         PlayerData.current.match3Data.level = options.Level;
+        options.ApplyDevPlayer(PlayerData.current);
         var autoplay = Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1";
         // After the result the developer switch leads to the real start screen (its scenes are registered once).
         var script = Build(stage, options.Level, autoplay, () =>

@@ -16,11 +16,13 @@ public static class Program
             return 2;
         }
 
+        if (options.Clock.HasValue) WallClock.StartAt(options.Clock.Value);
         if (options.Sandbox) return SandboxPreview.Run(options);
         if (options.Level > 0) return LevelPlayWindow.Run(options);
 
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
+        host.Shots.AddRange(options.Shots);
         host.Open(stage);
         Action<Stage, int> script = null;
         if (options.Scene == "demo")
@@ -49,6 +51,8 @@ public static class Program
             GameScenes.Match3SceneBuilder = LevelPlayWindow.BuildScene;
             GameScenes.Register(stage);
             stage.Scenes.LoadNow(GameScenes.StartSceneName);
+            // The start scene has loaded the save: the developer balances go into it.
+            options.ApplyDevPlayer(PlayerData.current);
             script = ScriptedTaps.Script(host.Input, options.Taps);
             if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
         }

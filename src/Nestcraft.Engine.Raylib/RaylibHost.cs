@@ -67,12 +67,16 @@ public sealed class RaylibHost : IDisposable
         Screen.SetSize(w, h);
     }
 
+    /// <summary>Pictures to save on the way: at each frame, the PNG file (the frame as drawn).</summary>
+    public List<(int frame, string file)> Shots { get; } = new();
+
     /// <summary>
     /// Runs frames until the window closes, or for <paramref name="frames"/> frames when above 0; saves the last
     /// frame to <paramref name="screenshot"/> when given. Returns 0 on a normal end.
     /// </summary>
     public int Run(Stage stage, int frames = 0, string screenshot = null, Action<Stage, int> beforeFrame = null)
     {
+        var shots = Shots;
         var frame = 0;
         var saved = false;
         while (!R.WindowShouldClose())
@@ -87,6 +91,8 @@ public sealed class RaylibHost : IDisposable
             stage.Frame(FixedDelta > 0f ? FixedDelta : R.GetFrameTime());
             SoundBoard.Current.Update(stage.Clock.UnscaledDelta);
             backend.CollectReleased();
+            foreach (var (at, file) in shots)
+                if (at == frame) Save(file);
             if (last && !string.IsNullOrEmpty(screenshot))
             {
                 Save(screenshot);

@@ -65,8 +65,11 @@ public static class EconomyUi
     public static UiButton Button(SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, string key, float fontSize,
         Action onClick, Vector2? anchor = null)
     {
-        var b = GameScenes.Button(parent, name, sprite, anchor ?? Centre, position, size, key, fontSize, onClick);
-        b.SceneObject.GetComponentInChildren<UiText>().FontName = GameFonts.Current;
+        var b = UiFactory.Button(parent, name, SpriteBook.Get(sprite), anchor ?? Centre, position, size, key, fontSize, Color.white);
+        var label = b.SceneObject.GetComponentInChildren<UiText>(true);
+        label.FontName = GameFonts.Current;
+        GameScenes.Localize(label, key);
+        if (onClick != null) b.OnClick.Add(onClick);
         return b;
     }
 
@@ -74,7 +77,7 @@ public static class EconomyUi
     public static UiButton PriceButton(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, out UiText price)
     {
         var b = UiFactory.Button(parent, name, SpriteBook.Get("ButtonGreen"), Centre, position, size, "", fontSize, Color.white);
-        price = b.SceneObject.GetComponentInChildren<UiText>();
+        price = b.SceneObject.GetComponentInChildren<UiText>(true);
         price.Wrap = false;
         return b;
     }

@@ -227,7 +227,7 @@ public sealed class PopupSpin : EconomyPopup
         var ads = EconomyUi.Button(cooldown, "Spin Video", "ButtonOrange", new Vector2(0f, 10f), new Vector2(300f, 100f), "spin", 36f, null);
         EconomyUi.Icon(ads.SceneObject, "Mark", "VideoMark", new Vector2(-130f, 30f), new Vector2(52f, 52f));
         var gems = EconomyUi.Button(cooldown, "Spin Gems", "ButtonBlue", new Vector2(0f, -110f), new Vector2(300f, 100f), "spin", 36f, null);
-        var gemLabel = gems.SceneObject.GetComponentInChildren<UiText>().Rect;
+        var gemLabel = gems.SceneObject.GetComponentInChildren<UiText>(true).Rect;
         gemLabel.Set(new Vector2(0f, 0f), new Vector2(0.62f, 1f), new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero);
         EconomyUi.Icon(gems.SceneObject, "Gem", "Gem", new Vector2(55f, 0f), new Vector2(44f, 44f));
         EconomyUi.Value(gems.SceneObject, "Cost", SpinUtility.SpinGemCost.ToString(), new Vector2(105f, 0f), new Vector2(60f, 44f), 32f, Color.white);

@@ -126,7 +126,7 @@ public sealed class PopupStaminaStore : EconomyPopup
     // The label moves up; the cost sits under it: a gem and "60".
     private static void RefillCost(SceneObject button)
     {
-        var label = button.GetComponentInChildren<UiText>().Rect;
+        var label = button.GetComponentInChildren<UiText>(true).Rect;
         label.Set(new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero);
         EconomyUi.Icon(button, "Gem", "Gem", new Vector2(-30f, -26f), new Vector2(40f, 40f));
         EconomyUi.Value(button, "Cost", RefillGemCost.ToString(), new Vector2(22f, -26f), new Vector2(80f, 40f), 30f, Color.white);
