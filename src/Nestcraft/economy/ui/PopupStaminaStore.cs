@@ -105,10 +105,10 @@ public sealed class PopupStaminaStore : EconomyPopup
         var panel = EconomyUi.Popup("PopupStaminaStore", new Vector2(760f, 560f), out var template);
         var root = panel.SceneObject;
         EconomyUi.Label(root, "Title", "life_store_title", new Vector2(0f, 220f), new Vector2(600f, 70f), 46f, EconomyUi.TitleColor);
-        EconomyUi.Icon(root, "Heart", "Heart", new Vector2(0f, 90f), new Vector2(150f, 150f));
-        var count = EconomyUi.Value(root, "Count", "0", new Vector2(0f, 84f), new Vector2(120f, 80f), 60f, Color.white);
-        var time = EconomyUi.Value(root, "Time", "", new Vector2(0f, -20f), new Vector2(420f, 50f), 36f, EconomyUi.TextColor);
-        EconomyUi.Label(root, "Next Life", "next_life_in", new Vector2(0f, 20f), new Vector2(520f, 40f), 28f, EconomyUi.TextColor);
+        EconomyUi.Icon(root, "Heart", "Heart", new Vector2(0f, 105f), new Vector2(140f, 140f));
+        var count = EconomyUi.Value(root, "Count", "0", new Vector2(0f, 99f), new Vector2(120f, 80f), 60f, Color.white);
+        var time = EconomyUi.Value(root, "Time", "", new Vector2(0f, -30f), new Vector2(420f, 50f), 36f, EconomyUi.TextColor);
+        EconomyUi.Label(root, "Next Life", "next_life_in", new Vector2(0f, 12f), new Vector2(520f, 40f), 28f, EconomyUi.TextColor);
 
         var refill = EconomyUi.Button(root, "Refill", "ButtonGreen", new Vector2(-170f, -150f), new Vector2(300f, 120f), "refill_lives", 30f, null);
         RefillCost(refill.SceneObject);
