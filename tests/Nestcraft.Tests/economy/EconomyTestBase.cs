@@ -15,6 +15,8 @@ public abstract class EconomyTestBase : StartupTestBase
     protected readonly LocalAdSettings adSettings = new() { loadSeconds = 0f, showSeconds = 0f };
     protected readonly LocalPurchaseService purchases = new() { AutoConfirm = true };
     protected PlayerData record;
+    /// <summary>Every analytics event sent: its name and parameters.</summary>
+    protected readonly List<(string name, Dictionary<string, string> values)> events = new();
 
     protected EconomyTestBase()
     {
@@ -27,6 +29,8 @@ public abstract class EconomyTestBase : StartupTestBase
         PlayerData.current = record;
         CustomLocalization.Load();
         CustomLocalization.SetLanguage(LanguageType.ENGLISH);
+        AppEventTracker.Ready = true;
+        AppEventTracker.Sink = (name, values) => events.Add((name, values.ToDictionary(v => v.Key, v => v.Value)));
         _ = PopupSystem.Instance;
         _ = AdvertisementManager.Instance;
         stage.Step();
@@ -53,6 +57,8 @@ public abstract class EconomyTestBase : StartupTestBase
     /// <summary>The items the reward display shows, in order (currencies first).</summary>
     protected static (RewardType, int)[] Shown(PopupReward display) =>
         display.currencyRewards.Concat(display.playRewards).Select(i => (i.type, int.Parse(i.textMesh.Text.TrimStart('x').TrimEnd('h', 'm')))).ToArray();
+
+    protected IEnumerable<Dictionary<string, string>> Events(string name) => events.Where(e => e.name == name).Select(e => e.values);
 
     protected void Advance(double seconds)
     {
