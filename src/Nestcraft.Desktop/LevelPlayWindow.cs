@@ -7,7 +7,7 @@ namespace Nestcraft.Desktop;
 /// The developer switch --level N: plays level N in the window with the mouse, from the goal banner to the win
 /// or the loss, with the heads-up display (moves, score, goals, bonus coins) and banner texts standing in for the
 /// level screen's popups. From the switch the result leads back to the start screen; opened by the home
-/// screen's Play, back home. With NESTCRAFT_AUTOPLAY=1 a scripted hand
+/// screen's Play, back home. With NESTCRAFT_AUTOPLAY=1 a scripted hand (either way in)
 /// plays the best swap it sees, so a capture shows the level in play.
 /// </summary>
 public static class LevelPlayWindow
@@ -21,7 +21,7 @@ public static class LevelPlayWindow
         }
         GameRandom.Reset(options.Level);
         var stage = new Stage();
-        using var host = new RaylibHost { Silent = options.Silent, Title = "Nestcraft - level " + options.Level };
+        using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight, Title = "Nestcraft - level " + options.Level };
         host.Shots.AddRange(options.Shots);
         host.Open(stage);
         PlayerData.current ??= new PlayerData();
@@ -45,8 +45,17 @@ public static class LevelPlayWindow
         if (MapData.dicServerGameData.Count == 0) LevelContentFiles.LoadIntoLevelModel();
         PlayerData.current ??= new PlayerData();
         var level = Math.Max(1, PlayerData.current.match3Data.level);
-        Build(stage, level, false, () => LoadSceneUtility.LoadScene(LoadSceneUtility.NestcraftSceneName, null, null), clearOnHome: false);
+        var autoplay = Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1";
+        SceneHand = Build(stage, level, autoplay, () =>
+        {
+            SceneHand = null;
+            LoadSceneUtility.LoadScene(LoadSceneUtility.NestcraftSceneName, null, null);
+        }, clearOnHome: false);
     }
+
+    /// <summary>The scripted hand of the level scene the home screen opened (NESTCRAFT_AUTOPLAY=1), run by the host
+    /// before every frame while that level is on screen.</summary>
+    public static Action<Stage, int> SceneHand;
 
     /// <summary>Builds the level's camera, board, heads-up display and banner flow in the stage and starts level
     /// <paramref name="level"/>; returns the scripted hand's frame script when <paramref name="autoplay"/> is set.</summary>

@@ -53,7 +53,12 @@ public static class Program
             stage.Scenes.LoadNow(GameScenes.StartSceneName);
             // The start scene has loaded the save: the developer balances go into it.
             options.ApplyDevPlayer(PlayerData.current);
-            script = ScriptedTaps.Script(host.Input, options.Taps);
+            var taps = ScriptedTaps.Script(host.Input, options.Taps);
+            script = (s, frame) =>
+            {
+                taps?.Invoke(s, frame);
+                LevelPlayWindow.SceneHand?.Invoke(s, frame);
+            };
             if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
         }
         return host.Run(stage, options.Frames, options.Screenshot, script);

@@ -89,7 +89,6 @@ public sealed class RaylibHost : IDisposable
             var last = frames > 0 && frame >= frames;
             R.BeginDrawing();
             stage.Frame(FixedDelta > 0f ? FixedDelta : R.GetFrameTime());
-            SoundBoard.Current.Update(stage.Clock.UnscaledDelta);
             backend.CollectReleased();
             foreach (var (at, file) in shots)
                 if (at == frame) Save(file);

@@ -103,16 +103,14 @@ public sealed class BotPlayer
         stage.Step();
         game.StartProto(gid);
 
-        var gesture = new Queue<Action>();
+        var hand = new BotHand(strategy, choice, result.Trace);
         var lastSignature = "";
         var lastProgress = 0;
         var frame = 0;
         var stuckFrames = (int)(StuckSeconds / stage.Clock.FixedStep);
         for (; frame < MaxFrames; frame++)
         {
-            if (gesture.Count > 0) gesture.Dequeue()();
-            else if (ReadyForInput(game)) PlanGesture(game, parts.Control, strategy, choice, gesture, result);
-            pointer.BeginFrame();
+            hand.Frame(game, parts.Control);
             stage.Step();
             AfterFrame?.Invoke(stage, parts);
             var broken = CheckInvariants(game, parts.Board);
@@ -165,52 +163,6 @@ public sealed class BotPlayer
         result.Shuffles = game.shuffleOccurredCount;
         result.Hints = game.hintShownCount;
         result.Swaps = accepted;
-    }
-
-    private static bool ReadyForInput(GameMain game) =>
-        game.canSwap && game.isPlaying && !game.isGameResult && game.isTurnResultEnd && game.CanIWait() && game.MoveCount > 0 &&
-        !game.IsGameSuccess(true) && !game.flow.IsShowingPopup && !(AnimationAssistant.main?.Swaping ?? false);
-
-    private static void PlanGesture(GameMain game, ControlAssistant control, BotStrategy strategy, Random choice, Queue<Action> gesture, BotResult result)
-    {
-        var board = BoardManager.main;
-        var moves = game.FindMoves(false);
-        GameMain.Move move = null;
-        if (strategy == BotStrategy.Greedy)
-        {
-            foreach (var m in moves)
-                if (move == null || m.potencial > move.potencial) move = m;
-        }
-        else if (moves.Count > 0 && choice.Next(100) < 85) move = moves[choice.Next(moves.Count)];
-        else
-        {
-            // A swap that may make no match: any pair of neighbouring pieces.
-            var cells = board.AllSlots().Where(s => s.GetChip() != null).ToList();
-            if (cells.Count == 0) return;
-            var a = cells[choice.Next(cells.Count)];
-            var side = Utils.straightSides[choice.Next(4)];
-            var b = a[side];
-            if (b == null || b.GetChip() == null) return;
-            move = new GameMain.Move { fromX = a.x, fromY = a.y, toX = b.x, toY = b.y };
-        }
-        if (move == null) return;
-        // Either cell of the pair may be the pressed one.
-        var flip = choice.Next(2) == 1;
-        var from = flip ? board.GetSlot(move.toX, move.toY) : board.GetSlot(move.fromX, move.fromY);
-        var to = flip ? board.GetSlot(move.fromX, move.fromY) : board.GetSlot(move.toX, move.toY);
-        if (from == null || to == null) return;
-        result.Trace.Add(from.x + "" + from.y + ">" + to.x + "" + to.y);
-        var pointer = (ScriptedPointer)control.pointer;
-        var p0 = control.WorldToScreen(new Vector2(from.Transform.Position.x, from.Transform.Position.y));
-        var p1 = control.WorldToScreen(new Vector2(to.Transform.Position.x, to.Transform.Position.y));
-        var dir = p1 - p0;
-        var step = dir * (20f / dir.Length);
-        gesture.Enqueue(() => pointer.Press(p0));
-        gesture.Enqueue(() => pointer.MoveTo(p0 + step));
-        gesture.Enqueue(() => pointer.MoveTo(p0 + step * 2f));
-        gesture.Enqueue(() => pointer.Release());
-        gesture.Enqueue(() => { });
-        gesture.Dequeue()();
     }
 
     /// <summary>What is wrong with the board now, or null.</summary>

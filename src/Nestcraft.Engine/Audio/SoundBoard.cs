@@ -159,7 +159,22 @@ public sealed class SoundBoard
         return true;
     }
 
-    /// <summary>Moves the fades on by real seconds (the host calls it every frame).</summary>
+    /// <summary>Every voice still counted against its group, over all groups.</summary>
+    public int VoiceCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var (group, list) in groups)
+            {
+                Prune(group);
+                n += list.Count;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Moves the fades on by real seconds (every frame of the stage calls it).</summary>
     public void Update(float unscaledDelta)
     {
         now += Math.Max(0f, unscaledDelta);
@@ -183,6 +198,13 @@ public sealed class SoundBoard
     private void Prune(string group)
     {
         if (!groups.TryGetValue(group, out var list)) return;
-        list.RemoveAll(v => v.voice >= 0 ? !Device.IsVoicePlaying(v.voice) : now >= v.until);
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var v = list[i];
+            if (v.voice >= 0 ? !Device.IsVoicePlaying(v.voice) : now >= v.until) continue;
+            list[kept++] = v;
+        }
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
     }
 }

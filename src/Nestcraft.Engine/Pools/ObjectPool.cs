@@ -249,4 +249,13 @@ public sealed class ObjectPool : Component
             return n;
         }
     }
+
+    /// <summary>How many copies of the name are out of the pool now.</summary>
+    public int SpawnedCountOf(string name)
+    {
+        var n = 0;
+        foreach (var kv in entries)
+            if (kv.Value.Spawned && kv.Value.Name == name && kv.Key.IsAlive()) n++;
+        return n;
+    }
 }

@@ -4,7 +4,7 @@ namespace Nestcraft.Engine;
 /// The running game world: the objects of the loaded scene (and those kept across scenes), the clock,
 /// the routine scheduler, the tweens, the pools, the scene registry and the main-thread queue.
 /// <see cref="Frame"/> runs one frame in the fixed order:
-/// input, main-thread queue, first-frame hooks, updates, routines, tweens, late updates, render, end of frame
+/// sound board, input, main-thread queue, first-frame hooks, updates, routines, tweens, late updates, render, end of frame
 /// (end-of-frame routines, due destructions, then a pending scene load).
 /// Creating a stage makes it <see cref="Current"/>; new scene objects join the current stage.
 /// </summary>
@@ -94,6 +94,9 @@ public sealed class Stage
         try
         {
             Clock.Advance(rawDelta);
+            // The sound board's time is the stage's real time in every host, headless too: without it the voices
+            // of a run without a window are never let go.
+            SoundBoard.Current?.Update(Clock.UnscaledDelta);
 
             Phase = FramePhase.Input;
             if (Input != null)

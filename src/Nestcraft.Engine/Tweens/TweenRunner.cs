@@ -101,6 +101,27 @@ public sealed class TweenRunner
         return n;
     }
 
+    /// <summary>Kills every running tween owned by the object or anything under it (no completions run).
+    /// Returns how many.</summary>
+    public int KillOwnedUnder(SceneObject root)
+    {
+        if (root == null) return 0;
+        var n = 0;
+        foreach (var t in active)
+        {
+            if (!t.inRunner || !t.IsActive) continue;
+            for (var o = t.Owner; o != null; o = o.Parent)
+            {
+                if (o != root) continue;
+                t.Kill();
+                n++;
+                break;
+            }
+        }
+        if (n > 0) needsCompaction = true;
+        return n;
+    }
+
     public bool IsTweening(object target)
     {
         foreach (var t in active)

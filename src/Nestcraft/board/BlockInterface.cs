@@ -14,6 +14,10 @@ public abstract class BlockInterface : AnimationObject, IPoolable
     public SceneObject PrefabCrushPoolObject;
     public Slot slot;
 
+    /// <summary>Raised by the hammer booster while it strikes: its hit on a pastry bag or slime source is the
+    /// booster's crush, not a stun.</summary>
+    public static bool isMagicHammerUsing;
+
     public abstract bool EnableBoosterHammer { get; }
     public abstract bool EnableBoosterCandyCrane { get; }
     public abstract bool EnableBoosterCandyPack { get; }
@@ -23,13 +27,14 @@ public abstract class BlockInterface : AnimationObject, IPoolable
 
     protected override void OnCreated()
     {
-        // The first sub-map pre-makes one crush effect per blocker template so later crushes take it from the pool.
+        // The crush effect's template joins the gameplay pool whenever its kind is first met (also on a later
+        // sub-map); the first sub-map also pre-makes one copy so the first crush takes it from the pool.
         if (PrefabCrushPoolObject == null || !GamePools.IsEnablePoolGamePlaying) return;
-        var board = BoardManager.main;
-        if (board != null && board.CurrentMapIndex > 0) return;
         var pool = GamePools.PoolGamePlaying;
         var name = PrefabCrushPoolObject.Name;
         if (!pool.HasTemplate(name)) pool.AddTemplate(PrefabCrushPoolObject, 0, name);
+        var board = BoardManager.main;
+        if (board != null && board.CurrentMapIndex > 0) return;
         pool.Preload(name, pool.FreeCount(name) + 1);
     }
 
@@ -50,6 +55,29 @@ public abstract class BlockInterface : AnimationObject, IPoolable
         if (slot != null && data != null && slot.x >= 0 && slot.y >= 0 && slot.x < 9 && slot.y < 9)
             data.blocks[slot.x, slot.y] = IBlockType.None;
     }
+
+    /// <summary>The blocker leaves its cell: grid entry cleared, the cell's gravity on and its blocker cleared,
+    /// the gravity shading recomputed. The caller destroys the object.</summary>
+    protected void ReleaseCell()
+    {
+        Crush();
+        var cell = slot;
+        if (cell != null)
+        {
+            cell.gravity = true;
+            if (cell.block == this) cell.SetBlock(null);
+        }
+        SlotGravity.Reshading();
+    }
+
+    /// <summary>The level controller's board-event count (0 without one).</summary>
+    protected static int EventCount => GameMain.main?.eventCount ?? 0;
+
+    /// <summary>An effect of the effect pool at the blocker (plus an offset), returned after the seconds.</summary>
+    protected SceneObject Effect(SpawnStringEffectType kind, float returnAfter, Vector3 offset = default) =>
+        PieceFx.Effect(kind, Transform.Position + offset, returnAfter);
+
+    protected void ShowSprites(bool visible) => BoardSprite.SetAllVisible(SceneObject, visible);
 
     public SceneObject GetCrushPoolObject()
     {

@@ -38,7 +38,9 @@ public static class BoardContent
         PieceContent.Register(blocks, effect, templates);
         playing.AddTemplate(Sprite(templates, SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.MovableBoardEffect), 20), 0,
             SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.MovableBoardEffect));
+        playing.AddTemplate(Sprite(templates, "PocketCollect", 60), 0, SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.PocketCollect));
         RegisterItems(content, templates);
+        BlockerContent.Register(content, effect, playing, templates);
         game.PrefabTutorialGuideCursor = Sprite(templates, "TutorialGuideCursor", 40);
         game.PrefabTutorialOutlineEffect = Sprite(templates, "TutorialOutlineEffect", 30);
         var board = root.AddComponent<BoardManager>();
@@ -116,8 +118,14 @@ public static class BoardContent
         score.AddComponent<ScoreEffect>();
         pool.AddTemplate(score, 0, score.Name);
         pool.AddTemplate(Sprite(holder, "JellyLayer", -7), 0, SpawnStringEffect.Get(SpawnStringEffectType.JellyLayerMake));
-        pool.AddTemplate(Sprite(holder, "Blast", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamShootPurple));
-        pool.AddTemplate(Burst(holder, "Ring", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.JamSpreadPurple));
+        // Route milk, rescued friends and pockets.
+        pool.AddTemplate(Sprite(holder, "MilkFlow", -4), 0, SpawnStringEffect.Get(SpawnStringEffectType.FillingSweetMilk));
+        pool.AddTemplate(Sprite(holder, "MilkFlowDiagonal", -4), 0, SpawnStringEffect.Get(SpawnStringEffectType.FillingSweetMilkDiagonal));
+        pool.AddTemplate(Burst(holder, "FriendRescueBurst", 30), 0, SpawnStringEffect.Get(SpawnStringEffectType.RescueFriendCrush));
+        pool.AddTemplate(Sprite(holder, "Obstacle_gingerman_idle", 35), 0, SpawnStringEffect.Get(SpawnStringEffectType.RescueFriendCollect));
+        foreach (var side in "TBRL")
+            pool.AddTemplate(Sprite(holder, "PocketGoalIn" + side, 14), 0, "Obstacle_Pocket_goalin_" + side);
+        pool.AddTemplate(Burst(holder, "Sparkle", 70), 0, SpawnStringEffect.Get(SpawnStringEffectType.PocketCollectFinish));
     }
 
     private static void RegisterItems(ContentAssistant content, SceneObject holder)
@@ -173,6 +181,10 @@ public static class BoardContent
         chocolate.Name = "Obstacle_Number_Chocolate";
         chocolate.AddComponent<NumberChocolateBlock>();
         content.Register("Obstacle_Number_Chocolate", chocolate);
+        var pocket = Sprite(holder, "Obstacle_Pocket", 12);
+        pocket.AddComponent<ObjectAnimator>();
+        pocket.AddComponent<Pocket>();
+        content.Register("Obstacle_Pocket", pocket);
         var bolt = new SceneObject("Lightning", holder);
         bolt.AddComponent<Lightning>();
         bolt.AddComponent(new LightningLine { SortingOrder = 40 });

@@ -22,6 +22,7 @@ public partial class BoardManager
         RemoveBoard();
         boardData = MapData.main.CurrentMapBoardData;
         boardData.InitForGamePlay();
+        CheckMovers();
         GameMain.ResetBoard();
         if (CurrentMapIndex == 0) GameMain.Reset();
         GenerateSlots();
@@ -181,7 +182,7 @@ public partial class BoardManager
     }
 
     // The generator's mark: drawn art only, no rule reads it.
-    private void AddMark(SceneObject parent, string sprite, Vector3 local, float rotation, int order)
+    internal void AddMark(SceneObject parent, string sprite, Vector3 local, float rotation, int order)
     {
         var mark = new SceneObject("Mark_" + sprite, parent);
         mark.Transform.LocalPosition = local;
@@ -227,7 +228,7 @@ public partial class BoardManager
         {
             s.canBeCrush = false;
             s.canBeControl = false;
-            foreach (var side in new[] { Side.Top, Side.Bottom, Side.Left, Side.Right }) s.SetWall(side);
+            WallAround(s);
         }
         var (template, prefix) = BlockTemplate(type);
         if (template == null) return;
@@ -252,12 +253,34 @@ public partial class BoardManager
         b.blockType = type;
         if (type == IBlockType.RescueFriend) remainRescueFriendInBoard++;
         b.slot = s;
-        if (b is NumberChocolateBlock n)
+        switch (b)
         {
-            listNumberChocolate.Add(n);
-            n.Initialize(type == IBlockType.NumberChocolate ? boardData.GetRandomChip() : type - IBlockType.NumberChocolate_1, boardData.inOrder[x, y]);
-            s.SetBlock(b);
-            return;
+            case NumberChocolateBlock n:
+                listNumberChocolate.Add(n);
+                n.Initialize(type == IBlockType.NumberChocolate ? boardData.GetRandomChip() : type - IBlockType.NumberChocolate_1, boardData.inOrder[x, y]);
+                s.SetBlock(b);
+                return;
+            case SpriteDrink drink:
+                drink.Initialize((type - IBlockType.SpriteDrink_1_HP1) / 3, (type - IBlockType.SpriteDrink_1_HP1) % 3);
+                s.SetBlock(b);
+                return;
+            case PastryBag bag:
+                bag.makeTurnCount = param1;
+                bag.makeChocolateCount = param2;
+                listPastryBag.Add(bag);
+                break;
+            case Crow crow:
+                listCrowBlock.Add(crow);
+                break;
+            case CandyFactory factory:
+                listCandyFactory.Add(factory);
+                break;
+            case GreenSlimeParent slime:
+                listSlime.Add(slime);
+                break;
+            case MilkCarton carton:
+                listMilkCarton.Add(carton);
+                break;
         }
         s.SetBlock(b);
         b.Initialize();
@@ -296,7 +319,22 @@ public partial class BoardManager
             >= IBlockType.NumberChocolate and <= IBlockType.NumberChocolate_6 => "Obstacle_Number_Chocolate",
             _ => "Obstacle_D_" + type,
         };
-        return (name, "Block_");
+        var prefix = type switch
+        {
+            IBlockType.ChocolateJail => "ChocolateJail_",
+            >= IBlockType.CandyFactory_1 and <= IBlockType.CandyFactory_6 => "JamBottle_",
+            IBlockType.PastryBag => "PastryBag_",
+            IBlockType.GreenSlime => "Slime_",
+            IBlockType.MilkCarton => "MilkCorton_",
+            >= IBlockType.SpriteDrink_1_HP1 and <= IBlockType.SpriteDrink_6_HP3 => "SpriteDrink_",
+            _ => "Block_",
+        };
+        return (name, prefix);
+    }
+
+    private static void WallAround(Slot s)
+    {
+        foreach (var side in Utils.straightSides) s.SetWall(side);
     }
 
     /// <summary>Yarn is laid by its own feature; nothing on boards without it.</summary>
@@ -344,8 +382,9 @@ public partial class BoardManager
         if (cell == null) return;
         var obj = content.GetItem("Wall");
         obj.Name = (h ? "WallH_" : "WallV_") + x + "x" + y;
-        obj.SetParent(cell.SceneObject, keepWorld: false);
-        obj.Transform.LocalPosition = h ? new Vector3(0f, 34f, 0f) : new Vector3(34f, 0f, 0f);
+        // A wall belongs to its place, not to the cell: cells that move or turn leave it where it is.
+        obj.SetParent(slotGroup, keepWorld: false);
+        obj.Transform.LocalPosition = cell.Transform.LocalPosition + (h ? new Vector3(0f, 34f, 0f) : new Vector3(34f, 0f, 0f));
         if (h) obj.Transform.LocalRotation = -90f;
         var wall = obj.GetComponent<Wall>();
         wall.h = h;
@@ -417,7 +456,12 @@ public partial class BoardManager
     public void RefreshNearSlots()
     {
         foreach (var s in AllSlots())
+        {
             foreach (var side in Utils.allSides) s.nearSlot[side] = GetNearSlot(s.x, s.y, side);
+            foreach (var side in Utils.straightSides) s.wallMask[side] = false;
+        }
+        foreach (var s in AllSlots())
+            if (s.block != null && s.block.blockType == IBlockType.DiggingBlank) WallAround(s);
         RefreshTunnelWall();
         foreach (var w in listWall)
             if (w.IsAlive()) w.Initialize();

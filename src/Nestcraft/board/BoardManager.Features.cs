@@ -41,8 +41,9 @@ public partial class BoardManager
     // ---- rails ----
 
     /// <summary>
-    /// Walks every rail loop once. The walk is bounded by the number of rail cells, stops at a cell already
-    /// visited, and treats a missing successor (no entry, or no cell there) as the end of an open rail.
+    /// Walks every rail once from its first cell (columns from the left, rows from the bottom). A rail is kept
+    /// only when its walk closes on its start within the number of rail cells; an open or tangled rail is
+    /// skipped with a log (its cells stay rail cells but never move), since its advance would never end.
     /// </summary>
     public void SetRailSlot()
     {
@@ -60,36 +61,67 @@ public partial class BoardManager
             if (!boardData.rail[x, y]) continue;
             var s = GetSlot(x, y);
             if (s == null || visited.Contains(s)) continue;
-            listRailStartSlot.Add(s);
-            var current = s;
-            for (var steps = 0; steps < railCells; steps++)
+            var loop = RailLoop(s, railCells, out var why);
+            foreach (var cell in loop)
             {
-                if (!boardData.dicRailNextPosition.TryGetValue(new BoardPosition(current.x, current.y), out var next))
-                {
-                    if (current == s) listRailStartSlot.Remove(s);
-                    Log.Warning("BoardManager.SetRailSlot: rail at " + current.x + "x" + current.y + " has no next cell; the rail ends there");
-                    break;
-                }
-                visited.Add(current);
-                current.isRailRoad = true;
-                var nextSlot = GetSlot(next.x, next.y);
-                current.railNextSlot = nextSlot;
-                if (nextSlot == null)
-                {
-                    Log.Warning("BoardManager.SetRailSlot: rail at " + current.x + "x" + current.y + " leads to " + next.x + "x" + next.y + " without a cell; the rail ends there");
-                    break;
-                }
+                visited.Add(cell);
+                cell.isRailRoad = true;
+            }
+            if (why != null)
+            {
+                Log.Warning("BoardManager.SetRailSlot skips the rail at " + x + "x" + y + ": " + why);
+                continue;
+            }
+            listRailStartSlot.Add(s);
+            for (var i = 0; i < loop.Count; i++)
+            {
+                var current = loop[i];
+                var next = loop[(i + 1) % loop.Count];
+                current.railNextSlot = next;
                 if (Math.Abs(next.x - current.x) > 1 || Math.Abs(next.y - current.y) > 1)
                 {
                     var colour = chipTypesSimple[m % 6];
                     Portal(current, colour, PortalOutAngle(boardData.railImage[current.x, current.y]));
-                    Portal(nextSlot, colour, PortalInAngle(boardData.railImage[next.x, next.y]));
+                    Portal(next, colour, PortalInAngle(boardData.railImage[next.x, next.y]));
                     m++;
                 }
-                current = nextSlot;
-                if (current == s || visited.Contains(current)) break;
             }
         }
+    }
+
+    /// <summary>The cells of the rail from s in walking order; why is null when the walk closes on s.</summary>
+    private List<Slot> RailLoop(Slot s, int railCells, out string why)
+    {
+        var loop = new List<Slot> { s };
+        var current = s;
+        for (var steps = 0; steps < railCells; steps++)
+        {
+            if (!boardData.dicRailNextPosition.TryGetValue(new BoardPosition(current.x, current.y), out var next))
+            {
+                why = current.x + "x" + current.y + " has no next cell";
+                return loop;
+            }
+            var nextSlot = GetSlot(next.x, next.y);
+            if (nextSlot == null || !boardData.rail[next.x, next.y])
+            {
+                why = current.x + "x" + current.y + " leads to " + next.x + "x" + next.y + ", which is no rail cell";
+                return loop;
+            }
+            if (nextSlot == s)
+            {
+                why = null;
+                return loop;
+            }
+            if (loop.Contains(nextSlot))
+            {
+                why = "its walk runs into a loop that misses its start at " + next.x + "x" + next.y;
+                return loop;
+            }
+            loop.Add(nextSlot);
+            current = nextSlot;
+        }
+        why = "its walk does not close within " + railCells + " cells";
+        return loop;
     }
 
     private static float? PortalOutAngle(int code) => code switch

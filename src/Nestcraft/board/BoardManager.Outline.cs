@@ -242,10 +242,7 @@ public partial class BoardManager
         objTutorialEffects.Clear();
         enabledTutorialOutlineEffect = false;
         var d = boardData;
-        if (d.tutorial1X == -1 || d.tutorial1Y == -1 || d.tutorial2X == -1 || d.tutorial2Y == -1) return;
-        var neighbours = (Math.Abs(d.tutorial1X - d.tutorial2X) == 1 && d.tutorial1Y == d.tutorial2Y) ||
-                         (Math.Abs(d.tutorial1Y - d.tutorial2Y) == 1 && d.tutorial1X == d.tutorial2X);
-        if (!neighbours) return;
+        if (!d.HasTutorialCells) return;
         enabledTutorialOutlineEffect = true;
         var firstIsA = d.tutorial1X < d.tutorial2X || (d.tutorial1X == d.tutorial2X && d.tutorial1Y <= d.tutorial2Y);
         int ax = firstIsA ? d.tutorial1X : d.tutorial2X, ay = firstIsA ? d.tutorial1Y : d.tutorial2Y;

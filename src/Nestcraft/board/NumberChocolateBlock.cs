@@ -61,11 +61,7 @@ public sealed class NumberChocolateBlock : BlockInterface
         }
         if (destroying) return;
         destroying = true;
-        Crush();
-        var cell = slot;
-        cell.gravity = true;
-        cell.SetBlock(null);
-        SlotGravity.Reshading();
+        ReleaseCell();
         SceneObject.Destroy();
     }
 }

@@ -46,20 +46,12 @@ public sealed class RescueFriend : BlockInterface
         game?.PrevThrowCollectItem(CollectBlockType.RescueFriend);
         BoardSprite.SetAllVisible(SceneObject, false);
         var crush = SpawnEffect(SpawnStringEffectType.RescueFriendCrush);
-        if (crush != null)
-        {
-            GamePools.PoolGameEffect.Despawn(crush, 1f);
-            var collect = SpawnEffect(SpawnStringEffectType.RescueFriendCollect);
-            yield return new WaitSeconds(1f);
-            if (collect != null && game != null) game.ThrowCollectItem(collect, CollectBlockType.RescueFriend, 0.1f, GamePools.PoolGameEffect);
-        }
-        Crush();
-        if (slot != null)
-        {
-            slot.gravity = true;
-            slot.SetBlock(null);
-        }
-        SlotGravity.Reshading();
+        if (crush != null) GamePools.PoolGameEffect.Despawn(crush, 1f);
+        var collect = SpawnEffect(SpawnStringEffectType.RescueFriendCollect);
+        yield return new WaitSeconds(1f);
+        // The announced item is always thrown: without its effect object it still counts, or a pending win waits for good.
+        game?.ThrowCollectItem(collect, CollectBlockType.RescueFriend, 0.1f, collect != null ? GamePools.PoolGameEffect : null);
+        ReleaseCell();
         SceneObject.Destroy();
     }
 

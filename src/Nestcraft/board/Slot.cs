@@ -260,6 +260,7 @@ public sealed class Slot : Component
                 pool.Despawn(eff, delayPaintJellyTime);
             }
         }
+        SoundSFX.PlayCap(SFXIndex.JellyMake);
         RunAfter(delayPaintJellyTime, ShowJelly);
     }
 
@@ -280,6 +281,7 @@ public sealed class Slot : Component
     private IEnumerator FirstJellyFlight()
     {
         yield return new WaitSeconds(1f);
+        SoundSFX.Play(SFXIndex.JellyMake);
         var board = BoardManager.main;
         var target = board != null ? board.GetSlotPosition(x, y) : Transform.Position;
         SceneObject eff = null;
@@ -287,8 +289,10 @@ public sealed class Slot : Component
         if (pool != null) eff = pool.Spawn(SpawnStringEffect.Get(SpawnStringEffectType.JamShootPurple), Transform.Position, 0f, SceneObject);
         if (eff != null)
         {
+            // The jelly leaves from the jelly goal's icon on the heads-up display.
             var game = GameMain.main;
-            var start = game != null ? game.collectTargetPosition : target + new Vector3(0f, 400f, 0f);
+            var start = game == null ? target + new Vector3(0f, 400f, 0f)
+                : game.collectTargetOf != null ? game.collectTargetOf(CollectBlockType.Jelly) : game.collectTargetPosition;
             eff.Transform.Position = start;
             eff.Transform.LocalScale = Vector3.zero;
             eff.Transform.TweenScale(1f, 0.74f).SetEase(Ease.OutBack);
@@ -303,6 +307,7 @@ public sealed class Slot : Component
             pool.Despawn(eff);
             var spread = pool.Spawn(SpawnStringEffect.Get(SpawnStringEffectType.JamSpreadPurple), target, 0f);
             if (spread != null) pool.Despawn(spread, 1.9f);
+            SoundSFX.Play(SFXIndex.JamDrop);
         }
         ShowJelly();
         isFirstJellyComplete = true;
@@ -327,10 +332,14 @@ public sealed class Slot : Component
         Side.TopRight => 90, Side.TopLeft => 180, Side.BottomRight => 0, Side.BottomLeft => -90, _ => 0,
     };
 
-    /// <summary>The route's milk enters the cell from the sides it came from and fills it in two steps.</summary>
+    private bool fillRunning;
+
+    /// <summary>The route's milk enters the cell from the sides it came from and fills it in two steps. The route
+    /// walks every wet cell each frame: a fill already under way goes on rather than starting again.</summary>
     public void FillMilk()
     {
-        if (IsFilledSweet) return;
+        if (IsFilledSweet || fillRunning) return;
+        fillRunning = true;
         var board = BoardManager.main;
         var data = board?.boardData;
         var straight = new List<int>();
@@ -408,6 +417,7 @@ public sealed class Slot : Component
             if (MilkLayer.SceneObject.ChildCount > 0) MilkLayer.SceneObject.GetChild(0).SetActive(true);
         }
         IsFilledSweet = true;
+        fillRunning = false;
         var data = BoardManager.main?.boardData;
         if (data != null && data.IsExitPosition(x, y)) BoardManager.main.StartEffectCreamwayGateFillMilk(false);
     }

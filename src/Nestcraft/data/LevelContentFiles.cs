@@ -28,7 +28,17 @@ public static class LevelContentFiles
         WriteText(MapPath, LevelTableJson.Write(maps.OrderBy(m => m.gid).ThenBy(m => m.mid)) + "\n");
     }
 
-    private static string ReadText(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
+    private static string ReadText(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Error("LevelContentFiles: the level file " + path + " is missing");
+            return "";
+        }
+        var text = File.ReadAllText(path);
+        if (GameJson.StripBom(text).Length == 0) Log.Error("LevelContentFiles: the level file " + path + " is empty");
+        return text;
+    }
 
     private static void WriteText(string path, string text)
     {

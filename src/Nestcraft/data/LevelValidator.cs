@@ -50,6 +50,8 @@ public static class LevelValidator
 
         if (!profile.Goals.Contains(level.target)) Err("goal " + level.target + " is not available");
         if (level.orgMoveCount < 1) Err("no moves");
+        if (level.orgMoveCount > MapData.MaxMoveCount) Err("more than " + MapData.MaxMoveCount + " moves");
+        foreach (var p in level.readProblems) Err("the record " + p);
         if (level.SubMapCount == 0) Err("no sub-map");
 
         var goals = level.collectBlocks.Where(c => !c.IsEmpty).ToList();
@@ -172,12 +174,12 @@ public static class LevelValidator
         for (var i = 0; i < orders.Count; i++)
             if (orders[i] != i + 1) { errors.Add("number chocolate orders skip " + (i + 1)); break; }
 
-        if (b.tutorial1X != -1 || b.tutorial2X != -1)
+        if (b.tutorial1X != -1 || b.tutorial1Y != -1 || b.tutorial2X != -1 || b.tutorial2Y != -1)
         {
-            var neighbours = Math.Abs(b.tutorial1X - b.tutorial2X) + Math.Abs(b.tutorial1Y - b.tutorial2Y) == 1;
-            if (!neighbours || !b.GetSlot(b.tutorial1X, b.tutorial1Y) || !b.GetSlot(b.tutorial2X, b.tutorial2Y))
+            if (!b.HasTutorialCells || !b.GetSlot(b.tutorial1X, b.tutorial1Y) || !b.GetSlot(b.tutorial2X, b.tutorial2Y))
                 errors.Add("tutorial cells are not two neighbouring cells");
         }
+        foreach (var p in b.readProblems) errors.Add("the record " + p);
         return errors;
     }
 

@@ -74,6 +74,11 @@ public static class LocalDataManager
             catch (Exception deleteEx) { Log.Exception("LocalDataManager.GetFileContents", deleteEx); }
             return null;
         }
+        if (string.IsNullOrEmpty(stored))
+        {
+            Log.Error("LocalDataManager: the stored copy " + path + " is empty; the shipped table is used");
+            return null;
+        }
         // A copy that does not decipher is kept: the key setting may be wrong only for this run.
         return DataEncryption.DecryptString(stored);
     }
@@ -134,7 +139,10 @@ public static class LocalDataManager
         foreach (var ext in new[] { ".txt", "" })
         {
             var path = GamePaths.ContentFile(relative + ext);
-            if (File.Exists(path)) return File.ReadAllText(path);
+            if (!File.Exists(path)) continue;
+            var text = File.ReadAllText(path);
+            if (GameJson.StripBom(text).Length == 0) Log.Error("LocalDataManager: the table file " + path + " is empty");
+            return text;
         }
         return "";
     }

@@ -9,14 +9,8 @@ public partial class MapBoardData
     /// <summary>The fewest colours a board may draw from; fewer would leave boards that cannot be shuffled into moves.</summary>
     public const int MinDrawableColors = 3;
 
-    /// <summary>Index i repeated weight[i] times, in order; weights of 0 or less add nothing.</summary>
-    public static void GenerateRandomList(ref int[] randomList, int[] objProb)
-    {
-        var list = new List<int>();
-        for (var i = 0; i < objProb.Length; i++)
-            for (var k = 0; k < objProb[i]; k++) list.Add(i);
-        randomList = list.ToArray();
-    }
+    /// <summary>Index i with weight[i], in order; weights of 0 or less add nothing (see <see cref="WeightedDraw"/>).</summary>
+    public static WeightedDraw GenerateRandomList(int[] objProb, string what = "weights") => WeightedDraw.FromWeights(objProb, what);
 
     public int GetChipCount() => dropBlockProb.Count(w => w > 0);
 
@@ -29,29 +23,29 @@ public partial class MapBoardData
             dropBlockProb = (int[])DefaultDropBlockProb.Clone();
         }
         chipCount = GetChipCount();
-        GenerateRandomList(ref dropRandomChipColor, dropBlockProb);
+        dropRandomChipColor = GenerateRandomList(dropBlockProb, "colour weight");
 
         var level = MapData.main;
         if (level != null)
         {
-            if (level.dropBringDownProb.Sum(w => Math.Max(0, w)) <= 0)
+            if (level.dropBringDownProb.All(w => w <= 0))
             {
                 Log.Warning("MapData bring-down weights are all zero or negative; using the default weights");
                 level.dropBringDownProb = (int[])MapData.DefaultBringDownProb.Clone();
             }
-            GenerateRandomList(ref level.dropRandomBringDown, level.dropBringDownProb);
+            level.dropRandomBringDown = GenerateRandomList(level.dropBringDownProb, "bring-down weight");
         }
         foreach (var m in listMovingSlot) m.InitForGamePlay();
         foreach (var r in listRotationSlot) r.InitForGamePlay();
         if (level != null && level.target == GoalTarget.Digging) level.InitForDiggingMode();
     }
 
-    private int[] DrawList
+    private WeightedDraw DrawList
     {
         get
         {
-            if (dropRandomChipColor == null || dropRandomChipColor.Length == 0) GenerateRandomList(ref dropRandomChipColor, dropBlockProb);
-            if (dropRandomChipColor.Length == 0) GenerateRandomList(ref dropRandomChipColor, DefaultDropBlockProb);
+            if (dropRandomChipColor == null || dropRandomChipColor.Total == 0) dropRandomChipColor = GenerateRandomList(dropBlockProb, "colour weight");
+            if (dropRandomChipColor.Total == 0) dropRandomChipColor = GenerateRandomList(DefaultDropBlockProb);
             return dropRandomChipColor;
         }
     }
@@ -59,17 +53,16 @@ public partial class MapBoardData
     /// <summary>A uniform draw from the colour draw list: a colour index 0..5.</summary>
     public int GetRandomChip()
     {
-        var list = DrawList;
-        return list[GameRandom.Rules.Next(0, list.Length)];
+        return DrawList.Draw(GameRandom.Rules);
     }
 
     /// <summary>A colour other than <paramref name="exceptColorId"/>; that colour itself when the list holds no other.</summary>
     public int GetRandomChipExceptOneColor(int exceptColorId)
     {
         var list = DrawList;
-        if (list.Length <= 1 || list.All(c => c == exceptColorId)) return exceptColorId;
+        if (list.Total <= 1 || list.OnlyHolds(exceptColorId)) return exceptColorId;
         int c;
-        do c = list[GameRandom.Rules.Next(0, list.Length)];
+        do c = list.Draw(GameRandom.Rules);
         while (c == exceptColorId);
         return c;
     }
@@ -79,8 +72,8 @@ public partial class MapBoardData
     {
         var level = MapData.main;
         var list = level?.dropRandomBringDown;
-        if (list == null || list.Length == 0) GenerateRandomList(ref list, MapData.DefaultBringDownProb);
-        return list[GameRandom.Rules.Next(0, list.Length)];
+        if (list == null || list.Total == 0) list = GenerateRandomList(MapData.DefaultBringDownProb);
+        return list.Draw(GameRandom.Rules);
     }
 
     /// <summary>Fills every random cell with a colour so that the opening board holds no line of three and no square of four.</summary>
@@ -145,7 +138,7 @@ public partial class MapBoardData
         if (missing.Count > 0)
         {
             var c = missing[GameRandom.Rules.Next(0, missing.Count)];
-            dropRandomChipColor = list.Concat(Enumerable.Repeat(c, 20)).ToArray();
+            list.Append(c, 20);
         }
         if (specialGenerators == null || specialGenerators.Count == 0) return;
         var used = specialGenerators.SelectMany(g => g.dropBlocks).Where(b => b.prob > 0).Select(b => b.chipColor).ToHashSet();

@@ -49,11 +49,13 @@ public partial class MapBoardData
     public List<MapDataMovingSlot> listMovingSlot = new();
     public List<MapDataRotationSlot> listRotationSlot = new();
     public int[] dropBlockProb = (int[])DefaultDropBlockProb.Clone();
-    public int[] dropRandomChipColor;
+    public WeightedDraw dropRandomChipColor;
     public int chipCount;
     public int gateEnterX = -1, gateEnterY = -1, gateExitX = -1, gateExitY = -1;
     public int tutorial1X = -1, tutorial1Y = -1, tutorial2X = -1, tutorial2Y = -1;
     public bool isNewMap;
+    /// <summary>What the reader skipped in this sub-map's record, one readable line each (the validator reports them).</summary>
+    public readonly List<string> readProblems = new();
 
     /// <summary>A blank sub-map: every cell a slot holding a random piece.</summary>
     public MapBoardData() { }
@@ -69,7 +71,7 @@ public partial class MapBoardData
         if (PacketGameMapData.HasText(record.rotation)) ReadRotation(record.rotation, where);
         if (PacketGameMapData.HasText(record.drop_block_prob)) ReadDropBlockProb(record.drop_block_prob, where);
         if (PacketGameMapData.HasText(record.drop)) ReadDrop(record.drop, where);
-        if (PacketGameMapData.HasText(record.map_param)) ReadMapParam(record.map_param);
+        if (PacketGameMapData.HasText(record.map_param)) ReadMapParam(record.map_param, where);
     }
 
     private static bool[,] Grid(bool value)
@@ -117,19 +119,35 @@ public partial class MapBoardData
 
     private static int D(string s, int i) => MapData.Digit(s[i]);
 
-    private static void Skip(string where, string what) => Log.Warning("MapBoardData " + where + " skips " + what);
+    private void Skip(string where, string what)
+    {
+        readProblems.Add("skips " + what);
+        Log.Warning("MapBoardData " + where + " skips " + what);
+    }
+
+    private static bool OnBoard(int x, int y) => x >= 0 && x < MapData.MaxWidth && y >= 0 && y < MapData.MaxHeight;
 
     private void ReadRoad(string text, string where)
     {
         var p = text.Split(':');
         if (p.Length < 2) Skip(where, "a route text without ':' for the exit: " + text);
-        if (p[0].Length == 2) { gateEnterX = D(p[0], 0); gateEnterY = D(p[0], 1); }
-        else if (p[0].Length < 2) Skip(where, "a short route entrance: " + p[0]);
-        if (p.Length > 1)
+        if (ReadGate(p[0], "entrance", where, out var x, out var y)) { gateEnterX = x; gateEnterY = y; }
+        if (p.Length > 1 && ReadGate(p[1], "exit", where, out x, out y)) { gateExitX = x; gateExitY = y; }
+    }
+
+    // A gate is two digits of a cell on the board; "-1-1" is the written form of no gate.
+    private bool ReadGate(string text, string what, string where, out int x, out int y)
+    {
+        x = y = -1;
+        if (text == "-1-1") return false;
+        if (text.Length != 2 || !char.IsAsciiDigit(text[0]) || !char.IsAsciiDigit(text[1]) || !OnBoard(D(text, 0), D(text, 1)))
         {
-            if (p[1].Length == 2) { gateExitX = D(p[1], 0); gateExitY = D(p[1], 1); }
-            else if (p[1].Length < 2) Skip(where, "a short route exit: " + p[1]);
+            Skip(where, "a route " + what + " that is not a cell of the board: " + text);
+            return false;
         }
+        x = D(text, 0);
+        y = D(text, 1);
+        return true;
     }
 
     private void ReadBoard(string text, string where)
@@ -167,7 +185,14 @@ public partial class MapBoardData
                 break;
             case 'O':
                 blocks[x, y] = MapData.GetBlockTypeFromString(first);
+                if (blocks[x, y] == IBlockType.None) Skip(where, "an unknown blocker \"" + first + "\" at (" + x + ", " + y + ")");
                 if (MapData.IsNumberChocolate(blocks[x, y]) && tokens.Length > 1) inOrder[x, y] = MapData.ParseInt(tokens[1]);
+                break;
+            case 'R':
+                if (first != "R") Skip(where, "an unknown first token \"" + first + "\" at (" + x + ", " + y + "); the piece is random");
+                break;
+            default:
+                Skip(where, "an unknown first token \"" + first + "\" at (" + x + ", " + y + "); the piece is random");
                 break;
         }
         for (var t = 1; t < tokens.Length; t++) ReadFurtherToken(x, y, tokens[t], where);
@@ -264,6 +289,7 @@ public partial class MapBoardData
             case 'O':
             {
                 blocks[x, y] = MapData.GetBlockTypeFromString(t);
+                if (blocks[x, y] == IBlockType.None) Skip(where, "an unknown blocker \"" + t + "\" at (" + x + ", " + y + ")");
                 if (blocks[x, y] == IBlockType.PastryBag)
                 {
                     var p = t.Split('.');
@@ -322,7 +348,15 @@ public partial class MapBoardData
     {
         var p = text.Split(',');
         if (p.Length > dropBlockProb.Length) Skip(where, "colour weights past the sixth: " + text);
-        for (var i = 0; i < Math.Min(p.Length, dropBlockProb.Length); i++) dropBlockProb[i] = MapData.ParseInt(p[i]);
+        for (var i = 0; i < Math.Min(p.Length, dropBlockProb.Length); i++)
+        {
+            if (!MapData.TryParseInt(p[i], out var w) || w < 0)
+            {
+                Skip(where, "colour weight " + (i + 1) + " \"" + p[i] + "\"; it is 0");
+                w = 0;
+            }
+            dropBlockProb[i] = w;
+        }
     }
 
     private void ReadDrop(string text, string where)
@@ -334,7 +368,7 @@ public partial class MapBoardData
             {
                 if (e.Length < 6) { Skip(where, "a short special drop list \"" + e + "\""); continue; }
                 var pos = new BoardPosition(D(e, 3), D(e, 4));
-                if (!dicGeneratorSpecialDropBlock.TryGetValue(pos, out var gen)) continue;
+                if (!dicGeneratorSpecialDropBlock.TryGetValue(pos, out var gen)) { Skip(where, "a special drop list for " + pos + ", which is no special generator"); continue; }
                 var parts = e.Split(':');
                 parts[0] = parts[0].Length > 6 ? parts[0].Substring(6) : "";
                 foreach (var part in parts)
@@ -353,7 +387,7 @@ public partial class MapBoardData
             else
             {
                 var pos = new BoardPosition(D(e, 0), D(e, 1));
-                if (!dicGeneratorDropBlock.TryGetValue(pos, out var gen)) continue;
+                if (!dicGeneratorDropBlock.TryGetValue(pos, out var gen)) { Skip(where, "a drop list for " + pos + ", which is no generator"); continue; }
                 var parts = e.Split(':');
                 parts[0] = parts[0].Length > 3 ? parts[0].Substring(3) : "";
                 if (parts.Length > MapData.MaxDropList) Skip(where, "drop parts past the seventh in \"" + e + "\"");
@@ -367,19 +401,31 @@ public partial class MapBoardData
         }
     }
 
-    private void ReadMapParam(string text)
+    // The tutorial cells are read only when all four numbers are board coordinates (0..8); anything else is dropped.
+    private void ReadMapParam(string text, string where)
     {
         foreach (var e in text.Split('/'))
         {
             if (!e.StartsWith("Tutorial", StringComparison.Ordinal)) continue;
             var p = e.Split(':');
-            if (p.Length != 2) continue;
-            var n = p[1].Split(',');
-            if (n.Length != 4) continue;
-            tutorial1X = MapData.ParseInt(n[0]);
-            tutorial1Y = MapData.ParseInt(n[1]);
-            tutorial2X = MapData.ParseInt(n[2]);
-            tutorial2Y = MapData.ParseInt(n[3]);
+            var n = p.Length == 2 ? p[1].Split(',') : Array.Empty<string>();
+            var v = new int[4];
+            if (n.Length != 4 || !n.Select((t, i) => MapData.TryParseInt(t, out v[i]) && v[i] >= 0 && v[i] <= 8).All(ok => ok))
+            {
+                Skip(where, "tutorial cells that are not two cells of the board: " + e);
+                continue;
+            }
+            (tutorial1X, tutorial1Y, tutorial2X, tutorial2Y) = (v[0], v[1], v[2], v[3]);
+        }
+    }
+
+    /// <summary>Whether the tutorial names two neighbouring cells of the board (every coordinate 0..8).</summary>
+    public bool HasTutorialCells
+    {
+        get
+        {
+            if (!OnBoard(tutorial1X, tutorial1Y) || !OnBoard(tutorial2X, tutorial2Y)) return false;
+            return Math.Abs(tutorial1X - tutorial2X) + Math.Abs(tutorial1Y - tutorial2Y) == 1;
         }
     }
 }

@@ -189,6 +189,9 @@ public partial class MapData
     internal static int Digit(char c) => c >= '0' && c <= '9' ? c - '0' : 0;
 
     /// <summary>A decimal integer, 0 for text that does not parse.</summary>
-    internal static int ParseInt(string s) =>
-        int.TryParse(s, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
+    internal static int ParseInt(string s) => TryParseInt(s, out var v) ? v : 0;
+
+    /// <summary>A decimal integer; false (and 0) for text that does not parse.</summary>
+    internal static bool TryParseInt(string s, out int value) =>
+        int.TryParse(s, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out value);
 }

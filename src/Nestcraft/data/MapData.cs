@@ -19,6 +19,14 @@ public partial class MapData
 
     public static readonly int[] DefaultBringDownProb = { 33, 33, 34 };
 
+    /// <summary>The most sub-maps a level may have; records numbered above it are dropped.</summary>
+    public const int MaxSubMaps = 32;
+    /// <summary>The most moves a level may give.</summary>
+    public const int MaxMoveCount = 999;
+
+    /// <summary>What the reader skipped in this level's record, one readable line each (the validator reports them).</summary>
+    public readonly List<string> readProblems = new();
+
     /// <summary>Level records by level number.</summary>
     public static Dictionary<int, PacketGameLevelData> dicServerGameData = new();
 
@@ -49,7 +57,7 @@ public partial class MapData
     public int[] dropBringDownProb = (int[])DefaultBringDownProb.Clone();
     public DropDirection[,] dropDirectionDig;
     public bool[,] dropLockDig;
-    public int[] dropRandomBringDown;
+    public WeightedDraw dropRandomBringDown;
     public int gid = 1;
     public int heightDig;
     public bool isNewLevel;
@@ -92,8 +100,10 @@ public partial class MapData
             Log.Warning("MapData has no level " + newGid + "; playing level " + playGid);
         var rec = dicServerGameData[playGid];
         gid = rec.gid;
-        target = (GoalTarget)rec.game_mode;
-        moveCount = orgMoveCount = rec.move_count;
+        if (rec.game_mode >= 0 && rec.game_mode < (int)GoalTarget.Max) target = (GoalTarget)rec.game_mode;
+        else Skip("game_mode " + rec.game_mode + "; the goal is Score");
+        if (rec.move_count >= 1 && rec.move_count <= MaxMoveCount) moveCount = orgMoveCount = rec.move_count;
+        else Skip("move_count " + rec.move_count + "; the level keeps " + orgMoveCount + " moves");
         ReadCollectData(rec.collect_data);
 
         listBoardData.Clear();
@@ -114,6 +124,12 @@ public partial class MapData
         if (dicServerGameData.ContainsKey(requested)) return requested;
         var below = dicServerGameData.Keys.Where(k => k < requested).DefaultIfEmpty(int.MinValue).Max();
         return below != int.MinValue ? below : dicServerGameData.Keys.Min();
+    }
+
+    private void Skip(string what)
+    {
+        readProblems.Add("skips " + what);
+        Log.Warning("MapData level " + gid + " skips " + what);
     }
 
     public void Reset()
@@ -203,9 +219,9 @@ public partial class MapData
         {
             if (rec == null || !dicServerGameData.ContainsKey(rec.gid)) continue;
             if (!byLevel.TryGetValue(rec.gid, out var subs)) byLevel[rec.gid] = subs = new SortedDictionary<int, PacketGameMapData>();
-            if (rec.mid < 1)
+            if (rec.mid < 1 || rec.mid > MaxSubMaps)
             {
-                Log.Warning("MapData.ReceiveServerMapData drops sub-map " + rec.mid + " of level " + rec.gid);
+                Log.Warning("MapData.ReceiveServerMapData drops sub-map " + rec.mid + " of level " + rec.gid + " (sub-maps are numbered 1 to " + MaxSubMaps + ")");
                 continue;
             }
             subs[rec.mid] = rec;
@@ -232,11 +248,12 @@ public partial class MapData
                 continue;
             }
             var p = entries[i].Split(':');
-            if (p.Length == 2)
+            if (p.Length == 2 && TryParseInt(p[1], out var count) && count >= 0)
             {
                 collectBlocks[i].blockType = p[0];
-                collectBlocks[i].count = ParseInt(p[1]);
+                collectBlocks[i].count = count;
             }
+            else if (entries[i].Length > 0) Skip("collect entry \"" + entries[i] + "\"");
         }
     }
 
@@ -259,18 +276,27 @@ public partial class MapData
             }
 
             var bringDown = target == GoalTarget.BringDown || target == GoalTarget.CollectCracker;
-            if (Is("ReducingMoveCount", 18, out var v)) reducingMoveCount = ParseInt(v);
-            else if (bringDown && Is("KeepShow", 9, out v)) keepShowBringDownObjectCount = ParseInt(v);
-            else if (bringDown && Is("Prob", 5, out v)) FillNumbers(v, dropBringDownProb);
-            else if (target == GoalTarget.RescueVS && Is("ThrowProb", 10, out v)) FillNumbers(v, bossThrowObsProbs);
+            if (Is("ReducingMoveCount", 18, out var v)) reducingMoveCount = NonNegative(v, "ReducingMoveCount", reducingMoveCount);
+            else if (bringDown && Is("KeepShow", 9, out v)) keepShowBringDownObjectCount = NonNegative(v, "KeepShow", keepShowBringDownObjectCount);
+            else if (bringDown && Is("Prob", 5, out v)) FillNumbers(v, dropBringDownProb, "Prob");
+            else if (target == GoalTarget.RescueVS && Is("ThrowProb", 10, out v)) FillNumbers(v, bossThrowObsProbs, "ThrowProb");
             else if (target == GoalTarget.Digging && Is("Direction", 10, out v)) diggingScrollDirection = ParseInt(v);
         }
     }
 
-    private static void FillNumbers(string text, int[] into)
+    private int NonNegative(string text, string field, int keep)
+    {
+        if (TryParseInt(text, out var v) && v >= 0) return v;
+        Skip(field + " \"" + text + "\"; it stays " + keep);
+        return keep;
+    }
+
+    // A weight that does not read as a number of 0 or more is skipped and the weight keeps its default.
+    private void FillNumbers(string text, int[] into, string field)
     {
         var p = text.Split('/');
-        for (var i = 0; i < Math.Min(p.Length, into.Length); i++) into[i] = ParseInt(p[i]);
+        for (var i = 0; i < Math.Min(p.Length, into.Length); i++)
+            into[i] = NonNegative(p[i], field + " weight " + (i + 1), into[i]);
     }
 
     /// <summary>The level record's collect text: every goal in use as code ":" count, joined by ",".</summary>

@@ -9,7 +9,7 @@ namespace Nestcraft;
 /// </summary>
 public class Model : Singleton<Model>
 {
-    /// <summary>A save is refused while the room on screen holds fewer items (they are not loaded yet).</summary>
+    /// <summary>A save is refused while a room on screen holds fewer items (it is half loaded).</summary>
     public const int MinRoomItemsToSave = 15;
 
     public PlayerData playerData;
@@ -179,15 +179,22 @@ public class Model : Singleton<Model>
         return true;
     }
 
+    /// <summary>A room view is on screen (its id is set), whether or not its items have come yet.</summary>
+    public bool IsRoomViewLoaded => playRoomData != null && playRoomData.id != 0;
+
+    /// <summary>A room view is on screen but its items have not all come: a save now would lose bought items.</summary>
+    public bool IsRoomViewHalfLoaded => IsRoomViewLoaded && playRoomData.designItemDataDict.Count < MinRoomItemsToSave;
+
     /// <summary>
-    /// Writes the record, unless it is not loaded, has no current room, or the room on screen has not loaded
-    /// its items yet (a save then would lose the room's bought items). True when the file was written.
+    /// Writes the record, unless it is not loaded, has no current room, or a room on screen is half loaded.
+    /// With no room view loaded the whole record is written as it stands: the saved decorations stay as they are.
+    /// True when the file was written.
     /// </summary>
     public bool Save()
     {
         var r = playerData;
         if (r == null || !isLoaded || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
-        if (playRoomData != null && playRoomData.designItemDataDict.Count < MinRoomItemsToSave) return false;
+        if (IsRoomViewHalfLoaded) return false;
         r.localLastActiveTime = DateTimeUtility.ToText(DateTimeUtility.GetNow());
         if (questsRebuilt) StoreQuests(r.questData);
         try
@@ -200,6 +207,18 @@ public class Model : Singleton<Model>
             Log.Exception("Model.Save", ex);
             return false;
         }
+    }
+
+    /// <summary>
+    /// The save of the game's own moments (pause, quit, a level's clear, a scene change): a fully loaded room view
+    /// is written back into the record first; with no room view loaded the record is saved whole and the saved
+    /// decorations are kept; a half-loaded room view changes and writes nothing. True when the file was written.
+    /// </summary>
+    public bool SaveProgress()
+    {
+        if (!isLoaded || playerData == null || IsRoomViewHalfLoaded) return false;
+        if (IsRoomViewLoaded) UpdatePlayerNestcraftData();
+        return Save();
     }
 
     private static void StoreQuests(QuestData q)

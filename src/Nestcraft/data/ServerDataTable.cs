@@ -88,7 +88,45 @@ public class ServerDataTable : Singleton<ServerDataTable>
 
         if (!listLoadedTable.Contains(LocalDataManager.FILE_NAME_TABLE_LEVEL_DATA)) LoadGameLevelDataFromLocalFile();
         if (!listLoadedTable.Contains(LocalDataManager.FILE_NAME_TABLE_MAP_DATA)) LoadGameMapDataFromLocalFile();
+        CheckLoadedLevels();
         serverTable = null;
+    }
+
+    /// <summary>Where each table file's text came from at the last load.</summary>
+    public readonly Dictionary<string, LocalDataManager.Source> tableSources = new(StringComparer.Ordinal);
+
+    private bool FromStoredCopy(string fileName) =>
+        tableSources.TryGetValue(fileName, out var s) && s == LocalDataManager.Source.PersistentCopy;
+
+    /// <summary>
+    /// Runs the level validator over every loaded level and logs its findings. A level the validator refuses is not
+    /// played from a stored copy: when either level table came from the data folder, the shipped records of that
+    /// level replace it (or, when the shipped tables lack it too, the level is left out). The shipped levels
+    /// themselves are played whatever the findings.
+    /// </summary>
+    public void CheckLoadedLevels()
+    {
+        var stored = FromStoredCopy(LocalDataManager.FILE_NAME_TABLE_LEVEL_DATA) || FromStoredCopy(LocalDataManager.FILE_NAME_TABLE_MAP_DATA);
+        var refused = new List<int>();
+        foreach (var gid in MapData.dicServerGameData.Keys.OrderBy(g => g).ToList())
+        {
+            var findings = LevelValidator.Validate(new MapData(gid));
+            if (findings.Count == 0) continue;
+            foreach (var f in findings) Log.Warning("ServerDataTable level check: " + f);
+            if (stored) refused.Add(gid);
+        }
+        if (refused.Count == 0) return;
+        Log.Warning("ServerDataTable: the stored level tables fail the check for levels " + string.Join(", ", refused) + "; the shipped levels are played");
+        var shippedLevels = LevelTableJson.ParseLevelRecords(GameJson.StripBom(LocalDataManager.GetShippedContents(LocalDataManager.FILE_NAME_TABLE_LEVEL_DATA))) ?? Array.Empty<PacketGameLevelData>();
+        var shippedMaps = LevelTableJson.ParseMapRecords(GameJson.StripBom(LocalDataManager.GetShippedContents(LocalDataManager.FILE_NAME_TABLE_MAP_DATA))) ?? Array.Empty<PacketGameMapData>();
+        var levels = MapData.dicServerGameData.Values.Where(l => !refused.Contains(l.gid))
+            .Concat(shippedLevels.Where(l => l != null && refused.Contains(l.gid))).ToArray();
+        var maps = MapData.dicArrayServerMapData.Where(kv => !refused.Contains(kv.Key)).SelectMany(kv => kv.Value).Where(m => m != null)
+            .Concat(shippedMaps.Where(m => m != null && refused.Contains(m.gid))).ToArray();
+        MapData.ReceiveServerGameData(levels);
+        MapData.ReceiveServerMapData(maps);
+        foreach (var gid in refused.Where(g => !MapData.dicServerGameData.ContainsKey(g)))
+            Log.Warning("ServerDataTable: level " + gid + " is not in the shipped tables either and is left out");
     }
 
     public bool LoadGameLevelDataFromLocalFile()
@@ -111,13 +149,18 @@ public class ServerDataTable : Singleton<ServerDataTable>
     private bool LoadFile(string fileName, Func<string, bool> parse)
     {
         var text = LocalDataManager.GetFileContents(DataFolder, fileName, out var source);
+        tableSources[fileName] = source;
         if (string.IsNullOrEmpty(text)) return false;
         if (parse(GameJson.StripBom(text))) return true;
-        if (source != LocalDataManager.Source.PersistentCopy) return true;
+        if (source != LocalDataManager.Source.PersistentCopy)
+        {
+            Log.Error("ServerDataTable: the shipped table " + fileName + " is not a valid table; it is not loaded");
+            return false;
+        }
         Log.Warning("ServerDataTable: the stored copy of " + fileName + " is not a valid table, the shipped table is used");
+        tableSources[fileName] = LocalDataManager.Source.Shipped;
         var shipped = LocalDataManager.GetShippedContents(fileName);
-        if (!string.IsNullOrEmpty(shipped)) parse(GameJson.StripBom(shipped));
-        return true;
+        return !string.IsNullOrEmpty(shipped) && parse(GameJson.StripBom(shipped));
     }
 
     private bool ParseCoin(string text) => TryParse(text, "LoadTableSpecCoin", JsonValueKind.Array, root =>
@@ -139,15 +182,16 @@ public class ServerDataTable : Singleton<ServerDataTable>
 
     private bool ParseMaps(string text) => TryParseRecords(text, "map", "LoadGameMapDataFromLocalFile", (array, _) => ReceiveMapRecords(array));
 
-    private static bool TryParse(string text, string where, JsonValueKind kind, Action<JsonElement> load)
+    private static bool TryParse(string text, string where, JsonValueKind kind, Func<JsonElement, bool> load)
     {
         try
         {
             using var doc = JsonDocument.Parse(text, DocumentOptions);
             if (doc.RootElement.ValueKind != kind)
                 throw new JsonException("expected a JSON " + kind.ToString().ToLowerInvariant() + ", found " + doc.RootElement.ValueKind.ToString().ToLowerInvariant());
-            load(doc.RootElement);
-            return true;
+            if (load(doc.RootElement)) return true;
+            Log.Error("ServerDataTable." + where + ": the text holds no table");
+            return false;
         }
         catch (Exception ex) when (ex is JsonException || ex is NotSupportedException || ex is InvalidOperationException)
         {
@@ -207,9 +251,10 @@ public class ServerDataTable : Singleton<ServerDataTable>
         LoadTableSpecGameMapData(res.m_SPEC_MAP);
     }
 
-    public void LoadTableSpecCoin(PacketDataSpecCoin[] records)
+    /// <summary>Replaces the coin table; false (table unchanged) without records.</summary>
+    public bool LoadTableSpecCoin(PacketDataSpecCoin[] records)
     {
-        if (records == null) return;
+        if (records == null) return false;
         m_dicTableCoin.Clear();
         foreach (var r in records)
         {
@@ -217,11 +262,17 @@ public class ServerDataTable : Singleton<ServerDataTable>
             if (!m_dicTableCoin.TryAdd(r.lid, r)) Log.Warning("ServerDataTable.LoadTableSpecCoin duplicate lid, first kept: " + r.lid);
         }
         MarkLoaded(LocalDataManager.FILE_NAME_TABLE_SPEC_COIN);
+        return true;
     }
 
-    public void LoadTableSpecItem(PacketDataSpecItem record)
+    /// <summary>Replaces the item shop; an object without its "shop_ingame" list is no table: false, shop unchanged.</summary>
+    public bool LoadTableSpecItem(PacketDataSpecItem record)
     {
-        if (record?.shop_ingame == null) return;
+        if (record?.shop_ingame == null)
+        {
+            if (record != null) Log.Error("ServerDataTable.LoadTableSpecItem: the item table has no shop_ingame list");
+            return false;
+        }
         m_dicTableItemShop.Clear();
         foreach (var r in record.shop_ingame)
         {
@@ -229,11 +280,13 @@ public class ServerDataTable : Singleton<ServerDataTable>
             if (!m_dicTableItemShop.TryAdd(r.iid, r)) Log.Warning("ServerDataTable.LoadTableSpecItem duplicate iid, first kept: " + r.iid);
         }
         MarkLoaded(LocalDataManager.FILE_NAME_TABLE_SPEC_ITEM);
+        return true;
     }
 
-    public void LoadTableSpecOption(PacketDataOption[] records)
+    /// <summary>Replaces the options; false (options unchanged) without records.</summary>
+    public bool LoadTableSpecOption(PacketDataOption[] records)
     {
-        if (records == null) return;
+        if (records == null) return false;
         m_dicTableOption.Clear();
         foreach (var r in records)
         {
@@ -248,6 +301,7 @@ public class ServerDataTable : Singleton<ServerDataTable>
         for (var i = 0; i < TutorialOpenLevel.Length; i++)
             SetOptionValue(OptionTutorialLevelPrefix + (i + 1).ToString(CultureInfo.InvariantCulture), ref TutorialOpenLevel[i]);
         SetOptionValue(OptionInterstitialGameClearCount, ref InterstitalGameClearCount);
+        return true;
     }
 
     private void MarkLoaded(string fileName)

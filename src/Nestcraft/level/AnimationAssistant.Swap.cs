@@ -32,6 +32,21 @@ public partial class AnimationAssistant
         StartRoutine(SwapRoutine(a, b, swapDirection, game));
     }
 
+    /// <summary>For the level's first move: 1 when the pair is the sub-map's tutorial pair (either way round), -1
+    /// when the sub-map has a tutorial pair and this is another, 0 when it has none.</summary>
+    public static int AreaTutorialPlay(Chip a, Chip b)
+    {
+        var data = BoardManager.main?.boardData;
+        var ca = a.parentSlot?.slot;
+        var cb = b.parentSlot?.slot;
+        if (data == null || ca == null || cb == null) return 0;
+        if (data.tutorial1X == -1 || data.tutorial1Y == -1 || data.tutorial2X == -1 || data.tutorial2Y == -1) return 0;
+        bool At(Slot s, int x, int y) => s.x == x && s.y == y;
+        var tutorial = (At(ca, data.tutorial1X, data.tutorial1Y) && At(cb, data.tutorial2X, data.tutorial2Y))
+            || (At(cb, data.tutorial1X, data.tutorial1Y) && At(ca, data.tutorial2X, data.tutorial2Y));
+        return tutorial ? 1 : -1;
+    }
+
     private bool CanSwap(Chip a, Chip b, GameMain game)
     {
         if (Swaping || a == null || b == null || !a.IsAlive() || !b.IsAlive()) return false;
@@ -48,6 +63,7 @@ public partial class AnimationAssistant
 
     private IEnumerator SwapRoutine(Chip a, Chip b, Side side, GameMain game)
     {
+        if (game.MoveCount == (MapData.main?.moveCount ?? -1)) AppEventManager.Instance.m_TempBox.didAreaTutorialPlay = AreaTutorialPlay(a, b);
         game.EventCounter();
         game.TurnStart();
         var mix = BombMixEffect.ContainsPair(a.chipType, b.chipType);
@@ -71,6 +87,7 @@ public partial class AnimationAssistant
             var vertical = a.parentSlot.slot.x == b.parentSlot.slot.x;
             var normal = vertical ? new Vector3(1f, 0f, 0f) : new Vector3(0f, 1f, 0f);
             var progress = 0f;
+            SoundSFX.Play(SFXIndex.BlockSwap);
             while (progress < swapDuration)
             {
                 if (!a.IsAlive() || !b.IsAlive()) yield break;
@@ -107,6 +124,8 @@ public partial class AnimationAssistant
             var n = MatchCount(slotA) + MatchCount(slotB);
             if (n == 0 && !forceSwap)
             {
+                SoundSFX.Play(SFXIndex.BlockMismatch);
+                AppEventManager.Instance.m_TempBox.GameUnMatchedMoveBlockCount++;
                 unmatchedSwapCount++;
                 while (progress > 0f)
                 {

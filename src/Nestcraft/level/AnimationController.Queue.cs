@@ -122,6 +122,9 @@ public partial class AnimationController
         {
             IdleAnimationType.RescueFriend => group.GetComponentsInChildren<RescueFriend>(false).Cast<AnimationObject>().ToList(),
             IdleAnimationType.GingermanUnderTile => GingermenUnderTiles(),
+            IdleAnimationType.Crow => group.GetComponentsInChildren<Crow>(false).Cast<AnimationObject>().ToList(),
+            IdleAnimationType.MagicalCrow => group.GetComponentsInChildren<MagicalCrow>(false).Cast<AnimationObject>().ToList(),
+            IdleAnimationType.ChocolateJail => group.GetComponentsInChildren<ChocolateJail>(false).Cast<AnimationObject>().ToList(),
             _ => new List<AnimationObject>(),
         };
         if (objects.Count == 0) return;

@@ -44,6 +44,7 @@ public partial class GameMain
             if (type == CollectBlockType.BringDown || type == CollectBlockType.OreoCracker)
                 targetBringDownRemainCount = targetBringDownCount = g.count;
         }
+        LevelAnalytics.SetTotalCollectCount(this);
         ActiveNumberChocolate(1);
         AnimationController.main?.RegistGoalAnimation(goals.Where(g => g != null && !string.IsNullOrEmpty(g.blockType) && g.count >= 1)
             .Select(g => g.GetCollectBlockType()).Where(t => t != CollectBlockType.Null));
@@ -129,6 +130,7 @@ public partial class GameMain
         var isCollectItem = false;
         if (type == CollectBlockType.CreamwayConnect || (i >= 0 && i < countOfEachTargetCount.Length && countOfEachTargetCount[i] != 0))
         {
+            if (type != CollectBlockType.PocketCandy) SoundSFX.PlayCapDelay(this, duration, SFXIndex.CollectGet);
             if (item.IsAlive())
                 item.Transform.TweenPosition(target, duration).SetEase(Ease.InOutCubic).SetDelay(Math.Max(0f, startDelay));
             isCollectItem = true;

@@ -49,15 +49,22 @@ public partial class GameMain
         StartProto(MapData.main);
     }
 
-    /// <summary>The level start: festival coins, the board, the routines, then the goal banner.</summary>
+    /// <summary>The level start: the level's counters, festival coins, the board, the routines, the home music
+    /// fading out, the goal banner, and the level music 1.5 s later.</summary>
     public void StartProto(MapData mapData)
     {
+        // Each level offers its three moves for a video afresh, and starts with its sounds on.
+        AppTempData.watch_ads_reward_3moves_count = 0;
+        SoundService.HoldNewEffects = false;
         CreateFestivalCoins(FestivalCoinPoolSize);
+        var player = PlayerData.current;
+        if (player != null) AnalyticsMilestones.OnLevelReached(player.match3Data.level);
         played = true;
         MapData.main = mapData;
         mapData.currentBoardDataIndex = 0;
         mapData.currentLineDataIndex = 0;
         isRecvLevelFailBonus = false;
+        AppEventManager.Instance.m_TempBox.InitGamePlay();
         isMessageStartCompleted = false;
         canSwap = false;
         waitContinue = false;
@@ -69,6 +76,8 @@ public partial class GameMain
         }
         board.StartBoard();
         StartSession(mapData.target);
+        LevelAnalytics.LevelStarted();
+        AudioManager.Instance?.CrossOut(2f, true);
         if (board.slotGroup.IsAlive())
         {
             var group = board.slotGroup.Transform;
@@ -78,9 +87,23 @@ public partial class GameMain
             group.TweenScale(scale, 0.8f).SetEase(Ease.OutQuad).SetDelay(0.5f)
                 .OnComplete(() => doingStartCameraTween = false);
         }
+        SoundService.StopMusic();
+        StartRoutine(SoundConnectDelay(1.5f));
         // The banner comes last: a flow that hides it at once must find the level fully started.
         flow.ShowGoalBanner(OnMessageStartCompleted);
     }
+
+    /// <summary>Waits, then starts the level music.</summary>
+    public IEnumerator SoundConnectDelay(float delay)
+    {
+        yield return new WaitSeconds(delay);
+        PlayGameBGM();
+    }
+
+    /// <summary>The level music: the next song of the "BGM" playlist.</summary>
+    public void PlayGameBGM() => SoundService.PlayPlaylist(LevelMusicPlaylist);
+
+    public const string LevelMusicPlaylist = "BGM";
 
     /// <summary>Stops earlier routines and starts the play loop, the hint timer and the match finder.</summary>
     public void StartSession(GoalTarget sessionType)
@@ -90,6 +113,7 @@ public partial class GameMain
         StartRoutine(GamePlaySession());
         StartRoutine(ShowingHintRoutine());
         StartRoutine(FindingSolutionsRoutine());
+        if (sessionType == GoalTarget.Creamway) StartRoutine(CreamwayRoutine());
         bestMove = null;
         AnimationController.main?.ProcessAnimation();
     }
@@ -183,6 +207,7 @@ public partial class GameMain
             if (index >= list.Count) break;
             var holder = list[index++];
             if (holder.slot == null) continue;
+            SoundSFX.PlayCap(SFXIndex.Fusion);
             var piece = board.AddPowerup(holder.slot.x, holder.slot.y, kind, -1);
             if (piece != null) holder.SetChip(piece);
             yield return new WaitSeconds(0.4f);
@@ -215,13 +240,22 @@ public partial class GameMain
         if (!isGameResult) isPlaying = true;
     }
 
+    /// <summary>The exit button of the level: only its click (the settings popup asks to leave).</summary>
+    public void OnPressButtonExit() => SoundSFX.Play(SFXIndex.ButtonClick);
+
     public void OnEventExitYes()
     {
         BoardManager.main?.RemoveTutorialOutlineEffect();
+        AppEventManager.Instance.m_TempBox.didPlayerQuit = -1;
+        LevelAnalytics.LevelLeft();
         ProcessGameQuit(false);
     }
 
-    public void OnEventGameRetry() => ProcessGameQuit(true);
+    public void OnEventGameRetry()
+    {
+        AppEventManager.Instance.m_TempBox.didPlayerQuit = 1;
+        ProcessGameQuit(true);
+    }
 
     public void ProcessGameQuit(bool isExitRetry)
     {
@@ -262,5 +296,7 @@ public partial class GameMain
         clearCredited = false;
         festivalPiecesMade = 0;
         hintShownCount = 0;
+        // No bag shoots before the player's first move.
+        canMakeChocolateJail = false;
     }
 }

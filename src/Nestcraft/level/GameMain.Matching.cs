@@ -11,8 +11,13 @@ public partial class GameMain
     private readonly List<Solution> foundSolutions = new();
     private readonly List<Slot> crushList = new();
 
-    /// <summary>Plays the combo sound of the turn's match count, then counts the match.</summary>
-    public void IncCombo() => ComboCount++;
+    /// <summary>Plays the combo sound of the turn's match count (Combo_1 for the first match, up to Combo_10),
+    /// then counts the match.</summary>
+    public void IncCombo()
+    {
+        SoundSFX.Play((SFXIndex)Math.Min((int)SFXIndex.Combo_10, ComboCount));
+        ComboCount++;
+    }
 
     public void StartCombo() => ComboCount = 0;
 
@@ -142,6 +147,9 @@ public partial class GameMain
             }
             DecreaseCollectMakeSpecialBlock(goal, pos, kind == Powerup.RainbowBomb ? 0 : bestColor);
             sorted.Remove(bestSlot);
+            SoundSFX.PlayCap(SFXIndex.Fusion);
+            // Only a special piece the player's own swap made counts for the level's analytics.
+            if (bestId == lastMovementId && currentTurn == VSTurn.Player) LevelAnalytics.CountMadeSpecial(kind, scoreType);
         }
         foreach (var s in sorted)
         {

@@ -8,6 +8,9 @@ namespace Nestcraft;
 // runs the per-turn actions in their fixed order and marks the turn as settled.
 public partial class GameMain
 {
+    /// <summary>Told as each per-turn blocker step begins its work (for tests and tools).</summary>
+    public event Action<string> TurnStepStarted;
+
     private bool AnyBusy() =>
         animate != 0 || matching != 0 || gravity != 0 || rolling != 0 || fillingMilkEffectCount != 0 || throwingMoveEffectCount != 0;
 
@@ -74,6 +77,7 @@ public partial class GameMain
         isTurnResultEnd = false;
         bestMove = null;
         MoveCount = moveCount - 1;
+        AppEventManager.Instance.m_TempBox.UsedMoveCount++;
         StartRoutine(waitPlayResult());
     }
 
@@ -95,7 +99,12 @@ public partial class GameMain
         isGameResult = false;
     }
 
-    public void DoGameContinue() => Continue();
+    /// <summary>Bought moves have landed after a loss offer: the level music again, and play resumes.</summary>
+    public void DoGameContinue()
+    {
+        PlayGameBGM();
+        Continue();
+    }
 
     public IEnumerator waitPlayResult()
     {
@@ -147,11 +156,12 @@ public partial class GameMain
         EventCounter();
     }
 
-    /// <summary>Rails, moving boards, rotating boards and crows, in this order.</summary>
+    /// <summary>The match-end step, then rails, moving boards, rotating boards and crows, in this order.</summary>
     public IEnumerator waitDynamicBoardCommon(bool moveBoardForce)
     {
         while (!completeBombCandyFactory) yield return null;
         if (isConnectedCreamway || isGameResult) yield break;
+        yield return DoMatchEndProcess();
         var board = BoardManager.main;
         var data = board?.boardData;
         if (!moveBoardForce && board != null && board.listRailStartSlot.Count > 0) yield return DoMoveRailBoard();
@@ -161,12 +171,117 @@ public partial class GameMain
         SetBestMovesNull();
     }
 
-    // The board movers and blocker actions of a turn. Each one raises animate and pauses play while it works;
-    // the kinds that do not move yet leave the board as it is.
-    public IEnumerator DoMoveRailBoard() { yield break; }
-    public IEnumerator DoMoveBoard(bool firstAction) { yield break; }
-    public IEnumerator DoRotationBoard(bool firstAction) { yield break; }
-    public IEnumerator DoMoveCrow() { yield break; }
-    public IEnumerator DoShotPastryBag() { yield break; }
-    public IEnumerator DoBreedingSlime() { yield break; }
+    /// <summary>What every swap and booster turn runs once its matches are over: the candy factories' burst
+    /// phase when the board has factories, then a wait until no factory has been bursting for 0.2 s.</summary>
+    public IEnumerator DoMatchEndProcess()
+    {
+        var board = BoardManager.main;
+        if (board == null || board.listCandyFactory.Count == 0) yield break;
+        TurnStepStarted?.Invoke("MatchEnd");
+        yield return DoBombCandyFactory();
+        yield return Utils.WaitFor(CanISpewCandyFactory, 0.2f);
+    }
+
+    /// <summary>The candy factories' burst phase: opens the bursts, and closes once the board is idle and every
+    /// factory has finished its own.</summary>
+    public IEnumerator DoBombCandyFactory()
+    {
+        canBombCandyFactory = true;
+        completeBombCandyFactory = false;
+        while (true)
+        {
+            yield return null;
+            if (AnyBusy()) continue;
+            var board = BoardManager.main;
+            if (board == null || board.listCandyFactory.All(f => f is not CandyFactory c || !c.IsAlive() || c.completeBombCandyFactory)) break;
+        }
+        completeBombCandyFactory = true;
+        canBombCandyFactory = false;
+    }
+
+    /// <summary>Every crow moves at once; play and drops pause until the hops (and magical crows' spells) end.</summary>
+    public IEnumerator DoMoveCrow()
+    {
+        magicalCrowHitCount = 0;
+        yield return Utils.WaitFor(CanIWait, 0.1f);
+        if (isGameResult) yield break;
+        TurnStepStarted?.Invoke("Crows");
+        isPlaying = false;
+        isLockDrop = true;
+        animate++;
+        var board = BoardManager.main;
+        if (board != null)
+            foreach (var b in board.listCrowBlock.ToList())
+                if (b is Crow crow && crow.IsAlive() && !crow.destroying) crow.MoveCrow();
+        yield return new WaitSeconds(CrowMovingTime + 0.1f);
+        if (magicalCrowHitCount > 0) yield return new WaitSeconds(0.4f);
+        SlotGravity.Reshading();
+        isPlaying = true;
+        animate--;
+        isLockDrop = false;
+        yield return Utils.WaitFor(CanIWait, 0.1f);
+    }
+
+    /// <summary>Every pastry bag takes its turn, one frame apart, unless a jail was broken this turn; the step
+    /// waits for every shot it started.</summary>
+    public IEnumerator DoShotPastryBag()
+    {
+        yield return Utils.WaitFor(CanIWait, 0.1f);
+        yield return Utils.WaitFor(CanIGravity, 0.1f);
+        TurnStepStarted?.Invoke("PastryBags");
+        var board = BoardManager.main;
+        var started = new List<Routine>();
+        if (board != null)
+            foreach (var b in board.listPastryBag.ToList())
+            {
+                if (canMakeChocolateJail && b is PastryBag bag && bag.IsAlive()) started.Add(bag.StartRoutine(bag.ShotChocolate()));
+                yield return null;
+            }
+        yield return WaitForAll(started);
+        canMakeChocolateJail = true;
+    }
+
+    /// <summary>Waits for every routine a blocker step started. The first to end gives play back, so the board
+    /// counts as busy until the last one ends: no swap runs while another growth or shot still plays.</summary>
+    private IEnumerator WaitForAll(List<Routine> started)
+    {
+        if (started.Count == 0) yield break;
+        animate++;
+        foreach (var r in started)
+            while (r.IsRunning) yield return null;
+        animate--;
+        isPlaying = true;
+        isLockDrop = false;
+    }
+
+    /// <summary>Every slime source grows, one frame apart; the step waits for every growth it started.</summary>
+    public IEnumerator DoBreedingSlime()
+    {
+        yield return Utils.WaitFor(CanIWait, 0.1f);
+        TurnStepStarted?.Invoke("Slimes");
+        var board = BoardManager.main;
+        var started = new List<Routine>();
+        if (board != null)
+            foreach (var b in board.listSlime.ToList())
+            {
+                if (b is GreenSlimeParent slime && slime.IsAlive()) started.Add(slime.Breeding());
+                yield return null;
+            }
+        yield return WaitForAll(started);
+    }
+
+    /// <summary>Every chameleon piece may change colour (nothing in the turn end starts it).</summary>
+    public IEnumerator DoChameleonChangeColor()
+    {
+        yield return Utils.WaitFor(CanIWait, 0.1f);
+        var board = BoardManager.main;
+        if (isGameResult || board == null || !board.slotGroup.IsAlive()) yield break;
+        isPlaying = false;
+        chameleonColorChanged = 0;
+        foreach (var c in board.slotGroup.GetComponentsInChildren<SimpleChip>()) c.DoDynamic();
+        if (chameleonColorChanged > 0) yield return new WaitSeconds(0.8f);
+        isPlaying = true;
+        yield return null;
+        yield return Utils.WaitFor(CanIWait, 0.1f);
+    }
 }

@@ -81,17 +81,17 @@ public partial class GameMain
     public void PopupFiveMoveMore(GameFailResultReason reason)
     {
         failReason = reason;
+        SoundService.StopMusic();
+        AudioManager.Play_SFX(AudioClipId.GameFail);
         var offerContinue = reason != GameFailResultReason.ShuffleLimit;
         flow.ShowOutOfMoves(reason, offerContinue,
             moves => ThrowPurchasedMoves(moves, DoGameContinue),
             () =>
             {
                 var player = PlayerData.current;
-                if (player != null)
-                {
-                    player.AddStamina(-1, "Popup_Five_Move_More");
-                    player.tempData.loseLevelCount++;
-                }
+                player?.AddStamina(-1, "Popup_Five_Move_More");
+                AnalyticsMilestones.OnLevelLost();
+                LevelAnalytics.LevelEnded(won: false);
                 GlobalEventObserver.InvokeFinishLevelEvent(false, 0);
                 // Nothing waits for a continue any more.
                 waitContinue = false;
@@ -109,6 +109,7 @@ public partial class GameMain
         flow.CloseAllPopups();
         flow.ShowLevelComplete();
         yield return new WaitSeconds(0.75f);
+        AudioManager.Play_SFX(AudioClipId.LevelPass);
         yield return new WaitSeconds(1.65f);
         isBonusTime = true;
         remainMoveCount = moveCount;
@@ -138,6 +139,7 @@ public partial class GameMain
                     if (moveCount <= 0) break;
                     if (t.slot == null) continue;
                     MoveCount = moveCount - 1;
+                    SoundSFX.PlayCap(SFXIndex.Fusion);
                     var piece = board.AddPowerup(t.slot.x, t.slot.y, FestivalKinds[nextKind], -1);
                     if (piece != null)
                     {
@@ -233,21 +235,31 @@ public partial class GameMain
     /// loses nothing), then the win popup shows; its advertisement bonus adds only the extra.</summary>
     public void OpenClearPopup()
     {
-        GlobalEventObserver.InvokeFinishLevelEvent(true, remainMoveCount);
         var player = PlayerData.current;
+        if (!clearCredited) LevelAnalytics.LevelEnded(won: true);
+        GlobalEventObserver.InvokeFinishLevelEvent(true, remainMoveCount);
         if (player != null && !clearCredited)
         {
             clearCredited = true;
             player.match3Data.level += 1;
+            AppEventTracker.LogEventUserProperty_UnlockLevel(player.match3Data.level);
+            AnalyticsMilestones.OnLevelReached(player.match3Data.level);
             player.AddCoin(currentBonusCoin);
             player.AddGem(ClearGem);
-            if (player.match3Data.level > 43 && !player.tempData.push_level_gequal44_event)
-                player.tempData.push_level_gequal44_event = true;
             MapData.main = MapData.dicServerGameData.ContainsKey(player.match3Data.level) ? new MapData(player.match3Data.level) : MapData.main;
+            // The cleared level is kept at once: a crash or a kill at the win popup loses nothing.
+            var model = Model.Instance;
+            if (model.playerData == player) model.SaveProgress();
         }
         isBonusTime = false;
+        // The level falls silent for its result: new level sounds stay off until the win popup closes.
+        SoundService.HoldNewEffects = true;
+        SoundService.StopMusic();
+        AudioManager.Play_SFX(AudioClipId.GameWin);
         flow.ShowWin(currentBonusCoin, (extraCoins, extraGems) =>
         {
+            SoundService.StopAllEffects();
+            SoundService.HoldNewEffects = false;
             if (player != null)
             {
                 if (extraCoins > 0) player.AddCoin(extraCoins);

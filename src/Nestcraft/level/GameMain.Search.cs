@@ -430,17 +430,35 @@ public partial class GameMain
         var delay = showTextEffectBaseDelayTime;
         var board = BoardManager.main;
         if (board == null || !board.slotGroup.IsAlive()) yield break;
+        SoundSFX.Play(SFXIndex.SlidePopupShow);
+        SoundSFX.Play(SFXIndex.SlidePopupHide, delay: 0.9f);
+        if (effectTextType == SpawnStringEffectType.TextEffectSweetParty) SoundSFX.Play(SFXIndex.SweetFestivalStart);
+        else if (effectTextType == SpawnStringEffectType.TextEffectShuffle) SoundSFX.Play(SFXIndex.Shuffle);
         animate++;
         textEffectsShown.Add(effectTextType);
         var pool = GamePools.IsEnablePoolGameEffect ? GamePools.PoolGameEffect : null;
         var name = SpawnStringEffect.Get(effectTextType);
-        var obj = pool != null && pool.HasTemplate(name) ? pool.Spawn(name, Vector3.zero, 0f) : null;
+        // The text stands in the middle of the view, wherever the camera looks.
+        var at = ViewCamera.Main != null ? ViewCamera.Main.Transform.Position : Vector3.zero;
+        var obj = pool != null && pool.HasTemplate(name) ? pool.Spawn(name, new Vector3(at.x, at.y, 0f), 0f) : null;
         yield return null;
-        if (effectTextType == SpawnStringEffectType.TextEffectSweetParty) delay = 1.2f;
+        if (effectTextType == SpawnStringEffectType.TextEffectSweetParty)
+        {
+            var content = ContentAssistant.main;
+            if (content != null && content.Has(FinaleEffect))
+            {
+                var finale = content.GetItem(FinaleEffect, new Vector3(0f, board.slotGroup.Transform.Position.y - 4f * BoardManager.slotoffset, 800f));
+                finale.Destroy(2.2f);
+            }
+            delay = 1.2f;
+        }
         if (obj != null) pool.Despawn(obj, 0.9f);
         yield return new WaitSeconds(delay);
         animate = Math.Max(0, animate - 1);
     }
+
+    /// <summary>The content item of the festival's finale burst behind its text.</summary>
+    public const string FinaleEffect = "Eff_Finale";
 
     /// <summary>The text effects shown in this level, in order.</summary>
     public readonly List<SpawnStringEffectType> textEffectsShown = new();

@@ -83,8 +83,11 @@ public partial class GameMain : Component
 
     protected override void OnCreated() => main = this;
 
+    // The level's tweens go with it (a tween of a piece must not run on after the board is gone); the curtain's
+    // and the music's belong to objects that outlive the level and run on.
     protected override void OnDestroyed()
     {
+        Stage?.Tweens.KillOwnedUnder(SceneObject);
         if (main == this) main = null;
     }
 
@@ -150,6 +153,7 @@ public partial class GameMain : Component
         g.ComboCount = 0;
         g.IsUseBooster = g.IsGettingItem = false;
         g.isConnectedCreamway = false;
+        g.isConnectedOnlyCreamway = false;
         Array.Clear(g.countOfEachTargetCount);
         Array.Clear(g.countOfEachTargetCountPreValue);
         g.createdBringDownCount = 0;
@@ -169,41 +173,5 @@ public partial class GameMain : Component
         if (board == null) return;
         foreach (var b in board.listNumberChocolate.ToList())
             if (b is NumberChocolateBlock n && n.IsAlive()) n.ActiveNumberChocolate(inOrder);
-    }
-
-    // ---- board checks of rescue figures and the route ----
-
-    /// <summary>After a cover left (x, y): a rescue figure with nothing covering it any more is freed.</summary>
-    public void CheckRescueGingerMan(int x, int y)
-    {
-        var board = BoardManager.main;
-        var data = board?.boardData;
-        if (data == null || x < 0 || y < 0 || x >= data.width || y >= data.height) return;
-        var size = data.rescueGinerManSize[x, y];
-        if (size == RescueGingerManSize.Null) return;
-        int ax = x - data.rescueGingerManSubPosX[x, y], ay = y + data.rescueGingerManSubPosY[x, y];
-        var key = ax + "x" + ay;
-        if (!board.ObjRescueGingerMan.TryGetValue(key, out var figure)) return;
-        int w = Utils.GetRescueGingerManSizeWidth(size), h = Utils.GetRescueGingerManSizeHeight(size);
-        for (var i = 0; i < w; i++)
-        for (var j = 0; j < h; j++)
-            if (BoardManager.CoversRescueFigure(board.GetSlot(ax + i, ay - j))) return;
-        board.ObjRescueGingerMan.Remove(key);
-        PrevThrowCollectItem(CollectBlockType.RescueGingerMan);
-        if (figure.IsAlive()) ThrowCollectItem(figure, CollectBlockType.RescueGingerMan, 0.3f, null);
-    }
-
-    /// <summary>The route fill reaches (x, y): milk fills the cell and frees a friend there; true at the exit
-    /// when no friend is left on the board.</summary>
-    public bool CheckCreamway(int x, int y)
-    {
-        var board = BoardManager.main;
-        if (board == null || !isPlaying) return false;
-        var slot = board.GetSlot(x, y);
-        if (slot == null || slot.IsExistRockCandy() || slot.isRailRoad) return false;
-        slot.FillMilk();
-        if (slot.block is RescueFriend friend) friend.Rescue();
-        if (!board.boardData.IsExitPosition(x, y)) return false;
-        return board.remainRescueFriendInBoard == 0;
     }
 }

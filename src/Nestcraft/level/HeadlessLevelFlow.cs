@@ -17,6 +17,8 @@ public sealed class HeadlessLevelFlow : ILevelFlow
     public bool AnswerWin = true;
     public bool AnswerOutOfMoves = true;
     public bool IsShowingPopup { get; set; }
+    /// <summary>What leaving the level does besides the record (a scene change, where a scene holds the level).</summary>
+    public Action OnHome;
     public bool WentHome { get; private set; }
     public GameFailResultReason LastFailReason { get; private set; }
     public bool LastOfferedContinue { get; private set; }
@@ -68,5 +70,6 @@ public sealed class HeadlessLevelFlow : ILevelFlow
     {
         Calls.Add("Home");
         WentHome = true;
+        OnHome?.Invoke();
     }
 }

@@ -160,9 +160,11 @@ public class Chip : AnimationObject, IPoolable
         else mutekiDurationTime += GameTime.Delta;
     }
 
+    /// <summary>A tap on the piece: its click animation and sound, unless it already plays or a popup shows.</summary>
     public virtual void OnClick()
     {
         if (aniController == null || isPlayingClickAnimation) return;
+        if (GameMain.main?.flow?.IsShowingPopup ?? false) return;
         aniController.SetTrigger("setClick");
         isPlayingClickAnimation = true;
         var g = GameMain.main;
@@ -172,6 +174,7 @@ public class Chip : AnimationObject, IPoolable
             g.shuffleOrder++;
         }
         RunAfter(0.5f, EndOfClickAnimation);
+        SoundSFX.Play(SFXIndex.ClickBlock);
     }
 
     public void EndOfClickAnimation() => isPlayingClickAnimation = false;

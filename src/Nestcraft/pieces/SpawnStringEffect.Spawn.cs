@@ -20,6 +20,7 @@ public static partial class SpawnStringEffect
             dicSpawnStringType.Add(68 + c, "EffSmallCandyBombMixRemove" + l);
             dicSpawnStringType.Add(74 + c, "EffSmallCandyBombMixLine" + l);
         }
+        AddBlockerNames();
     }
 
     /// <summary>Spawns the kind's template from the effect pool at the origin; nothing for a kind without a name.</summary>

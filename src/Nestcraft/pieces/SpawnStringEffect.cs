@@ -74,6 +74,15 @@ public static partial class SpawnStringEffect
         Add(SpawnStringEffectType.TextEffectAddStuffs, "Eff_text_add_stuffs");
         Add(SpawnStringEffectType.UIEffectAddMove, "Eff_move_booster");
         Add(SpawnStringEffectType.RainbowIdleAnimation, "Eff_Rainbow_idle");
+        Add(SpawnStringEffectType.FillingSweetMilk, "Eff_CWmode_milk");
+        Add(SpawnStringEffectType.FillingSweetMilkDiagonal, "Eff_CWmode_milk_diagonal");
+        Add(SpawnStringEffectType.RescueFriendCrush, "Eff_gingerman_crush");
+        Add(SpawnStringEffectType.RescueFriendCollect, "Eff_gingerman_collect");
+        Add(SpawnStringEffectType.PocketCollectFinish, "Obstacle_Pocket_collect_finish");
+        Add(SpawnStringEffectType.PocketGoalInTop, "Obstacle_Pocket_goalin_T");
+        Add(SpawnStringEffectType.PocketGoalInBottom, "Obstacle_Pocket_goalin_B");
+        Add(SpawnStringEffectType.PocketGoalInRight, "Obstacle_Pocket_goalin_R");
+        Add(SpawnStringEffectType.PocketGoalInLeft, "Obstacle_Pocket_goalin_L");
         return d;
     }
 }

@@ -175,4 +175,7 @@ public enum SpawnStringEffectType
     PocketGoalInBottom = 169,
     PocketGoalInRight = 170,
     PocketGoalInLeft = 171,
+    CrunkyRemove = 172,
+    MilkCartonRemove = 173,
+    JailBreak = 174,
 }

@@ -36,6 +36,26 @@ public class SoundBoardTests
     }
 
     [Fact]
+    public void TheStagesFramesMoveTheCurrentBoardWithoutAWindow()
+    {
+        var previous = SoundBoard.Current;
+        var board = SoundBoard.Current = new SoundBoard { AssumedClipLength = 0.5f };
+        try
+        {
+            var stage = new Stage();
+            board.PlayMusic("home", 1f);
+            for (var i = 0; i < 120; i++) board.PlaySound("pop");
+            stage.StepSeconds(0.55f);
+            Assert.Equal(0, board.Playing("pop"));
+            Assert.Equal(("home", 0.55f), (board.Tracks.Single().clip, MathF.Round(board.Tracks.Single().volume, 2)));
+        }
+        finally
+        {
+            SoundBoard.Current = previous;
+        }
+    }
+
+    [Fact]
     public void MuteSwitchesSilenceWithoutLosingTheTrack()
     {
         var device = new VolumeProbe();

@@ -85,7 +85,7 @@ public class BoardBuildTests
     }
 
     [Fact]
-    public void RailWalkEndsAtMissingSuccessorsAndLoopsThatDoNotCloseOnTheStart()
+    public void RailsThatEndAtMissingSuccessorsOrLoopsThatDoNotCloseOnTheStartAreSkipped()
     {
         using var f = new BoardFixture().Build(BoardFixture.Cells(
             "N0 N0 N0 N0 N0 N0 N0 N0 N0",
@@ -97,13 +97,14 @@ public class BoardBuildTests
             "N0 N0 N0 N0 N0 N0 N0 N0 N0",
             "N0 N0:RAIL10 N0:RAIL11 N0 N0 N0 N0 N0 N0",
             "N0 N0:RAIL20 N0:RAIL21 N0:RAIL34 N0 N0 N0 N0 N0"));
-        Assert.Contains(f.Logs, l => l.Contains("SetRailSlot"));
+        // (1, 0) -> (2, 0) -> (2, 1) -> (1, 1) closes; the rail from (3, 0) leaves the rail, the one from (5, 3) loops past its start.
+        Assert.Equal(2, f.Logs.Count(l => l.Contains("SetRailSlot skips the rail")));
+        Assert.Equal(new[] { f.Cell(1, 0) }, f.Board.listRailStartSlot);
         Assert.Same(f.Cell(2, 0), f.Cell(1, 0).railNextSlot);
-        Assert.True(f.Cell(1, 1).isRailRoad);
         Assert.Same(f.Cell(1, 0), f.Cell(1, 1).railNextSlot);
+        // The skipped cells stay rail cells (milk and jelly keep off them) but never move.
         Assert.True(f.Cell(8, 3).isRailRoad);
-        Assert.Same(f.Cell(7, 3), f.Cell(8, 3).railNextSlot);
-        Assert.Equal(3, f.Board.listRailStartSlot.Count);
+        Assert.Null(f.Cell(8, 3).railNextSlot);
     }
 
     [Fact]

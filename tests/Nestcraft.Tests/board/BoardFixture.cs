@@ -72,6 +72,16 @@ public sealed class BoardFixture : IDisposable
         return false;
     }
 
+    /// <summary>Steps frames until the routine has ended; fails after the given game seconds.</summary>
+    public void Run(Routine routine, float maxSeconds = 20f)
+    {
+        for (var t = 0f; routine.IsRunning; t += Stage.Clock.FixedStep)
+        {
+            if (t > maxSeconds) Assert.Fail("the routine did not end within " + maxSeconds + " s");
+            Stage.Step();
+        }
+    }
+
     /// <summary>Colour ids of the board, top row first, "." for an empty cell and " " for no cell.</summary>
     public string Picture()
     {

@@ -8,13 +8,12 @@ public class ColourDrawTests
     [Fact]
     public void DrawListRepeatsEachColourByItsWeight()
     {
-        int[] list = null;
-        MapBoardData.GenerateRandomList(ref list, new[] { 0, 2, -3, 1, 0, 0 });
-        Assert.Equal(new[] { 1, 1, 3 }, list);
+        var list = MapBoardData.GenerateRandomList(new[] { 0, 2, -3, 1, 0, 0 });
+        Assert.Equal(new[] { 1, 1, 3 }, Enumerable.Range(0, list.Total).Select(list.At));
         var b = Kit.Board("R", prob: "0,0,50,50,30,0");
         b.InitForGamePlay();
         Assert.Equal(3, b.chipCount);
-        Assert.Equal(130, b.dropRandomChipColor.Length);
+        Assert.Equal(130, b.dropRandomChipColor.Total);
     }
 
     [Theory]
@@ -28,7 +27,7 @@ public class ColourDrawTests
         b.InitForGamePlay();
         Assert.Equal(MapBoardData.DefaultDropBlockProb, b.dropBlockProb);
         Assert.Equal(4, b.chipCount);
-        Assert.Equal(100, b.dropRandomChipColor.Length);
+        Assert.Equal(100, b.dropRandomChipColor.Total);
         Assert.True(log.Has("using the default weights"));
     }
 
@@ -40,7 +39,7 @@ public class ColourDrawTests
         {
             var b = new MapBoardData();
             b.InitForGamePlay();
-            Assert.Equal(100, MapData.main.dropRandomBringDown.Length);
+            Assert.Equal(100, MapData.main.dropRandomBringDown.Total);
             Assert.InRange(b.GetRandomBringDown(), 0, 2);
         }
         finally { MapData.main = null; }
@@ -49,9 +48,9 @@ public class ColourDrawTests
     [Fact]
     public void ExceptOneColourGivesTheColourBackWhenNoOtherIsDrawable()
     {
-        var b = new MapBoardData { dropRandomChipColor = new[] { 2, 2, 2 } };
+        var b = new MapBoardData { dropRandomChipColor = WeightedDraw.Of(2, 2, 2) };
         Assert.Equal(2, b.GetRandomChipExceptOneColor(2));
-        b.dropRandomChipColor = new[] { 2, 3 };
+        b.dropRandomChipColor = WeightedDraw.Of(2, 3);
         GameRandom.Reset(5);
         for (var i = 0; i < 20; i++) Assert.Equal(3, b.GetRandomChipExceptOneColor(2));
     }
@@ -100,14 +99,14 @@ public class ColourDrawTests
         var g = b.dicGeneratorSpecialDropBlock.Values.Single();
         g.totalProb = g.GetTotalProb();
         b.AddChipTypeInRandomList();
-        Assert.Equal(120, b.dropRandomChipColor.Length);
-        Assert.Equal(5, b.dropRandomChipColor.Distinct().Count());
+        Assert.Equal(120, b.dropRandomChipColor.Total);
+        Assert.Equal(5, b.dropRandomChipColor.Values.Count());
         Assert.Equal((ChipType.SimpleChip, 6, 30), (g.dropBlocks[5].chipType, g.dropBlocks[5].chipColor, g.dropBlocks[5].prob));
         Assert.Equal(80, g.totalProb);
 
         var full = Kit.Board("R", prob: "1,1,1,1,1,1");
         full.InitForGamePlay();
         full.AddChipTypeInRandomList();
-        Assert.Equal(6, full.dropRandomChipColor.Length);
+        Assert.Equal(6, full.dropRandomChipColor.Total);
     }
 }

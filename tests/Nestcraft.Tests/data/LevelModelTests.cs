@@ -71,7 +71,7 @@ public class LevelModelTests
     [Theory]
     [InlineData("N1:5,N2:7", "N1 5|N2 7| 0| 0")]
     [InlineData("N1:5,N2,O13:3", "N1 5| 0|O13 3| 0")]
-    [InlineData("J:x", "J 0| 0| 0| 0")]
+    [InlineData("J:x", " 0| 0| 0| 0")]   // an unreadable count is skipped with a line
     [InlineData("N1:1,N2:2,N3:3,N4:4,N5:5,N6:6", "N1 1|N2 2|N3 3|N4 4")]
     public void CollectGoalsFollowTheirEntries(string collect, string expected)
     {

@@ -176,6 +176,7 @@ public class AnalyticsTests : ServiceTestBase
     [MemberData(nameof(Milestones))]
     public void MilestonesFireOncePerPlayer(string why, Action steps, string eventName, int times)
     {
+        StartSender();
         Listen();
         PlayerData.current = Model.NewPlayer("x");
         steps();
@@ -185,12 +186,30 @@ public class AnalyticsTests : ServiceTestBase
     [Fact]
     public void AFlaggedMilestoneStaysSentAfterTheRecordIsSavedAndRead()
     {
+        StartSender();
         Listen();
         PlayerData.current = Model.NewPlayer("x");
         AnalyticsMilestones.OnLevelReached(44);
         PlayerData.current = GameJson.FromJson<PlayerData>(GameJson.ToJson(PlayerData.current));
         AnalyticsMilestones.OnLevelReached(45);
         Assert.Single(sent);
+    }
+
+    [Fact]
+    public void TheLevelMilestoneReachedWhileNothingCanSendIsSentLaterAndOnlyThenMarked()
+    {
+        // No sender yet: the event is lost, so the flag must stay clear for the next chance.
+        Listen();
+        PlayerData.current = Model.NewPlayer("x");
+        AnalyticsMilestones.OnLevelReached(44);
+        Assert.False(PlayerData.current.tempData.push_level_gequal44_event);
+        Assert.DoesNotContain("Feature_selected_level_unlock_44", analytics.Events.Select(e => e.Name));
+
+        StartSender();
+        AnalyticsMilestones.OnLevelReached(45);
+        AnalyticsMilestones.OnLevelReached(46);
+        Assert.True(PlayerData.current.tempData.push_level_gequal44_event);
+        Assert.Single(analytics.Events, e => e.Name == "Feature_selected_level_unlock_44");
     }
 
     [Fact]

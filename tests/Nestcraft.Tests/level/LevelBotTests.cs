@@ -1,3 +1,4 @@
+using Nestcraft.Engine;
 using Nestcraft.LevelBot;
 
 namespace Nestcraft.Tests.Level;
@@ -34,6 +35,40 @@ public class LevelBotTests
         Assert.Equal(a.Fingerprint, b.Fingerprint);
         var c = bot.Play(gid, strategy, start + 1);
         Assert.NotEqual(a.Fingerprint, c.Fingerprint);
+    }
+
+    [Fact]
+    public void AHeadlessPlayLetsGoOfItsFinishedSounds()
+    {
+        // Headless there is no window to move the sound board's clock: the stage's own frames must, or every
+        // sound of the run stays counted and each new one scans them all.
+        var previous = SoundBoard.Current;
+        var device = new CountingDevice();
+        SoundBoard.Current = new SoundBoard(device);
+        try
+        {
+            var r = new BotPlayer().Play(1, BotStrategy.Greedy, 1);
+            Assert.True(r.Won || r.Lost, r.ToString());
+            Assert.True(device.Played > 100, "sounds played: " + device.Played);
+            Assert.InRange(SoundBoard.Current.VoiceCount, 0, 30);
+        }
+        finally
+        {
+            SoundBoard.Current = previous;
+        }
+    }
+
+    private sealed class CountingDevice : IAudioDevice
+    {
+        public int Played;
+        public bool Available => false;
+        public int PlaySound(string clip, float volume, float pitch) { Played++; return -1; }
+        public bool IsVoicePlaying(int voice) => false;
+        public void StopVoice(int voice) { }
+        public int StartMusic(string clip, float volume) => -1;
+        public void SetMusicVolume(int stream, float volume) { }
+        public void StopMusic(int stream) { }
+        public void Update() { }
     }
 
     [Fact]

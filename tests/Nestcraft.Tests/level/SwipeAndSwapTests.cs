@@ -30,6 +30,22 @@ public class SwipeAndSwapTests
         Assert.Equal(slidBack, f.Swap.unmatchedSwapCount);
     }
 
+    [Theory]
+    [InlineData(-1, -1, -1, -1, 0)]   // the level shows no tutorial pair
+    [InlineData(3, 2, 2, 2, 1)]       // the pair the tutorial shows
+    [InlineData(2, 2, 3, 2, 1)]       // the same pair the other way round
+    [InlineData(3, 2, 3, 3, -1)]      // another pair than the one shown
+    public void TheFirstSwapRecordsWhetherItWasTheTutorialPair(int x1, int y1, int x2, int y2, int expected)
+    {
+        using var f = new PlayFixture().Start(OneMove, adjust: d =>
+        {
+            (d.tutorial1X, d.tutorial1Y, d.tutorial2X, d.tutorial2Y) = (x1, y1, x2, y2);
+        });
+        f.Drag(3, 2, new Vector2(-40, 0));
+        f.Settle();
+        Assert.Equal(expected, AppEventManager.Instance.m_TempBox.didAreaTutorialPlay);
+    }
+
     [Fact]
     public void ADiagonalDragExactlyBetweenTwoSidesBelongsToBoth()
     {
@@ -146,6 +162,30 @@ public class SwipeAndSwapTests
         f.Pointer.MoveTo(new Vector2(5, 5));
         f.Step();
         Assert.Null(f.Parts.Control.pressedChip);
+    }
+
+    [Fact]
+    public void ATapUnderAPopupNeitherAnimatesNorSounds()
+    {
+        using var f = new PlayFixture().Start(OneMove);
+        var piece = f.Piece(1, 1);
+        var before = SoundBoard.Current;
+        var board = SoundBoard.Current = new SoundBoard();
+        try
+        {
+            f.Flow.IsShowingPopup = true;
+            piece.OnClick();
+            Assert.False(piece.isPlayingClickAnimation);
+            Assert.Equal(0, board.Playing("clip:CW_ingame_sfx_click"));
+            f.Flow.IsShowingPopup = false;
+            piece.OnClick();
+            Assert.True(piece.isPlayingClickAnimation);
+            Assert.Equal(1, board.Playing("clip:CW_ingame_sfx_click"));
+        }
+        finally
+        {
+            SoundBoard.Current = before;
+        }
     }
 
     [Theory]

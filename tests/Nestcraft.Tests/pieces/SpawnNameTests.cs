@@ -6,10 +6,10 @@ public class SpawnNameTests
     public void TablesHoldExactlyTheNamedKinds()
     {
         Assert.Equal(78, SpawnStringBlock.dicSpawnStringType.Count);
-        Assert.Equal(104, SpawnStringEffect.dicSpawnStringType.Count);
+        Assert.Equal(165, SpawnStringEffect.dicSpawnStringType.Count);
         Assert.Equal(17, SpawnStringGamePlaying.dicSpawnStringType.Count);
         Assert.Equal(84, Enum.GetValues<SpawnStringBlockType>().Length);
-        Assert.Equal(172, Enum.GetValues<SpawnStringEffectType>().Length);
+        Assert.Equal(175, Enum.GetValues<SpawnStringEffectType>().Length);
     }
 
     [Theory]
@@ -27,7 +27,8 @@ public class SpawnNameTests
     public void BlockNames(SpawnStringBlockType kind, string name) => Assert.Equal(name, SpawnStringBlock.Get(kind));
 
     [Theory]
-    [InlineData(SpawnStringEffectType.JamShootRed, "")]
+    [InlineData(SpawnStringEffectType.JamShootRed, "Eff_jam_R_attack")]
+    [InlineData(SpawnStringEffectType.GreenSlimePop, "Eff_GreenSlimePop")]
     [InlineData(SpawnStringEffectType.JamShootPurple, "Eff_jam_yellow_attack")]
     [InlineData(SpawnStringEffectType.CandyCollectTailBlockGreen, "Eff_Collect_block_Green")]
     [InlineData(SpawnStringEffectType.SuccessBuyCandyCrane, "")]

@@ -3,8 +3,9 @@ using Nestcraft.Ravod;
 
 namespace Nestcraft.Tests.Startup;
 
-/// <summary>The save on pause, focus loss and quit: only in the home or level scene, only with a loaded record and a
-/// current room, always through the model's guarded save; the stored settings are written every time.</summary>
+/// <summary>The save on pause, focus loss and quit: only in the home or level scene, only with a loaded record, always
+/// through the model's guarded save (a loaded room is written back, none loaded keeps the saved decorations, a half
+/// loaded one saves nothing); the stored settings are written every time.</summary>
 public class SaveOnPauseTests : StartupTestBase
 {
     private string SaveFile => PlayerData.GetFilePath();
@@ -59,7 +60,6 @@ public class SaveOnPauseTests : StartupTestBase
     [Theory]
     [InlineData(null, true, true)]            // the start scene: no request made yet
     [InlineData("StartScene", true, true)]    // another scene than home or level
-    [InlineData("NestcraftScene", false, true)] // no room on screen
     [InlineData("NestcraftScene", true, false)] // the record was never loaded
     public void OtherwiseOnlyTheStoredSettingsAreWritten(string scene, bool roomOnScreen, bool loaded)
     {
@@ -75,15 +75,40 @@ public class SaveOnPauseTests : StartupTestBase
         Assert.True(File.Exists(SettingsFile));
     }
 
+    [Theory]
+    [InlineData("NestcraftScene")]
+    [InlineData("Match3Scene")]
+    public void WithNoRoomViewTheWholeRecordIsSavedAndTheSavedDecorationsAreKept(string scene)
+    {
+        AskedFor(scene);
+        LoadRecordWithRoom(roomOnScreen: false);
+        var record = Model.Instance.playerData;
+        record.nestcraftData.GetCurrentUnlockedRoomData().boughtItemData.Add(new UnlockedDesignItemData("sofa", 2, 6));
+        record.match3Data.level = 5;
+        record.cointCount = 1234;
+        new SceneObject("Save").AddComponent<SerializeEventHandler>();
+
+        stage.SendAppQuit();
+
+        var saved = PlayerDataFile.Read(SaveFile, out _);
+        Assert.Equal((5, 1234), (saved.match3Data.level, saved.cointCount));
+        var sofa = Assert.Single(saved.nestcraftData.GetCurrentUnlockedRoomData().boughtItemData);
+        Assert.Equal(("sofa", 2, 6), (sofa.id, sofa.variantIndex, sofa.variantUnlockedBits));
+    }
+
     [Fact]
     public void ARoomWhoseItemsAreNotLoadedIsNotSavedOverTheFile()
     {
-        // The model's guard: fewer items than a room holds means the room has not loaded; a save would lose them.
+        // The model's guard: fewer items than a room holds means the room is half loaded; a save would lose them,
+        // and neither the file nor the record's bought items are touched.
         AskedFor("NestcraftScene");
         LoadRecordWithRoom(roomOnScreen: true, items: 3);
+        var bought = Model.Instance.playerData.nestcraftData.GetCurrentUnlockedRoomData().boughtItemData;
+        bought.Add(new UnlockedDesignItemData("lamp", 0, 1));
         new SceneObject("Save").AddComponent<SerializeEventHandler>();
         stage.SendAppPause(true);
         Assert.False(File.Exists(SaveFile));
+        Assert.Equal("lamp", Assert.Single(bought).id);
     }
 
     [Fact]

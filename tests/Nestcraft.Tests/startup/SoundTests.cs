@@ -35,10 +35,10 @@ public class SoundTests : StartupTestBase
     }
 
     [Fact]
-    public void EffectTableHasItsEightyThreeEntriesAndTheIdsTheirPlaces()
+    public void EffectTableHasItsHundredAndSevenEntriesAndTheIdsTheirPlaces()
     {
-        Assert.Equal(83, SoundSFX.dicString.Count);
-        Assert.Equal(181, Enum.GetValues<SFXIndex>().Length);
+        Assert.Equal(107, SoundSFX.dicString.Count);
+        Assert.Equal(183, Enum.GetValues<SFXIndex>().Length);
         Assert.Equal(180, (int)SFXIndex.CookieGet);
         Assert.Equal(106, (int)SFXIndex.ButtonClick);
     }

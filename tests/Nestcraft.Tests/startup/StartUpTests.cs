@@ -15,6 +15,13 @@ public class StartUpTests : StartupTestBase
     private static readonly string[] FirstFrameSteps =
         { "Notifications", "Analytics", "PopupSounds", "SoundSwitches", "HomeMusic", "DailyQuests" };
 
+    // What the shipped game has nothing to run for yet: the hooks of screens still to come, no quest catalogue, and
+    // the phone's multi-touch switch and social login.
+    private static readonly string[] ShippedSkips =
+        { "BoosterInfoTable", "QuestPool", "CollectIconTable", "RoomDataTable", "MultiTouch", "SocialLogin", "DailyQuests" };
+
+    private static IEnumerable<string> Except(IEnumerable<string> steps, string[] left) => steps.Where(s => !left.Contains(s));
+
     private GameStartController Start()
     {
         GameScenes.Register(stage);
@@ -38,7 +45,8 @@ public class StartUpTests : StartupTestBase
 
         var controller = Start();
 
-        Assert.Equal(CreationSteps.Concat(FirstFrameSteps), controller.completedSteps);
+        Assert.Equal(Except(CreationSteps.Concat(FirstFrameSteps), new[] { "QuestPool", "MultiTouch", "SocialLogin" }), controller.completedSteps);
+        Assert.Equal(new[] { "QuestPool", "MultiTouch", "SocialLogin" }, controller.skippedSteps);
         Assert.Equal(new[] { "boosters after nothing", "notifications file False", "rooms after CollectIconTable",
             "quests after HomeMusic" }, seen);
         Assert.True(File.Exists(DataFile("notifications.json")));
@@ -54,7 +62,10 @@ public class StartUpTests : StartupTestBase
 
         var controller = new SceneObject("GameStartController").AddComponent<GameStartController>();
 
-        Assert.Equal(CreationSteps, controller.completedSteps);
+        // The shipped game: a step counts only when it ran; every hook no screen has set is logged as skipped.
+        Assert.Equal(Except(CreationSteps, ShippedSkips), controller.completedSteps);
+        Assert.Equal(Except(ShippedSkips, new[] { "DailyQuests" }), controller.skippedSteps);
+        Assert.Empty(controller.failedSteps);
         Assert.True(Model.Instance.isLoaded);
         Assert.Equal(7, PlayerData.current.match3Data.level);
         Assert.Equal(7, MapData.main.gid);
@@ -63,7 +74,20 @@ public class StartUpTests : StartupTestBase
         Assert.False(File.Exists(DataFile("notifications.json")));
 
         stage.Step();
-        Assert.Equal(CreationSteps.Concat(FirstFrameSteps), controller.completedSteps);
+        Assert.Equal(Except(CreationSteps.Concat(FirstFrameSteps), ShippedSkips), controller.completedSteps);
+        Assert.Equal(ShippedSkips, controller.skippedSteps);
+        Assert.Equal(ShippedSkips.Length, LogCount("skipped: nothing to run"));
+    }
+
+    [Fact]
+    public void AStepThatThrowsIsNotCompletedAndTheStartUpGoesOn()
+    {
+        StartUpHooks.PublishRoomDataTable = () => throw new InvalidOperationException("no rooms");
+        var controller = Start();
+        Assert.Equal(new[] { "RoomDataTable" }, controller.failedSteps);
+        Assert.DoesNotContain("RoomDataTable", controller.completedSteps);
+        Assert.Contains("PlayerRecord", controller.completedSteps);
+        Assert.Equal("HomeMusic", controller.completedSteps.Last());
     }
 
     [Theory]

@@ -4,7 +4,7 @@ namespace Nestcraft.SoundBuilder;
 public static class Catalog
 {
     public static IReadOnlyList<ClipDef> All() =>
-        InterfaceClips.All().Concat(LevelClips.All()).Concat(MusicClips.All()).ToList();
+        InterfaceClips.All().Concat(LevelClips.All()).Concat(BlockerClips.All()).Concat(MusicClips.All()).ToList();
 
     /// <summary>How many sounds of one group may play at once (the sound player drops the rest).</summary>
     public static readonly IReadOnlyDictionary<string, int> GroupCaps = new SortedDictionary<string, int>(StringComparer.Ordinal)

@@ -49,13 +49,13 @@ public static class AnalyticsMilestones
         AppEventTracker.PushEvent7FreeGemByAdsRewardVideo();
     }
 
-    /// <summary>At a level start and after a win, with the player's level.</summary>
+    /// <summary>At a level start and after a win, with the player's level. The flag is set only when the event
+    /// was sent: a milestone reached while nothing can send is sent at the next level start or win instead.</summary>
     public static void OnLevelReached(int level)
     {
         var t = Temp;
         if (t == null || t.push_level_gequal44_event || level <= UnlockLevelAbove) return;
-        t.push_level_gequal44_event = true;
-        AppEventTracker.PushEventLevelUnlock_Gequal44();
+        if (AppEventTracker.PushEventLevelUnlock_Gequal44()) t.push_level_gequal44_event = true;
     }
 
     /// <summary>After each completed purchase, with its price in US dollars.</summary>

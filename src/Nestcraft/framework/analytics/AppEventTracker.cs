@@ -59,6 +59,23 @@ public static class AppEventTracker
         Feature_LEVEL_STATUS.STATUS_PLAY statusPlay, Feature_LEVEL_STATUS.RESULT result) =>
         Send(new Feature_LEVEL_STATUS { level = Num(level), action_type = actionType, status_play = statusPlay, result = result });
 
+    /// <summary>The level's counters at its end, from its scratch record.</summary>
+    public static void LogEventLevelPlay(int level, Feature_LEVEL_STATUS.RESULT result, AppEventTempBox box) =>
+        Send(new Feature_LEVEL_PLAY
+        {
+            level = Num(level),
+            result = result,
+            used_moves = Num(box.UsedMoveCount),
+            unmatched_swaps = Num(box.GameUnMatchedMoveBlockCount),
+            made_4x1 = Num(box.howManyMakeBlock4x1),
+            made_3x3 = Num(box.howManyMakeBlock3x3),
+            made_5x1 = Num(box.howManyMakeBlock5x1),
+            player_quit = Num(box.didPlayerQuit),
+            area_tutorial = Num(box.didAreaTutorialPlay),
+            goal_totals = string.Join(" ", box.totalCollectCount.Select((count, kind) => (count, kind)).Where(g => g.count > 0)
+                .Select(g => (CollectBlockType)g.kind + ":" + Num(g.count))),
+        });
+
     public static void LogEventRewardAd(string position, bool result) => Send(AdStatus(Feature_AD_STATUS.ACTION_NAME._ads_reward, position, result));
 
     public static void LogEventInterstitialAd(string position, bool result) => Send(AdStatus(Feature_AD_STATUS.ACTION_NAME._force_ads, position, result));
@@ -126,11 +143,12 @@ public static class AppEventTracker
     public static void LogEventUserProperty_Coin(int count) => SendValueEvent("soft_currency", Num(count));
     public static void LogEventUserProperty_TimePlay(float seconds) => SendValueEvent("time_play", seconds.ToString(CultureInfo.InvariantCulture));
 
-    public static void LogEventFeature(ML_EVENT_TYPE type)
+    /// <summary>Sends a milestone event; true when it was sent (a one-shot milestone is marked done only then).</summary>
+    public static bool LogEventFeature(ML_EVENT_TYPE type)
     {
-        if (!ready) return;
+        if (!ready) return false;
         Sink?.Invoke(type.ToString(), Array.Empty<KeyValuePair<string, string>>());
-        Tracker.LogEventML(type);
+        return Tracker.LogEventML(type);
     }
 
     public static void PushEvent7RewardVideos() => LogEventFeature(ML_EVENT_TYPE.Feature_selected_7_ads);
@@ -139,7 +157,7 @@ public static class AppEventTracker
     public static void PushEventWinLevelCount_Gequal53() => LogEventFeature(ML_EVENT_TYPE.feature_selected_level_win_01);
     public static void PushEventLoseLevelCount_Gequa25() => LogEventFeature(ML_EVENT_TYPE.feature_selecterd_level_fail_01);
     public static void PushEvent7FreeGemByAdsRewardVideo() => LogEventFeature(ML_EVENT_TYPE.feature_selected_predict_ad_gem_end);
-    public static void PushEventLevelUnlock_Gequal44() => LogEventFeature(ML_EVENT_TYPE.Feature_selected_level_unlock_44);
+    public static bool PushEventLevelUnlock_Gequal44() => LogEventFeature(ML_EVENT_TYPE.Feature_selected_level_unlock_44);
     public static void PushEventGemEarned_Gequal800() => LogEventFeature(ML_EVENT_TYPE.Feature_selected_earn_gem_800);
     public static void PushEventSpentIAP_Gequal_5Dollar() => LogEventFeature(ML_EVENT_TYPE.Feature_selected_in_app_purchase_5);
 

@@ -144,3 +144,20 @@ public enum ML_EVENT_TYPE
     Feature_selected_earn_gem_800 = 8,
     Feature_selected_in_app_purchase_5 = 9,
 }
+
+/// <summary>The counters of one level's play at its end (our own local record: what the level's scratch record
+/// counted, so a log of play shows how each level went).</summary>
+public class Feature_LEVEL_PLAY
+{
+    public string event_name { get; set; } = "level_play";
+    public string level { get; set; }
+    public Feature_LEVEL_STATUS.RESULT result { get; set; }
+    public string used_moves { get; set; }
+    public string unmatched_swaps { get; set; }
+    public string made_4x1 { get; set; }
+    public string made_3x3 { get; set; }
+    public string made_5x1 { get; set; }
+    public string player_quit { get; set; }
+    public string area_tutorial { get; set; }
+    public string goal_totals { get; set; }
+}

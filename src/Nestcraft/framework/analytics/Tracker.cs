@@ -9,5 +9,12 @@ public static class Tracker
 
     public static void SetUserProperties(object record) => TrackerController.Live?.SetUserProperties(record);
 
-    public static void LogEventML(ML_EVENT_TYPE type) => TrackerController.Live?.LogEvent(type.ToString());
+    /// <summary>Sends a milestone event; false when no ready sender took it (it is then lost, not queued).</summary>
+    public static bool LogEventML(ML_EVENT_TYPE type)
+    {
+        var live = TrackerController.Live;
+        if (live == null || !live.IsReady) return false;
+        live.LogEvent(type.ToString());
+        return true;
+    }
 }

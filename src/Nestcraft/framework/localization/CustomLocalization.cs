@@ -47,13 +47,19 @@ public static class CustomLocalization
     public static event Action<LanguageType> UpdateLanguageEvent;
 
     /// <summary>Reads the shipped table; a missing file counts as no table.</summary>
-    public static bool Load()
+    public static bool Load() => Load(GamePaths.ContentFile(ResourceName));
+
+    /// <summary>Reads the table file at the path; a missing or empty file is logged and counts as no table.</summary>
+    public static bool Load(string path)
     {
         string text = null;
         try
         {
-            var path = GamePaths.ContentFile(ResourceName);
-            if (File.Exists(path)) text = File.ReadAllText(path);
+            if (File.Exists(path))
+            {
+                text = File.ReadAllText(path);
+                if (text.Length == 0) Log.Error("CustomLocalization: the text table " + path + " is empty");
+            }
             else Log.Warning("CustomLocalization: text table not found at " + path);
         }
         catch (Exception ex)
@@ -127,6 +133,13 @@ public static class CustomLocalization
             {
                 Log.Warning("CustomLocalization: column " + i + " (" + (header[i] ?? "none") + ") is not a language and is skipped");
             }
+        }
+
+        // Every lookup falls back on English: a table without it would leave labels blank, so it is refused.
+        if (!tables.ContainsKey(LanguageType.ENGLISH))
+        {
+            Log.Error("CustomLocalization: the table has no English column; the previous table is kept");
+            return false;
         }
 
         foreach (var key in rowOrder)

@@ -5,6 +5,7 @@ namespace Nestcraft;
 /// <summary>
 /// The persistent scene loader of the start scene: remembers the scene last asked for and runs the loading curtain.
 /// A request while the curtain still runs is ignored with a log, so two scenes never load over each other.
+/// Each accepted request saves the player's progress first.
 /// </summary>
 public class LoadSceneManager : Component
 {
@@ -38,6 +39,8 @@ public class LoadSceneManager : Component
         }
         Log.Info("Loading scene " + sceneName);
         currentSceneName = sceneName;
+        // Every scene change keeps what the player did in the scene being left.
+        Model.Instance.SaveProgress();
         if (loadingScreenController == null)
         {
             // Without a curtain the scene still changes, with the actions around the load.

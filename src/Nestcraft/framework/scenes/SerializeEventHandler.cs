@@ -4,8 +4,9 @@ namespace Nestcraft;
 
 /// <summary>
 /// Saves the player's record when the application is paused, loses focus or quits, while the home or the level
-/// scene was asked for last, the record is loaded and a room is current; the stored settings are written every time.
-/// The record goes through the model's one guarded, atomic save.
+/// scene was asked for last and the record is loaded; the stored settings are written every time. The record goes
+/// through the model's guarded, atomic save of progress (a loaded room is written back first, a half-loaded one
+/// stops the save).
 /// </summary>
 public class SerializeEventHandler : Component
 {
@@ -32,9 +33,8 @@ public class SerializeEventHandler : Component
         {
             var scene = LoadSceneUtility.CurrentSceneName;
             var model = Model.Instance;
-            if ((scene == LoadSceneUtility.NestcraftSceneName || scene == LoadSceneUtility.Match3SceneName)
-                && model.isLoaded && model.UpdatePlayerNestcraftData())
-                saved = model.Save();
+            if (scene == LoadSceneUtility.NestcraftSceneName || scene == LoadSceneUtility.Match3SceneName)
+                saved = model.SaveProgress();
         }
         catch (Exception ex)
         {

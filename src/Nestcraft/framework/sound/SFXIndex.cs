@@ -184,4 +184,6 @@ public enum SFXIndex
     LeagueDown = 178,
     CookieFly = 179,
     CookieGet = 180,
+    DrinkBreak = 181,
+    MilkCartonHit = 182,
 }

@@ -25,15 +25,18 @@ public class GameStartController : Component
     /// <summary>The interface culture the language is taken from (tests set another).</summary>
     public static Func<CultureInfo> UiCulture = () => CultureInfo.CurrentUICulture;
 
-    /// <summary>The steps run so far, by name, in their order (what a start-up test reads).</summary>
+    /// <summary>The steps that ran to their end so far, by name, in their order (what a start-up test reads).</summary>
     public readonly List<string> completedSteps = new();
+    /// <summary>The steps with nothing to run (a hook no screen has set yet, or nothing to do on the desktop).</summary>
+    public readonly List<string> skippedSteps = new();
+    /// <summary>The steps that threw (logged); the start-up went on without them.</summary>
+    public readonly List<string> failedSteps = new();
 
     protected override void OnCreated()
     {
         Step("BoosterInfoTable", StartUpHooks.PublishBoosterTable);
-        Step("QuestPool", () =>
+        Step("QuestPool", questPool == null ? null : () =>
         {
-            if (questPool == null) return;
             QuestPool.Instance = questPool;
             questPool.BuildDictionary();
         });
@@ -105,12 +108,26 @@ public class GameStartController : Component
         Step("DailyQuests", StartUpHooks.RefreshDailyQuests);
     }
 
-    // Each step is guarded: a failing loader is logged and the start-up goes on with what the others made.
+    // Each step is guarded: a failing loader is logged and the start-up goes on with what the others made. A step
+    // counts as completed only when it ran; one with nothing to run is logged and recorded as skipped.
     private void Step(string name, Action action)
     {
-        try { action?.Invoke(); }
-        catch (Exception ex) { Log.Exception("GameStartController." + name, ex); }
-        completedSteps.Add(name);
+        if (action == null)
+        {
+            Log.Info("GameStartController." + name + " skipped: nothing to run");
+            skippedSteps.Add(name);
+            return;
+        }
+        try
+        {
+            action();
+            completedSteps.Add(name);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("GameStartController." + name, ex);
+            failedSteps.Add(name);
+        }
     }
 
     /// <summary>Bound to the start scene's Play button: the home scene, behind the curtain.</summary>

@@ -3,7 +3,7 @@ namespace Nestcraft;
 /// <summary>
 /// The start-up steps whose tables and managers belong to screens still to come (boosters, goal icons, rooms and
 /// the daily quests). Each screen puts its step here; the start-up runs them at
-/// their places in its order, and a step nobody set is passed over.
+/// their places in its order, and a step nobody set is logged and recorded as skipped.
 /// </summary>
 public static class StartUpHooks
 {

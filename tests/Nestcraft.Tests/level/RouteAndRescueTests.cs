@@ -1,0 +1,173 @@
+using Nestcraft.Engine;
+using Nestcraft.Tests.Board;
+
+namespace Nestcraft.Tests.Level;
+
+/// <summary>The route's milk, sub-map changes, rescue figures freed when uncovered, and pockets.</summary>
+[Collection("LevelTables")]
+public class RouteAndRescueTests
+{
+    /// <summary>A route level of several sub-maps (cells, then the route text "EE:XX" of entrance and exit).</summary>
+    private static PlayFixture StartRoute(string collect, int moves, params (string cells, string road)[] maps)
+    {
+        var f = new PlayFixture();
+        MapData.ReceiveServerGameData(new[] { new PacketGameLevelData { gid = 1, game_mode = (int)GoalTarget.Creamway, move_count = moves, collect_data = collect, map_count = maps.Length } });
+        MapData.ReceiveServerMapData(maps.Select((m, i) => new PacketGameMapData
+        {
+            gid = 1, mid = i + 1, board_data = m.cells, road = m.road, drop_block_prob = "20,20,20,20,20,0",
+        }).ToArray());
+        f.Game.StartProto(new MapData(1));
+        f.StepUntil(() => f.Game.canSwap && f.Game.isPlaying, 10f);
+        return f;
+    }
+
+    // A row of five cells, entrance at its left end, exit at its right end; a second row keeps moves possible.
+    private static readonly string Row = BoardFixture.Cells("N1 N2 N3 N4 N5", "N2 N3 N4 N5 N1");
+    private const string RowRoad = "00:40";
+
+    [Fact]
+    public void MilkPassesOnCellByCellAfterEachCellsFirstStep()
+    {
+        using var f = StartRoute("O5:0", 20, (Row, RowRoad), (Row, RowRoad));
+        f.StepUntil(() => f.Cell(0, 0).isFillSweet, 3f);
+        // A running fill is not restarted by the next frame's walk: the next cell starts 0.12 s later, not never.
+        var frames = f.StepUntil(() => f.Cell(1, 0).isFillSweet, 1f);
+        Assert.InRange(frames * f.Stage.Clock.FixedStep, 0.1f, 0.2f);
+        f.StepUntil(() => f.Cell(4, 0).IsFilledSweet, 3f);
+        Assert.True(f.Game.isConnectedOnlyCreamway);
+    }
+
+    [Theory]
+    [InlineData("N1:B1", "N1:B1", false)]  // two rock candies on the diagonal close the corner
+    [InlineData("N1:B1", "N1", true)]      // one open straight neighbour lets the milk round the corner
+    public void MilkNeverPassesDiagonallyBetweenTwoBlockedCells(string above, string beside, bool reaches)
+    {
+        var cells = BoardFixture.Cells(above + " N3 N4 0 0", "N2 " + beside + " N5 0 0");
+        // The exit lies on no cell, so the route never connects and the board stays.
+        using var f = StartRoute("O5:0", 20, (cells, "00:40"), (Row, RowRoad));
+        f.StepSeconds(4f);
+        Assert.True(f.Cell(0, 0).IsFilledSweet);
+        Assert.Equal(reaches, f.Cell(1, 1).IsFilledSweet);
+    }
+
+    [Fact]
+    public void MilkAtTheExitWithAFriendStillCutOffShowsTheMarkButDoesNotConnect()
+    {
+        // The friend sits behind rock candy; the exit is reached but the route waits for the friend.
+        var cells = BoardFixture.Cells("N4 N5 N3:B2 O5 N4:B2", "N3 N4 N1:B2 N2:B2 N3:B2", "N2 N3 N4 N5 N1");
+        using var f = StartRoute("O5:1", 20, (cells, "00:40"), (Row, RowRoad));
+        f.StepUntil(() => f.Game.isConnectedOnlyCreamway, 5f);
+        f.StepSeconds(1f);
+        Assert.False(f.Game.isConnectedCreamway);
+        Assert.Equal(1, f.Board.remainRescueFriendInBoard);
+    }
+
+    [Fact]
+    public void MilkFreesAFriendItReachesAndTheFriendCountsForItsGoalOnce()
+    {
+        var cells = BoardFixture.Cells("N1 N2 N3 N4 N5", "N2 O5 N4 N5 N1");
+        using var f = StartRoute("O5:1", 20, (cells, "00:40"), (Row, RowRoad));
+        f.StepUntil(() => f.Game.countOfEachTargetCount[(int)CollectBlockType.RescueFriend] == 0, 8f);
+        Assert.Equal(0, f.Board.remainRescueFriendInBoard);
+        Assert.Equal(0, f.Game.countOfEachTargetCountPreValue[(int)CollectBlockType.RescueFriend]);
+    }
+
+    [Fact]
+    public void ATwoSubMapRouteConnectsAtItsExitAndMovesOnKeepingTheNewBoardsFigures()
+    {
+        var second = BoardFixture.Cells("N1 N2 N3 N4 N5", "N2:RG21 N3 N4 N5 N1", "N3:B1 N4:B1 N5 N1 N2");
+        using var f = StartRoute("O5:0,RB:1,N1:99", 30, (Row, RowRoad), (second, "00:40"));
+        var firstGroup = f.Board.slotGroup;
+        f.StepUntil(() => f.Game.isConnectedCreamway, 6f);
+        f.StepUntil(() => f.Game.IsMovingNextMap, 6f);
+        f.StepUntil(() => !f.Game.IsMovingNextMap, 6f);
+        Assert.Equal(1, f.Board.CurrentMapIndex);
+        Assert.Same(MapData.main.listBoardData[1], f.Board.boardData);
+        Assert.False(firstGroup.IsAlive());
+        Assert.Null(f.Board.oldSlotGroup);
+        // The new board's figure and its group survive the old board's teardown.
+        Assert.Single(f.Board.ObjRescueGingerMan);
+        Assert.True(f.Board.ObjRescueGingerMan.Values.Single().IsAlive());
+        Assert.True(f.Board.rescueGingerManGroup.IsAlive());
+        Assert.Equal(Vector3.zero.y, f.Board.slotGroup.Transform.Position.y);
+        // The last sub-map has no exit: the route never connects again.
+        Assert.Equal(-1, f.Board.boardData.gateExitX);
+        f.StepSeconds(3f);
+        Assert.False(f.Game.isConnectedCreamway);
+        Assert.False(f.Game.isGameResult);
+    }
+
+    [Fact]
+    public void OnTheLastSubMapGoNextMapOrClearEndsAtOnce()
+    {
+        using var f = new PlayFixture().Start(Row);
+        var group = f.Board.slotGroup;
+        var routine = f.Board.GoNextMapOrClear();
+        Assert.False(routine.MoveNext());
+        Assert.Same(group, f.Board.slotGroup);
+    }
+
+    [Theory]
+    [InlineData(0, 0, Side.Bottom)]  // a corner takes the row test first
+    [InlineData(4, 8, Side.Top)]
+    [InlineData(0, 4, Side.Left)]
+    [InlineData(8, 4, Side.Right)]
+    public void TheGateSideIsTheEdgeTheGateCellLiesOn(int x, int y, Side side)
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1"));
+        Assert.Equal(side, f.Board.GetGateDirection(x, y));
+    }
+
+    [Fact]
+    public void AFigureHalfUnderRockCandyIsFreedOnceWhenTheLastCoverGoes()
+    {
+        // A 2 x 1 figure anchored at (0, 1) under two rock candies.
+        var cells = BoardFixture.Cells("N1:B1:RG21 N2:B1 N3", "N2 N3 N1");
+        using var f = new PlayFixture().Start(cells, collect: "RB:1");
+        Assert.Single(f.Board.ObjRescueGingerMan);
+        f.Cell(0, 1).RockCandyCrush();
+        Assert.Single(f.Board.ObjRescueGingerMan);
+        f.Cell(1, 1).RockCandyCrush();
+        Assert.Empty(f.Board.ObjRescueGingerMan);
+        Assert.Equal(0, f.Game.countOfEachTargetCountPreValue[(int)CollectBlockType.RescueGingerMan]);
+        f.Game.CheckRescueGingerMan(0, 1);
+        f.Game.CheckRescueGingerManEverywhere();
+        f.StepUntil(() => f.Game.countOfEachTargetCount[(int)CollectBlockType.RescueGingerMan] == 0, 4f);
+        Assert.True(f.Game.isGameResult || f.Game.IsGameSuccess(false));
+    }
+
+    [Fact]
+    public void AFigureUncoveredByATurningSquareIsFreedAfterTheTurn()
+    {
+        // The jail covering the figure at (0, 0) turns away with the 2 x 2 square on the first board step.
+        var cells = BoardFixture.Cells("N0 N0 N0", "N1 N2 N0", "N3:RG21 N4 N0");
+        using var f = new PlayFixture().Start(cells, collect: "RB:1", waitForSwaps: false, adjust: d =>
+            d.listRotationSlot.Add(new MapDataRotationSlot(true, 1, 1, 2, true)));
+        ProbeBlock.Place(f.Board, 0, 0, IBlockType.ChocolateJail, false);
+        Assert.Single(f.Board.ObjRescueGingerMan);
+        f.StepUntil(() => f.Board.ObjRescueGingerMan.Count == 0, 10f);
+        Assert.NotNull(f.Board.GetSlot(0, 1).block);
+    }
+
+    [Theory]
+    [InlineData(Side.Top, SpawnStringEffectType.PocketGoalInBottom)]
+    [InlineData(Side.Bottom, SpawnStringEffectType.PocketGoalInTop)]
+    [InlineData(Side.Right, SpawnStringEffectType.PocketGoalInLeft)]
+    [InlineData(Side.Left, SpawnStringEffectType.PocketGoalInRight)]
+    public void ACandyRollingIntoAPocketShowsTheEffectOfItsEntrySideAndCounts(Side rolled, SpawnStringEffectType effect)
+    {
+        var cells = BoardFixture.Cells("N1 N2 N3", "N2 O12 N1", "N3 N1 N2");
+        using var f = new PlayFixture().Start(cells, collect: "N0P:2");
+        var pocket = Assert.IsType<Pocket>(f.Cell(1, 1).block);
+        Assert.False(f.Cell(1, 1).gravity);
+        var pool = GamePools.PoolGameEffect;
+        var before = pool.SpawnedCountOf(SpawnStringEffect.Get(effect));
+        pocket.GoalIn(rolled);
+        f.Step();
+        Assert.Equal(before + 1, pool.SpawnedCountOf(SpawnStringEffect.Get(effect)));
+        f.StepUntil(() => f.Game.countOfEachTargetCount[(int)CollectBlockType.PocketCandy] == 1, 4f);
+        // Matches beside it leave it in place.
+        f.Board.SlotCrush(1, 1, true, ScoreType.None, false, 0, 0, Side.Null, false, -1);
+        Assert.Same(pocket, f.Cell(1, 1).block);
+    }
+}
