@@ -91,7 +91,7 @@ public class ProgressSaveFlowTests : StartupTestBase
         Press(second, "Play");
         StepUntil(second, () => AtHome(second), 5f);
         Assert.Equal("Level 2", second.FindComponent<HomeSceneStandIn>().levelLabel.Text);
-        var counters = second.FindComponent<HomeSceneStandIn>().SceneObject.Find("Counters/Coins/Value").GetComponent<UiText>();
-        Assert.Equal(coinsWon.ToString(), counters.Text);
+        second.Step();
+        Assert.Equal(coinsWon.ToString(), second.FindComponent<CurrencyUIView>().coinText.Text);
     }
 }
