@@ -17,6 +17,10 @@ public sealed class HostOptions
     public bool Sandbox { get; private set; }
     /// <summary>The combination the sandbox starts with (0-based).</summary>
     public int SandboxStart { get; private set; }
+    /// <summary>The developer switch: the settings popup's developer input and the Space key's effect replays.</summary>
+    public bool Developer { get; private set; }
+    /// <summary>Developer switch: every level starts with this many moves (0 = the level's own).</summary>
+    public int DeveloperMoves { get; private set; }
     /// <summary>No audio device (CI machines).</summary>
     public bool Silent { get; private set; }
     /// <summary>The window's size at start (to look at the letterbox of other screen shapes).</summary>
@@ -34,7 +38,7 @@ public sealed class HostOptions
     public int? DevLives { get; private set; }
     public int? DevLevel { get; private set; }
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...] [--shot FRAME:FILE ...] [--clock MOMENT] [--dev-player coins=N,gems=N,lives=N,level=N]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...] [--developer] [--developer-moves N] [--shot FRAME:FILE ...] [--clock MOMENT] [--dev-player coins=N,gems=N,lives=N,level=N]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -49,6 +53,11 @@ public sealed class HostOptions
                 case "--level": o.Level = NonNegative(Next(), "--level"); break;
                 case "--demo": o.Scene = "demo"; break;
                 case "--silent": o.Silent = true; break;
+                case "--developer": o.Developer = true; break;
+                case "--developer-moves":
+                    o.DeveloperMoves = NonNegative(Next(), "--developer-moves");
+                    o.Developer = true;
+                    break;
                 case "--tap":
                 {
                     var v = Next();

@@ -18,12 +18,15 @@ public static class Program
 
         if (options.Clock.HasValue) WallClock.StartAt(options.Clock.Value);
         if (options.Sandbox) return SandboxPreview.Run(options);
-        if (options.Level > 0) return LevelPlayWindow.Run(options);
 
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
         host.Shots.AddRange(options.Shots);
         host.Open(stage);
+        DeveloperSwitch.Enabled = options.Developer;
+        LevelScreen.DeveloperMoveCount = options.DeveloperMoves;
+        LevelScreen.Autoplay = Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1";
+        PopupSetting.QuitApplication = host.RequestClose;
         Action<Stage, int> script = null;
         if (options.Scene == "demo")
         {
@@ -46,20 +49,19 @@ public static class Program
         }
         else
         {
-            // The advertisement placeholder is drawn in the window; the game starts on its start scene.
+            // The advertisement placeholder is drawn in the window; the game starts on its start scene (or, under
+            // --level, goes on to that level at once).
             AdPresentation.Current = new WindowAdPresenter();
-            GameScenes.Match3SceneBuilder = LevelPlayWindow.BuildScene;
-            GameScenes.Register(stage);
-            stage.Scenes.LoadNow(GameScenes.StartSceneName);
-            // The start scene has loaded the save: the developer balances go into it.
-            options.ApplyDevPlayer(PlayerData.current);
-            var taps = ScriptedTaps.Script(host.Input, options.Taps);
-            script = (s, frame) =>
+            if (options.Level > 0) LevelPlayWindow.Start(stage, options.Level);
+            else
             {
-                taps?.Invoke(s, frame);
-                LevelPlayWindow.SceneHand?.Invoke(s, frame);
-            };
-            if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
+                GameScenes.Register(stage);
+                stage.Scenes.LoadNow(GameScenes.StartSceneName);
+            }
+            // The save is loaded: the developer balances go into it.
+            options.ApplyDevPlayer(PlayerData.current);
+            script = ScriptedTaps.Script(host.Input, options.Taps);
+            if (options.Frames > 0 && (options.Taps.Count > 0 || options.Level > 0)) host.FixedDelta = stage.Clock.FixedStep;
         }
         return host.Run(stage, options.Frames, options.Screenshot, script);
     }

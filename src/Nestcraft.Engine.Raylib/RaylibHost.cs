@@ -74,12 +74,18 @@ public sealed class RaylibHost : IDisposable
     /// Runs frames until the window closes, or for <paramref name="frames"/> frames when above 0; saves the last
     /// frame to <paramref name="screenshot"/> when given. Returns 0 on a normal end.
     /// </summary>
+    /// <summary>Asks the loop to end after the current frame, as the window's close button does (the game saves
+    /// on the quit that follows).</summary>
+    public void RequestClose() => closeRequested = true;
+
+    private bool closeRequested;
+
     public int Run(Stage stage, int frames = 0, string screenshot = null, Action<Stage, int> beforeFrame = null)
     {
         var shots = Shots;
         var frame = 0;
         var saved = false;
-        while (!R.WindowShouldClose())
+        while (!R.WindowShouldClose() && !closeRequested)
         {
             frame++;
             WatchWindow(stage);

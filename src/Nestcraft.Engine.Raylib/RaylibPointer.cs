@@ -3,7 +3,8 @@ using R = Raylib_cs.Raylib;
 
 namespace Nestcraft.Engine.Raylib;
 
-/// <summary>The mouse as the one finger, in the game view's pixels (y up); Escape is the Back key.</summary>
+/// <summary>The mouse as the one finger, in the game view's pixels (y up); Escape is the Back key; the
+/// keys typed go to the <see cref="Keyboard"/>.</summary>
 public sealed class RaylibPointer : IPointerSource
 {
     public Vector2 Position { get; private set; }
@@ -18,5 +19,9 @@ public sealed class RaylibPointer : IPointerSource
         Position = new Vector2(m.X - viewX, viewHeight - (m.Y - viewY));
         Held = R.IsMouseButtonDown(MouseButton.Left);
         BackPressed = R.IsKeyPressed(KeyboardKey.Escape);
+        var typed = new System.Text.StringBuilder();
+        for (var c = R.GetCharPressed(); c > 0; c = R.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
+        var backspaces = R.IsKeyPressed(KeyboardKey.Backspace) || R.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
+        Keyboard.SetFrame(typed.ToString(), backspaces, R.IsKeyPressed(KeyboardKey.Enter), R.IsKeyPressed(KeyboardKey.Space));
     }
 }

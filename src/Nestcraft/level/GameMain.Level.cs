@@ -147,17 +147,15 @@ public partial class GameMain
             delay = 1f;
         }
         StartRoutine(firstDyanmicBoard(delay));
+        // The start reward is read once: it belongs to this level start only.
         var rewardMoveCount = (rewardMove3ByADStart ? 3 : 0) + (headstartBooster[(int)HeadStartBoosterType.Move] > 0 ? 3 : 0);
+        rewardMove3ByADStart = false;
         if (rewardMoveCount == 0)
         {
             StartRoutine(PlaceHeadStartBooster());
             return;
         }
-        RunAfter(0.35f, () =>
-        {
-            rewardMove3ByADStart = false;
-            ThrowPurchasedMoves(rewardMoveCount);
-        });
+        RunAfter(0.35f, () => ThrowPurchasedMoves(rewardMoveCount));
         RunAfter(2f, () => StartRoutine(PlaceHeadStartBooster()));
     }
 
@@ -266,6 +264,7 @@ public partial class GameMain
     /// <summary>Ends the level at once: no result can follow, every routine stops and the board goes.</summary>
     public void ForceQuitProgress(bool isExitRetry)
     {
+        rewardMove3ByADStart = false;
         isGameResult = true;
         isPlaying = false;
         flow.CloseAllPopups();

@@ -60,6 +60,32 @@ public sealed class CollectBlockPlayView : Component
         }
     }
 
+    /// <summary>Shows a number of the popup's choice in place of the count (a met goal keeps its tick).</summary>
+    public void ShowNumber(int number)
+    {
+        if (targetCountText != null) targetCountText.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A goal cell at a place in the parent: its frame, the icon, the count below it and the hidden tick.</summary>
+    public static CollectBlockPlayView Build(SceneObject parent, string name, Vector2 position, float size = GameProgressInfoView.CellSize)
+    {
+        var rect = UiFactory.Element(parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        UiFactory.Image(rect, SpriteBook.Get("HudGoalCell"));
+        var icon = UiFactory.Element(rect.SceneObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(66, 66));
+        var image = UiFactory.Image(icon, null);
+        image.PreserveAspect = true;
+        var countRect = UiFactory.Element(rect.SceneObject, "Count", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(size, 34));
+        var text = UiFactory.Text(countRect, "", 28, new Color(0.45f, 0.15f, 0.45f, 1f));
+        var tick = UiFactory.Element(rect.SceneObject, "Check", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(42, 42));
+        UiFactory.Image(tick, SpriteBook.Get("GoalTick"));
+        var cell = rect.SceneObject.AddComponent<CollectBlockPlayView>();
+        cell.targetImage = image;
+        cell.targetCountText = text;
+        cell.check = tick.SceneObject;
+        tick.SceneObject.SetActive(false);
+        return cell;
+    }
+
     private void Pulse()
     {
         if (targetImage != null)

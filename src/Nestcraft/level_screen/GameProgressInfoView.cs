@@ -29,7 +29,11 @@ public sealed class GameProgressInfoView : Component
     /// <summary>Builds a cell for every goal with a code and a count above 0, laid out two to a row.</summary>
     public void Reset(MapDataCollectBlock[] goals, int gid)
     {
-        if (TextLevel != null) TextLevel.Text = "Level " + gid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (TextLevel != null)
+        {
+            TextLevel.Text = (CustomLocalization.Get("level") ?? "Level") + " " + gid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            TextLevel.FontName = GameFonts.Current;
+        }
         foreach (var c in cells) c.SceneObject.Destroy();
         cells.Clear();
         dicCollectObjs.Clear();
@@ -59,20 +63,7 @@ public sealed class GameProgressInfoView : Component
         var step = CellSize + CellGap;
         var x = inRow == 1 ? 0f : (col - 0.5f) * step;
         var y = ((rows - 1) / 2f - row) * step;
-        var rect = UiFactory.Element(GoalGroupTransform.SceneObject, "Goal" + index, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(CellSize, CellSize));
-        UiFactory.Image(rect, SpriteBook.Get("HudGoalCell"));
-        var icon = UiFactory.Element(rect.SceneObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(66, 66));
-        var image = UiFactory.Image(icon, null);
-        image.PreserveAspect = true;
-        var countRect = UiFactory.Element(rect.SceneObject, "Count", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(CellSize, 34));
-        var text = UiFactory.Text(countRect, "", 28, new Color(0.45f, 0.15f, 0.45f, 1f));
-        var tick = UiFactory.Element(rect.SceneObject, "Check", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(42, 42));
-        UiFactory.Image(tick, SpriteBook.Get("GoalTick"));
-        var cell = rect.SceneObject.AddComponent<CollectBlockPlayView>();
-        cell.targetImage = image;
-        cell.targetCountText = text;
-        cell.check = tick.SceneObject;
-        return cell;
+        return CollectBlockPlayView.Build(GoalGroupTransform.SceneObject, "Goal" + index, new Vector2(x, y));
     }
 
     /// <summary>Shows the new remaining count of a goal; a kind without a cell changes nothing.</summary>

@@ -4,7 +4,7 @@ namespace Nestcraft;
 
 /// <summary>
 /// The level's heads-up display: a panel at the left of the board with the level number, the moves left, the
-/// score with its bar and three star marks, the goal cells and the pause button. It follows the level
+/// goal cells and the pause button (the score stays with the level controller; the display shows none). It follows the level
 /// controller each frame (moves, score, goal counters, the bonus festival) and tells the controller where the
 /// goal icons and the bonus-coin counter are, so that collected pieces and coins fly to them.
 /// </summary>
@@ -13,17 +13,15 @@ public sealed class Match3GameUI : Component
     public static Match3GameUI Instance { get; private set; }
 
     public const float PanelWidth = 270f;
-    public const float PanelHeight = 690f;
-    private const float BarWidth = 220f;
+    public const float PanelHeight = 620f;
+    /// <summary>Room kept between the panel and the window's edges, in canvas units.</summary>
+    public const float Margin = 12f;
     private static readonly Color Ink = new(0.45f, 0.15f, 0.45f, 1f);
     // Texts straight on the purple panel are cream so they read well.
     private static readonly Color Cream = new(1f, 0.95f, 0.85f, 1f);
 
     public GameProgressInfoView progressInfoView;
     public UiRect panel;
-    public UiText scoreText;
-    public UiImage scoreBarFill;
-    public readonly UiImage[] starMarks = new UiImage[3];
     public UiButton settingButton;
 
     /// <summary>The level controller the display follows (the level scene's own).</summary>
@@ -32,14 +30,10 @@ public sealed class Match3GameUI : Component
     /// <summary>Canvas pixels to the board's world; without it the controller keeps its fixed landing points.</summary>
     public Func<Vector2, Vector2> screenToWorld;
 
-    /// <summary>Raised by the pause button (nothing opens it yet).</summary>
+    /// <summary>Raised by the pause button (the level screen opens the settings).</summary>
     public event Action PausePressed;
 
     private int currentMoveCount;
-    public int currentScore;
-    public int targetScore;
-    public int oldScore;
-    public ScoreStars stars = new(0, 1);
     private Vector2 shownPosition;
     private bool festivalShown;
     private int shownBonusCoin = -1;
@@ -47,7 +41,6 @@ public sealed class Match3GameUI : Component
     private bool bound;
 
     public int CurrentMoveCount => currentMoveCount;
-    public int StarsReached => stars.StarsFor(targetScore);
 
     protected override void OnCreated() => Instance = this;
 
@@ -60,7 +53,7 @@ public sealed class Match3GameUI : Component
     /// <summary>Builds the display in the canvas: the side panel at the left edge, vertically centred.</summary>
     public static Match3GameUI Create(SceneObject canvas)
     {
-        var panel = UiFactory.Element(canvas, "Hud", new Vector2(0f, 0.5f), new Vector2(PanelWidth / 2f + 12f, 0f), new Vector2(PanelWidth, PanelHeight));
+        var panel = UiFactory.Element(canvas, "Hud", new Vector2(0f, 0.5f), new Vector2(PanelWidth / 2f + Margin, 0f), new Vector2(PanelWidth, PanelHeight));
         UiFactory.Image(panel, SpriteBook.Get("HudPanel"), ImageType.Sliced);
         var ui = panel.SceneObject.AddComponent<Match3GameUI>();
         ui.panel = panel;
@@ -69,28 +62,16 @@ public sealed class Match3GameUI : Component
         ui.progressInfoView = info;
         var top = new Vector2(0.5f, 1f);
 
-        info.TextLevel = UiFactory.Text(UiFactory.Element(panel.SceneObject, "Level", top, new Vector2(0, -48), new Vector2(240, 44)), "Level", 34, Cream);
+        info.TextLevel = UiFactory.Text(UiFactory.Element(panel.SceneObject, "Level", top, new Vector2(0, -48), new Vector2(240, 44)), CustomLocalization.Get("level") ?? "Level", 34, Cream);
+        info.TextLevel.FontName = GameFonts.Current;
 
         var movesBox = UiFactory.Element(panel.SceneObject, "Moves", top, new Vector2(0, -150), new Vector2(140, 140));
         UiFactory.Image(movesBox, SpriteBook.Get("HudMovesBox"));
         info.throwingTarget = movesBox;
         info.TextMoveCount = UiFactory.Text(UiFactory.Element(movesBox.SceneObject, "Count", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(110, 70)), "0", 54, Ink);
-        UiFactory.Text(UiFactory.Element(panel.SceneObject, "MovesLabel", top, new Vector2(0, -236), new Vector2(240, 30)), "Moves", 24, Cream);
+        GameScenes.Localize(UiFactory.Text(UiFactory.Element(panel.SceneObject, "MovesLabel", top, new Vector2(0, -236), new Vector2(240, 30)), "Moves", 24, Cream), "moves");
 
-        ui.scoreText = UiFactory.Text(UiFactory.Element(panel.SceneObject, "Score", top, new Vector2(0, -276), new Vector2(240, 36)), "0", 30, Cream);
-        var bar = UiFactory.Element(panel.SceneObject, "ScoreBar", top, new Vector2(0, -318), new Vector2(BarWidth, 28));
-        UiFactory.Image(bar, SpriteBook.Get("HudScoreBarBack"), ImageType.Sliced);
-        var fill = UiFactory.Image(UiFactory.Stretched(bar.SceneObject, "Fill"), SpriteBook.Get("HudScoreBarFill"), ImageType.Filled);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        ui.scoreBarFill = fill;
-        for (var i = 0; i < 3; i++)
-        {
-            var mark = UiFactory.Element(bar.SceneObject, "Star" + (i + 1), new Vector2(0f, 0.5f), new Vector2(0, 2), new Vector2(40, 40));
-            ui.starMarks[i] = UiFactory.Image(mark, SpriteBook.Get("HudStarMarkOff"));
-        }
-
-        var tray = UiFactory.Element(panel.SceneObject, "Goals", top, new Vector2(0, -356), new Vector2(240, 240));
+        var tray = UiFactory.Element(panel.SceneObject, "Goals", top, new Vector2(0, -270), new Vector2(240, 240));
         tray.Pivot = new Vector2(0.5f, 1f);
         UiFactory.Image(tray, SpriteBook.Get("HudGoalPanel"), ImageType.Sliced);
         info.GoalGroupTransform = tray;
@@ -107,11 +88,9 @@ public sealed class Match3GameUI : Component
         return ui;
     }
 
-    /// <summary>The level start: score, moves, goal cells, the star marks and the level number.</summary>
+    /// <summary>The level start: moves, goal cells and the level number (the score is not shown).</summary>
     public void Reset(int startScore, int moveCount, MapDataCollectBlock[] goals, int gid)
     {
-        targetScore = oldScore = currentScore = startScore;
-        stars = ScoreStars.ForLevel(goals, moveCount);
         festivalShown = false;
         shownBonusCoin = -1;
         shownCounts.Clear();
@@ -122,13 +101,6 @@ public sealed class Match3GameUI : Component
             foreach (var kv in progressInfoView.dicCollectObjs) shownCounts[kv.Key] = kv.Value.targetCount;
             progressInfoView.bonusCoin?.SceneObject.SetActive(false);
         }
-        for (var i = 0; i < 3; i++)
-            if (starMarks[i] != null)
-            {
-                var r = starMarks[i].GetComponent<UiRect>();
-                r.AnchoredPosition = new Vector2(BarWidth * stars.MarkAt(i + 1) - (i == 2 ? 14f : 0f), r.AnchoredPosition.y);
-            }
-        ShowScore();
     }
 
     /// <summary>Shows the moves left; five or fewer pulse the number, except in the bonus festival.</summary>
@@ -149,23 +121,6 @@ public sealed class Match3GameUI : Component
         }
     }
 
-    public void SetTargetScore(int score)
-    {
-        oldScore = currentScore;
-        targetScore = score;
-        currentScore = score;
-        ShowScore();
-    }
-
-    private void ShowScore()
-    {
-        if (scoreText != null) scoreText.Text = currentScore.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
-        if (scoreBarFill != null) scoreBarFill.FillAmount = stars.BarFill(currentScore);
-        var reached = stars.StarsFor(currentScore);
-        for (var i = 0; i < 3; i++)
-            if (starMarks[i] != null) starMarks[i].Sprite = SpriteBook.Get(i < reached ? "HudStarMarkOn" : "HudStarMarkOff");
-    }
-
     public void UpdateCollect(CollectBlockType type, int remaining) => progressInfoView?.UpdateCollect(type, remaining);
 
     /// <summary>Where pieces thrown to the goal of a kind land, in the board's world.</summary>
@@ -183,6 +138,41 @@ public sealed class Match3GameUI : Component
         if (pixel == null || screenToWorld == null) return null;
         var w = screenToWorld(pixel.Value);
         return new Vector3(w.x, w.y, 0f);
+    }
+
+    /// <summary>The canvas's size in its own units for a window: it matches 1280 x 720 half by width and half by
+    /// height, so a wide window gives a wide and low canvas.</summary>
+    public static Vector2 CanvasSize(float windowWidth, float windowHeight)
+    {
+        float w = Math.Max(1f, windowWidth), h = Math.Max(1f, windowHeight);
+        var scale = MathF.Sqrt(w / 1280f * (h / 720f));
+        return new Vector2(w / scale, h / scale);
+    }
+
+    /// <summary>The panel's scale in a canvas: 1, or smaller when the canvas is too low for it and its margins.</summary>
+    public static float PanelScale(Vector2 canvas) => Math.Min(1f, (canvas.y - 2f * Margin) / PanelHeight);
+
+    /// <summary>The share of the window's width that the panel and its margins cover at the left.</summary>
+    public static float ScreenShare(Match3GameUI hud)
+    {
+        var canvas = CanvasSize(Screen.Width, Screen.Height);
+        return ((PanelWidth + Margin) * PanelScale(canvas) + 2f * Margin) / canvas.x;
+    }
+
+    // The panel keeps inside the canvas at every window shape.
+    protected override void OnLateUpdate()
+    {
+        if (panel == null) return;
+        var k = PanelScale(CanvasSize(Screen.Width, Screen.Height));
+        panel.Transform.LocalScale = new Vector3(k, k, 1f);
+        var x = PanelWidth * k / 2f + Margin;
+        if (Math.Abs(shownPosition.x - x) > 0.01f)
+        {
+            // A panel standing at its shown place moves with it; one sliding or hidden keeps its course.
+            var atShown = Math.Abs(panel.AnchoredPosition.x - shownPosition.x) < 0.01f;
+            shownPosition = new Vector2(x, shownPosition.y);
+            if (atShown) panel.AnchoredPosition = shownPosition;
+        }
     }
 
     /// <summary>Takes the panel out to the left edge, at once or sliding over 0.35 s.</summary>
@@ -224,7 +214,6 @@ public sealed class Match3GameUI : Component
         var coinAt = GetBonusCoinGameCameraPosition();
         if (coinAt != null) g.bonusCoinTargetPosition = coinAt.Value;
         if (g.MoveCount != currentMoveCount) SetMoveCount(g.MoveCount);
-        if (g.Score != targetScore) SetTargetScore(g.Score);
         if (progressInfoView != null)
             foreach (var kind in progressInfoView.dicCollectObjs.Keys.ToList())
             {

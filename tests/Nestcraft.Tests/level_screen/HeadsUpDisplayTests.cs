@@ -5,8 +5,6 @@ namespace Nestcraft.Tests.LevelScreen;
 
 public class HeadsUpDisplayTests
 {
-    private static readonly int Item = ScoreManager.GetScoreUnit(ScoreType.CollectItem);
-
     private static MapDataCollectBlock[] Goals(params (string code, int count)[] goals) =>
         goals.Select(g => new MapDataCollectBlock(g.code, g.count)).ToArray();
 
@@ -18,33 +16,6 @@ public class HeadsUpDisplayTests
         var ui = Match3GameUI.Create(canvas.SceneObject);
         stage.Step();
         return (stage, ui);
-    }
-
-    [Theory]
-    [InlineData(10, 20, 0, 0)]
-    [InlineData(10, 20, 10 * 4000 + 20 * 100 - 1, 0)]
-    [InlineData(10, 20, 10 * 4000 + 20 * 100, 1)]
-    [InlineData(10, 20, (10 * 4000 + 20 * 100) * 3 / 2, 2)]
-    [InlineData(10, 20, (10 * 4000 + 20 * 100) * 2 - 1, 2)]
-    [InlineData(10, 20, (10 * 4000 + 20 * 100) * 2, 3)]
-    [InlineData(0, 25, 2500, 1)]          // a level without collect goals measures the moves alone
-    [InlineData(0, 0, 100, 1)]            // no moves still gives a bar that can fill
-    public void StarsFollowTheThresholds(int goalItems, int moves, int score, int expected)
-    {
-        Assert.Equal(4000, Item);
-        var stars = new ScoreStars(goalItems, moves);
-        Assert.Equal(expected, stars.StarsFor(score));
-        Assert.InRange(stars.BarFill(score), 0f, 1f);
-        Assert.True(stars.Threshold(1) < stars.Threshold(2) && stars.Threshold(2) < stars.Threshold(3));
-    }
-
-    [Fact]
-    public void StarsOfALevelCountOnlyRealGoals()
-    {
-        var stars = ScoreStars.ForLevel(Goals(("N1", 10), ("", 5), ("N2", 0), ("ZZ", 7), ("J", 4)), 20);
-        Assert.Equal(14 * Item + 20 * ScoreStars.PointsPerMove, stars.Threshold(1));
-        Assert.Equal(1f, stars.BarFill(int.MaxValue));
-        Assert.Equal(0f, stars.BarFill(-50));
     }
 
     [Fact]
@@ -105,19 +76,20 @@ public class HeadsUpDisplayTests
         Assert.Equal(1f, ui.progressInfoView.TextMoveCount.Transform.LocalScale.x, 3);
     }
 
-    [Fact]
-    public void TheScoreShowsOnTheBarAndLightsTheStarMarks()
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(2560, 1080)]
+    public void ThePanelFitsInsideEveryWindowShapeAndLeavesTheBoardTheRest(int width, int height)
     {
-        var (_, ui) = Display();
-        ui.Reset(0, 20, Goals(("N1", 10)), 1);
-        var first = ui.stars.Threshold(1);
-        ui.SetTargetScore(first);
-        Assert.Equal(first.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ui.scoreText.Text);
-        Assert.Equal(0.5f, ui.scoreBarFill.FillAmount, 3);
-        Assert.Equal(new[] { "HudStarMarkOn", "HudStarMarkOff", "HudStarMarkOff" }, ui.starMarks.Select(m => m.Sprite.Name));
-        ui.SetTargetScore(ui.stars.Threshold(3));
-        Assert.All(ui.starMarks, m => Assert.Equal("HudStarMarkOn", m.Sprite.Name));
-        Assert.Equal(first, ui.oldScore);
+        var canvas = Match3GameUI.CanvasSize(width, height);
+        var k = Match3GameUI.PanelScale(canvas);
+        Assert.True(Match3GameUI.PanelHeight * k + 2 * Match3GameUI.Margin <= canvas.y + 0.01f);
+        Assert.True(k > 0.8f);
+        // The board keeps well over half the width.
+        var share = ((Match3GameUI.PanelWidth + Match3GameUI.Margin) * k + 2 * Match3GameUI.Margin) / canvas.x;
+        Assert.InRange(share, 0.1f, 0.35f);
     }
 
     [Fact]
@@ -178,6 +150,8 @@ public class HeadsUpDisplayTests
         f.Step(30);
         Assert.Equal("7", cell.targetCountText.Text);
         Assert.Equal((moves - 1).ToString(), ui.progressInfoView.TextMoveCount.Text);
-        Assert.Equal(f.Game.Score, ui.targetScore);
+        // The score grows in the controller; the display shows no number of it.
+        Assert.True(f.Game.Score > 0);
+        Assert.DoesNotContain(ui.SceneObject.GetComponentsInChildren<UiText>(), t => t.Text == f.Game.Score.ToString());
     }
 }

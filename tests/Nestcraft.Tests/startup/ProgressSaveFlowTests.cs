@@ -28,7 +28,7 @@ public class ProgressSaveFlowTests : StartupTestBase
 
     public override void Dispose()
     {
-        GameScenes.Match3SceneBuilder = null;
+        GameScenes.Match3SceneBuilder = Nestcraft.LevelScreen.BuildScene;
         base.Dispose();
     }
 
@@ -67,6 +67,8 @@ public class ProgressSaveFlowTests : StartupTestBase
         var coinsBefore = PlayerData.current.cointCount;
 
         Press(stage, "Play");
+        stage.StepSeconds(0.5f);
+        Press(stage, "ButtonPlay");
         StepUntil(stage, () => level != null && level.Game.canSwap, 10f);
         // The scene change saved the record before the level began.
         Assert.Equal(1, PlayerDataFile.Read(PlayerData.GetFilePath(), out _).match3Data.level);

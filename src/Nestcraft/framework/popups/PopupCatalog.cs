@@ -13,6 +13,13 @@ public static class PopupCatalog
     {
         { PopupType.PopupReward, PopupReward.BuildTemplate },
         { PopupType.PopupLanguage, PopupLanguage.BuildTemplate },
+        { PopupType.PopupGameStart, PopupGameStart.BuildTemplate },
+        { PopupType.PopupGameMessageStart, PopupGameMessageStart.BuildTemplate },
+        { PopupType.PopupGameComplete, PopupGameComplete.BuildTemplate },
+        { PopupType.PopupGameLose, PopupGameOutOfMoves.BuildTemplate },
+        { PopupType.PopupGiveup, PopupGameGiveup.BuildTemplate },
+        { PopupType.PopupGameWin, PopupGameWin.BuildTemplate },
+        { PopupType.PopupSetting, PopupSetting.BuildTemplate },
         { PopupType.PopupStaminaStore, PopupStaminaStore.BuildTemplate },
         { PopupType.PopupGemStore, PopupGemStore.BuildTemplate },
         { PopupType.PopupGetMoreGems, PopupGetMoreGems.BuildTemplate },

@@ -156,14 +156,19 @@ public sealed class PopupSystem : SingletonComponent<PopupSystem>
     {
         if (popupInfoStack.Count == 0) return;
         var top = popupInfoStack.Peek();
-        var alive = top.instance.IsAlive();
-        if (alive && !top.instance.CanClose()) return;
+        if (top.instance.IsAlive() && !top.instance.CanClose()) return;
         popupInfoStack.Pop();
-        if (alive)
+        Finish(top, true);
+    }
+
+    // The popup of the entry leaves the stack: it closes, and the popup now on top shows again when it was hidden.
+    private void Finish(PopupInfo info, bool forceDestroying)
+    {
+        if (info.instance.IsAlive())
         {
-            Raise(ClosePopupEvent, top.instance, "PopupSystem.ClosePopupEvent");
-            top.instance.Close(true);
-            Raise(PlaySFXOnCloseEvent, top.type, "PopupSystem.PlaySFXOnCloseEvent");
+            Raise(ClosePopupEvent, info.instance, "PopupSystem.ClosePopupEvent");
+            info.instance.Close(forceDestroying);
+            Raise(PlaySFXOnCloseEvent, info.type, "PopupSystem.PlaySFXOnCloseEvent");
         }
 
         if (popupInfoStack.Count > 0)
@@ -185,10 +190,27 @@ public sealed class PopupSystem : SingletonComponent<PopupSystem>
         }
     }
 
-    /// <summary>Asks the popup to close itself; the stack is not touched.</summary>
+    /// <summary>Closes this popup wherever it is in the stack (a popup that closes itself must not close whatever
+    /// was opened above it, such as a message); a popup that is not in the stack is only asked to close.</summary>
     public void ClosePopup(PopupBase popup, bool forceDestroying)
     {
-        if (popup.IsAlive()) popup.Close(forceDestroying);
+        if (!popup.IsAlive()) return;
+        var entries = popupInfoStack.ToArray(); // top first
+        var index = Array.FindIndex(entries, e => e.instance == popup);
+        if (index < 0)
+        {
+            popup.Close(forceDestroying);
+            return;
+        }
+        popupInfoStack.Clear();
+        for (var i = entries.Length - 1; i >= 0; i--)
+            if (i != index) popupInfoStack.Push(entries[i]);
+        if (index == 0) Finish(entries[0], forceDestroying);
+        else
+        {
+            Raise(ClosePopupEvent, popup, "PopupSystem.ClosePopupEvent");
+            popup.Close(forceDestroying);
+        }
     }
 
     public void CloseAllPopups() => CloseAll(false);

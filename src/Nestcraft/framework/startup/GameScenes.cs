@@ -9,8 +9,8 @@ public static class GameScenes
 
     /// <summary>The home scene's builder; a stand-in until the rooms come.</summary>
     public static Action<Stage> HomeSceneBuilder = HomeSceneStandIn.Build;
-    /// <summary>The level scene's builder, set by the level screen; without one the level scene is not offered.</summary>
-    public static Action<Stage> Match3SceneBuilder;
+    /// <summary>The level scene's builder; without one the level scene is not offered.</summary>
+    public static Action<Stage> Match3SceneBuilder = LevelScreen.BuildScene;
 
     public static void Register(Stage stage)
     {
@@ -53,7 +53,7 @@ public static class GameScenes
         string key, float fontSize, Action onClick)
     {
         var b = UiFactory.Button(parent, name, SpriteBook.Get(sprite), anchor, position, size, key, fontSize, Color.white);
-        Localize(b.SceneObject.GetComponentInChildren<UiText>(), key);
+        Localize(b.SceneObject.GetComponentInChildren<UiText>(true), key);
         b.OnClick.Add(onClick);
         return b;
     }

@@ -4,8 +4,8 @@ namespace Nestcraft;
 
 /// <summary>
 /// The home scene until the rooms come: the garden background, the top bar (lives, gems and coins with their stores),
-/// the daily bonus, free gems and wheel buttons, a Play button with the level to play (it opens the level scene when
-/// there is one, or the life store when no life is left), and a video button that plays a rewarded video. The home music goes on from the start scene.
+/// the daily bonus, free gems and wheel buttons, a Play button with the level to play (it opens the level's start
+/// popup), and a video button that plays a rewarded video. The home music goes on from the start scene.
 /// </summary>
 public sealed class HomeSceneStandIn : Component
 {
@@ -51,22 +51,16 @@ public sealed class HomeSceneStandIn : Component
         UiFactory.Image(mark, SpriteBook.Get("VideoMark")).RaycastTarget = false;
     }
 
-    /// <summary>Opens the level behind the curtain; while the level scene is not there, the "Coming soon" toast.</summary>
+    /// <summary>The start popup of the player's level (the life store without a life); while the level scene is
+    /// not there, the "Coming soon" toast.</summary>
     public void PlayLevel()
     {
-        var lives = PlayerData.current?.stamina;
-        if (lives != null && !lives.Available())
-        {
-            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupStaminaStore).Open();
-            return;
-        }
         if (!Stage.Scenes.Has(LoadSceneUtility.Match3SceneName))
         {
             PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("coming_soon") ?? "Coming soon");
             return;
         }
-        MapData.main = new MapData(PlayerData.current?.match3Data?.level ?? 1);
-        LoadSceneUtility.LoadScene(LoadSceneUtility.Match3SceneName, null, null);
+        PopupGameStart.OpenForPlayerLevel();
     }
 
     /// <summary>A rewarded video, watched in the window's placeholder.</summary>

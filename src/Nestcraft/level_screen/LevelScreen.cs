@@ -1,0 +1,162 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft;
+
+/// <summary>
+/// The level scene as the player sees it: the camera that fits the board beside the heads-up display, the level's
+/// background picture, the board, the display and the popup flow. The home scene's start popup loads it through the
+/// curtain; the developer switch of the host builds it too. It runs headless like every other scene.
+/// </summary>
+public sealed class LevelScreen : Component
+{
+    /// <summary>The level screen on the stage, null outside the level scene (the retry and settings popups ask).</summary>
+    public static LevelScreen Active { get; private set; }
+
+    /// <summary>A scripted hand plays the level (captures and tests).</summary>
+    public static bool Autoplay;
+    /// <summary>Developer switch: every level starts with this many moves (0 = the level's own).</summary>
+    public static int DeveloperMoveCount;
+
+    public LevelPlayScene.Parts parts;
+    public ViewCamera cam;
+    public UiCanvas canvas;
+    public Match3GameUI hud;
+    public PopupLevelFlow flow;
+    public LevelAutoHand autoHand;
+
+    public GameMain Game => parts?.Game;
+
+    protected override void OnCreated() => Active = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Active == this) Active = null;
+        // A start reward that was never read must not carry into another level.
+        GameMain.rewardMove3ByADStart = false;
+    }
+
+    /// <summary>The scene builder of the level scene: the player's current level.</summary>
+    public static void BuildScene(Stage stage)
+    {
+        if (MapData.dicServerGameData.Count == 0) LevelContentFiles.LoadIntoLevelModel();
+        PlayerData.current ??= new PlayerData();
+        var level = Math.Max(1, PlayerData.current.match3Data.level);
+        Build(stage, level);
+    }
+
+    /// <summary>Builds the level scene in the stage and starts level <paramref name="level"/>.</summary>
+    public static LevelScreen Build(Stage stage, int level)
+    {
+        BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
+        // The background picture is drawn by a camera of its own before the board's camera, which draws over it.
+        var backCam = new SceneObject("Background Camera").AddComponent<ViewCamera>();
+        backCam.Depth = -1f;
+        backCam.CullingMask = 0;
+        backCam.ClearColor = new Color(0.98f, 0.86f, 0.92f, 1f);
+        var background = UiFactory.Canvas("Level Background", new Vector2(1280, 720), 0.5f);
+        background.Mode = UiRenderMode.Camera;
+        background.Camera = backCam;
+        GameScenes.Background(background, "LevelBackground");
+        var camObj = new SceneObject("Main Camera");
+        var cam = camObj.AddComponent<ViewCamera>();
+        cam.IsMain = true;
+        cam.Clear = CameraClear.Nothing;
+        var parts = LevelPlayScene.Create(stage);
+        var canvas = UiFactory.Canvas("Level Canvas", new Vector2(1280, 720), 0.5f);
+        var screen = canvas.SceneObject.AddComponent<LevelScreen>();
+        screen.parts = parts;
+        screen.cam = cam;
+        screen.canvas = canvas;
+        var hud = Match3GameUI.Create(canvas.SceneObject);
+        hud.screenToWorld = p => cam.ScreenToWorld(p);
+        hud.game = parts.Game;
+        screen.hud = hud;
+        var flow = new PopupLevelFlow { hud = hud, game = parts.Game };
+        screen.flow = flow;
+        parts.Game.flow = flow;
+        hud.PausePressed += screen.OpenSettings;
+        camObj.AddComponent(new BoardCameraFit { board = parts.Board, leftInset = () => Match3GameUI.ScreenShare(hud) });
+        if (Autoplay)
+        {
+            var hand = new ScriptedPointer();
+            parts.Control.pointer = hand;
+            parts.Control.screenToWorld = p => cam.ScreenToWorld(p);
+            parts.Control.worldToScreen = w => cam.WorldToScreen(w);
+            screen.autoHand = new LevelAutoHand(parts, hand);
+        }
+        else EnginePointer.Attach(parts.Control, cam);
+        var map = new MapData(level);
+        if (DeveloperMoveCount > 0) map.moveCount = DeveloperMoveCount;
+        parts.Game.StartProto(map);
+        return screen;
+    }
+
+    protected override void OnUpdate()
+    {
+        autoHand?.Frame(Stage.Clock.Delta);
+        if ((Stage.Input as PointerInput)?.BackPressed == true) OnBack();
+    }
+
+    /// <summary>The Back key: the settings popup while the level is in play and no popup shows.</summary>
+    public void OnBack()
+    {
+        if (PopupSystem.IsInstanceExisting && PopupSystem.Instance.IsShowingPopup()) return;
+        OpenSettings();
+    }
+
+    /// <summary>The pause button and the Back key: settings, only while the result is not decided.</summary>
+    public void OpenSettings()
+    {
+        var g = Game;
+        if (g == null || g.isGameResult || g.outOfGame) return;
+        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).SetCurrentPopupBehaviour(CurrentPopupBehaviour.Close).Open();
+    }
+
+    /// <summary>Leaves for a scene behind the curtain, every popup closed at once and the music stopped first.
+    /// Without the curtain's loader (a bare stage) the scene is loaded directly.</summary>
+    public static void ChangeScene(string scene, Action postLoad = null)
+    {
+        void Before()
+        {
+            if (PopupSystem.IsInstanceExisting) PopupSystem.Instance.CloseAllPopupsImmediately();
+            SoundService.StopMusic();
+        }
+        if (LoadSceneManager.Instance != null)
+        {
+            LoadSceneUtility.LoadScene(scene, Before, postLoad);
+            return;
+        }
+        var stage = Stage.Current;
+        if (stage == null) return;
+        Before();
+        if (!stage.Scenes.Has(scene)) GameScenes.Register(stage);
+        stage.Scenes.LoadAsync(scene).OnDone(() => postLoad?.Invoke());
+    }
+
+    /// <summary>Runs <paramref name="then"/> exactly once after an interstitial advertisement when one is due for
+    /// the player (above the level of full advertisements, advertisements not removed), at once otherwise. Every
+    /// outcome leads on: shown and closed, not ready, or failing to show.</summary>
+    public static void AfterInterstitial(string position, Action then)
+    {
+        var done = false;
+        void Once()
+        {
+            if (done) return;
+            done = true;
+            then?.Invoke();
+        }
+        var player = PlayerData.current;
+        if (player == null || !AdvertisementManager.CanShowInterstitial(player.match3Data.level, player.noAds))
+        {
+            Once();
+            return;
+        }
+        AdvertisementManager.Instance.ShowInterstitial(Once,
+            () => AppEventTracker.LogEventInterstitialAd(position, true),
+            () =>
+            {
+                AppEventTracker.LogEventInterstitialAd(position, false);
+                Once();
+            });
+    }
+}

@@ -1,0 +1,153 @@
+using Nestcraft.Analytics;
+using Nestcraft.Engine;
+
+namespace Nestcraft;
+
+/// <summary>
+/// The gate to a level: the level number, its goals, Play, and Play with 3 more moves for a rewarded video. Both
+/// need a life (the life store opens without one). Opened in the level scene it is the retry popup: both buttons
+/// read "Retry", an interstitial may come before the level reloads, and closing it without a start leads home.
+/// </summary>
+public sealed class PopupGameStart : PopupBase
+{
+    public UiText TextLevel;
+    public UiText PlayButtonText;
+    public UiText Play3MovesButtonText;
+    public UiRect GoalGroupTransform;
+    public UiButton playButton;
+    public UiButton play3MovesButton;
+    public UiButton closeButton;
+    public bool isRetryState;
+    public bool reloadMatch3Scene;
+    private bool filled;
+    private bool closed;
+    private bool videoPending;
+
+    /// <summary>The home screen's Play: the start popup of the player's level, or the life store without a life.</summary>
+    public static PopupBase OpenForPlayerLevel()
+    {
+        var player = PlayerData.current;
+        var level = Math.Max(1, player?.match3Data.level ?? 1);
+        if (MapData.main == null || MapData.main.gid != level) MapData.main = new MapData(level);
+        var type = player != null && !player.stamina.Available() ? PopupType.PopupStaminaStore : PopupType.PopupGameStart;
+        return PopupSystem.GetOpenBuilder().SetType(type).SetCurrentPopupBehaviour(CurrentPopupBehaviour.Close).Open();
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        playButton?.OnClick.Add(OnEventButtonGamePlay);
+        play3MovesButton?.OnClick.Add(OnEventButtonGamePlay3Moves);
+        closeButton?.OnClick.Add(() => { if (!closed) CloseInternal(); });
+    }
+
+    public override void Show()
+    {
+        if (!filled)
+        {
+            filled = true;
+            var level = PlayerData.current?.match3Data.level ?? 1;
+            if (TextLevel != null) TextLevel.Text = (CustomLocalization.Get("level") ?? "Level") + " " + level;
+            isRetryState = LevelScreen.Active != null;
+            if (isRetryState)
+            {
+                foreach (var label in new[] { PlayButtonText, Play3MovesButtonText })
+                    if (label != null) GameScenes.Localize(label, "retry");
+            }
+            LevelPopupKit.FillGoals(GoalGroupTransform);
+        }
+        LevelPopupKit.PopIn(this);
+    }
+
+    private bool Answered => closed || reloadMatch3Scene || LevelPopupKit.Frozen(this);
+
+    public void OnEventButtonGamePlay()
+    {
+        if (Answered) return;
+        StopLevelAnimations();
+        var player = PlayerData.current;
+        if (player != null && !player.stamina.Available())
+        {
+            LevelPopupKit.OpenLifeStore();
+            return;
+        }
+        AppEventTracker.LogEventLevelStatus(player?.match3Data.level ?? 0, Feature_LEVEL_STATUS.ACTION_TYPE._start,
+            Feature_LEVEL_STATUS.STATUS_PLAY._normal, Feature_LEVEL_STATUS.RESULT.NONE);
+        reloadMatch3Scene = true;
+        if (isRetryState) LevelScreen.AfterInterstitial("retry", StartLevel);
+        else StartLevel();
+        LevelPopupKit.Freeze(this);
+    }
+
+    public void OnEventButtonGamePlay3Moves()
+    {
+        if (Answered || videoPending) return;
+        var player = PlayerData.current;
+        if (player != null && !player.stamina.Available())
+        {
+            LevelPopupKit.OpenLifeStore();
+            return;
+        }
+        videoPending = true;
+        AdvertisementManager.Instance.ShowRewardedVideo(() =>
+        {
+            videoPending = false;
+            if (Answered) return;
+            GameMain.rewardMove3ByADStart = true;
+            StopLevelAnimations();
+            reloadMatch3Scene = true;
+            StartLevel();
+            LevelPopupKit.Freeze(this);
+            AppEventTracker.LogEventRewardAd("match3_start_+3", true);
+            AnalyticsMilestones.OnExtraMovesVideo();
+            AppEventTracker.LogEventLevelStatus(player?.match3Data.level ?? 0, Feature_LEVEL_STATUS.ACTION_TYPE._start,
+                Feature_LEVEL_STATUS.STATUS_PLAY._watch_ads, Feature_LEVEL_STATUS.RESULT.NONE);
+        }, () =>
+        {
+            videoPending = false;
+            AppEventTracker.LogEventRewardAd("match3_start_+3", false);
+        });
+    }
+
+    private void StopLevelAnimations()
+    {
+        if (isRetryState) AnimationController.main?.ClearAnimationQueueGoalAndStopAll();
+    }
+
+    private static void StartLevel() => LevelScreen.ChangeScene(LoadSceneUtility.Match3SceneName);
+
+    public override void Close(bool forceDestroying)
+    {
+        PopupUtility.ForceClosePopupLiteMessage();
+        TerminateInternal(forceDestroying);
+        if (!forceDestroying || !isRetryState || closed) return;
+        closed = true;
+        StopLevelAnimations();
+        if (reloadMatch3Scene) return;
+        // The retry popup closed without a start: the level is left for home.
+        LevelScreen.AfterInterstitial("back_decor", () => LevelScreen.ChangeScene(LoadSceneUtility.NestcraftSceneName));
+        LevelPopupKit.Freeze(this);
+    }
+
+    public static SceneObject BuildTemplate()
+    {
+        var template = LevelPopupKit.Template("PopupGameStart", new Vector2(820f, 560f));
+        var popup = template.AddComponent<PopupGameStart>();
+        var ink = LevelPopupKit.Ink;
+        popup.TextLevel = LevelPopupKit.Label(template, "Title", null, new Vector2(0f, 210f), new Vector2(600f, 72f), 56f, ink);
+        LevelPopupKit.Label(template, "GoalsLabel", "goals", new Vector2(0f, 130f), new Vector2(600f, 44f), 32f, ink);
+        popup.GoalGroupTransform = LevelPopupKit.GoalRow(template, new Vector2(0f, 40f), 700f);
+        popup.playButton = LevelPopupKit.Button(template, "ButtonPlay", "ButtonGreen", new Vector2(-175f, -160f), new Vector2(320f, 120f), "play", 46f);
+        popup.PlayButtonText = popup.playButton.SceneObject.GetComponentInChildren<UiText>(true);
+        popup.play3MovesButton = LevelPopupKit.Button(template, "ButtonPlay3Moves", "ButtonOrange", new Vector2(175f, -160f), new Vector2(320f, 120f), "play", 40f);
+        popup.Play3MovesButtonText = popup.play3MovesButton.SceneObject.GetComponentInChildren<UiText>(true);
+        popup.Play3MovesButtonText.Rect.AnchoredPosition = new Vector2(-30f, 8f);
+        popup.Play3MovesButtonText.Rect.SizeDelta = new Vector2(-90f, -30f);
+        var video = UiFactory.Element(popup.play3MovesButton.SceneObject, "Video", new Vector2(1f, 0.5f), new Vector2(-52f, 6f), new Vector2(64f, 64f));
+        UiFactory.Image(video, SpriteBook.Get("VideoMark")).RaycastTarget = false;
+        var plus = UiFactory.Element(popup.play3MovesButton.SceneObject, "PlusMoves", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(260f, 34f));
+        GameScenes.Localize(UiFactory.Text(plus, "+3", 24f, Color.white), "plus_3_moves");
+        popup.closeButton = LevelPopupKit.CloseButton(template);
+        return template;
+    }
+}

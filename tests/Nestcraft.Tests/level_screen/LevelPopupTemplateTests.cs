@@ -1,0 +1,25 @@
+using Nestcraft.Engine;
+using Nestcraft.Tests.Startup;
+
+namespace Nestcraft.Tests.LevelScreen;
+
+public class LevelPopupTemplateTests : StartupTestBase
+{
+    [Theory]
+    [InlineData(PopupType.PopupGameStart)]
+    [InlineData(PopupType.PopupGameMessageStart)]
+    [InlineData(PopupType.PopupGameComplete)]
+    [InlineData(PopupType.PopupGameLose)]
+    [InlineData(PopupType.PopupGiveup)]
+    [InlineData(PopupType.PopupGameWin)]
+    [InlineData(PopupType.PopupSetting)]
+    [InlineData(PopupType.PopupGetMoreGems)]
+    [InlineData(PopupType.PopupStaminaStore)]
+    public void EveryLevelPopupHasATemplateWithItsComponent(PopupType type)
+    {
+        Assert.True(PopupCatalog.Has(type));
+        var t = PopupCatalog.Build(type);
+        Assert.NotNull(t);
+        Assert.NotNull(t.GetComponent<PopupBase>());
+    }
+}

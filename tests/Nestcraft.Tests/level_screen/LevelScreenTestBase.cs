@@ -1,0 +1,78 @@
+using Nestcraft.Engine;
+using Nestcraft.Tests.Startup;
+
+namespace Nestcraft.Tests.LevelScreen;
+
+/// <summary>The game as shipped from its start scene on a fresh data folder, pressed through named buttons.</summary>
+public abstract class LevelScreenTestBase : StartupTestBase
+{
+    protected LevelScreenTestBase()
+    {
+        Nestcraft.LevelScreen.Autoplay = false;
+        Nestcraft.LevelScreen.DeveloperMoveCount = 0;
+        DeveloperSwitch.Enabled = false;
+        GameMain.rewardMove3ByADStart = false;
+        Keyboard.Clear();
+    }
+
+    public override void Dispose()
+    {
+        Nestcraft.LevelScreen.Autoplay = false;
+        Nestcraft.LevelScreen.DeveloperMoveCount = 0;
+        DeveloperSwitch.Enabled = false;
+        GameMain.rewardMove3ByADStart = false;
+        Keyboard.Clear();
+        base.Dispose();
+    }
+
+    /// <summary>Start scene, Play, and the home scene once the curtain has lifted.</summary>
+    protected void ReachHome()
+    {
+        GameScenes.Register(stage);
+        stage.Scenes.LoadNow(GameScenes.StartSceneName);
+        Press("Play");
+        stage.StepSeconds(3f);
+        Assert.Equal(LoadSceneUtility.NestcraftSceneName, stage.Scenes.ActiveScene);
+    }
+
+    /// <summary>Home's Play, the start popup's Play and the level scene with its banner gone.</summary>
+    protected GameMain ReachLevel()
+    {
+        ReachHome();
+        Press("Play");
+        stage.StepSeconds(0.5f);
+        Assert.NotNull(Open<PopupGameStart>());
+        Press("ButtonPlay");
+        StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName && !LoadSceneManager.Instance.IsLoading, 10f);
+        var game = stage.FindComponent<GameMain>();
+        Assert.NotNull(game);
+        StepUntil(() => game.isMessageStartCompleted, 10f);
+        return game;
+    }
+
+    /// <summary>Presses the active, interactable button of that name (fails when there is none).</summary>
+    protected void Press(string name)
+    {
+        var button = stage.FindComponents<UiButton>().FirstOrDefault(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy && b.IsInteractable);
+        Assert.True(button != null, "no pressable button named " + name);
+        button.OnClick.Invoke();
+    }
+
+    /// <summary>Whether a button of that name could be pressed now.</summary>
+    protected bool CanPress(string name) =>
+        stage.FindComponents<UiButton>().Any(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy && b.IsInteractable);
+
+    protected T Open<T>() where T : PopupBase =>
+        PopupSystem.Instance.popupInfoStack.Select(i => i.instance).OfType<T>().FirstOrDefault(p => p.IsAlive() && p.SceneObject.ActiveSelf);
+
+    protected void StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        var t = 0f;
+        while (!condition())
+        {
+            stage.Step();
+            t += stage.Clock.FixedStep;
+            Assert.True(t <= maxSeconds, "condition never held within " + maxSeconds + " s");
+        }
+    }
+}
