@@ -58,6 +58,10 @@ public sealed class BotPlayer
 
     /// <summary>Called after every frame with the stage and the level scene (tests look inside).</summary>
     public Action<Stage, LevelPlayScene.Parts> AfterFrame;
+    /// <summary>Called once the level scene is built, before the level starts (a window host adds its camera and renderer).</summary>
+    public Action<Stage, LevelPlayScene.Parts> Prepared;
+    /// <summary>Runs one frame of the play; the fixed step unless set (a window host draws it too).</summary>
+    public Action<Stage> StepFrame = s => s.Step();
 
     public BotResult Play(int gid, BotStrategy strategy, int start)
     {
@@ -100,7 +104,8 @@ public sealed class BotPlayer
         var accepted = 0;
         assistant.SwapFinished += (_, _, stood) => accepted++;
 
-        stage.Step();
+        Prepared?.Invoke(stage, parts);
+        StepFrame(stage);
         game.StartProto(gid);
 
         var hand = new BotHand(strategy, choice, result.Trace);
@@ -111,7 +116,7 @@ public sealed class BotPlayer
         for (; frame < MaxFrames; frame++)
         {
             hand.Frame(game, parts.Control);
-            stage.Step();
+            StepFrame(stage);
             AfterFrame?.Invoke(stage, parts);
             var broken = CheckInvariants(game, parts.Board);
             if (broken != null)

@@ -114,7 +114,7 @@ public static class BoardContent
                 SpawnStringEffect.Get((SpawnStringEffectType)((int)SpawnStringEffectType.CandyCollectTailBlockRed + c)));
         }
         var score = new SceneObject(SpawnStringEffect.Get(SpawnStringEffectType.ScoreEffect), holder);
-        score.AddComponent(new WorldLabel { CharacterSize = 30f, SortingOrder = 60 });
+        ScoreEffect.AddDigits(score, 60);
         score.AddComponent<ScoreEffect>();
         pool.AddTemplate(score, 0, score.Name);
         pool.AddTemplate(Sprite(holder, "JellyLayer", -7), 0, SpawnStringEffect.Get(SpawnStringEffectType.JellyLayerMake));
