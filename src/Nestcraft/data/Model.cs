@@ -143,6 +143,7 @@ public class Model : Singleton<Model>
         {
             room.enterTimeCount = Math.Max(0, room.enterTimeCount);
             room.boughtItemData ??= new List<UnlockedDesignItemData>();
+            room.paidItemIds ??= new List<string>();
             room.boughtItemData.RemoveAll(item => item == null || string.IsNullOrEmpty(item.id));
         }
         if (n.currentRoomId <= 0)
@@ -240,7 +241,10 @@ public class Model : Singleton<Model>
         var n = playerData.nestcraftData;
         playRoomData.id = n.currentRoomId;
         playRoomData.UpdateData(adesignItemDatas);
+        playRoomData.paidItemIds.Clear();
         var room = n.GetCurrentUnlockedRoomData();
+        foreach (var id in room?.paidItemIds ?? new List<string>())
+            if (playRoomData.GetItemData(id) is { unlocked: false }) playRoomData.paidItemIds.Add(id);
         if (room?.boughtItemData == null) return;
         foreach (var saved in room.boughtItemData)
         {
@@ -266,6 +270,10 @@ public class Model : Singleton<Model>
             room.boughtItemData.Clear();
             foreach (var item in playRoomData.designItemDataDict.Values)
                 if (item.unlocked) room.boughtItemData.Add(new UnlockedDesignItemData(item.id, item.variantIndex, item.variantUnlockedBits));
+            room.paidItemIds ??= new List<string>();
+            room.paidItemIds.Clear();
+            foreach (var id in playRoomData.paidItemIds)
+                if (playRoomData.GetItemData(id) is { unlocked: false }) room.paidItemIds.Add(id);
         }
         n.currentRoomId = playRoomData.id;
         return true;

@@ -54,7 +54,10 @@ public class ProgressSaveFlowTests : StartupTestBase
     }
 
     private static bool AtHome(Stage on) =>
-        on.Scenes.ActiveScene == LoadSceneUtility.NestcraftSceneName && !LoadSceneManager.Instance.IsLoading && on.FindComponent<HomeSceneStandIn>() != null;
+        on.Scenes.ActiveScene == LoadSceneUtility.NestcraftSceneName && !LoadSceneManager.Instance.IsLoading && on.FindComponent<Nestcraft.Ravod.GameDecorController>() != null;
+
+    private static UiText Named(Stage on, string name) =>
+        on.FindComponents<UiText>().Single(t => t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy);
 
     [Fact]
     public void ALevelWonFromTheHomeScreenIsThereAfterARestart()
@@ -62,8 +65,7 @@ public class ProgressSaveFlowTests : StartupTestBase
         StartGame(stage);
         Press(stage, "Play");
         StepUntil(stage, () => AtHome(stage), 5f);
-        var home = stage.FindComponent<HomeSceneStandIn>();
-        Assert.Equal("Level 1", home.levelLabel.Text);
+        Assert.Equal("Level 1", Named(stage, "Level").Text);
         var coinsBefore = PlayerData.current.cointCount;
 
         Press(stage, "Play");
@@ -79,7 +81,7 @@ public class ProgressSaveFlowTests : StartupTestBase
         StepUntil(stage, () => AtHome(stage), 5f);
         var coinsWon = PlayerData.current.cointCount;
         Assert.Equal(coinsBefore + flow.LastBonusCoins, coinsWon);
-        Assert.Equal("Level 2", stage.FindComponent<HomeSceneStandIn>().levelLabel.Text);
+        Assert.Equal("Level 2", Named(stage, "Level").Text);
 
         stage.SendAppQuit();
 
@@ -92,7 +94,7 @@ public class ProgressSaveFlowTests : StartupTestBase
         Assert.Equal(2, PlayerData.current.match3Data.level);
         Press(second, "Play");
         StepUntil(second, () => AtHome(second), 5f);
-        Assert.Equal("Level 2", second.FindComponent<HomeSceneStandIn>().levelLabel.Text);
+        Assert.Equal("Level 2", Named(second, "Level").Text);
         second.Step();
         Assert.Equal(coinsWon.ToString(), second.FindComponent<CurrencyUIView>().coinText.Text);
     }

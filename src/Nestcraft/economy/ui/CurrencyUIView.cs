@@ -202,7 +202,9 @@ public sealed class CurrencyUIView : Component
     public static CurrencyUIView Build(SceneObject canvasRoot)
     {
         var topLeft = new Vector2(0f, 1f);
-        var bar = UiFactory.Element(canvasRoot, "Top Bar", topLeft, Vector2.zero, Vector2.zero).SceneObject;
+        var barRect = UiFactory.Element(canvasRoot, "Top Bar", topLeft, Vector2.zero, new Vector2(530f, 56f));
+        barRect.Set(topLeft, topLeft, topLeft, Vector2.zero, new Vector2(530f, 56f));
+        var bar = barRect.SceneObject;
         var view = bar.AddComponent<CurrencyUIView>();
         var record = PlayerData.current;
         view.stamina = record?.stamina;
