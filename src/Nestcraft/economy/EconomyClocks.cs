@@ -1,6 +1,7 @@
 namespace Nestcraft;
 
-/// <summary>The lives and wheel clocks of the current player, as the quit reminders read them.</summary>
+/// <summary>The lives and wheel clocks of the current player, as the quit reminders read them, and the daily bonus
+/// as the home scene's after-level offer asks for it.</summary>
 public sealed class EconomyClocks : IStaminaClock, IFreeSpinClock
 {
     public static void Install()
@@ -8,6 +9,7 @@ public sealed class EconomyClocks : IStaminaClock, IFreeSpinClock
         var clocks = new EconomyClocks();
         NotificationSources.Stamina = clocks;
         NotificationSources.FreeSpin = clocks;
+        Ravod.PostLevelPopup.Conditions.Provider = () => new Ravod.PostLevelPopup.Conditions { dailyBonusAvailable = DailyBonusUtility.Available() };
     }
 
     private static Stamina Lives => PlayerData.current?.stamina;
