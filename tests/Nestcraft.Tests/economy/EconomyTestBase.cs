@@ -40,7 +40,6 @@ public abstract class EconomyTestBase : StartupTestBase
     {
         PurchaseService.Current = null;
         WallClock.UseSystemClock();
-        EventDispatcher<GlobalEventId>.Instance.ClearEvent();
         base.Dispose();
     }
 
