@@ -32,7 +32,7 @@ public class Stamina
     public int GetRemainingTime()
     {
         var now = DateTimeUtility.GetUtcNow();
-        var from = string.IsNullOrEmpty(lastTimeAdded) ? now : DateTimeUtility.Get(lastTimeAdded);
+        var from = string.IsNullOrEmpty(lastTimeAdded) ? now : Utils.ToUtc(DateTimeUtility.Get(lastTimeAdded));
         if (from > now)
         {
             from = now;
@@ -51,16 +51,23 @@ public class Stamina
     }
 
     /// <summary>
-    /// Whole seconds of infinite lives left, 0 when none; a window that has run out is cleared (-1). A window that
-    /// starts ahead of now (the clock was set back) never gives more than its own length.
+    /// Whole seconds of infinite lives left, 0 when none, never more than the window's length; a window that has run
+    /// out is cleared (-1). A start in the future (the clock was set back) counts as now, so moving the clock back
+    /// never lengthens the window.
     /// </summary>
     public int GetInfinityRemainingTime()
     {
         if (infinityTime < 0) return 0;
+        var now = DateTimeUtility.GetUtcNow();
         var start = DateTimeUtility.Get(lastTimeInfinityAdded);
-        var elapsed = (long)(DateTimeUtility.GetUtcNow() - start).TotalSeconds;
-        var remaining = infinityTime - Math.Max(0L, elapsed);
-        if (remaining >= 0) return (int)remaining;
+        if (start != DateTime.MinValue && Utils.ToUtc(start) > now)
+        {
+            start = now;
+            lastTimeInfinityAdded = DateTimeUtility.ToText(now);
+        }
+        var elapsed = Math.Max(0L, (long)(now - Utils.ToUtc(start)).TotalSeconds);
+        var remaining = infinityTime - elapsed;
+        if (remaining >= 0) return (int)Math.Min(remaining, infinityTime);
         infinityTime = -1;
         return 0;
     }
