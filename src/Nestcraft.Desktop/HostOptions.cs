@@ -37,6 +37,10 @@ public sealed class HostOptions
     public int? DevGems { get; private set; }
     public int? DevLives { get; private set; }
     public int? DevLevel { get; private set; }
+    /// <summary>What was used in place of a value outside its range, one line each (the host prints them).</summary>
+    public List<string> Notes { get; } = new();
+
+    public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowWidth = 7680, MaxWindowHeight = 4320;
 
     public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...] [--developer] [--developer-moves N] [--shot FRAME:FILE ...] [--clock MOMENT] [--dev-player coins=N,gems=N,lives=N,level=N]";
 
@@ -50,7 +54,10 @@ public sealed class HostOptions
             {
                 case "--frames": o.Frames = NonNegative(Next(), "--frames"); break;
                 case "--screenshot": o.Screenshot = Next(); break;
-                case "--level": o.Level = NonNegative(Next(), "--level"); break;
+                case "--level":
+                    o.Level = NonNegative(Next(), "--level");
+                    if (o.Level == 0) o.Notes.Add("--level 0 is no level; the game opens on its start scene");
+                    break;
                 case "--demo": o.Scene = "demo"; break;
                 case "--silent": o.Silent = true; break;
                 case "--developer": o.Developer = true; break;
@@ -92,8 +99,14 @@ public sealed class HostOptions
                         {
                             case "coins": o.DevCoins = value; break;
                             case "gems": o.DevGems = value; break;
-                            case "lives": o.DevLives = Math.Min(value, 5); break;
-                            case "level": o.DevLevel = Math.Max(1, value); break;
+                            case "lives":
+                                o.DevLives = Math.Min(value, Stamina.MaxStaminaCount);
+                                if (value > Stamina.MaxStaminaCount) o.Notes.Add("--dev-player lives=" + value + " is more than the most lives; " + Stamina.MaxStaminaCount + " is used");
+                                break;
+                            case "level":
+                                o.DevLevel = Math.Max(1, value);
+                                if (value == 0) o.Notes.Add("--dev-player level=0 is no level; level 1 is used");
+                                break;
                             default: throw new ArgumentException("--dev-player knows coins, gems, lives and level, not " + part[..eq]);
                         }
                     }
@@ -102,15 +115,21 @@ public sealed class HostOptions
                 {
                     var parts = Next().Split('x');
                     if (parts.Length != 2) throw new ArgumentException("--window needs WIDTHxHEIGHT");
-                    o.WindowWidth = Math.Clamp(NonNegative(parts[0], "--window"), 320, 7680);
-                    o.WindowHeight = Math.Clamp(NonNegative(parts[1], "--window"), 240, 4320);
+                    int w = NonNegative(parts[0], "--window"), h = NonNegative(parts[1], "--window");
+                    o.WindowWidth = Math.Clamp(w, MinWindowWidth, MaxWindowWidth);
+                    o.WindowHeight = Math.Clamp(h, MinWindowHeight, MaxWindowHeight);
+                    if (o.WindowWidth != w || o.WindowHeight != h)
+                        o.Notes.Add("--window " + w + "x" + h + " is outside " + MinWindowWidth + "x" + MinWindowHeight + " to " +
+                                    MaxWindowWidth + "x" + MaxWindowHeight + "; using " + o.WindowWidth + "x" + o.WindowHeight);
                     break;
                 }
                 case "--sandbox":
                     o.Sandbox = true;
                     if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var first) && first >= 0)
                     {
-                        o.SandboxStart = first;
+                        var last = CombinationSandbox.Pairs.Length - 1;
+                        o.SandboxStart = Math.Min(first, last);
+                        if (first > last) o.Notes.Add("--sandbox " + first + " is past the last combination; starting with combination " + last);
                         i++;
                     }
                     break;
