@@ -27,6 +27,11 @@ public static class CollectIconTable
         { CollectBlockType.MakeRainbowChip, "EffRainbow" },
         { CollectBlockType.OreoCracker, "OreoCracker" },
         { CollectBlockType.NumberChocolate, "Obstacle_Number_Chocolate_1" },
+        { CollectBlockType.DiggingCandy, "DigCandy" },
+        { CollectBlockType.DiggingTreasure_G1, "DigTreasure1" },
+        { CollectBlockType.DiggingTreasure_G2, "DigTreasure2" },
+        { CollectBlockType.DiggingTreasure_G3, "DigTreasure3" },
+        { CollectBlockType.PocketCandy, "PocketCollect" },
     };
 
     // Codes whose icon differs from their kind's.
