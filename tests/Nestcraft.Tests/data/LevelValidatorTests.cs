@@ -49,7 +49,7 @@ board:
         new object[] { Change("game_mode: Score", "game_mode: Jelly"), "a jelly level without a jelly goal" },
         new object[] { Change("game_mode: Score\nmove_count: 20\ncollect_data: N1:10", "game_mode: Jelly\nmove_count: 20\ncollect_data: J:80"), "a jelly level without jelly cells" },
         new object[] { Change("collect_data: N1:10", "collect_data: B:3"), "rock candy goal 3 exceeds the 0" },
-        new object[] { Change("game_mode: Score", "game_mode: Digging"), "goal Digging is not available" },
+        new object[] { Change("game_mode: Score", "game_mode: RescueVS"), "goal RescueVS is not available" },
         new object[] { Change("move_count: 20", "move_count: 0"), "skips move_count 0" },
         new object[] { Change("drop_block_prob: 25,25,25,25,0,0", "drop_block_prob: 50,50,0,0,0,0"), "fewer than 3 colours" },
         new object[] { Change("7 | R:G R:G", "7 | R   R:G"), "no generator feeds: (0, 7)" },

@@ -6,6 +6,7 @@ namespace Nestcraft.Tests.Data;
 public class TableFileTests
 {
     private const string Option = LocalDataManager.FILE_NAME_TABLE_OPTION;
+    private static readonly int Shipped = LevelContentFiles.Read().levels.Length;
 
     private static ServerDataTable NewTable(TempDataFolder dir)
     {
@@ -23,8 +24,9 @@ public class TableFileTests
         var table = NewTable(dir);
         table.LoadTableFromLocalFile();
 
-        Assert.Equal("40", table.m_dicTableOption["MAX_LEVEL"]);
-        Assert.Equal(40, ServerDataTable.MAX_LEVEL);
+        // The option names the last shipped level.
+        Assert.Equal(Shipped.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(Shipped, ServerDataTable.MAX_LEVEL);
         Assert.Equal(10, table.SessionTimeMinute);
         Assert.Equal(5, table.InterstitalGameClearCount);
         Assert.All(table.TutorialOpenLevel, level => Assert.True(level > 0));
@@ -59,8 +61,8 @@ public class TableFileTests
         File.WriteAllText(dir.File(Option), stored);
         var table = NewTable(dir);
         table.LoadTableFromLocalFile();
-        Assert.Equal(40, ServerDataTable.MAX_LEVEL);
-        Assert.Equal("40", table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(Shipped, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(Shipped.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
         Assert.True(File.Exists(dir.File(Option)));
         Assert.Equal(stored, File.ReadAllText(dir.File(Option)));
         Assert.Equal(1, dir.LogCount("DataEncryption.DecryptString ex: "));
@@ -77,7 +79,7 @@ public class TableFileTests
         {
             var table = NewTable(dir);
             table.LoadTableFromLocalFile();
-            Assert.Equal(40, ServerDataTable.MAX_LEVEL);
+            Assert.Equal(Shipped, ServerDataTable.MAX_LEVEL);
         }
         finally
         {
@@ -96,8 +98,8 @@ public class TableFileTests
         StoreCopy(dir, Option, json);
         var table = NewTable(dir);
         table.LoadTableFromLocalFile();
-        Assert.Equal(40, ServerDataTable.MAX_LEVEL);
-        Assert.Equal("40", table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(Shipped, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(Shipped.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
         Assert.True(File.Exists(dir.File(Option)));
         Assert.Equal(1, dir.LogCount("ServerDataTable.LoadTableSpecOption ex: "));
     }
@@ -277,12 +279,12 @@ public class LevelTableFileTests
         using var dir = new TempDataFolder();
         var table = new ServerDataTable { dataFolder = dir.Path };
         table.LoadTableFromLocalFile();
-        Assert.Equal(Enumerable.Range(1, 40), MapData.dicServerGameData.Keys.OrderBy(k => k));
-        Assert.Equal(40, MapData.dicArrayServerMapData.Count);
+        Assert.Equal(Enumerable.Range(1, LevelContentFiles.Read().levels.Length), MapData.dicServerGameData.Keys.OrderBy(k => k));
+        Assert.Equal(LevelContentFiles.Read().levels.Length, MapData.dicArrayServerMapData.Count);
         var level = new MapData(7);
         Assert.Equal(7, level.gid);
         Assert.Empty(LevelValidator.Validate(level));
-        Assert.Equal(1, dir.LogCount("LoadGameLevelDataFromLocalFile totalLevel2:40"));
+        Assert.Equal(1, dir.LogCount("LoadGameLevelDataFromLocalFile totalLevel2:" + LevelContentFiles.Read().levels.Length));
     }
 
     [Fact]
@@ -295,8 +297,8 @@ public class LevelTableFileTests
             ServerDataTable.ConnectLevelModel();
             MapData.ReceiveServerGameData(null);
             MapData.ReceiveServerMapData(LevelContentFiles.Read().maps);
-            Assert.Equal(40, MapData.dicServerGameData.Count);
-            Assert.Equal(40, MapData.dicArrayServerMapData.Count);
+            Assert.Equal(LevelContentFiles.Read().levels.Length, MapData.dicServerGameData.Count);
+            Assert.Equal(LevelContentFiles.Read().levels.Length, MapData.dicArrayServerMapData.Count);
         }
         finally
         {
