@@ -10,9 +10,10 @@ namespace Nestcraft.LevelTool;
 public static class Program
 {
     private const string Usage =
-        "usage: LevelTool [--content DIR] list | print GID [MID] | write FILE [--force] | validate\n" +
+        "usage: LevelTool [--content DIR] list | print GID [MID] | write FILE [--force] | validate | fuzz [INPUTS] [START]\n" +
         "  print shows every sub-map of the level (only MID when given); write takes every sub-map of the text;\n" +
-        "  print of a level that does not exist yet gives a blank board to start from";
+        "  print of a level that does not exist yet gives a blank board to start from\n" +
+        "  fuzz feeds the readers damaged level records, tables and texts (default 20000 inputs from start value 1)";
 
     public static int Main(string[] args)
     {
@@ -34,6 +35,7 @@ public static class Program
                 "print" when rest.Count >= 2 => Print(int.Parse(rest[1]), rest.Count >= 3 ? int.Parse(rest[2]) : 0),
                 "write" when rest.Count >= 2 => Write(File.ReadAllText(rest[1]), force),
                 "validate" => ValidateAll(),
+                "fuzz" => Fuzz(rest.Count >= 2 ? int.Parse(rest[1]) : 20000, rest.Count >= 3 ? int.Parse(rest[2]) : 1),
                 _ => Fail(Usage),
             };
         }
@@ -104,6 +106,16 @@ public static class Program
         LevelContentFiles.Write(levels, maps.OrderBy(m => m.gid).ThenBy(m => m.mid).ToList());
         Console.WriteLine("wrote level " + level.gid + " sub-map" + (written.Count > 1 ? "s " : " ") + string.Join(", ", written.Select(m => m.mid)));
         return 0;
+    }
+
+    private static int Fuzz(int inputs, int start)
+    {
+        var fuzzer = new DataFuzzer { Inputs = inputs, Start = start };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var report = fuzzer.Run(line => Console.WriteLine(line));
+        foreach (var f in report.Failures.Take(20)) Console.WriteLine("FAIL " + f);
+        Console.WriteLine(report + " in " + clock.Elapsed.TotalSeconds.ToString("0.0") + " s");
+        return report.Failures.Count == 0 ? 0 : 1;
     }
 
     private static int ValidateAll()
