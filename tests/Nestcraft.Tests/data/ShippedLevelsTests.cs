@@ -8,7 +8,10 @@ public class ShippedLevelsTests
 {
     private static readonly (PacketGameLevelData[] levels, PacketGameMapData[] maps) Shipped = LevelContentFiles.Read();
 
-    public static IEnumerable<object[]> LevelNumbers => Enumerable.Range(1, Shipped.levels.Length).Select(g => new object[] { g });
+    /// <summary>How many levels ship (MAX_LEVEL in Option.txt).</summary>
+    public const int Count = 68;
+
+    public static IEnumerable<object[]> LevelNumbers => Enumerable.Range(1, Count).Select(g => new object[] { g });
 
     private static MapData Load(int gid)
     {
@@ -18,25 +21,13 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void TablesHoldLevelsFromOneOnWithTheirSubMapsNumberedFromOne()
+    public void TablesHoldEveryShippedLevelWithItsSubMapsNumberedFromOne()
     {
         Assert.NotNull(Shipped.levels);
         Assert.NotNull(Shipped.maps);
-        var n = Shipped.levels.Length;
-        Assert.True(n >= 40);
-        Assert.Equal(n.ToString(), ServerDataTableOption("MAX_LEVEL"));
-        Assert.Equal(Enumerable.Range(1, n), Shipped.levels.Select(l => l.gid).OrderBy(g => g));
+        Assert.Equal(Enumerable.Range(1, Count), Shipped.levels.Select(l => l.gid).OrderBy(g => g));
         foreach (var l in Shipped.levels)
             Assert.Equal(Enumerable.Range(1, l.map_count), Shipped.maps.Where(m => m.gid == l.gid).Select(m => m.mid).OrderBy(m => m));
-    }
-
-    private static string ServerDataTableOption(string id)
-    {
-        var text = File.ReadAllText(GamePaths.ContentFile("table_decrypt/Option.txt"));
-        var at = text.IndexOf("\"" + id + "\"", StringComparison.Ordinal);
-        var value = text.IndexOf("\"option_value\"", at, StringComparison.Ordinal);
-        var open = text.IndexOf('"', text.IndexOf(':', value) + 1);
-        return text.Substring(open + 1, text.IndexOf('"', open + 1) - open - 1);
     }
 
     [Theory]

@@ -6,11 +6,10 @@ namespace Nestcraft.Tests.Data;
 public class TableFileTests
 {
     private const string Option = LocalDataManager.FILE_NAME_TABLE_OPTION;
-    private static readonly int Shipped = LevelContentFiles.Read().levels.Length;
 
     private static ServerDataTable NewTable(TempDataFolder dir)
     {
-        ServerDataTable.MAX_LEVEL = 40;
+        ServerDataTable.MAX_LEVEL = ShippedLevelsTests.Count;
         return new ServerDataTable { dataFolder = dir.Path };
     }
 
@@ -24,9 +23,8 @@ public class TableFileTests
         var table = NewTable(dir);
         table.LoadTableFromLocalFile();
 
-        // The option names the last shipped level.
-        Assert.Equal(Shipped.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
-        Assert.Equal(Shipped, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(ShippedLevelsTests.Count.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
         Assert.Equal(10, table.SessionTimeMinute);
         Assert.Equal(5, table.InterstitalGameClearCount);
         Assert.All(table.TutorialOpenLevel, level => Assert.True(level > 0));
@@ -61,8 +59,8 @@ public class TableFileTests
         File.WriteAllText(dir.File(Option), stored);
         var table = NewTable(dir);
         table.LoadTableFromLocalFile();
-        Assert.Equal(Shipped, ServerDataTable.MAX_LEVEL);
-        Assert.Equal(Shipped.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(ShippedLevelsTests.Count.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
         Assert.True(File.Exists(dir.File(Option)));
         Assert.Equal(stored, File.ReadAllText(dir.File(Option)));
         Assert.Equal(1, dir.LogCount("DataEncryption.DecryptString ex: "));
@@ -79,7 +77,7 @@ public class TableFileTests
         {
             var table = NewTable(dir);
             table.LoadTableFromLocalFile();
-            Assert.Equal(Shipped, ServerDataTable.MAX_LEVEL);
+            Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
         }
         finally
         {
@@ -98,8 +96,8 @@ public class TableFileTests
         StoreCopy(dir, Option, json);
         var table = NewTable(dir);
         table.LoadTableFromLocalFile();
-        Assert.Equal(Shipped, ServerDataTable.MAX_LEVEL);
-        Assert.Equal(Shipped.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(ShippedLevelsTests.Count.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
         Assert.True(File.Exists(dir.File(Option)));
         Assert.Equal(1, dir.LogCount("ServerDataTable.LoadTableSpecOption ex: "));
     }
@@ -131,7 +129,7 @@ public class TableFileTests
     [InlineData("\uFEFF[{\"option_id\":\"MAX_LEVEL\",\"option_value\":\"55\"}]", 55)]
     [InlineData("  \n[{\"option_id\":\"MAX_LEVEL\",\"option_value\":\" 56 \"}]", 56)]
     [InlineData("[{\"option_id\":\"MAX_LEVEL\",\"option_value\":\"fifty\"}]", 0)]
-    [InlineData("[{\"option_id\":\"SESSION_TIME_MINUTE\",\"option_value\":\"3\"}]", 40)]
+    [InlineData("[{\"option_id\":\"SESSION_TIME_MINUTE\",\"option_value\":\"3\"}]", ShippedLevelsTests.Count)]
     public void OptionsReadFromACopyWithABomOrSpacesOrBadNumbers(string json, int maxLevel)
     {
         using var dir = new TempDataFolder();
@@ -198,7 +196,7 @@ public class TableFileTests
             Assert.False(table.LoadGameMapDataFromLocalFile());   // no shipped file at all: false, nothing changes
             table.LoadTableFromLocalFile();
             Assert.Equal("yes", table.m_dicTableOption["kept"]);
-            Assert.Equal(40, ServerDataTable.MAX_LEVEL);
+            Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
             Assert.Equal(1, dir.LogCount("ServerDataTable.LoadTableSpecOption ex: "));
         }
         finally
@@ -270,7 +268,7 @@ public class LevelTableFileTests
         Assert.True(table.LoadGameLevelDataFromLocalFile());
         Assert.Equal(1, dir.LogCount("Tarnwick ServerDataTable.LoadGameLevelDataFromLocalFile " + logged));
         Assert.Contains(1, MapData.dicServerGameData.Keys);
-        Assert.DoesNotContain(40, MapData.dicServerGameData.Keys);
+        Assert.DoesNotContain(ShippedLevelsTests.Count, MapData.dicServerGameData.Keys);
     }
 
     [Fact]
@@ -279,12 +277,12 @@ public class LevelTableFileTests
         using var dir = new TempDataFolder();
         var table = new ServerDataTable { dataFolder = dir.Path };
         table.LoadTableFromLocalFile();
-        Assert.Equal(Enumerable.Range(1, LevelContentFiles.Read().levels.Length), MapData.dicServerGameData.Keys.OrderBy(k => k));
-        Assert.Equal(LevelContentFiles.Read().levels.Length, MapData.dicArrayServerMapData.Count);
+        Assert.Equal(Enumerable.Range(1, ShippedLevelsTests.Count), MapData.dicServerGameData.Keys.OrderBy(k => k));
+        Assert.Equal(ShippedLevelsTests.Count, MapData.dicArrayServerMapData.Count);
         var level = new MapData(7);
         Assert.Equal(7, level.gid);
         Assert.Empty(LevelValidator.Validate(level));
-        Assert.Equal(1, dir.LogCount("LoadGameLevelDataFromLocalFile totalLevel2:" + LevelContentFiles.Read().levels.Length));
+        Assert.Equal(1, dir.LogCount("LoadGameLevelDataFromLocalFile totalLevel2:" + ShippedLevelsTests.Count));
     }
 
     [Fact]
@@ -297,8 +295,8 @@ public class LevelTableFileTests
             ServerDataTable.ConnectLevelModel();
             MapData.ReceiveServerGameData(null);
             MapData.ReceiveServerMapData(LevelContentFiles.Read().maps);
-            Assert.Equal(LevelContentFiles.Read().levels.Length, MapData.dicServerGameData.Count);
-            Assert.Equal(LevelContentFiles.Read().levels.Length, MapData.dicArrayServerMapData.Count);
+            Assert.Equal(ShippedLevelsTests.Count, MapData.dicServerGameData.Count);
+            Assert.Equal(ShippedLevelsTests.Count, MapData.dicArrayServerMapData.Count);
         }
         finally
         {
@@ -327,7 +325,7 @@ public class LevelTableFileTests
         Assert.DoesNotContain("board_data", File.ReadAllText(dir.File("MapData.txt")));
 
         MapData.ReceiveServerGameData(null);
-        ServerDataTable.MAX_LEVEL = 40;
+        ServerDataTable.MAX_LEVEL = ShippedLevelsTests.Count;
         var next = new ServerDataTable { dataFolder = dir.Path };
         next.LoadTableFromLocalFile();
         Assert.Equal(3, ServerDataTable.MAX_LEVEL);
