@@ -361,6 +361,24 @@ public class ServerDataTable : Singleton<ServerDataTable>
         return sb.ToString();
     }
 
+    /// <summary>Puts the key's text into a label.</summary>
+    public void SetLangValue(ITextLabel text, string key)
+    {
+        if (text != null) text.Text = GetLangValue(key);
+    }
+
+    /// <summary>Puts the key's text, with its placeholders replaced, into a label.</summary>
+    public void SetLangValueParam(ITextLabel text, string key, int level = 0, int point = 0, int star = 0, int count = 0,
+        int episode = 0, int stage = 0, string name = "", string user_name = "", string item_name = "", string time = "",
+        int sale = 0, int coin = 0, int token = 0)
+    {
+        if (text != null)
+            text.Text = GetLangValueParam(key, level, point, star, count, episode, stage, name, user_name, item_name, time, sale, coin, token);
+    }
+
+    /// <summary>The server's texts keep the label's own font.</summary>
+    public void SetFont(ITextLabel text) { }
+
     private static void Replace(StringBuilder sb, string placeholder, int value) =>
         sb.Replace(placeholder, value.ToString(CultureInfo.InvariantCulture));
 

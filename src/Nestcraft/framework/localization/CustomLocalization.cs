@@ -205,6 +205,15 @@ public static class CustomLocalization
         return currentLanguageData.TryGetValue(key, out var text) ? text : null;
     }
 
+    /// <summary>The text a label shows for the key: the selected language's, else the English one when that cell is
+    /// empty or missing, else the key itself; never the text of a language shown before.</summary>
+    public static string GetShown(string key)
+    {
+        var text = Get(key);
+        if (string.IsNullOrEmpty(text)) text = Get(key, LanguageType.ENGLISH);
+        return string.IsNullOrEmpty(text) ? key : text;
+    }
+
     public static string Get(string key, LanguageType languageType)
     {
         if (key == null || !data.TryGetValue(languageType, out var table)) return null;
