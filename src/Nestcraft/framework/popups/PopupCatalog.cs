@@ -23,6 +23,7 @@ public static class PopupCatalog
         { PopupType.PopupStaminaStore, PopupStaminaStore.BuildTemplate },
         { PopupType.PopupGemStore, PopupGemStore.BuildTemplate },
         { PopupType.PopupGetMoreGems, PopupGetMoreGems.BuildTemplate },
+        { PopupType.PopupPurchaseBooster, PopupPurchaseBooster.BuildTemplate },
         { PopupType.PopupPurchaseConfirm, PopupPurchaseConfirm.BuildTemplate },
         { PopupType.PopupDailyBonus, PopupDailyBonus.BuildTemplate },
         { PopupType.PopupFreeGemAds, PopupFreeGemAds.BuildTemplate },
