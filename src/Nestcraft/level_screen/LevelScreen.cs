@@ -77,7 +77,8 @@ public sealed class LevelScreen : Component
         screen.flow = flow;
         parts.Game.flow = flow;
         hud.PausePressed += screen.OpenSettings;
-        camObj.AddComponent(new BoardCameraFit { board = parts.Board, leftInset = () => Match3GameUI.ScreenShare(hud), rightInset = () => hud.boosterPanel.ScreenShare() });
+        camObj.AddComponent(new BoardCameraFit { board = parts.Board, leftInset = () => Match3GameUI.ScreenShare(hud), rightInset = () => hud.boosterPanel.ScreenShare(),
+            topInset = () => BoosterGuideView.ScreenShare() });
         if (Autoplay)
         {
             var hand = new ScriptedPointer();

@@ -318,12 +318,12 @@ public class BoosterPanelTests : LevelScreenTestBase
         b.SetForceTarget(2, 6);
         PressBooster(type);
         StepUntil(() => !b.onSelect, 10f);
-        // The rocket's line runs through the cell's row; the others crush the cell itself.
-        if (type == BoosterType.HBomb) Assert.Contains(crushed, c => c.y == 6 && c.x != 2);
-        else Assert.Contains((2, 6), crushed);
         Assert.Null(b.tutorialForceTarget);
         Assert.Equal(1, Owned(type));
         StepUntil(() => game.CanIWait() && game.isPlaying, 15f);
+        // The rocket's line runs through the cell's row; the others crush the cell itself.
+        if (type == BoosterType.HBomb) Assert.Contains(crushed, c => c.y == 6 && c.x != 2);
+        else Assert.Contains((2, 6), crushed);
     }
 
     [Fact]

@@ -17,8 +17,12 @@ public sealed class BoosterGuideView : Component
     public int tempDir = 1;
     public UiText textGuide;
 
-    public const float BarWidth = 720f;
-    public const float BarHeight = 96f;
+    public const float BarWidth = 780f;
+    public const float BarHeight = 80f;
+    public const float Margin = 6f;
+
+    /// <summary>The share of the window's height the bar and its margins keep free above the board.</summary>
+    public static float ScreenShare() => (BarHeight + 2f * Margin) / Match3GameUI.CanvasSize(Screen.Width, Screen.Height).y;
 
     public void RegistBoosterButton(UiButton button)
     {
@@ -83,16 +87,16 @@ public sealed class BoosterGuideView : Component
     /// <summary>Builds the bar, hidden, at the top of the part of the canvas the board is in.</summary>
     public static BoosterGuideView Create(SceneObject canvas)
     {
-        var bar = UiFactory.Element(canvas, "BoosterGuide", new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight / 2f - 6f), new Vector2(BarWidth, BarHeight));
+        var bar = UiFactory.Element(canvas, "BoosterGuide", new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight / 2f - Margin), new Vector2(BarWidth, BarHeight));
         var view = bar.SceneObject.AddComponent<BoosterGuideView>();
         var back = UiFactory.Element(bar.SceneObject, "Bg", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(BarWidth, BarHeight));
         UiFactory.Image(back, SpriteBook.Get("BoosterGuideBar"), ImageType.Sliced).RaycastTarget = false;
         view.bg = back.SceneObject;
-        var icon = UiFactory.Element(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(76f, 76f));
+        var icon = UiFactory.Element(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(68f, 68f));
         view.boosterIcon = UiFactory.Image(icon, null);
         view.boosterIcon.RaycastTarget = false;
-        view.title = UiFactory.Text(UiFactory.Element(bar.SceneObject, "Title", new Vector2(0f, 0.5f), new Vector2(330f, 20f), new Vector2(520f, 40f)), "", 32, new Color(1f, 0.95f, 0.85f, 1f), TextAnchor.MiddleLeft);
-        view.textGuide = UiFactory.Text(UiFactory.Element(bar.SceneObject, "Guide", new Vector2(0f, 0.5f), new Vector2(330f, -20f), new Vector2(520f, 34f)), "", 22, Color.white, TextAnchor.MiddleLeft);
+        view.title = UiFactory.Text(UiFactory.Element(bar.SceneObject, "Title", new Vector2(0f, 0.5f), new Vector2(410f, 16f), new Vector2(580f, 36f)), "", 30, new Color(1f, 0.95f, 0.85f, 1f), TextAnchor.MiddleLeft);
+        view.textGuide = UiFactory.Text(UiFactory.Element(bar.SceneObject, "Guide", new Vector2(0f, 0.5f), new Vector2(410f, -18f), new Vector2(580f, 30f)), "", 20, Color.white, TextAnchor.MiddleLeft);
         view.title.RaycastTarget = false;
         view.textGuide.RaycastTarget = false;
         bar.SceneObject.SetActive(false);
