@@ -6,8 +6,11 @@ namespace Nestcraft.Tests.LevelScreen;
 /// <summary>The game as shipped from its start scene on a fresh data folder, pressed through named buttons.</summary>
 public abstract class LevelScreenTestBase : StartupTestBase
 {
+    protected readonly LocalAdSettings ads = new() { showSeconds = 0f, loadSeconds = 0f };
+
     protected LevelScreenTestBase()
     {
+        AdvertisementManager.CreateNetwork = () => new LocalAdNetwork(ads, new HeadlessAdPresenter());
         Nestcraft.LevelScreen.Autoplay = false;
         Nestcraft.LevelScreen.DeveloperMoveCount = 0;
         DeveloperSwitch.Enabled = false;
@@ -38,15 +41,22 @@ public abstract class LevelScreenTestBase : StartupTestBase
     /// <summary>Home's Play, the start popup's Play and the level scene with its banner gone.</summary>
     protected GameMain ReachLevel()
     {
+        var game = ReachLevelStart();
+        StepUntil(() => game.isMessageStartCompleted, 10f);
+        return game;
+    }
+
+    /// <summary>Home's Play, the start popup's Play, up to the frame the level scene is built (its banner opens).</summary>
+    protected GameMain ReachLevelStart()
+    {
         ReachHome();
         Press("Play");
         stage.StepSeconds(0.5f);
         Assert.NotNull(Open<PopupGameStart>());
         Press("ButtonPlay");
-        StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName && !LoadSceneManager.Instance.IsLoading, 10f);
+        StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName, 10f);
         var game = stage.FindComponent<GameMain>();
         Assert.NotNull(game);
-        StepUntil(() => game.isMessageStartCompleted, 10f);
         return game;
     }
 
