@@ -24,9 +24,9 @@ internal static class PopupGameWinLayout
         popup.targetCoinTransform = Marker(template, "CoinTarget", new Vector2(-245f, 262f));
         popup.targetGemTransform = Marker(template, "GemTarget", new Vector2(95f, 262f));
 
-        popup.victoryEffect = TextEffectVictory.Build(template, new Vector2(0f, 150f));
+        popup.victoryEffect = TextEffectVictory.Build(template, new Vector2(0f, 115f));
 
-        var big = UiFactory.Element(template, "BigCoin", Centre, new Vector2(0f, 50f), new Vector2(140f, 140f));
+        var big = UiFactory.Element(template, "BigCoin", Centre, new Vector2(0f, 22f), new Vector2(120f, 120f));
         UiFactory.Image(big, SpriteBook.Get("BigCoin")).RaycastTarget = false;
         popup.bigCoinTransform = big;
 
