@@ -152,6 +152,12 @@ public sealed class DrawHeadlessBenchmark : IBenchmark
 public sealed class DrawWindowBenchmark : IBenchmark
 {
     public string Name => "draw-window";
-    public string Description => "the same in the window (run under xvfb-run on machines without a screen) [frames]";
-    public int Run(string[] args) => DrawBench.Window(Math.Min(DrawBench.Frames(args, 600), 2000));
+    public string Description => "the same in the window, then a level board against a bare loop of its quads (under xvfb-run) [frames] [level]";
+    public int Run(string[] args)
+    {
+        var frames = Math.Min(DrawBench.Frames(args, 600), 2000);
+        var level = args.Length > 1 && int.TryParse(args[1], out var l) ? l : 20;
+        var rc = DrawBench.Window(frames);
+        return rc | LevelDrawBench.Run(level, frames);
+    }
 }

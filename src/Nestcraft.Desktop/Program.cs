@@ -16,10 +16,17 @@ public static class Program
             return 2;
         }
 
+        foreach (var note in options.Notes)
+        {
+            Console.Error.WriteLine(note);
+            Log.Warning(note);
+        }
+        if (options.Clock.HasValue) WallClock.StartAt(options.Clock.Value);
         if (options.Sandbox) return SandboxPreview.Run(options);
 
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
+        host.Shots.AddRange(options.Shots);
         host.Open(stage);
         DeveloperSwitch.Enabled = options.Developer;
         LevelScreen.DeveloperMoveCount = options.DeveloperMoves;
@@ -50,12 +57,17 @@ public static class Program
             // The advertisement placeholder is drawn in the window; the game starts on its start scene (or, under
             // --level, goes on to that level at once).
             AdPresentation.Current = new WindowAdPresenter();
-            if (options.Level > 0) LevelPlayWindow.Start(stage, options.Level);
+            if (options.Level > 0)
+            {
+                if (!LevelPlayWindow.Start(stage, options.Level)) return 2;
+            }
             else
             {
                 GameScenes.Register(stage);
                 stage.Scenes.LoadNow(GameScenes.StartSceneName);
             }
+            // The save is loaded: the developer balances go into it.
+            options.ApplyDevPlayer(PlayerData.current);
             script = ScriptedTaps.Script(host.Input, options.Taps);
             if (options.Frames > 0 && (options.Taps.Count > 0 || options.Level > 0)) host.FixedDelta = stage.Clock.FixedStep;
         }

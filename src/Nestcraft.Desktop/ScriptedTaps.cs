@@ -45,6 +45,19 @@ public static class ScriptedTaps
             return new Vector2(x, y);
         foreach (var rect in stage.FindComponents<UiRect>())
             if (rect.SceneObject.Name == target && rect.SceneObject.ActiveInHierarchy) return rect.PixelBounds.Center;
+        // World objects with a hit shape, by name or "parent/name" (an item's purchase icon is "sofa/icon").
+        var slash = target.IndexOf('/');
+        var parentName = slash > 0 ? target[..slash] : null;
+        var name = slash > 0 ? target[(slash + 1)..] : target;
+        foreach (var shape in stage.FindComponents<HitShape>())
+        {
+            var obj = shape.SceneObject;
+            if (obj.Name != name || !obj.ActiveInHierarchy || (parentName != null && obj.Parent?.Name != parentName)) continue;
+            var cam = ViewCamera.Main;
+            if (cam == null) return null;
+            var p = obj.Transform.Position;
+            return cam.WorldToScreen(new Vector2(p.x, p.y));
+        }
         return null;
     }
 }

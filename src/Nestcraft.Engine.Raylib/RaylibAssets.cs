@@ -33,6 +33,7 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
 
     public Texture2D GetTexture(Texture texture)
     {
+        if (texture != null && (texture.Bytes != null || texture.Unloaded)) return GetMemoryTexture(texture);
         if (texture == null || string.IsNullOrEmpty(texture.Path) || texture.IsMissing) return White;
         if (textures.TryGetValue(texture.Path, out var t)) return t;
         var file = GamePaths.ContentFile(texture.Path);
@@ -52,6 +53,38 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
             t = White;
         }
         textures[texture.Path] = t;
+        return t;
+    }
+
+    private readonly Dictionary<Texture, Texture2D> memoryTextures = new(ReferenceEqualityComparer.Instance);
+
+    // A texture read from a bundle in memory: decoded from its bytes once, dropped when the bundle lets it go.
+    private Texture2D GetMemoryTexture(Texture texture)
+    {
+        if (texture.Unloaded)
+        {
+            if (memoryTextures.Remove(texture, out var old) && old.Id != 0 && old.Id != white.Id) Raylib_cs.Raylib.UnloadTexture(old);
+            return White;
+        }
+        if (memoryTextures.TryGetValue(texture, out var t)) return t;
+        var img = Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.Bytes);
+        if (img.Width > 0 && img.Height > 0)
+        {
+            t = Raylib_cs.Raylib.LoadTextureFromImage(img);
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+        if (t.Id == 0)
+        {
+            Log.Warning("Texture could not be loaded: " + texture.Name + " (drawn white)");
+            t = White;
+        }
+        else
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref t);
+            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        }
+        memoryTextures[texture] = t;
         return t;
     }
 
@@ -177,6 +210,7 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
     public void Dispose()
     {
         foreach (var t in textures.Values) if (t.Id != 0 && t.Id != white.Id) Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var t in memoryTextures.Values) if (t.Id != 0 && t.Id != white.Id) Raylib_cs.Raylib.UnloadTexture(t);
         textures.Clear();
         foreach (var e in fontEntries.Values) Unload(e);
         fontEntries.Clear();

@@ -34,6 +34,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private bool inScreen;
     private StencilMode stencil = StencilMode.None;
     private Shader? activeShader;
+    // The material whose values the active shader holds (skipped when drawn again unchanged, so batches stay open).
+    private Material appliedMaterial;
+    private int appliedVersion;
+    private uint lastTexture;
+    private bool pending;
+
+    /// <summary>Batches drawn, texture switches and draws since <see cref="ResetCounts"/> (benchmarks read them).</summary>
+    public int Flushes { get; private set; }
+    public int TextureSwitches { get; private set; }
+    public int Draws { get; private set; }
+
+    public void ResetCounts() => Flushes = TextureSwitches = Draws = 0;
 
     /// <summary>The letterboxed game view inside the window (raylib pixels, y down from the window's top).</summary>
     public int ViewX, ViewY, ViewWidth = Screen.DefaultWidth, ViewHeight = Screen.DefaultHeight;
@@ -41,6 +53,23 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public RaylibRenderBackend(RaylibAssets assets) => this.assets = assets;
 
     public IFontMetrics Fonts => assets;
+
+    /// <summary>Draws rlgl's open batch (every state change that rlgl does not track itself goes through here).</summary>
+    private void Flush()
+    {
+        if (pending) Flushes++;
+        pending = false;
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Counts a draw into the open batch.</summary>
+    private void Drew(uint texture)
+    {
+        if (Draws > 0 && texture != lastTexture) TextureSwitches++;
+        lastTexture = texture;
+        Draws++;
+        pending = true;
+    }
 
     /// <summary>The single y flip: engine pixels (y up) to raylib pixels (y down) of the current target.</summary>
     private NVector2 ToRaylib(Engine.Vector2 p) => new(p.x, targetHeight - p.y);
@@ -62,6 +91,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
         var t = GetTarget(target);
+        Flush();
         R.BeginTextureMode(t.Texture);
         targetHeight = target.Height;
         scissorX = 0;
@@ -78,19 +108,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         while (scissors.Count > 0) PopScissor();
         if (current != null)
         {
+            Flush();
             R.EndTextureMode();
             current = null;
             if (inScreen) ApplyScreenView();
             return;
         }
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         inScreen = false;
     }
 
     /// <summary>Points drawing at the letterboxed view of the window.</summary>
     private void ApplyScreenView()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         var windowH = R.GetRenderHeight();
         Rlgl.Viewport(ViewX, windowH - ViewY - ViewHeight, ViewWidth, ViewHeight);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -107,6 +138,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private void FillRect(float x, float y, float w, float h, RlColor c)
     {
         BeginTriangles(assets.White.Id);
+        Drew(assets.White.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vertex(x, y, 0, 0); Vertex(x, y + h, 0, 1); Vertex(x + w, y + h, 1, 1);
         Vertex(x + w, y + h, 1, 1); Vertex(x + w, y, 1, 0); Vertex(x, y, 0, 0);
@@ -175,20 +207,24 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return (assets.GetTexture(texture), false);
     }
 
+    /// <summary>The GPU texture a texture draws from (loaded on first use); benchmarks replay frames with it.</summary>
+    public uint TextureId(Texture texture) => Resolve(texture).tex.Id;
+
     public void DrawTriangles(Texture texture, Engine.Vertex[] vertices, int count, Material material, StencilMode mode)
     {
         var (tex, flipV) = Resolve(texture);
         SetStencil(mode);
         ApplyMaterial(material);
         // rlgl restarts a full batch as quads with the default texture, so triangles are sent in pieces that fit.
-        Rlgl.CheckRenderBatchLimit(Math.Min(count, BatchChunk));
+        Room(Math.Min(count, BatchChunk));
         BeginTriangles(tex.Id);
+        Drew(tex.Id);
         for (var i = 0; i < count; i++)
         {
             if (i > 0 && i % BatchChunk == 0)
             {
                 Rlgl.End();
-                Rlgl.CheckRenderBatchLimit(Math.Min(count - i, BatchChunk));
+                Room(Math.Min(count - i, BatchChunk));
                 BeginTriangles(tex.Id);
             }
             ref var v = ref vertices[i];
@@ -199,13 +235,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (material?.Shader != null || mode != StencilMode.None) Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Makes room in rlgl's batch; a full batch is drawn first (and counted).</summary>
+    private void Room(int vertices)
+    {
+        if (Rlgl.CheckRenderBatchLimit(vertices)) Flushes++;
     }
 
     private void SetStencil(StencilMode mode)
     {
         if (mode == stencil) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         stencil = mode;
         switch (mode)
         {
@@ -228,8 +269,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private void UseShader(Shader? shader)
     {
         if (shader.HasValue == activeShader.HasValue && (!shader.HasValue || shader.Value.Id == activeShader.Value.Id)) return;
+        Flush();
         if (activeShader.HasValue) R.EndShaderMode();
         activeShader = shader;
+        appliedMaterial = null;
         if (shader.HasValue) R.BeginShaderMode(shader.Value);
     }
 
@@ -238,7 +281,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var shader = material == null ? null : assets.GetShader(material.Shader);
         UseShader(shader);
         if (!shader.HasValue) return;
-        Rlgl.DrawRenderBatchActive();
+        // The same material unchanged leaves the shader's values as they are; a material with textures of its own
+        // binds them again, as rlgl forgets extra texture units after each batch.
+        if (ReferenceEquals(material, appliedMaterial) && material.Version == appliedVersion && material.Textures.Count == 0) return;
+        Flush();
+        appliedMaterial = material;
+        appliedVersion = material.Version;
         var s = shader.Value;
         foreach (var kv in material.Floats)
         {
@@ -292,8 +340,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         void Corner(float ox, float oy, float u, float v) => Vertex(pen.X + ox * cos - oy * sin, pen.Y + ox * sin + oy * cos, u, v);
         float x = 0f, top = 0f;
-        Rlgl.CheckRenderBatchLimit(Math.Min(text.Length * 6, BatchChunk));
+        Room(Math.Min(text.Length * 6, BatchChunk));
         BeginTriangles(f.Texture.Id);
+        Drew(f.Texture.Id);
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
         var n = 0;
         foreach (var rune in text.EnumerateRunes())
@@ -306,7 +355,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 if (n >= BatchChunk)
                 {
                     Rlgl.End();
-                    Rlgl.CheckRenderBatchLimit(BatchChunk);
+                    Room(BatchChunk);
                     BeginTriangles(f.Texture.Id);
                     Rlgl.Color4ub(c.r, c.g, c.b, c.a);
                     n = 0;
@@ -337,14 +386,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (scissors.Count > 0) ApplyScissor(scissors.Peek());
         else
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.DisableScissorTest();
         }
     }
 
     private void ApplyScissor(Rect r)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(scissorX + (int)MathF.Floor(r.x), scissorY + (int)MathF.Floor(r.y),
             Math.Max(0, (int)MathF.Ceiling(r.width)), Math.Max(0, (int)MathF.Ceiling(r.height)));
@@ -352,7 +401,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ClearStencil()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Gl.ClearStencil();
     }
 
@@ -363,6 +412,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         SetStencil(StencilMode.None);
         UseShader(null);
         var dst = GetTarget(destination);
+        Flush();
         R.BeginTextureMode(dst.Texture);
         R.ClearBackground(new RlColor(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
@@ -372,6 +422,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         ApplyMaterial(material);
         var (tex, flipV) = Resolve(source);
         BeginTriangles(tex.Id);
+        Drew(tex.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         float w = destination.Width, h = destination.Height;
         float vt = flipV ? 1f : 0f, vb = flipV ? 0f : 1f;
@@ -380,6 +431,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         UseShader(null);
+        Flush();
         R.EndTextureMode();
         targetHeight = saveHeight;
         if (previous != null) R.BeginTextureMode(GetTarget(previous).Texture);

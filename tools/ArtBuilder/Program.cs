@@ -13,6 +13,8 @@ public static class Program
     {
         string root = null, sheet = null, only = null, preview = null, uiPreview = null;
         var listOnly = false;
+        if (args.Length > 0 && args[0] is "validate-rooms" or "reduce-cost")
+            return RoomCommands.Run(args[0], args.Length > 2 && args[1] == "--root" ? args[2] : FindRoot());
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -26,6 +28,7 @@ public static class Program
                 case "-h":
                 case "--help":
                     Console.WriteLine("usage: ArtBuilder [--root DIR] [--only NAMEPART] [--sheet FILE.png] [--board-preview FILE.png] [--ui-preview FILE.png] [--list]");
+                    Console.WriteLine("       ArtBuilder validate-rooms | reduce-cost [--root DIR]");
                     return 0;
                 default:
                     Console.Error.WriteLine("unknown argument: " + args[i]);
@@ -79,6 +82,7 @@ public static class Program
                 RemoveStale(contentDir, jobs, manifest);
                 SpriteIndex.Write(Path.Combine(root, manifest.Index), jobs);
                 foreach (var atlas in manifest.Atlases) AtlasPacker.Pack(atlas, jobs, contentDir);
+                RoomsStep.Run(root, render);
             }
             if (sheet != null)
             {

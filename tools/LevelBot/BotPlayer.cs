@@ -58,6 +58,10 @@ public sealed class BotPlayer
 
     /// <summary>Called after every frame with the stage and the level scene (tests look inside).</summary>
     public Action<Stage, LevelPlayScene.Parts> AfterFrame;
+    /// <summary>Called once the level scene is built, before the level starts (a window host adds its camera and renderer).</summary>
+    public Action<Stage, LevelPlayScene.Parts> Prepared;
+    /// <summary>Runs one frame of the play; the fixed step unless set (a window host draws it too).</summary>
+    public Action<Stage> StepFrame = s => s.Step();
 
     public BotResult Play(int gid, BotStrategy strategy, int start)
     {
@@ -98,9 +102,11 @@ public sealed class BotPlayer
         game.flow = flow;
         var assistant = AnimationAssistant.main;
         var accepted = 0;
-        assistant.SwapFinished += (_, _, stood) => accepted++;
+        // Only a swap that stands is progress: one that slides back changes nothing on the board.
+        assistant.SwapFinished += (_, _, stood) => { if (stood) accepted++; };
 
-        stage.Step();
+        Prepared?.Invoke(stage, parts);
+        StepFrame(stage);
         game.StartProto(gid);
 
         var hand = new BotHand(strategy, choice, result.Trace);
@@ -111,7 +117,7 @@ public sealed class BotPlayer
         for (; frame < MaxFrames; frame++)
         {
             hand.Frame(game, parts.Control);
-            stage.Step();
+            StepFrame(stage);
             AfterFrame?.Invoke(stage, parts);
             var broken = CheckInvariants(game, parts.Board);
             if (broken != null)
@@ -135,8 +141,10 @@ public sealed class BotPlayer
                 result.Lost = true;
                 break;
             }
-            var signature = string.Join(",", game.animate, game.matching, game.gravity, game.rolling, game.fillingMilkEffectCount,
-                game.throwingMoveEffectCount, game.throwingCollectItemCount, game.eventCount, game.MoveCount, accepted, game.coinsInFlight,
+            // The piece animations and the event count are left out: a swap sliding back animates and counts an
+            // event without any progress.
+            var signature = string.Join(",", game.matching, game.gravity, game.rolling, game.fillingMilkEffectCount,
+                game.throwingMoveEffectCount, game.throwingCollectItemCount, game.MoveCount, accepted, game.coinsInFlight,
                 game.isPlaying, game.isTurnResultEnd);
             if (signature != lastSignature)
             {

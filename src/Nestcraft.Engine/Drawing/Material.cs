@@ -52,14 +52,30 @@ public sealed class Material
         set => SetTexture(MainTextureProperty, value);
     }
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    /// <summary>Grows whenever a property changes, so a renderer that keeps batches open can tell a material that
+    /// still holds the values it last handed to the shader.</summary>
+    public int Version { get; private set; }
+
+    public void SetFloat(string name, float value) => Set(floats, name, value);
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetVector(string name, Vector4 value) => vectors[name] = value;
+    public void SetVector(string name, Vector4 value) => Set(vectors, name, value);
     public Vector4 GetVector(string name) => vectors.TryGetValue(name, out var v) ? v : Vector4.zero;
-    public void SetColor(string name, Color value) => colors[name] = value;
+    public void SetColor(string name, Color value) => Set(colors, name, value);
     public Color GetColor(string name) => colors.TryGetValue(name, out var v) ? v : Color.white;
-    public void SetTexture(string name, Texture value) => textures[name] = value;
+    public void SetTexture(string name, Texture value)
+    {
+        if (textures.TryGetValue(name, out var old) && ReferenceEquals(old, value)) return;
+        textures[name] = value;
+        Version++;
+    }
     public Texture GetTexture(string name) => textures.TryGetValue(name, out var v) ? v : null;
+
+    private void Set<T>(Dictionary<string, T> table, string name, T value) where T : IEquatable<T>
+    {
+        if (table.TryGetValue(name, out var old) && old.Equals(value)) return;
+        table[name] = value;
+        Version++;
+    }
 
     public bool HasProperty(string name) =>
         floats.ContainsKey(name) || vectors.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);

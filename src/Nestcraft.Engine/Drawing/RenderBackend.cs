@@ -72,35 +72,81 @@ public class NullRenderBackend : IRenderBackend
     public virtual void Blit(Texture source, RenderTarget destination, Material material, int pass) { }
 }
 
-/// <summary>A headless backend that writes each call as a short line (tests check the order of drawing).</summary>
+/// <summary>A headless backend that writes each call as a short line (tests check the order of drawing) and counts
+/// flushes and texture switches as the window backend would have them (<see cref="Tally"/>).</summary>
 public sealed class RecordingRenderBackend : NullRenderBackend
 {
     public readonly List<string> Calls = new();
     /// <summary>The name of the texture, or its target, of every triangle batch in order.</summary>
     public readonly List<string> Textures = new();
+    public readonly BatchTally Tally = new();
     public int TriangleVertices { get; private set; }
 
-    public override void BeginTarget(RenderTarget target, bool clearColor, Color clear) =>
+    public override void BeginTarget(RenderTarget target, bool clearColor, Color clear)
+    {
+        Tally.Barrier();
         Calls.Add("begin " + (target == null ? "screen" : target.Name) + (clearColor ? " clear" : ""));
-    public override void EndTarget() => Calls.Add("end");
+    }
+
+    public override void EndTarget()
+    {
+        Tally.Barrier();
+        Calls.Add("end");
+    }
+
     public override void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil)
     {
         TriangleVertices += count;
+        Tally.Draw(texture, material, stencil);
         var name = texture?.ToString();
         Textures.Add(name);
         Calls.Add("tris " + name + (material?.Shader != null ? " [" + material.Shader + "]" : "") + (stencil != StencilMode.None ? " " + stencil : ""));
     }
-    public override void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation) => Calls.Add("text " + text);
-    public override void PushScissor(Rect pixels) => Calls.Add("scissor " + pixels);
-    public override void PopScissor() => Calls.Add("unscissor");
-    public override void ClearStencil() => Calls.Add("clear stencil");
-    public override void Blit(Texture source, RenderTarget destination, Material material, int pass) =>
+
+    public override void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation)
+    {
+        Tally.Draw(FontTexture(font), null, StencilMode.None);
+        Calls.Add("text " + text);
+    }
+
+    public override void PushScissor(Rect pixels)
+    {
+        Tally.Barrier();
+        Calls.Add("scissor " + pixels);
+    }
+
+    public override void PopScissor()
+    {
+        Tally.Barrier();
+        Calls.Add("unscissor");
+    }
+
+    public override void ClearStencil()
+    {
+        Tally.Barrier();
+        Calls.Add("clear stencil");
+    }
+
+    public override void Blit(Texture source, RenderTarget destination, Material material, int pass)
+    {
+        Tally.Barrier();
         Calls.Add("blit " + source?.Name + " -> " + destination.Name + " pass " + pass);
+    }
 
     public void Clear()
     {
         Calls.Clear();
         Textures.Clear();
         TriangleVertices = 0;
+        Tally.Reset();
+    }
+
+    // Each font draws from its own atlas texture.
+    private readonly Dictionary<string, Texture> fontTextures = new(StringComparer.Ordinal);
+    private Texture FontTexture(string font)
+    {
+        font ??= "";
+        if (!fontTextures.TryGetValue(font, out var t)) fontTextures[font] = t = Texture.Placeholder("font " + font, 1, 1);
+        return t;
     }
 }

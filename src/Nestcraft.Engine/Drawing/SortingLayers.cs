@@ -8,7 +8,7 @@ public static class SortingLayers
 {
     public const string Default = "Default";
 
-    private static readonly List<string> Names = new() { "Background", Default, "Board", "Pieces", "Effect", "UI", "Popup", "Top" };
+    private static readonly List<string> Names = new() { "Background", Default, "Board", "Pieces", "Effect", "Icon", "UI", "Popup", "Top" };
 
     /// <summary>Replaces the layer list (bottom first); "Default" is kept.</summary>
     public static void Define(params string[] bottomFirst)

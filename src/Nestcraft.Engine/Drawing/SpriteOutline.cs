@@ -17,6 +17,12 @@ public static class SpriteOutline
         if (sprite.Outline != null) return sprite.Outline;
         if (Unreadable.TryGetValue(sprite, out _)) return null;
         var tex = sprite.Texture;
+        if (tex?.Bytes != null)
+        {
+            sprite.Outline = FromPng(tex.Bytes, sprite.Region, sprite.Pivot, sprite.PixelsPerUnit, alphaThreshold);
+            if (sprite.Outline == null) Unreadable.AddOrUpdate(sprite, sprite);
+            return sprite.Outline;
+        }
         if (tex == null || string.IsNullOrEmpty(tex.Path) || tex.IsMissing)
         {
             Unreadable.AddOrUpdate(sprite, sprite);

@@ -71,6 +71,35 @@ public class Texture
         }
     }
 
+    /// <summary>The PNG bytes of a texture read from memory (a room bundle); null for files and targets.</summary>
+    public byte[] Bytes { get; private set; }
+    /// <summary>True once a memory texture was given back; the backend drops its GPU copy and draws it white.</summary>
+    public bool Unloaded { get; private set; }
+
+    /// <summary>
+    /// A texture from PNG bytes held in memory (never written to disk). The name keys the backend's GPU copy, so
+    /// it must be unique while the texture lives. Bytes that are not a PNG give a missing texture (drawn white).
+    /// </summary>
+    public static Texture FromPng(string name, byte[] png)
+    {
+        if (png == null || png.Length < 24 || png[1] != 'P' || png[2] != 'N' || png[3] != 'G')
+        {
+            Log.Warning("Texture not a PNG: " + name);
+            return new Texture("", 1, 1) { Name = name, IsMissing = true };
+        }
+        var w = (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19];
+        var h = (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23];
+        return new Texture("", Math.Max(1, w), Math.Max(1, h)) { Name = name, Bytes = png };
+    }
+
+    /// <summary>Lets go of a memory texture's bytes (its bundle was unloaded).</summary>
+    public void Unload()
+    {
+        if (Bytes == null) return;
+        Bytes = null;
+        Unloaded = true;
+    }
+
     public override string ToString() => string.IsNullOrEmpty(Name) ? GetType().Name : Name;
 }
 

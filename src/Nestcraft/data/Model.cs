@@ -27,9 +27,14 @@ public class Model : Singleton<Model>
 
     public string FilePath => filePath ?? PlayerData.GetFilePath();
 
+    /// <summary>False when the data folder could not be made at load: the session plays on a record in memory only.</summary>
+    public bool CanSave { get; private set; } = true;
+
     public void Load()
     {
-        var record = PlayerDataFile.Read(FilePath, out _);
+        // The folder is checked once here: when it cannot be made, one error says so and nothing tries to write.
+        CanSave = filePath != null || GamePaths.DataDirUsable;
+        var record = CanSave ? PlayerDataFile.Read(FilePath, out _) : null;
         var now = DateTimeUtility.ToText(DateTimeUtility.GetNow());
         if (record == null)
         {
@@ -77,13 +82,15 @@ public class Model : Singleton<Model>
         r.nestcraftData ??= new PlayerNestcraftData();
         r.questData ??= new QuestData();
         r.tempData ??= new TempData();
+        r.purchaseReceipts ??= new List<PurchaseReceipt>();
+        r.purchaseReceipts.RemoveAll(receipt => receipt == null);
 
         r.match3Data.Repair();
 
         r.enterGameTimeCount = Math.Max(0, r.enterGameTimeCount);
         r.cointCount = Math.Max(0, r.cointCount);
         r.gemCount = Math.Max(0, r.gemCount);
-        r.freeGemAdCounter = Math.Max(0, r.freeGemAdCounter);
+        r.freeGemAdCounter = FreeGemAdsUtility.Normalise(r.freeGemAdCounter);
         if (r.currentDailyBonusDay < 0 || r.currentDailyBonusDay > 6) r.currentDailyBonusDay = 0;
         r.stamina.count = Math.Max(0, r.stamina.count);
 
@@ -141,6 +148,7 @@ public class Model : Singleton<Model>
         {
             room.enterTimeCount = Math.Max(0, room.enterTimeCount);
             room.boughtItemData ??= new List<UnlockedDesignItemData>();
+            room.paidItemIds ??= new List<string>();
             room.boughtItemData.RemoveAll(item => item == null || string.IsNullOrEmpty(item.id));
         }
         if (n.currentRoomId <= 0)
@@ -191,7 +199,7 @@ public class Model : Singleton<Model>
     public bool Save()
     {
         var r = playerData;
-        if (r == null || !isLoaded || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
+        if (r == null || !isLoaded || !CanSave || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
         if (IsRoomViewHalfLoaded) return false;
         r.localLastActiveTime = DateTimeUtility.ToText(DateTimeUtility.GetNow());
         if (questsRebuilt) StoreQuests(r.questData);
@@ -238,7 +246,10 @@ public class Model : Singleton<Model>
         var n = playerData.nestcraftData;
         playRoomData.id = n.currentRoomId;
         playRoomData.UpdateData(adesignItemDatas);
+        playRoomData.paidItemIds.Clear();
         var room = n.GetCurrentUnlockedRoomData();
+        foreach (var id in room?.paidItemIds ?? new List<string>())
+            if (playRoomData.GetItemData(id) is { unlocked: false }) playRoomData.paidItemIds.Add(id);
         if (room?.boughtItemData == null) return;
         foreach (var saved in room.boughtItemData)
         {
@@ -264,6 +275,10 @@ public class Model : Singleton<Model>
             room.boughtItemData.Clear();
             foreach (var item in playRoomData.designItemDataDict.Values)
                 if (item.unlocked) room.boughtItemData.Add(new UnlockedDesignItemData(item.id, item.variantIndex, item.variantUnlockedBits));
+            room.paidItemIds ??= new List<string>();
+            room.paidItemIds.Clear();
+            foreach (var id in playRoomData.paidItemIds)
+                if (playRoomData.GetItemData(id) is { unlocked: false }) room.paidItemIds.Add(id);
         }
         n.currentRoomId = playRoomData.id;
         return true;

@@ -163,6 +163,29 @@ public class ServerDataTable : Singleton<ServerDataTable>
         return !string.IsNullOrEmpty(shipped) && parse(GameJson.StripBom(shipped));
     }
 
+    /// <summary>Loads one table from its text as the file loader does (by its file name); false, with a log line, when it is no table.</summary>
+    public bool LoadTableText(string fileName, string text)
+    {
+        text = GameJson.StripBom(text ?? "");
+        if (text.Length == 0)
+        {
+            Log.Error("ServerDataTable: the text of " + fileName + " is empty");
+            return false;
+        }
+        Func<string, bool> parse = fileName switch
+        {
+            LocalDataManager.FILE_NAME_TABLE_SPEC_COIN => ParseCoin,
+            LocalDataManager.FILE_NAME_TABLE_OPTION => ParseOption,
+            LocalDataManager.FILE_NAME_TABLE_SPEC_ITEM => ParseItem,
+            LocalDataManager.FILE_NAME_TABLE_LEVEL_DATA => ParseLevels,
+            LocalDataManager.FILE_NAME_TABLE_MAP_DATA => ParseMaps,
+            _ => null,
+        };
+        if (parse != null) return parse(text);
+        Log.Error("ServerDataTable: no table is named " + fileName);
+        return false;
+    }
+
     private bool ParseCoin(string text) => TryParse(text, "LoadTableSpecCoin", JsonValueKind.Array, root =>
         LoadTableSpecCoin(root.Deserialize<PacketDataSpecCoin[]>(Json)));
 
@@ -360,6 +383,24 @@ public class ServerDataTable : Singleton<ServerDataTable>
         Replace(sb, "[TOKEN]", token);
         return sb.ToString();
     }
+
+    /// <summary>Puts the key's text into a label.</summary>
+    public void SetLangValue(ITextLabel text, string key)
+    {
+        if (text != null) text.Text = GetLangValue(key);
+    }
+
+    /// <summary>Puts the key's text, with its placeholders replaced, into a label.</summary>
+    public void SetLangValueParam(ITextLabel text, string key, int level = 0, int point = 0, int star = 0, int count = 0,
+        int episode = 0, int stage = 0, string name = "", string user_name = "", string item_name = "", string time = "",
+        int sale = 0, int coin = 0, int token = 0)
+    {
+        if (text != null)
+            text.Text = GetLangValueParam(key, level, point, star, count, episode, stage, name, user_name, item_name, time, sale, coin, token);
+    }
+
+    /// <summary>The server's texts keep the label's own font.</summary>
+    public void SetFont(ITextLabel text) { }
 
     private static void Replace(StringBuilder sb, string placeholder, int value) =>
         sb.Replace(placeholder, value.ToString(CultureInfo.InvariantCulture));

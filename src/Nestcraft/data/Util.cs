@@ -13,4 +13,7 @@ public static class Util
 
     /// <summary>A plain file name inside the player's data folder.</summary>
     public static string GetFilePath(string filename) => GamePaths.DataFile(filename);
+
+    /// <summary>A file shipped with the game, inside content/.</summary>
+    public static string GetFileStreamingAssetsPath(string fileName) => GamePaths.ContentFile(fileName);
 }

@@ -5,6 +5,8 @@ public class PlayRoomData
 {
     public int id;
     public Dictionary<string, DesignItemData> designItemDataDict = new(StringComparer.Ordinal);
+    /// <summary>Items whose price was taken but whose first variant is not applied yet (not charged again).</summary>
+    public HashSet<string> paidItemIds = new(StringComparer.Ordinal);
 
     /// <summary>Switches to another room; its items are loaded afresh.</summary>
     public void SetRoomId(int roomId)
@@ -12,6 +14,7 @@ public class PlayRoomData
         if (roomId == id) return;
         id = roomId;
         designItemDataDict.Clear();
+        paidItemIds.Clear();
     }
 
     public void UpdateData(DesignItemData[] items)

@@ -8,6 +8,8 @@ public class UnlockedRoomData
     /// <summary>How many times the home scene opened on this room.</summary>
     public int enterTimeCount;
     public List<UnlockedDesignItemData> boughtItemData = new();
+    /// <summary>Items paid for at the price tag but not applied yet, as of the last write-back.</summary>
+    public List<string> paidItemIds = new();
 
     public UnlockedRoomData() { }
 

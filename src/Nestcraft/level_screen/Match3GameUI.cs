@@ -136,7 +136,7 @@ public sealed class Match3GameUI : Component
             var t = text.Transform;
             Tweening.Kill(t);
             t.LocalScale = Vector3.one;
-            t.TweenScale(1.4f, 0.2f);
+            t.TweenScale(2f, 0.2f);
             t.TweenScale(1f, 0.2f).SetDelay(0.2f);
         }
     }

@@ -19,10 +19,11 @@ public enum SwapDiagonalType
 public class Chip : AnimationObject, IPoolable
 {
     public static readonly float velocityLimit = 1000f;
+    /// <summary>A tint per colour id, in the order of <see cref="ChipColors"/> (red, orange, yellow, green, blue, purple).</summary>
     public static readonly Color[] colors =
     {
-        new(0.75f, 0.3f, 0.3f), new(0.3f, 0.75f, 0.3f), new(0.3f, 0.5f, 0.75f),
-        new(0.75f, 0.75f, 0.3f), new(0.75f, 0.3f, 0.75f), new(0.75f, 0.6f, 0.3f),
+        new(0.75f, 0.3f, 0.3f), new(0.75f, 0.6f, 0.3f), new(0.75f, 0.75f, 0.3f),
+        new(0.3f, 0.75f, 0.3f), new(0.3f, 0.5f, 0.75f), new(0.75f, 0.3f, 0.75f),
     };
     public static readonly float combineBombDuration = 0.2f;
     public static readonly Vector3 dropScale = new(1.05f, 1.2f, 1f);

@@ -160,8 +160,11 @@ public class GravityAndRefillTests
             "0 0 0 0 0 0 0 0 0",
             "N2 0 0 0 0 0 0 0 0"), adjust: d => d.teleport[0, 0] = 53);
         var piece = f.Piece(0, 0);
-        f.Stage.Step();
-        Assert.NotNull(f.Stage.FindComponent<Lightning>());
+        // The piece shrinks away (10 a second from its scale) before the bolt carries it.
+        var frames = 0;
+        while (f.Stage.FindComponent<Lightning>() == null && frames++ < 30) f.Stage.Step();
+        Assert.InRange(frames, 6, 9);
+        Assert.Equal(0f, piece.Transform.LocalScale.x);
         Assert.True(f.Settle());
         f.Stage.StepSeconds(1f);
         Assert.Null(f.Piece(0, 0));
@@ -169,5 +172,34 @@ public class GravityAndRefillTests
         Assert.True(f.Cell(4, 4).teleportTarget);
         Assert.Equal(Chip.baseScale, piece.Transform.LocalScale);
         Assert.Null(f.Stage.FindComponent<Lightning>());
+    }
+
+    [Fact]
+    public void ATeleportWhoseTargetWasTakenMeanwhileGrowsThePieceBackInItsOwnCell()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells(
+            "0 0 0 0 0 0 0 0 0",
+            "0 0 0 0 0 0 0 0 0",
+            "0 0 0 0 0 0 0 0 0",
+            "0 0 0 0 0 0 0 0 0",
+            "0 0 0 0 E 0 0 0 0",
+            "0 0 0 0 0 0 0 0 0",
+            "0 0 0 0 0 0 0 0 0",
+            "0 0 0 0 0 0 0 0 0",
+            "N2 0 0 0 0 0 0 0 0"), adjust: d => d.teleport[0, 0] = 53);
+        var piece = f.Piece(0, 0);
+        f.Stage.Step();
+        // The piece is shrinking on its way when another piece lands in the target.
+        Assert.True(piece.Transform.LocalScale.x < Chip.baseScale.x);
+        var other = f.Board.GetNewSimpleChip(4, 4, f.Board.GetSlotPosition(4, 4), 3);
+        Assert.Same(other, f.Piece(4, 4));
+        f.Stage.StepSeconds(1f);
+
+        Assert.Same(piece, f.Piece(0, 0));
+        Assert.Same(other, f.Piece(4, 4));
+        Assert.Equal(Chip.baseScale.x, piece.Transform.LocalScale.x, 3);
+        Assert.Equal(f.Cell(0, 0).Transform.Position, piece.Transform.Position);
+        Assert.Null(f.Stage.FindComponent<Lightning>());
+        Assert.Equal(0, f.Game.gravity);
     }
 }

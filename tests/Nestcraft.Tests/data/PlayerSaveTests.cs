@@ -74,7 +74,7 @@ public class PlayerSaveTests
         "localFirstActiveTime", "localLastActiveTime", "enterGameTimeCount", "cointCount", "gemCount", "freeGemAdCounter",
         "purchasedStartPack", "starterPackExpiredTime", "weeklyPackPurchaseNo", "monthlyPackPurchaseNo",
         "lastReceiveDailyBonusTime", "currentDailyBonusDay", "nextFreeSpinAdsTime", "lastSpinTime", "noAds", "appRated",
-        "stamina", "piggyBankData", "match3Data", "nestcraftData", "questData", "tempData",
+        "stamina", "piggyBankData", "match3Data", "nestcraftData", "questData", "tempData", "purchaseReceipts",
     };
 
     public static TheoryData<string, string[]> SubRecordKeys => new()
@@ -99,7 +99,7 @@ public class PlayerSaveTests
         using var doc = JsonDocument.Parse(text);
         Assert.Equal(TopLevelKeys, Keys(doc.RootElement));
         var room = doc.RootElement.GetProperty("nestcraftData").GetProperty("unlockedRoomData")[0];
-        Assert.Equal(new[] { "roomId", "enterTimeCount", "boughtItemData" }, Keys(room));
+        Assert.Equal(new[] { "roomId", "enterTimeCount", "boughtItemData", "paidItemIds" }, Keys(room));
         Assert.Equal(new[] { "id", "variantIndex", "variantUnlockedBits" }, Keys(room.GetProperty("boughtItemData")[0]));
     }
 

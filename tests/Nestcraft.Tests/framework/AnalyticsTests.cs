@@ -213,6 +213,16 @@ public class AnalyticsTests : ServiceTestBase
     }
 
     [Fact]
+    public void TheServiceKeepsOnlyTheLatestReportsInMemoryButWritesEveryOne()
+    {
+        for (var i = 0; i < LocalAnalyticsService.MaxEntries + 5; i++) analytics.LogEvent("e" + i, null);
+        Assert.Equal(LocalAnalyticsService.MaxEntries, analytics.Entries.Count);
+        Assert.Equal("e5", analytics.Entries[0].Name);
+        Assert.Equal("e" + (LocalAnalyticsService.MaxEntries + 4), analytics.Entries[^1].Name);
+        Assert.Equal(LocalAnalyticsService.MaxEntries + 5, File.ReadAllLines(DataFile(LocalAnalyticsService.FileName)).Length);
+    }
+
+    [Fact]
     public void InitReadsTheCacheAndOnlyThenFetchesOnTheMainThread()
     {
         StoredSettings.SetInt(RemoteConfig.LevelFullAdsKey, 9);

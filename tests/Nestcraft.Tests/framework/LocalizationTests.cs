@@ -151,6 +151,28 @@ public class LocalizationTests : ServiceTestBase
         Assert.Equal("kept.ttf", label.FontName);
     }
 
+    [Theory]
+    [InlineData("a", LanguageType.FRENCH, "Play")]          // an empty cell shows the English text
+    [InlineData("b", LanguageType.FRENCH, "Seulement")]
+    [InlineData("b", LanguageType.ENGLISH, "b")]            // no English either: the key, not the French text before
+    [InlineData("c", LanguageType.ENGLISH, "c")]            // a comment for a cell is empty too
+    public void AnEmptyCellNeverLeavesTheTextOfTheLanguageBefore(string key, LanguageType language, string shown)
+    {
+        CustomLocalization.LoadXML("""
+            <?xml version="1.0" encoding="utf-8"?>
+            <table>
+              <row key="KEY"><c>English</c><c>French</c></row>
+              <row key="a"><c>Play</c><c></c></row>
+              <row key="b"><c></c><c>Seulement</c></row>
+              <row key="c"><!-- none --><c>Rien</c></row>
+            </table>
+            """);
+        CustomLocalization.SetLanguage(LanguageType.FRENCH);
+        var label = Label(key);
+        CustomLocalization.SetLanguage(language);
+        Assert.Equal(shown, label.Text);
+    }
+
     [Fact]
     public void ALabelMadeBeforeItsTextComponentFindsItWhenGivenAKey()
     {

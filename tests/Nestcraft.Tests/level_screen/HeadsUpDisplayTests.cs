@@ -69,9 +69,14 @@ public class HeadsUpDisplayTests
         ui.Reset(0, 20, Goals(("N1", 1)), 1);
         stage.Step(30);
         ui.SetMoveCount(moves);
-        stage.Step(6);
-        var scale = ui.progressInfoView.TextMoveCount.Transform.LocalScale.x;
-        Assert.Equal(pulses, scale > 1.05f);
+        // The pulse peaks at scale 2 after 0.2 s.
+        var peak = 0f;
+        for (var i = 0; i < 24; i++)
+        {
+            stage.Step();
+            peak = Math.Max(peak, ui.progressInfoView.TextMoveCount.Transform.LocalScale.x);
+        }
+        Assert.Equal(pulses ? 2f : 1f, peak, 2);
         stage.Step(30);
         Assert.Equal(1f, ui.progressInfoView.TextMoveCount.Transform.LocalScale.x, 3);
     }

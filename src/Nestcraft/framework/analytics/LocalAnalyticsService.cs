@@ -29,17 +29,20 @@ public sealed class AnalyticsEntry
 }
 
 /// <summary>
-/// Our local analytics service: nothing leaves the machine. Everything reported is kept in memory (tests read it)
-/// and appended as one JSON line each to "analytics.jsonl" in the data folder. The log is append-only; each line is
+/// Our local analytics service: nothing leaves the machine. The latest <see cref="MaxEntries"/> reports are kept in
+/// memory (tests read them; a long run does not grow without end) and every report is appended as one JSON line to
+/// "analytics.jsonl" in the data folder. The log is append-only; each line is
 /// written in one call, and a log past its size limit is moved to "analytics.jsonl.old" before the next line.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
     public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>How many of the latest reports stay in memory.</summary>
+    public const int MaxEntries = 2000;
 
     private readonly object gate = new();
-    private readonly List<AnalyticsEntry> entries = new();
+    private readonly Queue<AnalyticsEntry> entries = new();
 
     /// <summary>False makes the dependency check fail (the service is then never ready).</summary>
     public bool DependenciesAvailable { get; set; } = true;
@@ -80,13 +83,15 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     {
         lock (gate)
         {
-            entries.Add(entry);
+            entries.Enqueue(entry);
+            while (entries.Count > MaxEntries) entries.Dequeue();
             if (WriteFile) Append(entry);
         }
     }
 
     private static void Append(AnalyticsEntry entry)
     {
+        if (!GamePaths.DataDirUsable) return;
         try
         {
             var path = GamePaths.DataFile(FileName);

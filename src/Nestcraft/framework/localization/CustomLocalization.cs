@@ -78,7 +78,11 @@ public static class CustomLocalization
     /// </summary>
     public static bool LoadXML(string xmlString)
     {
-        if (string.IsNullOrEmpty(xmlString)) return false;
+        if (string.IsNullOrEmpty(xmlString))
+        {
+            Log.Error("CustomLocalization: the text table is empty");
+            return false;
+        }
 
         XmlDocument document;
         try
@@ -203,6 +207,15 @@ public static class CustomLocalization
     {
         if (key == null || currentLanguageData == null) return null;
         return currentLanguageData.TryGetValue(key, out var text) ? text : null;
+    }
+
+    /// <summary>The text a label shows for the key: the selected language's, else the English one when that cell is
+    /// empty or missing, else the key itself; never the text of a language shown before.</summary>
+    public static string GetShown(string key)
+    {
+        var text = Get(key);
+        if (string.IsNullOrEmpty(text)) text = Get(key, LanguageType.ENGLISH);
+        return string.IsNullOrEmpty(text) ? key : text;
     }
 
     public static string Get(string key, LanguageType languageType)

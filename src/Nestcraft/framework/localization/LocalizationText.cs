@@ -23,10 +23,11 @@ public class LocalizationText : Component
 
     protected override void OnDestroyed() => CustomLocalization.UpdateLanguageEvent -= OnUpdateLanguage;
 
-    /// <summary>Shows the key's text (the key itself when the table has none) in the selected language's font.</summary>
+    /// <summary>Shows the key's text in the selected language's font; an empty cell falls back to the English text,
+    /// then to the key, so a language change never leaves the text of the language before.</summary>
     public void CreateValue()
     {
-        SetText(CustomLocalization.Get(key) ?? key);
+        SetText(CustomLocalization.GetShown(key));
         SetFont(CustomLocalization.currentFont);
     }
 

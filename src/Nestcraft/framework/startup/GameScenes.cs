@@ -7,8 +7,8 @@ public static class GameScenes
 {
     public const string StartSceneName = "StartScene";
 
-    /// <summary>The home scene's builder; a stand-in until the rooms come.</summary>
-    public static Action<Stage> HomeSceneBuilder = HomeSceneStandIn.Build;
+    /// <summary>The home scene's builder.</summary>
+    public static Action<Stage> HomeSceneBuilder = Ravod.HomeScene.Build;
     /// <summary>The level scene's builder; without one the level scene is not offered.</summary>
     public static Action<Stage> Match3SceneBuilder = LevelScreen.BuildScene;
 

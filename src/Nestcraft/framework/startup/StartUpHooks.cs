@@ -11,16 +11,18 @@ public static class StartUpHooks
     public static Action PublishBoosterTable;
     /// <summary>Publishes the goal icons and builds their map.</summary>
     public static Action PublishCollectIconTable;
-    /// <summary>Publishes the rooms of the home scene.</summary>
-    public static Action PublishRoomDataTable;
+    /// <summary>Publishes the rooms of the home scene (the shipped room table by default).</summary>
+    public static Action PublishRoomDataTable = PublishShippedRooms;
     /// <summary>Resets the daily quests on a new day, then opens every quest not completed.</summary>
     public static Action RefreshDailyQuests;
+
+    public static void PublishShippedRooms() => Ravod.RoomDataTable.Instance = Ravod.RoomDataTable.LoadShipped();
 
     public static void Reset()
     {
         PublishBoosterTable = null;
         PublishCollectIconTable = null;
-        PublishRoomDataTable = null;
+        PublishRoomDataTable = PublishShippedRooms;
         RefreshDailyQuests = null;
     }
 }

@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using Nestcraft.Engine;
+using Nestcraft.Engine.Raylib;
+using Nestcraft.LevelBot;
+using DrawMode = Raylib_cs.DrawMode;
+using R = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Nestcraft.Bench;
+
+/// <summary>
+/// A shipped level in the window, played by the greedy bot. On its first settled board the frame is drawn over and
+/// over (game time held), in turns with a bare raylib loop that draws the very triangles of that frame with the same
+/// textures in the same order and nothing else (no masks, no shaders): the ratio is the board's cost over what the
+/// renderer needs for its quads. Then the play goes on to its result and every frame's time is kept: the slowest
+/// frames show first-use costs and effects. Arguments: [level] [frames per side].
+/// </summary>
+public static class LevelDrawBench
+{
+    private readonly struct Batch
+    {
+        public readonly Texture Texture;
+        public readonly Vertex[] Vertices;
+        public readonly string Font, Text;
+        public readonly Vector2 Position;
+        public readonly float Size, Rotation;
+        public readonly Color Color;
+
+        public Batch(Texture texture, Vertex[] vertices) : this() { Texture = texture; Vertices = vertices; }
+        public Batch(string font, string text, Vector2 position, float size, Color color, float rotation) : this()
+        {
+            Font = font; Text = text; Position = position; Size = size; Color = color; Rotation = rotation;
+        }
+    }
+
+    /// <summary>Passes every call on and keeps the frame's triangles and texts.</summary>
+    private sealed class Capture : IRenderBackend
+    {
+        public readonly IRenderBackend Inner;
+        public readonly List<Batch> Batches = new();
+        public Capture(IRenderBackend inner) => Inner = inner;
+        public IFontMetrics Fonts => Inner.Fonts;
+        public void BeginTarget(RenderTarget target, bool clearColor, Color clear) => Inner.BeginTarget(target, clearColor, clear);
+        public void EndTarget() => Inner.EndTarget();
+        public void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil)
+        {
+            Batches.Add(new Batch(texture, vertices.AsSpan(0, count).ToArray()));
+            Inner.DrawTriangles(texture, vertices, count, material, stencil);
+        }
+        public void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation)
+        {
+            Batches.Add(new Batch(font, text, position, size, color, rotation));
+            Inner.DrawText(font, text, position, size, color, rotation);
+        }
+        public void PushScissor(Rect pixels) => Inner.PushScissor(pixels);
+        public void PopScissor() => Inner.PopScissor();
+        public void ClearStencil() => Inner.ClearStencil();
+        public void Blit(Texture source, RenderTarget destination, Material material, int pass) => Inner.Blit(source, destination, material, pass);
+    }
+
+    public static int Run(int level, int frames)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("draw (window, level board): skipped, no display (run it under xvfb-run)");
+            return 0;
+        }
+        Log.WriteToConsole = false;
+        using var host = new RaylibHost { Silent = true };
+        host.Open(new Stage());
+        R.SetTargetFPS(0);
+        var pass = host.Pass;
+        var backend = (RaylibRenderBackend)pass.Backend;
+        var clear = new Color(0.98f, 0.86f, 0.92f, 1f);
+        ViewCamera cam = null;
+        LevelPlayScene.Parts parts = null;
+        var sw = Stopwatch.StartNew();
+        var play = new List<double>();
+        var measured = false;
+        string report = null;
+
+        void Fit()
+        {
+            var board = parts?.Board;
+            if (cam == null || board?.boardData == null || !board.slotGroup.IsAlive()) return;
+            var scale = board.slotGroup.Transform.WorldScale.x;
+            var w = (board.boardData.width * BoardManager.slotoffset + 90f) * scale;
+            var h = (board.boardData.height * BoardManager.slotoffset + 150f) * scale;
+            cam.OrthographicSize = Math.Max(h / 2f, w / 2f / Math.Max(0.1f, cam.Aspect));
+            var c = board.slotGroup.Transform.Position;
+            cam.Transform.Position = new Vector3(c.x, c.y + 20f * scale, cam.Transform.Position.z);
+        }
+
+        double Frame(Stage stage, float delta)
+        {
+            var t0 = sw.Elapsed.TotalMilliseconds;
+            Fit();
+            R.BeginDrawing();
+            stage.Frame(delta);
+            backend.CollectReleased();
+            R.EndDrawing();
+            return sw.Elapsed.TotalMilliseconds - t0;
+        }
+
+        var bot = new BotPlayer
+        {
+            Prepared = (stage, p) =>
+            {
+                parts = p;
+                stage.Renderer = pass;
+                cam = new SceneObject("Main Camera").AddComponent<ViewCamera>();
+                cam.IsMain = true;
+                cam.ClearColor = clear;
+            },
+        };
+        bot.StepFrame = stage => play.Add(Frame(stage, stage.Clock.FixedStep));
+        bot.AfterFrame = (stage, p) =>
+        {
+            var g = p.Game;
+            if (measured || play.Count < 120 || !(g.canSwap && g.isPlaying && g.isTurnResultEnd && g.CanIWait())) return;
+            measured = true;
+            report = Compare(stage, backend, pass, clear, frames, Frame);
+            play.Add(double.NaN);   // the comparison's frames are not play frames
+        };
+        var result = bot.Play(level, BotStrategy.Greedy, 1);
+        Console.WriteLine(report ?? "draw (window, level " + level + "): the board never settled");
+        var times = play.Where(t => !double.IsNaN(t)).Skip(1).ToList();
+        var order = times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(5);
+        Console.WriteLine($"autoplayed level {level} ({result.Frames} frames, {(result.Won ? "won" : result.Lost ? "lost" : "unfinished")}): " + Stats(times) +
+                          $", frames above 40 ms: {times.Count(t => t > 40)}; slowest at frames " + string.Join(", ", order.Select(x => $"{x.i} ({x.t:0.0} ms)")));
+        return result.Failure == null ? 0 : 1;
+    }
+
+    private static string Compare(Stage stage, RaylibRenderBackend backend, DrawPass pass, Color clear, int frames, Func<Stage, float, double> frame)
+    {
+        for (var i = 0; i < 30; i++) frame(stage, 0f);
+        var capture = new Capture(pass.Backend);
+        pass.Backend = capture;
+        frame(stage, 0f);
+        pass.Backend = capture.Inner;
+        backend.ResetCounts();
+        frame(stage, 0f);
+        int flushes = backend.Flushes, switches = backend.TextureSwitches, draws = backend.Draws;
+        var quads = capture.Batches.Sum(b => b.Vertices?.Length ?? 0) / 6;
+        var ids = capture.Batches.Select(b => b.Vertices != null ? backend.TextureId(b.Texture) : 0u).ToArray();
+        var bareSwitches = 0;
+        for (var i = 1; i < capture.Batches.Count; i++) if (capture.Batches[i].Vertices != null && ids[i] != ids[i - 1]) bareSwitches++;
+        var sw = Stopwatch.StartNew();
+        double Bare()
+        {
+            var t0 = sw.Elapsed.TotalMilliseconds;
+            R.BeginDrawing();
+            R.ClearBackground(new Raylib_cs.Color((byte)(clear.r * 255), (byte)(clear.g * 255), (byte)(clear.b * 255), (byte)255));
+            var h = R.GetRenderHeight();
+            for (var b = 0; b < capture.Batches.Count; b++)
+            {
+                var batch = capture.Batches[b];
+                if (batch.Vertices == null)
+                {
+                    backend.DrawText(batch.Font, batch.Text, batch.Position, batch.Size, batch.Color, batch.Rotation);
+                    continue;
+                }
+                Rlgl.CheckRenderBatchLimit(batch.Vertices.Length);
+                Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.SetTexture(ids[b]);
+                foreach (var v in batch.Vertices)
+                {
+                    Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+                    Rlgl.TexCoord2f(v.uv.x, v.uv.y);
+                    Rlgl.Vertex2f(v.position.x, h - v.position.y);
+                }
+                Rlgl.End();
+            }
+            Rlgl.SetTexture(0);
+            R.EndDrawing();
+            return sw.Elapsed.TotalMilliseconds - t0;
+        }
+        for (var i = 0; i < 30; i++) Bare();
+        // Turns of each, so both meet the same load of a shared machine.
+        var game = new List<double>();
+        var bare = new List<double>();
+        const int rounds = 6;
+        for (var r = 0; r < rounds; r++)
+        {
+            for (var i = 0; i < frames / rounds; i++) game.Add(frame(stage, 0f));
+            for (var i = 0; i < frames / rounds; i++) bare.Add(Bare());
+        }
+        var ratio = Median(game) / Median(bare);
+        return $"draw (window {Screen.Width}x{Screen.Height}, level {MapData.main?.gid} board, {capture.Batches.Count} draws, {quads} quads): game {flushes} flushes, {switches} texture switches ({draws} draws)\n" +
+               $"  game: {Stats(game)}\n" +
+               $"  bare: {Stats(bare)} (1 flush, {bareSwitches} texture switches)\n" +
+               $"  game / bare: median {ratio:0.00}, game p99 / median {Percentile(game, 0.99) / Median(game):0.00}";
+    }
+
+    private static double Median(List<double> t) => Percentile(t, 0.5);
+
+    private static double Percentile(List<double> t, double p)
+    {
+        var s = t.OrderBy(x => x).ToList();
+        return s[Math.Clamp((int)(s.Count * p), 0, s.Count - 1)];
+    }
+
+    private static string Stats(List<double> t) =>
+        $"median {Median(t):0.00} ms, p95 {Percentile(t, 0.95):0.00}, p99 {Percentile(t, 0.99):0.00}, max {t.Max():0.00} ({t.Count} frames)";
+}

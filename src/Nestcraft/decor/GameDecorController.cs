@@ -1,0 +1,278 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft.Ravod;
+
+/// <summary>
+/// The home scene's controller. On load it builds the current room from its bundle, restores the saved state of its
+/// items and wires the design controller and the views; it unlocks the next room when this one is full, starts
+/// the play flow, and saves the room back at every change of progress and when the scene goes away. A room whose
+/// bundle cannot be read leaves the home without a room (the display and Play still work) and changes no save.
+/// </summary>
+public sealed class GameDecorController : Component
+{
+    public const string TutorialItemName = "Sofa";
+
+    /// <summary>Opens the popup that sends a player short of coins to play levels (the level screen sets it).</summary>
+    public static Action<Action> OpenPlayLevelsPopup;
+    /// <summary>Replaces the play flow (tests, later screens); without it Play opens the level start popup.</summary>
+    public static Action PlayFlow;
+    /// <summary>Shows a room's dialogue lines and reports when they end (the dialogues set it); without it a dialogue
+    /// finishes at once and nothing is spoken.</summary>
+    public static Func<string[], float, Action, bool> ShowDialogues;
+    /// <summary>Plays the room-complete celebration and calls back at its end; without it the celebration ends at once.</summary>
+    public static Action<DesignItemView[], Action> PlayCelebration;
+    /// <summary>Hides every item icon at once before the room's picture is taken for the level scene.</summary>
+    public static Action PrepareBgTextureEvent;
+
+    public CameraSetup cameraSetup;
+    public DesignController designController;
+    public GameUITransitionDirector uiTransitionDirector;
+    public RoomData roomData;
+    public UnlockedRoomData currentRoomData;
+    public DesignItemView[] items = Array.Empty<DesignItemView>();
+    public IconTouchHandler tutorialIconTouchHandler;
+    public int randomUnlockDialogsCount;
+    public SceneObject roomObject;
+    /// <summary>Random draws of the unlock lines and the post-level choice (the game's rule source by default).</summary>
+    public Func<int, int, int> Draw = (lo, hi) => Engine.GameRandom.Rules.Next(lo, hi);
+
+    public bool HasRoom => roomObject != null;
+
+    protected override void OnCreated()
+    {
+        var model = Model.Instance;
+        var n = PlayerData.current.nestcraftData;
+        var table = RoomDataTable.Instance;
+        roomData = table.GetRoomDataWithId(n.currentRoomId);
+        currentRoomData = n.GetUnlockedRoomData(n.currentRoomId);
+        if (roomData == null || currentRoomData == null)
+        {
+            Log.Warning("GameDecorController: current room " + n.currentRoomId + " has no table row or no record; back to room 1");
+            n.currentRoomId = 1;
+            n.SetUnlockRoom(1);
+            roomData = table.GetRoomDataWithId(1);
+            currentRoomData = n.GetUnlockedRoomData(1);
+        }
+        currentRoomData.enterTimeCount++;
+
+        var bundle = roomData?.GetAssetBundle();
+        roomObject = bundle == null ? null : RoomBuilder.Instantiate(bundle);
+        var itemsNode = roomObject == null ? null : Find(roomObject, RoomData.ItemsNodeName);
+        if (itemsNode == null)
+        {
+            // Nothing of the save is touched: no room is on screen, so the write-back reports false.
+            Log.Error("GameDecorController: the room " + (roomData?.id ?? 0) + " could not be built; the home opens without it");
+            roomObject?.Destroy();
+            roomObject = null;
+            model.playRoomData = new PlayRoomData();
+            cameraSetup?.Execute();
+            return;
+        }
+
+        var fit = roomObject.GetComponent<RoomFitScreen>();
+        if (fit != null) cameraSetup?.Execute(fit.minCameraRatio, fit.maxCameraOrthoSize, fit.maxCameraRatio, fit.minCameraOrthoSize);
+        else cameraSetup?.Execute();
+
+        var count = itemsNode.ChildCount;
+        if (count != roomData.maxItemCount)
+        {
+            Log.Warning("Room Data Max Item Count and Item Count are not match");
+            roomData.maxItemCount = count;
+        }
+        items = new DesignItemView[count];
+        var records = new DesignItemData[count];
+        for (var i = 0; i < count; i++)
+        {
+            var item = itemsNode.GetChild(i).GetComponent<DesignItemView>();
+            items[i] = item;
+            var icon = item.Icon?.GetComponent<SpriteView>();
+            if (icon != null) icon.SortingLayerName = "Icon";
+            records[i] = item.primaryData;
+            if (records[i].unlockedCountToUnlock >= 100) records[i].unlockedCountToUnlock = 0;
+            if (records[i].displayName == TutorialItemName) tutorialIconTouchHandler = item.Icon?.GetComponent<IconTouchHandler>();
+        }
+        model.UpdateCurrentRoomItemData(records);
+        foreach (var item in items) RepairVariantIndex(item);
+
+        designController.bundle = bundle;
+        designController.Initialize(items);
+        designController.roomName = roomData.name;
+        designController.IsTouchEnabled = true;
+        PrepareBgTextureEvent = () => designController.SetActiveIconsVisible(false, false);
+        uiTransitionDirector.SetActiveIconsVisible = designController.SetActiveIconsVisibleWithAnim;
+        designController.UnlockItemFinishEvent = OnItemUnlocked;
+        designController.UnlockItemFailedEvent = _ =>
+        {
+            AudioManager.Play_SFX(AudioClipId.ClickFailed);
+            OpenPlayLevelsPopup?.Invoke(ShowPopupMatch3Preparing);
+        };
+        designController.ProgressChanged = SaveProgress;
+        CheckCanUnlockNextRoom();
+    }
+
+    /// <summary>A saved variant outside -1..count-1 shows the default look, or variant 0 when there is none.</summary>
+    public static void RepairVariantIndex(DesignItemView item)
+    {
+        var v = item.primaryData.variantIndex;
+        if (v >= DesignItemView.DefaultVariantIndex && v < item.GetVariantCount()) return;
+        Log.Warning("Design item " + item.GetId() + " had variant " + v + "; shown as its default look");
+        item.primaryData.variantIndex = item.HasDefaultVariant() ? DesignItemView.DefaultVariantIndex : 0;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var bus = EventDispatcher<GlobalEventId>.Instance;
+        bus.NotifyEvent(GlobalEventId.CoinChange, PlayerData.current.cointCount);
+        bus.NotifyEvent(GlobalEventId.GemChange, PlayerData.current.gemCount);
+        if (HasRoom && currentRoomData.boughtItemData.Count == 0 && currentRoomData.enterTimeCount == 1 && Model.Instance.playRoomData.id == 1)
+            ShowStartDialogs();
+        var audio = AudioManager.Instance;
+        if (audio != null)
+        {
+            if (!audio.musicSource.IsPlaying) audio.PlayMusic(AudioClipId.DecorMusic);
+            audio.CrossIn(1f);
+        }
+        var popups = PopupSystem.Instance;
+        if (popups.IsAlive())
+        {
+            popups.ShowPopupEvent += OnPopupShow;
+            popups.ClearPopupEvent += OnPopupClear;
+        }
+        HandleStartPopups();
+    }
+
+    protected override void OnUpdate()
+    {
+        // The quit popup comes with the level screen's popups; until then the back key opens nothing here.
+    }
+
+    protected override void OnDestroyed()
+    {
+        SaveProgress();
+        var popups = PopupSystem.Instance;
+        if (popups.IsAlive())
+        {
+            popups.ShowPopupEvent -= OnPopupShow;
+            popups.ClearPopupEvent -= OnPopupClear;
+        }
+        EventDispatcher<UITransitionEventId>.Instance.ClearEvent();
+        EventDispatcher<GlobalEventId>.Instance.ClearEvent();
+        if (HasRoom) roomData.UnloadAssetBundle(true);
+        PrepareBgTextureEvent = null;
+    }
+
+    /// <summary>Writes the room on screen into the record and saves the player file.</summary>
+    public void SaveProgress()
+    {
+        if (!HasRoom) return;
+        Model.Instance.SaveProgress();
+    }
+
+    /// <summary>The play action: the level start popup of the player's level, or the life store without a life.</summary>
+    public void ShowPopupMatch3Preparing()
+    {
+        if (PlayFlow != null)
+        {
+            PlayFlow();
+            return;
+        }
+        if (!Stage.Scenes.Has(LoadSceneUtility.Match3SceneName))
+        {
+            PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("coming_soon") ?? "Coming soon");
+            return;
+        }
+        PopupGameStart.OpenForPlayerLevel();
+    }
+
+    /// <summary>The display's settings button.</summary>
+    public void OpenSettings() =>
+        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).SetCurrentPopupBehaviour(CurrentPopupBehaviour.Close).Open();
+
+    /// <summary>A rewarded video, watched in the window's placeholder.</summary>
+    public void CheckCanUnlockNextRoom()
+    {
+        if (roomData == null || roomData.nextRoomId <= 0) return;
+        if (designController.GetUnlockedItemCount() >= roomData.maxItemCount)
+            PlayerData.current.nestcraftData.SetUnlockRoom(roomData.nextRoomId);
+    }
+
+    public void OnItemUnlocked(DesignItemView item)
+    {
+        CheckCanUnlockNextRoom();
+        bool spoke;
+        if (item.dialogueLines is { Length: > 0 })
+        {
+            spoke = Speak(item.dialogueLines, 1f, null);
+        }
+        else if (randomUnlockDialogsCount > 0)
+        {
+            randomUnlockDialogsCount--;
+            spoke = false;
+        }
+        else
+        {
+            var pool = RoomDataTable.Instance.randomUnlockDialogs;
+            spoke = pool.Length > 0 && Speak(new[] { pool[Draw(0, pool.Length)] }, 1f, null);
+            randomUnlockDialogsCount = Draw(1, 3);
+        }
+        if (!designController.IsAllItemsUnlock()) return;
+        if (currentRoomData.roomId == 1) AppEventTracker.PushEventFinishRoom1();
+        if (!ShowEndDialogs()) PlayPostDecorCompleteEffect();
+        _ = spoke;
+    }
+
+    public bool ShowStartDialogs() => Speak(roomData?.startDialogs, 1.5f, null);
+
+    public bool ShowEndDialogs() => Speak(roomData?.completeDialogs, 1.5f, PlayPostDecorCompleteEffect);
+
+    private static bool Speak(string[] lines, float delay, Action finished) =>
+        lines is { Length: > 0 } && ShowDialogues != null && ShowDialogues(lines, delay, finished);
+
+    public void PlayPostDecorCompleteEffect()
+    {
+        AudioManager.Instance?.CrossOut(1f, false);
+        designController.IsTouchEnabled = false;
+        void Done()
+        {
+            designController.IsTouchEnabled = true;
+            uiTransitionDirector.ForceCloseAllView(true);
+            AudioManager.Instance?.CrossIn(3f).SetDelay(1.5f);
+        }
+        if (PlayCelebration == null)
+        {
+            Done();
+            return;
+        }
+        RunAfter(0.15f, () => uiTransitionDirector.ForceCloseAllView(false));
+        PlayCelebration(items, Done);
+    }
+
+    /// <summary>After a level of this run, at most one popup 1.5 s after arriving (the rules whose popups exist).</summary>
+    public void HandleStartPopups()
+    {
+        if (!GameMain.played) return;
+        var choice = PostLevelPopup.Choose(PostLevelPopup.Conditions.Current(), Draw(0, 100), Draw);
+        if (choice == null || !PopupCatalog.Has(choice.Value) || !PopupSystem.Instance.IsAlive()) return;
+        PopupSystem.GetOpenBuilder().SetType(choice.Value).SetCurrentPopupBehaviour(CurrentPopupBehaviour.HideTemporary)
+            .SetDelayTime(1.5f).Open();
+    }
+
+    public void OnPopupShow(PopupBase popup)
+    {
+        uiTransitionDirector.ForceCloseAllView(false);
+        designController.SetActiveIconsVisibleWithAnim(false);
+    }
+
+    public void OnPopupClear()
+    {
+        uiTransitionDirector.ForceCloseAllView(true);
+        designController.SetActiveIconsVisibleWithAnim(true);
+    }
+
+    private static SceneObject Find(SceneObject parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).Name == name) return parent.GetChild(i);
+        return null;
+    }
+}

@@ -1,0 +1,250 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft.Ravod;
+
+/// <summary>
+/// Builds the home scene: the room camera and its fitter, the controller with its design controller, and the
+/// interface: the main display (the top bar, Play, free gems, wheel, daily bonus, settings, room and edit buttons), the price tag and the picker over
+/// one shared outside-press panel, the edit view, the room pager and the view director.
+/// </summary>
+public static class HomeScene
+{
+    public static readonly Color TextDark = new(0.42f, 0.16f, 0.4f, 1f);
+
+    public static void Build(Stage stage)
+    {
+        var cam = GameScenes.MainCamera(new Color(0.96f, 0.9f, 0.82f, 1f));
+        cam.OrthographicSize = 35f;
+        var root = new SceneObject("Home");
+        var setup = root.AddComponent<CameraSetup>();
+        setup.cameras.Add(cam);
+
+        var canvas = UiFactory.Canvas("Home Canvas", new Vector2(1280, 720), 0.5f);
+        var ui = canvas.SceneObject;
+
+        var direct = BuildDisplay(ui, out var counters);
+        var exitPanel = UiFactory.Stretched(ui, "OutsidePanel");
+        UiFactory.Image(exitPanel, null).Color = new Color(0f, 0f, 0f, 0f);
+        var outside = exitPanel.SceneObject.AddComponent<PointerDownTrigger>();
+        exitPanel.SceneObject.SetActive(false);
+
+        var coins = new SceneObject("FlyingCoins").AddComponent<FlyingCoinsController>();
+        var tag = BuildPriceTag(ui, canvas, outside, coins);
+        tag.PlayDecreaseCoinEffectEvent = counters.PlayChangeCoinAnim;
+        var picker = BuildPicker(ui, canvas, outside);
+        var edit = BuildEditView(ui, canvas);
+        var pager = BuildPager(ui);
+
+        var design = root.AddComponent<DesignController>();
+        design.selectedItemInfoView = tag;
+        design.variantSelectView = picker;
+        design.editRoomView = edit;
+
+        var director = new GameUITransitionDirector
+        {
+            variantSelectView = picker, selectedItemInfoView = tag, editRoomView = edit, directView = direct, roomPageView = pager,
+        };
+        ui.AddComponent(director);
+
+        var controller = new GameDecorController { cameraSetup = setup, designController = design, uiTransitionDirector = director };
+        root.AddComponent(controller);
+        direct.playButton.OnClick.Add(controller.ShowPopupMatch3Preparing);
+        direct.elements["settingButton"].SceneObject.GetComponent<UiButton>().OnClick.Add(controller.OpenSettings);
+        if (!controller.HasRoom)
+        {
+            direct.roomViewButton.SceneObject.SetActive(false);
+            direct.editItemsButton.SceneObject.SetActive(false);
+        }
+    }
+
+    private static DirectUIView BuildDisplay(SceneObject ui, out CurrencyUIView counters)
+    {
+        var view = new DirectUIView();
+        counters = CurrencyUIView.Build(ui);
+        view.currencyPanel = counters.SceneObject.GetComponent<UiRect>();
+        var record = PlayerData.current;
+
+        view.playButton = GameScenes.Button(ui, "Play", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(320, 112), "play", 48, null);
+        view.playButton.SceneObject.AddComponent<ButtonPulse>();
+        var levelRect = UiFactory.Element(view.playButton.SceneObject, "Level", new Vector2(0.5f, 1f), new Vector2(0, 26), new Vector2(300, 48));
+        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + (record?.match3Data?.level ?? 1), 34, TextDark).FontName = GameFonts.Current;
+
+        // The live-operations buttons: free gems and the wheel at the right, the daily bonus at the bottom right.
+        view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 70)).SceneObject.GetComponent<UiRect>());
+        view.Add("spinButton", SpinButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, -100)).SceneObject.GetComponent<UiRect>());
+        view.Add("dailyBonus", DailyBonusButton.Build(ui, new Vector2(1f, 0f), new Vector2(-90, 96)).SceneObject.GetComponent<UiRect>());
+
+        var settings = UiFactory.Element(ui, "Settings", new Vector2(1f, 1f), new Vector2(-64, -52), new Vector2(84, 84));
+        var settingsImg = UiFactory.Image(settings, SpriteBook.Get("ButtonSettings"));
+        settings.SceneObject.AddComponent<UiButton>().TargetGraphic = settingsImg;
+        view.Add("settingButton", settings);
+
+        view.roomViewButton = IconButton(ui, "Rooms", "HomeRoomButton", new Vector2(0f, 0f), new Vector2(90, 84));
+        view.editItemsButton = IconButton(ui, "Edit", "HomeEditButton", new Vector2(0f, 0f), new Vector2(220, 84));
+        ui.AddComponent(view);
+        return view;
+    }
+
+    private static UiButton IconButton(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position)
+    {
+        var r = UiFactory.Element(parent, name, anchor, position, new Vector2(112, 112));
+        var img = UiFactory.Image(r, SpriteBook.Get(sprite));
+        var b = r.SceneObject.AddComponent<UiButton>();
+        b.TargetGraphic = img;
+        return b;
+    }
+
+    private static SelectedItemInfoUIView BuildPriceTag(SceneObject ui, UiCanvas canvas, PointerDownTrigger outside, FlyingCoinsController coins)
+    {
+        var r = UiFactory.Element(ui, "PriceTag", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(300, 132));
+        UiFactory.Image(r, SpriteBook.Get("HomePriceTag"), ImageType.Sliced);
+        var tag = new SelectedItemInfoUIView { canvas = canvas, exitPanel = outside, flyingCoin = coins, rectTransform = r };
+        tag.canvasGroup = r.SceneObject.AddComponent<UiGroup>();
+        var name = UiFactory.Element(r.SceneObject, "Name", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(270, 44));
+        tag.nameText = UiFactory.Text(name, "", 28, TextDark);
+        tag.nameText.FontName = GameFonts.Current;
+        var icon = UiFactory.Element(r.SceneObject, "Currency", new Vector2(0.5f, 0f), new Vector2(-50, 42), new Vector2(48, 48));
+        tag.currencyImage = UiFactory.Image(icon, SpriteBook.Get("Coin"));
+        tag.currencyImage.RaycastTarget = false;
+        var cost = UiFactory.Element(r.SceneObject, "Cost", new Vector2(0.5f, 0f), new Vector2(26, 42), new Vector2(110, 48));
+        tag.costText = UiFactory.Text(cost, "", 34, TextDark);
+        r.SceneObject.AddComponent(tag);
+        return tag;
+    }
+
+    private static VariantSelectingUIView BuildPicker(SceneObject ui, UiCanvas canvas, PointerDownTrigger outside)
+    {
+        var r = UiFactory.Element(ui, "Picker", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(520, 236));
+        UiFactory.Image(r, SpriteBook.Get("PickerFrame"), ImageType.Sliced);
+        var picker = new VariantSelectingUIView
+        {
+            canvas = canvas, exitPanel = outside, rectTransform = r,
+            applySpriteNormal = SpriteBook.Get("ApplyNormal"), applySpriteDisable = SpriteBook.Get("ApplyDisabled"),
+            applySpriteAd = SpriteBook.Get("ApplyVideo"),
+        };
+        var outline = UiFactory.Element(r.SceneObject, "Selected", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(132, 132));
+        picker.selectedOutline = UiFactory.Image(outline, SpriteBook.Get("PickerSelected"), ImageType.Sliced);
+        picker.selectedOutline.RaycastTarget = false;
+        var elements = new VariantElementUIView[3];
+        for (var i = 0; i < elements.Length; i++)
+        {
+            var e = UiFactory.Element(r.SceneObject, "Variant" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-170 + i * 136, 28), new Vector2(120, 120));
+            var bg = UiFactory.Image(e, SpriteBook.Get("PickerCell"), ImageType.Sliced);
+            var el = new VariantElementUIView { button = e.SceneObject.AddComponent<UiButton>() };
+            el.button.TargetGraphic = bg;
+            var thumb = UiFactory.Element(e.SceneObject, "Thumb", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(100, 100));
+            el.image = UiFactory.Image(thumb, null);
+            el.image.RaycastTarget = false;
+            var icon = UiFactory.Element(e.SceneObject, "Currency", new Vector2(0f, 0f), new Vector2(22, 10), new Vector2(40, 40));
+            el.currencyImage = UiFactory.Image(icon, SpriteBook.Get("Gem"));
+            el.currencyImage.RaycastTarget = false;
+            var cost = UiFactory.Element(e.SceneObject, "Cost", new Vector2(0.5f, 0f), new Vector2(14, 10), new Vector2(80, 36));
+            el.costText = UiFactory.Text(cost, "", 28, TextDark);
+            e.SceneObject.AddComponent(el);
+            elements[i] = el;
+        }
+        picker.elements = elements;
+        var apply = UiFactory.Element(r.SceneObject, "Apply", new Vector2(0.5f, 0f), new Vector2(70, 36), new Vector2(180, 64));
+        var applyImg = UiFactory.Image(apply, SpriteBook.Get("ApplyNormal"));
+        picker.applyButton = apply.SceneObject.AddComponent<UiButton>();
+        picker.applyButton.TargetGraphic = applyImg;
+        var exit = UiFactory.Element(r.SceneObject, "ExitPicker", new Vector2(0.5f, 0f), new Vector2(-120, 36), new Vector2(64, 64));
+        var exitImg = UiFactory.Image(exit, SpriteBook.Get("ButtonClose"));
+        picker.exitButton = exit.SceneObject.AddComponent<UiButton>();
+        picker.exitButton.TargetGraphic = exitImg;
+        r.SceneObject.AddComponent(picker);
+        picker.Wire();
+        return picker;
+    }
+
+    private static EditRoomUIView BuildEditView(SceneObject ui, UiCanvas canvas)
+    {
+        var r = UiFactory.Stretched(ui, "EditView");
+        var view = new EditRoomUIView
+        {
+            canvas = canvas, unlockedAllSprite = SpriteBook.Get("EditItemUnlockedAll"), unlockedSprite = SpriteBook.Get("EditItemUnlocked"),
+        };
+        var pack = UiFactory.Element(r.SceneObject, "EditButtons", new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero);
+        view.iconButtonPackTransform = pack.SceneObject;
+        var template = UiFactory.Element(pack.SceneObject, "EditTemplate", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(76, 76));
+        var img = UiFactory.Image(template, SpriteBook.Get("EditItemLocked"));
+        view.iconButtonTemplate = template.SceneObject.AddComponent<UiButton>();
+        view.iconButtonTemplate.TargetGraphic = img;
+        var exit = GameScenes.Button(r.SceneObject, "ExitEdit", "ButtonBlue", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 92), "done", 36, null);
+        view.exitButton = exit;
+        r.SceneObject.AddComponent(view);
+        r.SceneObject.SetActive(false);
+        return view;
+    }
+
+    private static RoomScrollPageView BuildPager(SceneObject ui)
+    {
+        var r = UiFactory.Stretched(ui, "RoomPager");
+        UiFactory.Image(r, null).Color = new Color(0.16f, 0.08f, 0.2f, 0.78f);
+        var view = new RoomScrollPageView { unlockedCircleSprite = SpriteBook.Get("UnlockedCircle") };
+
+        var light = UiFactory.Element(r.SceneObject, "Light", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(560, 560));
+        view.lightImage = UiFactory.Image(light, SpriteBook.Get("PagerLight"));
+        view.lightImage.RaycastTarget = false;
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.PI / 3f;
+            var s = UiFactory.Element(r.SceneObject, "Sparkle" + i, new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a) * 230, 10 + MathF.Sin(a) * 200), new Vector2(44, 44));
+            UiFactory.Image(s, SpriteBook.Get("Sparkle")).RaycastTarget = false;
+            s.SceneObject.AddComponent<PagerSparkle>().phase = i * 0.7f;
+            view.particleSystems.Add(s.SceneObject);
+        }
+
+        var viewport = UiFactory.Stretched(r.SceneObject, "Viewport");
+        viewport.SceneObject.AddComponent<ClipRect>();
+        UiFactory.Image(viewport, null).Color = new Color(0f, 0f, 0f, 0f);
+        var content = UiFactory.Element(viewport.SceneObject, "Content", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(360, 360));
+        var scroll = viewport.SceneObject.AddComponent<SnapScroller>();
+        scroll.Content = content;
+        scroll.PageWidth = 420f;
+        view.scroll = scroll;
+
+        var page = UiFactory.Element(content.SceneObject, "Page1", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(360, 360));
+        var inner = UiFactory.Element(page.SceneObject, "PageElement", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(340, 340));
+        var element = new RoomPageElement();
+        element.circleImage = UiFactory.Image(inner, SpriteBook.Get("LockedCircle"));
+        element.button = inner.SceneObject.AddComponent<UiButton>();
+        element.button.TargetGraphic = element.circleImage;
+        var pic = UiFactory.Element(inner.SceneObject, "Picture", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(280, 280));
+        element.roomImage = UiFactory.Image(pic, null);
+        element.roomImage.RaycastTarget = false;
+        var badge = UiFactory.Element(inner.SceneObject, "CountBadge", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(150, 56));
+        UiFactory.Image(badge, SpriteBook.Get("HomePriceTag"), ImageType.Sliced).RaycastTarget = false;
+        var count = UiFactory.Element(badge.SceneObject, "Count", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(140, 50));
+        element.unlockCountText = UiFactory.Text(count, "0/15", 30, TextDark);
+        inner.SceneObject.AddComponent(element);
+        view.sampleRoomPage = page.SceneObject;
+
+        var title = UiFactory.Element(r.SceneObject, "RoomName", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(900, 64));
+        var titleText = UiFactory.Text(title, "", 52, Color.white);
+        view.roomNameText = GameScenes.Localize(titleText, "");
+        var desc = UiFactory.Element(r.SceneObject, "RoomDescription", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(900, 64));
+        var descText = UiFactory.Text(desc, "", 28, Color.white);
+        view.descriptionText = GameScenes.Localize(descText, "");
+        view.enterButton = GameScenes.Button(r.SceneObject, "Enter", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 92), "enter_room", 36, null);
+        var exit = UiFactory.Element(r.SceneObject, "ExitPager", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(80, 80));
+        var exitImg = UiFactory.Image(exit, SpriteBook.Get("ButtonClose"));
+        view.exitButton = exit.SceneObject.AddComponent<UiButton>();
+        view.exitButton.TargetGraphic = exitImg;
+        r.SceneObject.AddComponent(view);
+        r.SceneObject.SetActive(false);
+        return view;
+    }
+}
+
+/// <summary>A sparkle of the pager that twinkles while its room is centred.</summary>
+public sealed class PagerSparkle : Component
+{
+    public float phase;
+
+    protected override void OnUpdate()
+    {
+        var s = 0.6f + 0.4f * MathF.Abs(MathF.Sin(GameTime.Time * 2.2f + phase));
+        Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}

@@ -1,0 +1,72 @@
+using Nestcraft.Engine;
+using Nestcraft.LevelBot;
+
+namespace Nestcraft.Tests.Board;
+
+/// <summary>What a shipped level's board costs the renderer, counted headless by the window backend's rules.</summary>
+[Collection("LevelTables")]
+public class BoardDrawingTests
+{
+    private sealed class Level : IDisposable
+    {
+        public readonly Stage Stage = new();
+        public readonly RecordingRenderBackend Recorder = new();
+        public readonly LevelPlayScene.Parts Parts;
+
+        public Level()
+        {
+            MapData.ReceiveServerGameData(BotPlayer.Shipped.levels);
+            MapData.ReceiveServerMapData(BotPlayer.Shipped.maps);
+            PlayerData.current = new PlayerData();
+            Stage.Renderer = new DrawPass(Recorder);
+            var cam = new SceneObject("Main Camera").AddComponent<ViewCamera>();
+            cam.IsMain = true;
+            cam.OrthographicSize = 500f;
+            Parts = LevelPlayScene.Create(Stage);
+            Parts.Game.flow = new HeadlessLevelFlow();
+            Stage.Step();
+        }
+
+        /// <summary>Starts the level from a fixed random start, lets it settle and records one frame.</summary>
+        public BatchTally Start(int gid)
+        {
+            GameRandom.Reset(5);
+            Parts.Game.StartProto(gid);
+            Stage.StepSeconds(3f);
+            Recorder.Clear();
+            Stage.Step();
+            Recorder.Tally.Barrier();
+            return Recorder.Tally;
+        }
+
+        public void Dispose() => PlayerData.current = null;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(22)]
+    [InlineData(29)]
+    public void AFullBoardWithItsLayersDrawsInAFewBatches(int gid)
+    {
+        using var level = new Level();
+        var tally = level.Start(gid);
+        var cells = level.Parts.Board.AllSlots().Count();
+        // Every cell's mask, background and piece at least; the masks in one stencil pass, the pieces in one batch.
+        Assert.True(tally.Draws >= 2 * cells, tally.Draws + " draws for " + cells + " cells");
+        Assert.InRange(tally.Flushes, 1, 8);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(22)]
+    public void AQuitLevelLeavesNothingOfItsBoardDrawing(int gid)
+    {
+        using var level = new Level();
+        level.Start(gid);
+        level.Parts.Game.OnEventGameRetry();
+        level.Recorder.Clear();
+        level.Stage.Step();
+        Assert.DoesNotContain(level.Recorder.Calls, c => c.Contains("pieces/") || c.Contains("SlotBackground") || c.Contains("Visible"));
+    }
+}

@@ -1,0 +1,276 @@
+using System.IO.Compression;
+using System.Text;
+using Nestcraft.Engine;
+using Nestcraft.Ravod;
+using Nestcraft.Tests.Startup;
+
+namespace Nestcraft.Tests.Decor;
+
+/// <summary>The home scene on the shipped room 1: from the start screen to a bought, applied and saved Sofa.</summary>
+public class HomeDecorTests : StartupTestBase
+{
+    private readonly SimulatedPointer hand = new();
+
+    public HomeDecorTests()
+    {
+        RoomAssetBundleManager.Reset();
+        RoomDataTable.Instance = null;
+        stage.Input = new PointerInput(hand);
+    }
+
+    public override void Dispose()
+    {
+        RoomAssetBundleManager.Reset();
+        RoomDataTable.Instance = null;
+        base.Dispose();
+    }
+
+    private GameDecorController OpenHome()
+    {
+        GameScenes.Register(stage);
+        stage.Scenes.LoadNow(GameScenes.StartSceneName);
+        stage.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Play").OnClick.Invoke();
+        stage.StepSeconds(3f);
+        return stage.FindComponent<GameDecorController>();
+    }
+
+    private void Tap(Vector2 pixel)
+    {
+        hand.Position = pixel;
+        hand.Held = true;
+        stage.Step();
+        hand.Held = false;
+        stage.Step();
+    }
+
+    private void TapWorld(SceneObject obj)
+    {
+        var p = obj.Transform.Position;
+        Tap(ViewCamera.Main.WorldToScreen(new Vector2(p.x, p.y)));
+    }
+
+    private void TapUi(string name) =>
+        Tap(stage.FindComponents<UiRect>().First(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy).PixelBounds.Center);
+
+    private static DesignItemView Item(GameDecorController home, string id) => home.items.Single(i => i.GetId() == id);
+
+    [Fact]
+    public void ANewPlayerBuysTheSofaAppliesAVariantAndFindsItAgainAfterARestart()
+    {
+        var home = OpenHome();
+        Assert.True(home.HasRoom);
+        Assert.Equal(15, home.items.Length);
+        var design = home.designController;
+        // Four icons at load, the Sofa's among them.
+        Assert.Equal(4, design.activeIconList.Count(i => i.ActiveSelf));
+        var sofa = Item(home, "sofa");
+        Assert.Contains(sofa.Icon, design.activeIconList);
+
+        TapWorld(sofa.Icon);
+        stage.StepSeconds(0.4f);
+        Assert.True(design.selectedItemInfoView.SceneObject.ActiveSelf);
+        TapUi("PriceTag");
+        stage.StepSeconds(1.5f);
+        Assert.Equal(PlayerData.NewPlayerCoins - 300, PlayerData.current.cointCount);
+        Assert.True(design.variantSelectView.SceneObject.ActiveSelf);
+        Assert.False(sofa.IsUnlocked());
+
+        TapUi("Variant1");
+        stage.Step();
+        TapUi("Apply");
+        stage.StepSeconds(0.5f);
+        Assert.True(sofa.IsUnlocked());
+        Assert.Equal(0, sofa.primaryData.variantIndex);
+        Assert.False(design.variantSelectView.SceneObject.ActiveSelf);
+
+        // The apply saved the file: a new model reads the Sofa back in its variant.
+        var saved = new Model();
+        saved.Load();
+        var bought = saved.playerData.nestcraftData.GetUnlockedRoomData(1).boughtItemData;
+        Assert.Equal("sofa", Assert.Single(bought).id);
+        Assert.Equal(0, bought[0].variantIndex);
+        Assert.Equal(PlayerData.NewPlayerCoins - 300, saved.playerData.cointCount);
+    }
+
+    [Fact]
+    public void AConfirmedItemLeftUnappliedIsNotChargedAgainAfterARestart()
+    {
+        var home = OpenHome();
+        var design = home.designController;
+        var sofa = Item(home, "sofa");
+        TapWorld(sofa.Icon);
+        stage.StepSeconds(0.4f);
+        TapUi("PriceTag");
+        stage.StepSeconds(1.5f);
+        TapUi("ExitPicker");
+        stage.StepSeconds(0.5f);
+        Assert.False(sofa.IsUnlocked());
+        Assert.Equal(50, PlayerData.current.cointCount);
+
+        // Back to the start scene and home again: the save and the restore keep the payment.
+        LoadSceneUtility.LoadScene(GameScenes.StartSceneName);
+        stage.StepSeconds(3f);
+        Model.Instance.Load();
+        stage.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Play").OnClick.Invoke();
+        stage.StepSeconds(3f);
+        home = stage.FindComponent<GameDecorController>();
+        design = home.designController;
+        sofa = Item(home, "sofa");
+        Assert.Contains("sofa", Model.Instance.playRoomData.paidItemIds);
+        design.OnDesignIconTouched(sofa);
+        stage.StepSeconds(0.4f);
+        design.selectedItemInfoView.Press();
+        stage.StepSeconds(0.5f);
+        Assert.Equal(50, PlayerData.current.cointCount);
+        Assert.True(design.variantSelectView.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMissingBundleOpensTheHomeWithoutARoomAndLeavesTheSaveAlone()
+    {
+        var record = Model.NewPlayer(DateTimeUtility.ToText(DateTimeUtility.GetNow()));
+        record.nestcraftData.GetUnlockedRoomData(1).boughtItemData.Add(new UnlockedDesignItemData("sofa", 2, 7));
+        PlayerDataFile.Write(PlayerData.GetFilePath(), record);
+        StartUpHooks.PublishRoomDataTable = () => RoomDataTable.Instance = new RoomDataTable
+        {
+            data = new[] { new RoomData { id = 1, assetBundleName = "room_99.zip", maxItemCount = 15 } },
+        };
+        var home = OpenHome();
+        Assert.False(home.HasRoom);
+        Assert.Equal(1, LogCount("Load assetbundle failed : room_99.zip"));
+        Assert.False(Model.Instance.UpdatePlayerNestcraftData());
+        Assert.Equal(2, PlayerData.current.nestcraftData.GetUnlockedRoomData(1).boughtItemData[0].variantIndex);
+        Assert.True(stage.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Play").SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(-5, -1)] // a look that does not exist: the default look
+    [InlineData(3, -1)]
+    [InlineData(1, 1)]
+    public void ASavedVariantOutsideTheItemsLooksShowsTheDefaultLook(int saved, int shown)
+    {
+        var record = Model.NewPlayer(DateTimeUtility.ToText(DateTimeUtility.GetNow()));
+        record.nestcraftData.GetUnlockedRoomData(1).boughtItemData.Add(new UnlockedDesignItemData("sofa", saved, 7));
+        PlayerDataFile.Write(PlayerData.GetFilePath(), record);
+        var home = OpenHome();
+        Assert.Equal(shown, Item(home, "sofa").primaryData.variantIndex);
+    }
+
+    [Fact]
+    public void LeavingHomeClearsTheBusesBeforeTheNextSceneRegistersItsHandlers()
+    {
+        OpenHome();
+        Assert.True(EventDispatcher<UITransitionEventId>.Instance.HandlerCount(UITransitionEventId.ShowVariant) > 0);
+        LoadSceneUtility.ReloadCurrentScene();
+        stage.StepSeconds(3f);
+        // One director's handlers, the new scene's: the old scene's clean-up ran before the new one was built.
+        Assert.Equal(1, EventDispatcher<UITransitionEventId>.Instance.HandlerCount(UITransitionEventId.ShowVariant));
+        Assert.Equal(1, EventDispatcher<GlobalEventId>.Instance.HandlerCount(GlobalEventId.CoinChange));
+        Assert.Equal(2, PlayerData.current.nestcraftData.GetUnlockedRoomData(1).enterTimeCount);
+    }
+}
+
+/// <summary>Room bundles: what a zip must be to be read, the cache and its logs, the price spreading, the shipped rooms.</summary>
+public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
+{
+    private static byte[] Png(int w, int h)
+    {
+        var b = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
+        b[16] = (byte)(w >> 24); b[17] = (byte)(w >> 16); b[18] = (byte)(w >> 8); b[19] = (byte)w;
+        b[20] = (byte)(h >> 24); b[21] = (byte)(h >> 16); b[22] = (byte)(h >> 8); b[23] = (byte)h;
+        return b;
+    }
+
+    private const string Manifest = "{\"format\":1,\"ppu\":16,\"sprites\":{\"a\":{\"file\":\"a.png\"}},\"room\":{\"items\":[]}}";
+
+    private static byte[] Zip(params (string name, byte[] data)[] entries)
+    {
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, true))
+        {
+            foreach (var (name, data) in entries)
+            {
+                using var s = zip.CreateEntry(name).Open();
+                s.Write(data);
+            }
+        }
+        return ms.ToArray();
+    }
+
+    public static IEnumerable<object[]> Refused()
+    {
+        var m = Encoding.UTF8.GetBytes(Manifest);
+        var a = Png(8, 8);
+        yield return new object[] { "path out", Zip(("bundle.json", m), ("../a.png", a)) };
+        yield return new object[] { "leading slash", Zip(("bundle.json", m), ("/a.png", a)) };
+        yield return new object[] { "backslash", Zip(("bundle.json", m), ("x\\a.png", a)) };
+        yield return new object[] { "capital", Zip(("bundle.json", m), ("A.png", a)) };
+        yield return new object[] { "not a picture", Zip(("bundle.json", m), ("a.png", a), ("run.sh", a)) };
+        yield return new object[] { "duplicate", Zip(("bundle.json", m), ("a.png", a), ("a.png", a)) };
+        yield return new object[] { "too wide", Zip(("bundle.json", m), ("a.png", Png(5000, 8))) };
+        yield return new object[] { "fake picture", Zip(("bundle.json", m), ("a.png", new byte[40])) };
+        yield return new object[] { "no manifest", Zip(("a.png", a)) };
+        yield return new object[] { "missing sprite file", Zip(("bundle.json", m)) };
+        yield return new object[] { "other format", Zip(("bundle.json", Encoding.UTF8.GetBytes(Manifest.Replace("\"format\":1", "\"format\":2"))), ("a.png", a)) };
+        yield return new object[] { "not a zip", Encoding.UTF8.GetBytes("hello") };
+        yield return new object[] { "entry inflating past the cap", Zip(("bundle.json", new byte[RoomBundleReader.MaxEntryBytes + 1])) };
+    }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void AFaultyBundleIsRefused(string why, byte[] zip)
+    {
+        Assert.Null(RoomBundleReader.Read(zip, "room_x.zip", out var error));
+        Assert.False(string.IsNullOrEmpty(error), why);
+    }
+
+    [Fact]
+    public void AGoodBundleGivesSpritesOverInMemoryTexturesThatGoWithTheBundle()
+    {
+        var bundle = RoomBundleReader.Read(Zip(("bundle.json", Encoding.UTF8.GetBytes(Manifest)), ("a.png", Png(32, 16))), "room_x.zip", out var error);
+        Assert.Null(error);
+        var a = bundle.LoadSprite("a");
+        Assert.Equal(new Vector2(2, 1), a.Size);
+        Assert.NotNull(a.Texture.Bytes);
+        bundle.Unload(true);
+        Assert.Null(a.Texture.Bytes);
+        Assert.True(a.Texture.Unloaded);
+        Assert.Null(bundle.LoadSprite("a"));
+    }
+
+    [Fact]
+    public void TheManagerCachesByNameLogsAndLoadsAgainAfterAnUnload()
+    {
+        RoomAssetBundleManager.Reset();
+        var m = RoomAssetBundleManager.Instance;
+        var first = m.GetRoomAssetBundle("room_01.zip");
+        Assert.NotNull(first);
+        Assert.Same(first, m.GetRoomAssetBundle("room_01.zip"));
+        Assert.Equal(1, LogCount("Load assetbundle sucessful : room_01.zip"));
+        m.UnloadRoomAssetBundle("room_01.zip", true);
+        Assert.Equal(1, LogCount("Assetbundle has been unloaded : room_01.zip"));
+        m.UnloadRoomAssetBundle("room_01.zip", true);
+        Assert.Equal(1, LogCount("Assetbundle not been loaded before : room_01.zip"));
+        Assert.NotSame(first, m.GetRoomAssetBundle("room_01.zip"));
+        Assert.Null(m.GetRoomAssetBundle("../secrets.zip"));
+        Assert.Null(m.GetRoomAssetBundle("room_77.zip"));
+        Assert.Null(m.GetRoomAssetBundle("room_77.zip"));
+        Assert.Equal(2, LogCount("Load assetbundle failed : room_77.zip"));
+        RoomAssetBundleManager.Reset();
+    }
+
+    [Theory]
+    [InlineData(new[] { 100, 1500, 3000 }, new[] { 100, 1050, 1800 })]
+    [InlineData(new[] { 300, 1800, 900 }, new[] { 300, 1800, 900 })]
+    [InlineData(new[] { 5000, 2500, 400 }, new[] { 1800, 1050, 400 })]
+    public void ReduceItemCostSpreadsPricesAbove1800AndRaisesNone(int[] prices, int[] expected)
+    {
+        var result = ReduceItemCost.Execute(prices);
+        Assert.Equal(expected, result);
+        Assert.All(result.Zip(prices), p => Assert.True(p.First <= p.Second));
+    }
+
+    [Fact]
+    public void TheShippedRoomsPassTheValidator() => Assert.Empty(RoomValidator.ValidateShipped());
+}
