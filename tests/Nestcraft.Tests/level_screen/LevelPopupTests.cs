@@ -87,10 +87,10 @@ public class LevelPopupTests : LevelScreenTestBase
         stage.StepSeconds(0.7f);
         Press("ContinueGem");
         stage.StepSeconds(0.5f);
-        Assert.NotNull(Open<PopupGemShopStandIn>());
+        Assert.NotNull(Open<PopupGetMoreGems>());
         Assert.Null(Open<PopupGameOutOfMoves>());
         Assert.Empty(denied);
-        Press("ButtonOk");
+        PressOutside();
         stage.StepSeconds(0.7f);
         var back = Open<PopupGameOutOfMoves>();
         Assert.NotNull(back);
@@ -166,15 +166,15 @@ public class LevelPopupTests : LevelScreenTestBase
         Assert.NotNull(Open<PopupGameGiveup>());
         Press("ButtonReplay");                        // no life: the life store, nothing spent
         stage.StepSeconds(0.5f);
-        Assert.NotNull(Open<PopupLifeStoreStandIn>());
-        Press("ButtonClose");
+        Assert.NotNull(Open<PopupStaminaStore>());
+        PressOutside();
         stage.StepSeconds(0.5f);
         Press("ButtonHome");
         Assert.True(game.isGameResult);
         StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.NestcraftSceneName && !LoadSceneManager.Instance.IsLoading, 10f);
         Assert.Equal(0, player.stamina.count);
         Assert.Equal(1, player.tempData.loseLevelCount);
-        Assert.False(PopupSystem.Instance.IsShowingPopup());
+        Assert.False(LevelPopupOpen());
     }
 
     [Fact]

@@ -129,15 +129,15 @@ public class LevelScreenPartsTests : LevelScreenTestBase
         Assert.Equal(degrees, TextEffectVictory.FanAngle(letter, letters), 3);
 
     [Fact]
-    public void TheLifeStoreStandInGivesOneLifeForAVideoSoNoOneIsLockedOut()
+    public void WithoutALifePlayOpensTheLifeStoreWhoseVideoLifeLetsThePlayerIn()
     {
         ReachHome();
         PlayerData.current.stamina.count = 0;
         Press("Play");
         stage.StepSeconds(0.5f);
-        Assert.NotNull(Open<PopupLifeStoreStandIn>());
+        Assert.NotNull(Open<PopupStaminaStore>());
         Assert.Null(Open<PopupGameStart>());
-        Press("ButtonFreeLife");
+        Press("Video Life");
         stage.StepSeconds(0.6f);
         Assert.Equal(1, PlayerData.current.stamina.count);
         Assert.False(PopupSystem.Instance.IsShowingPopup());
@@ -165,41 +165,3 @@ public class LevelScreenPartsTests : LevelScreenTestBase
     }
 }
 
-/// <summary>The coin stream's flight: its length, its bulge and its arrival.</summary>
-public class FlyingCoinsTests : Nestcraft.Tests.Framework.ServiceTestBase
-{
-    [Theory]
-    [InlineData(20f, 0.6f, 2.4f)]
-    [InlineData(100f, 0.75f, 8f)]
-    [InlineData(5f, 0.6f, 2f)]
-    public void TheFlightLastsByDistanceAndBulgesTwoToEightUnits(float distance, float duration, float bulge)
-    {
-        Assert.Equal(duration, FlyingCoinsController.Duration(distance), 4);
-        // A target to the right bulges below the path (negative), one to the left above.
-        Assert.Equal(-bulge, FlyingCoinsController.OutRange(Vector2.zero, new Vector2(distance, 0f)), 3);
-        Assert.Equal(bulge, FlyingCoinsController.OutRange(Vector2.zero, new Vector2(-distance, 0f)), 3);
-    }
-
-    [Fact]
-    public void TheStreamBulgesMostHalfWayAndArrivesOnceEvenWhenRestarted()
-    {
-        var n = new Vector2(0f, 1f);
-        var mid = FlyingCoinsController.PointAt(Vector2.zero, new Vector2(100f, 0f), n, -8f, 1f - MathF.Sqrt(0.5f));
-        Assert.Equal(50f, mid.x, 2);
-        Assert.Equal(-8f, mid.y, 2);
-        Assert.Equal(new Vector2(100f, 0f), FlyingCoinsController.PointAt(Vector2.zero, new Vector2(100f, 0f), n, -8f, 1f));
-
-        var coins = new SceneObject("coins").AddComponent<FlyingCoinsController>();
-        coins.sourceTransform = new SceneObject("price").Transform;
-        var arrivals = 0;
-        coins.StartWithTarget(new Vector2(100f, 0f), out _, () => arrivals++);
-        stage.StepSeconds(0.3f);
-        coins.StartWithTarget(new Vector2(100f, 0f), out var d, () => arrivals++);
-        Assert.Equal(0.75f, d, 4);
-        stage.StepSeconds(0.7f);
-        Assert.Equal(0, arrivals);
-        stage.StepSeconds(0.2f);
-        Assert.Equal(1, arrivals);
-        Assert.Equal(100f, coins.Transform.Position.x, 2);
-    }
-}

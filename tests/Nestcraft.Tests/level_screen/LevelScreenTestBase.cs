@@ -70,9 +70,25 @@ public abstract class LevelScreenTestBase : StartupTestBase
     /// <summary>Presses the active, interactable button of that name (fails when there is none).</summary>
     protected void Press(string name)
     {
-        var button = stage.FindComponents<UiButton>().FirstOrDefault(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy && b.IsInteractable);
+        // The top popup's own button first (several popups name their close control alike).
+        var top = PopupSystem.IsInstanceExisting && PopupSystem.Instance.popupInfoStack.Count > 0 ? PopupSystem.Instance.popupInfoStack.Peek().instance : null;
+        var own = top.IsAlive() ? top.SceneObject.GetComponentsInChildren<UiButton>() : Array.Empty<UiButton>();
+        var button = own.Concat(stage.FindComponents<UiButton>()).FirstOrDefault(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy && b.IsInteractable);
         Assert.True(button != null, "no pressable button named " + name);
         button.OnClick.Invoke();
+    }
+
+    /// <summary>Whether a popup of the level is still open (the home scene may offer its own after a level).</summary>
+    protected static bool LevelPopupOpen() =>
+        PopupSystem.Instance.popupInfoStack.Any(i => i.instance.IsAlive() && i.type is PopupType.PopupGameStart or PopupType.PopupGameMessageStart
+            or PopupType.PopupGameComplete or PopupType.PopupGameLose or PopupType.PopupGiveup or PopupType.PopupGameWin or PopupType.PopupSetting);
+
+    /// <summary>A press outside the top popup (on the popup manager's blocker).</summary>
+    protected void PressOutside()
+    {
+        var action = PopupSystem.Instance.backBlocker.PointerDownAction;
+        Assert.NotNull(action);
+        action();
     }
 
     /// <summary>Whether a button of that name could be pressed now.</summary>
