@@ -51,6 +51,8 @@ public static class BoardContent
         var board = root.AddComponent<BoardManager>();
         for (var t = 0; t < (int)BoardOutlineType.Max; t++)
             board.PrefabBoardOutlines.Add(Sprite(templates, "BoardOutline_" + (BoardOutlineType)t, -20));
+        // The level is built behind the curtain: its pieces' and effects' first draws are paid there, not in play.
+        DrawWarmUp.Request(root);
         return new LevelScene { Root = root, Game = game, Board = board, Content = content };
     }
 
