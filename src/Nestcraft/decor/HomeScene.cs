@@ -241,7 +241,7 @@ public static class HomeScene
         var desc = UiFactory.Element(r.SceneObject, "RoomDescription", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(900, 64));
         var descText = UiFactory.Text(desc, "", 28, Color.white);
         view.descriptionText = GameScenes.Localize(descText, "");
-        view.enterButton = GameScenes.Button(r.SceneObject, "Enter", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 92), "enter_room", 36, null);
+        view.enterButton = GameScenes.Button(r.SceneObject, "Enter", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 92), "enter", 36, null);
         var exit = UiFactory.Element(r.SceneObject, "ExitPager", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(80, 80));
         var exitImg = UiFactory.Image(exit, SpriteBook.Get("ButtonClose"));
         view.exitButton = exit.SceneObject.AddComponent<UiButton>();
