@@ -72,8 +72,11 @@ public static class HomeScene
 
         view.playButton = GameScenes.Button(ui, "Play", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(320, 112), "play", 48, null);
         view.playButton.SceneObject.AddComponent<ButtonPulse>();
-        var levelRect = UiFactory.Element(view.playButton.SceneObject, "Level", new Vector2(0.5f, 1f), new Vector2(0, 26), new Vector2(300, 48));
-        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + (record?.match3Data?.level ?? 1), 34, TextDark).FontName = GameFonts.Current;
+        // The level to play, on a badge over the button's top edge so it reads over any furniture.
+        var badge = UiFactory.Element(view.playButton.SceneObject, "LevelBadge", new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(210, 50));
+        UiFactory.Image(badge, SpriteBook.Get("HomePriceTag"), ImageType.Sliced).RaycastTarget = false;
+        var levelRect = UiFactory.Element(badge.SceneObject, "Level", new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(200, 44));
+        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + (record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
 
         var video = GameScenes.Button(ui, "Video", "ButtonOrange", new Vector2(1f, 0f), new Vector2(-130, 92), new Vector2(210, 92), "watch_video", 24, null);
         var mark = UiFactory.Element(video.SceneObject, "Mark", new Vector2(0f, 1f), new Vector2(8, -8), new Vector2(52, 52));
