@@ -28,6 +28,10 @@ public sealed class HostOptions
     public int WindowHeight { get; private set; } = 720;
     /// <summary>Scripted presses for captures: at a frame, a press on the named interface element (or "x,y" pixels).</summary>
     public List<(int frame, string target)> Taps { get; } = new();
+    /// <summary>What was used in place of a value outside its range, one line each (the host prints them).</summary>
+    public List<string> Notes { get; } = new();
+
+    public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowWidth = 7680, MaxWindowHeight = 4320;
 
     public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...] [--developer] [--developer-moves N]";
 
@@ -41,7 +45,10 @@ public sealed class HostOptions
             {
                 case "--frames": o.Frames = NonNegative(Next(), "--frames"); break;
                 case "--screenshot": o.Screenshot = Next(); break;
-                case "--level": o.Level = NonNegative(Next(), "--level"); break;
+                case "--level":
+                    o.Level = NonNegative(Next(), "--level");
+                    if (o.Level == 0) o.Notes.Add("--level 0 is no level; the game opens on its start scene");
+                    break;
                 case "--demo": o.Scene = "demo"; break;
                 case "--silent": o.Silent = true; break;
                 case "--developer": o.Developer = true; break;
@@ -61,15 +68,21 @@ public sealed class HostOptions
                 {
                     var parts = Next().Split('x');
                     if (parts.Length != 2) throw new ArgumentException("--window needs WIDTHxHEIGHT");
-                    o.WindowWidth = Math.Clamp(NonNegative(parts[0], "--window"), 320, 7680);
-                    o.WindowHeight = Math.Clamp(NonNegative(parts[1], "--window"), 240, 4320);
+                    int w = NonNegative(parts[0], "--window"), h = NonNegative(parts[1], "--window");
+                    o.WindowWidth = Math.Clamp(w, MinWindowWidth, MaxWindowWidth);
+                    o.WindowHeight = Math.Clamp(h, MinWindowHeight, MaxWindowHeight);
+                    if (o.WindowWidth != w || o.WindowHeight != h)
+                        o.Notes.Add("--window " + w + "x" + h + " is outside " + MinWindowWidth + "x" + MinWindowHeight + " to " +
+                                    MaxWindowWidth + "x" + MaxWindowHeight + "; using " + o.WindowWidth + "x" + o.WindowHeight);
                     break;
                 }
                 case "--sandbox":
                     o.Sandbox = true;
                     if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var first) && first >= 0)
                     {
-                        o.SandboxStart = first;
+                        var last = CombinationSandbox.Pairs.Length - 1;
+                        o.SandboxStart = Math.Min(first, last);
+                        if (first > last) o.Notes.Add("--sandbox " + first + " is past the last combination; starting with combination " + last);
                         i++;
                     }
                     break;

@@ -8,12 +8,19 @@ namespace Nestcraft.Desktop;
 /// </summary>
 public static class LevelPlayWindow
 {
-    public static void Start(Stage stage, int level)
+    /// <summary>Opens the level; false (with a message) when the tables cannot be read or have no such level.</summary>
+    public static bool Start(Stage stage, int level)
     {
         if (!LevelContentFiles.LoadIntoLevelModel())
         {
             Log.Error("the level tables in content/table_decrypt could not be read");
-            return;
+            return false;
+        }
+        // A level that does not exist is refused: neither a stand-in board nor another level is opened in its place.
+        if (!MapData.dicServerGameData.ContainsKey(level))
+        {
+            Log.Error("--level " + level + ": there is no such level (levels " + MapData.dicServerGameData.Keys.Min() + " to " + MapData.LastLevel + ")");
+            return false;
         }
         GameRandom.Reset(level);
         GameScenes.Register(stage);
@@ -22,5 +29,6 @@ public static class LevelPlayWindow
         PlayerData.current.match3Data.level = Math.Clamp(level, 1, DeveloperInput.LastShippedLevel());
         MapData.main = new MapData(PlayerData.current.match3Data.level);
         stage.Scenes.LoadNow(LoadSceneUtility.Match3SceneName);
+        return true;
     }
 }

@@ -16,6 +16,11 @@ public static class Program
             return 2;
         }
 
+        foreach (var note in options.Notes)
+        {
+            Console.Error.WriteLine(note);
+            Log.Warning(note);
+        }
         if (options.Sandbox) return SandboxPreview.Run(options);
 
         var stage = new Stage();
@@ -50,7 +55,10 @@ public static class Program
             // The advertisement placeholder is drawn in the window; the game starts on its start scene (or, under
             // --level, goes on to that level at once).
             AdPresentation.Current = new WindowAdPresenter();
-            if (options.Level > 0) LevelPlayWindow.Start(stage, options.Level);
+            if (options.Level > 0)
+            {
+                if (!LevelPlayWindow.Start(stage, options.Level)) return 2;
+            }
             else
             {
                 GameScenes.Register(stage);

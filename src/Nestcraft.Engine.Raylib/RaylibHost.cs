@@ -67,20 +67,21 @@ public sealed class RaylibHost : IDisposable
         Screen.SetSize(w, h);
     }
 
-    /// <summary>
-    /// Runs frames until the window closes, or for <paramref name="frames"/> frames when above 0; saves the last
-    /// frame to <paramref name="screenshot"/> when given. Returns 0 on a normal end.
-    /// </summary>
     /// <summary>Asks the loop to end after the current frame, as the window's close button does (the game saves
     /// on the quit that follows).</summary>
     public void RequestClose() => closeRequested = true;
 
     private bool closeRequested;
 
+    /// <summary>
+    /// Runs frames until the window closes, or for <paramref name="frames"/> frames when above 0; saves the last
+    /// frame to <paramref name="screenshot"/> when given. Returns 0 on a normal end, 1 when the picture was not written.
+    /// </summary>
     public int Run(Stage stage, int frames = 0, string screenshot = null, Action<Stage, int> beforeFrame = null)
     {
         var frame = 0;
         var saved = false;
+        var written = true;
         while (!R.WindowShouldClose() && !closeRequested)
         {
             frame++;
@@ -94,15 +95,15 @@ public sealed class RaylibHost : IDisposable
             backend.CollectReleased();
             if (last && !string.IsNullOrEmpty(screenshot))
             {
-                Save(screenshot);
+                written = Save(screenshot);
                 saved = true;
             }
             R.EndDrawing();
             if (last) break;
         }
-        if (!string.IsNullOrEmpty(screenshot) && !saved) Save(screenshot);
+        if (!string.IsNullOrEmpty(screenshot) && !saved) written = Save(screenshot);
         stage.SendAppQuit();
-        return 0;
+        return written ? 0 : 1;
     }
 
     private void WatchWindow(Stage stage)
@@ -121,23 +122,36 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static void Save(string file)
+    // True only when the picture is on disk: the export itself reports nothing for a kind it cannot write.
+    private static bool Save(string file)
     {
+        var problem = ScreenshotFile.Prepare(file);
+        if (problem != null)
+        {
+            Log.Error("Screenshot not saved: " + problem);
+            return false;
+        }
         try
         {
+            var since = DateTime.UtcNow;
             Rlgl.DrawRenderBatchActive();
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var img = R.LoadImageFromScreen();
             // The window shows no alpha: a picture with the frame buffer's alpha would look washed out over white.
             R.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
-            R.ExportImage(img, file);
+            var exported = R.ExportImage(img, file);
             R.UnloadImage(img);
+            if (!exported || !ScreenshotFile.Written(file, since))
+            {
+                Log.Error("Screenshot not saved: nothing was written to " + file);
+                return false;
+            }
             Log.Info("Screenshot saved: " + file);
+            return true;
         }
         catch (Exception ex)
         {
             Log.Exception("RaylibHost.Save", ex);
+            return false;
         }
     }
 

@@ -102,7 +102,8 @@ public sealed class BotPlayer
         game.flow = flow;
         var assistant = AnimationAssistant.main;
         var accepted = 0;
-        assistant.SwapFinished += (_, _, stood) => accepted++;
+        // Only a swap that stands is progress: one that slides back changes nothing on the board.
+        assistant.SwapFinished += (_, _, stood) => { if (stood) accepted++; };
 
         Prepared?.Invoke(stage, parts);
         StepFrame(stage);
@@ -140,8 +141,10 @@ public sealed class BotPlayer
                 result.Lost = true;
                 break;
             }
-            var signature = string.Join(",", game.animate, game.matching, game.gravity, game.rolling, game.fillingMilkEffectCount,
-                game.throwingMoveEffectCount, game.throwingCollectItemCount, game.eventCount, game.MoveCount, accepted, game.coinsInFlight,
+            // The piece animations and the event count are left out: a swap sliding back animates and counts an
+            // event without any progress.
+            var signature = string.Join(",", game.matching, game.gravity, game.rolling, game.fillingMilkEffectCount,
+                game.throwingMoveEffectCount, game.throwingCollectItemCount, game.MoveCount, accepted, game.coinsInFlight,
                 game.isPlaying, game.isTurnResultEnd);
             if (signature != lastSignature)
             {

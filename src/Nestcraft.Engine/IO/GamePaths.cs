@@ -16,23 +16,61 @@ public static class GamePaths
         set => contentDir = value;
     }
 
-    /// <summary>The persistent data folder of the player (created on first use).</summary>
+    private static bool? dataDirUsable;
+
+    /// <summary>
+    /// The persistent data folder of the player (created on first use). A folder that cannot be created is
+    /// reported once by <see cref="DataDirUsable"/>; the path is still given, and writes into it fail in their callers.
+    /// </summary>
     public static string DataDir
     {
         get
         {
-            if (dataDir == null)
-            {
-                var env = Environment.GetEnvironmentVariable("NESTCRAFT_DATA_DIR");
-                dataDir = !string.IsNullOrEmpty(env)
-                    ? env
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData,
-                        Environment.SpecialFolderOption.Create), "Nestcraft");
-            }
-            Directory.CreateDirectory(dataDir);
-            return dataDir;
+            var path = DataDirPathOnly;
+            _ = DataDirUsable;
+            return path;
         }
-        set => dataDir = value;
+        set
+        {
+            dataDir = value;
+            dataDirUsable = null;
+        }
+    }
+
+    /// <summary>Whether the data folder exists or could be made; a failure is logged once per folder.</summary>
+    public static bool DataDirUsable
+    {
+        get
+        {
+            // Once refused, a folder is not tried again; a usable one is made again if it was removed meanwhile.
+            if (dataDirUsable == false) return false;
+            _ = DataDirPathOnly;
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+                dataDirUsable = true;
+            }
+            catch (Exception ex) when (ex is IOException || ex is UnauthorizedAccessException || ex is ArgumentException || ex is NotSupportedException)
+            {
+                dataDirUsable = false;
+                Log.Error("The data folder " + dataDir + " cannot be made (" + ex.Message + "); progress will not be saved");
+            }
+            return dataDirUsable.Value;
+        }
+    }
+
+    // The folder's path without making it.
+    private static string DataDirPathOnly
+    {
+        get
+        {
+            if (dataDir != null) return dataDir;
+            var env = Environment.GetEnvironmentVariable("NESTCRAFT_DATA_DIR");
+            return dataDir = !string.IsNullOrEmpty(env)
+                ? env
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData,
+                    Environment.SpecialFolderOption.Create), "Nestcraft");
+        }
     }
 
     /// <summary>A file inside the data folder. Only a plain file name is accepted.</summary>

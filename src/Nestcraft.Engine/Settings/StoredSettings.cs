@@ -71,7 +71,8 @@ public static class StoredSettings
     {
         lock (Gate)
         {
-            if (!dirty || values == null) return;
+            // Without a data folder the settings live in memory only (that failure is logged once, at start-up).
+            if (!dirty || values == null || !GamePaths.DataDirUsable) return;
             try
             {
                 AtomicFile.WriteAllText(GamePaths.DataFile(FileName), Serialize(values));

@@ -39,6 +39,11 @@ public static class BoardContent
         playing.AddTemplate(Sprite(templates, SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.MovableBoardEffect), 20), 0,
             SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.MovableBoardEffect));
         playing.AddTemplate(Sprite(templates, "PocketCollect", 60), 0, SpawnStringGamePlaying.Get(SpawnStringGamePlayingType.PocketCollect));
+        foreach (var (kind, sprite) in new[] { (SpawnStringGamePlayingType.EffectDiggingCollect, "DigCandy"),
+                     (SpawnStringGamePlayingType.EffectDiggingCollectTreasureG1, "DigTreasure1"),
+                     (SpawnStringGamePlayingType.EffectDiggingCollectTreasureG2, "DigTreasure2"),
+                     (SpawnStringGamePlayingType.EffectDiggingCollectTreasureG3, "DigTreasure3") })
+            playing.AddTemplate(Sprite(templates, sprite, 60), 0, SpawnStringGamePlaying.Get(kind));
         RegisterItems(content, templates);
         BlockerContent.Register(content, effect, playing, templates);
         game.PrefabTutorialGuideCursor = Sprite(templates, "TutorialGuideCursor", 40);
@@ -181,6 +186,20 @@ public static class BoardContent
         chocolate.Name = "Obstacle_Number_Chocolate";
         chocolate.AddComponent<NumberChocolateBlock>();
         content.Register("Obstacle_Number_Chocolate", chocolate);
+        // Dig blocks, one template per kind and level, and the permanent blank.
+        foreach (var kind in Enumerable.Range(21, 15).Concat(Enumerable.Range(42, 9)).Select(v => (IBlockType)v))
+        {
+            var dig = Sprite(holder, Dig.SpriteOf(kind, 1), 12);
+            dig.Name = BoardManager.DigTemplate(kind);
+            dig.AddComponent<ObjectAnimator>();
+            dig.AddComponent<Dig>();
+            content.Register(dig.Name, dig);
+        }
+        var blank = Sprite(holder, "DigBlank", 12);
+        blank.Name = "Obstacle_D_Blank";
+        blank.AddComponent<ObjectAnimator>();
+        blank.AddComponent<DigBlank>();
+        content.Register("Obstacle_D_Blank", blank);
         var pocket = Sprite(holder, "Obstacle_Pocket", 12);
         pocket.AddComponent<ObjectAnimator>();
         pocket.AddComponent<Pocket>();

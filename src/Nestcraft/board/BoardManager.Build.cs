@@ -284,6 +284,12 @@ public partial class BoardManager
         }
         s.SetBlock(b);
         b.Initialize();
+        // A plain dig block restarts its animation as it is placed.
+        if (type is >= IBlockType.Digging_HP1 and <= IBlockType.Digging_HP3)
+        {
+            obj.SetActive(false);
+            obj.SetActive(true);
+        }
     }
 
     // Template and name prefix per block kind; kinds whose blockers come with their own features make nothing yet.
@@ -313,6 +319,7 @@ public partial class BoardManager
             IBlockType.PastryBag => "Obstacle_pastrybag_idle",
             IBlockType.GreenSlime => "Obstacle_Slime_body_idle",
             IBlockType.DiggingBlank => "Obstacle_D_Blank",
+            _ when IsDigKind(type) => DigTemplate(type),
             IBlockType.MilkCarton => "Obstacle_MilkCarton",
             IBlockType.Pocket => "Obstacle_Pocket",
             >= IBlockType.SpriteDrink_1_HP1 and <= IBlockType.SpriteDrink_6_HP3 => "Obstacle_Sprite_Drink_" + chipTypesSimple[(type - IBlockType.SpriteDrink_1_HP1) / 3],
@@ -335,6 +342,22 @@ public partial class BoardManager
     private static void WallAround(Slot s)
     {
         foreach (var side in Utils.straightSides) s.SetWall(side);
+    }
+
+    /// <summary>The template of a dig block kind: its family and level (treasures also their group).</summary>
+    public static string DigTemplate(IBlockType type)
+    {
+        var t = (int)type;
+        if (t >= 42) return string.Format("Obstacle_D_normal_Treasure_G{0}_lv{1}", (t - 42) / 3 + 1, (t - 42) % 3 + 1);
+        var n = (t - 21) % 3 + 1;
+        return t switch
+        {
+            <= 23 => "Obstacle_D_normal_lv" + n,
+            <= 26 => "Obstacle_D_normal_Candy_lv" + n,
+            <= 29 => "Obstacle_D_Question_b1_lv" + n,
+            <= 32 => "Obstacle_D_Question_b2_lv" + n,
+            _ => "Obstacle_D_Question_b3_lv" + n,
+        };
     }
 
     /// <summary>Yarn is laid by its own feature; nothing on boards without it.</summary>

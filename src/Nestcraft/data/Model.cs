@@ -27,9 +27,14 @@ public class Model : Singleton<Model>
 
     public string FilePath => filePath ?? PlayerData.GetFilePath();
 
+    /// <summary>False when the data folder could not be made at load: the session plays on a record in memory only.</summary>
+    public bool CanSave { get; private set; } = true;
+
     public void Load()
     {
-        var record = PlayerDataFile.Read(FilePath, out _);
+        // The folder is checked once here: when it cannot be made, one error says so and nothing tries to write.
+        CanSave = filePath != null || GamePaths.DataDirUsable;
+        var record = CanSave ? PlayerDataFile.Read(FilePath, out _) : null;
         var now = DateTimeUtility.ToText(DateTimeUtility.GetNow());
         if (record == null)
         {
@@ -192,7 +197,7 @@ public class Model : Singleton<Model>
     public bool Save()
     {
         var r = playerData;
-        if (r == null || !isLoaded || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
+        if (r == null || !isLoaded || !CanSave || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
         if (IsRoomViewHalfLoaded) return false;
         r.localLastActiveTime = DateTimeUtility.ToText(DateTimeUtility.GetNow());
         if (questsRebuilt) StoreQuests(r.questData);

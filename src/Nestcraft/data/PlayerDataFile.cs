@@ -49,6 +49,11 @@ public static class PlayerDataFile
         string text;
         try
         {
+            if (Directory.Exists(path))
+            {
+                Log.Error("PlayerDataFile.Read: a folder stands where the save file " + path + " should be; move it away or progress will not be saved");
+                return null;
+            }
             if (!File.Exists(path)) return null;
             text = File.ReadAllText(path);
         }
@@ -59,8 +64,16 @@ public static class PlayerDataFile
             if (moveAsideWhenBad) MoveAside(path);
             return null;
         }
-        text = GameJson.StripBom(text);
-        if (text.Length == 0) return null;
+        // A whole record followed by NUL padding or spaces (a file system that grew the file before a crash) is kept.
+        text = GameJson.StripBom(text).TrimEnd('\0', ' ', '\t', '\r', '\n');
+        if (text.Length == 0)
+        {
+            // An empty main file is set aside like any unreadable one, so the next save cannot rotate it over the backup.
+            if (!moveAsideWhenBad) return null;
+            Log.Warning("PlayerDataFile.Read: the save " + path + " is empty");
+            MoveAside(path);
+            return null;
+        }
         try
         {
             var record = GameJson.FromJson<PlayerData>(text);

@@ -39,14 +39,24 @@ public class Stamina
     /// <summary>Whether a level may start: a life is left or infinite lives run.</summary>
     public bool Available() => GetInfinityRemainingTime() > 0 || count > 0;
 
-    /// <summary>Whole seconds of infinite lives left, 0 when none; a window that has run out is cleared (-1).</summary>
+    /// <summary>
+    /// Whole seconds of infinite lives left, 0 when none, never more than the window's length; a window that has run
+    /// out is cleared (-1). A start in the future (the clock was set back) counts as now, so moving the clock back
+    /// never lengthens the window.
+    /// </summary>
     public int GetInfinityRemainingTime()
     {
         if (infinityTime < 0) return 0;
+        var now = DateTimeUtility.GetUtcNow();
         var start = DateTimeUtility.Get(lastTimeInfinityAdded);
-        var elapsed = (long)(DateTimeUtility.GetUtcNow() - start).TotalSeconds;
+        if (start != DateTime.MinValue && Utils.ToUtc(start) > now)
+        {
+            start = now;
+            lastTimeInfinityAdded = DateTimeUtility.ToText(now);
+        }
+        var elapsed = Math.Max(0L, (long)(now - Utils.ToUtc(start)).TotalSeconds);
         var remaining = infinityTime - elapsed;
-        if (remaining >= 0) return (int)remaining;
+        if (remaining >= 0) return (int)Math.Min(remaining, infinityTime);
         infinityTime = -1;
         return 0;
     }

@@ -31,19 +31,21 @@ public static class DateTimeUtility
     /// <summary>The one invariant text form of a stored moment (round-trip, keeps universal/local).</summary>
     public static string ToText(DateTime moment) => moment.ToString("O", CultureInfo.InvariantCulture);
 
-    /// <summary>Minutes (at least two digits), ':', two-digit seconds: 65 -> "01:05".</summary>
+    /// <summary>Minutes (at least two digits), ':', two-digit seconds: 65 -> "01:05"; a negative time shows as 0.</summary>
     public static void ToMinuteSecond(StringBuilder builder, int totalSecond)
     {
         builder.Clear();
+        totalSecond = Math.Max(0, totalSecond);
         AppendPadded(builder, totalSecond / 60);
         builder.Append(':');
         AppendPadded(builder, totalSecond % 60);
     }
 
-    /// <summary>Hours (at least two digits), minutes and seconds: 3600 -> "01:00:00".</summary>
+    /// <summary>Hours (at least two digits), minutes and seconds: 3600 -> "01:00:00"; a negative time shows as 0.</summary>
     public static void ToHourMinuteSecond(StringBuilder builder, int totalSecond)
     {
         builder.Clear();
+        totalSecond = Math.Max(0, totalSecond);
         AppendPadded(builder, totalSecond / 3600);
         builder.Append(':');
         var rest = totalSecond % 3600;
@@ -52,10 +54,12 @@ public static class DateTimeUtility
         AppendPadded(builder, rest % 60);
     }
 
-    /// <summary>Whole days, "d:", two-digit hours, "h": 90 000 -> "1d:01h", 3600 -> "00d:01h".</summary>
+    /// <summary>Whole days, "d:", two-digit hours, "h": 90 000 -> "1d:01h", 3600 -> "00d:01h"; a negative time (or not a number) shows as 0.</summary>
     public static void ToDayHour(StringBuilder builder, float totalSecond)
     {
         builder.Clear();
+        // Also bounded above, so the whole days always fit an int.
+        totalSecond = totalSecond > 0f ? Math.Min(totalSecond, int.MaxValue / 2f) : 0f;
         var days = (int)(totalSecond / 86400f);
         var hours = (int)((totalSecond - days * 86400f) / 3600f);
         if (days == 0) builder.Append("00");

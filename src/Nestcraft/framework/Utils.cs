@@ -339,6 +339,7 @@ public static class Utils
     public static string GetTimeFormat(int seconds)
     {
         var ci = CultureInfo.InvariantCulture;
+        seconds = Math.Max(0, seconds);
         if (seconds < 3600) return string.Format(ci, "{0:00}:{1:00}", seconds / 60, seconds % 60);
         if (seconds < 86400) return string.Format(ci, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds % 3600 / 60, seconds % 60);
         return string.Format(ci, "{0}d:{1:00}:{2:00}:{3:00}", seconds / 86400, seconds % 86400 / 3600, seconds % 3600 / 60, seconds % 60);

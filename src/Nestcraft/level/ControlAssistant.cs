@@ -173,6 +173,11 @@ public sealed class ControlAssistant : Component
         WaitingKeyTime = 0f;
         if (move.Length >= swapMinimumMagnitude && !game.isTutorial)
         {
+            if (game.ShuffleDue())
+            {
+                ReleasePressedChip();
+                return;
+            }
             foreach (var side in Utils.straightSides)
             {
                 if (!WithinSide(move, side)) continue;

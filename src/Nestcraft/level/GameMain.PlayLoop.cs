@@ -172,14 +172,24 @@ public partial class GameMain
     }
 
     /// <summary>What every swap and booster turn runs once its matches are over: the candy factories' burst
-    /// phase when the board has factories, then a wait until no factory has been bursting for 0.2 s.</summary>
+    /// phase when the board has factories, then a wait until no factory has been bursting for 0.2 s; then, on a
+    /// digging board, the scroll while its farthest dig blocks are near the far side.</summary>
     public IEnumerator DoMatchEndProcess()
     {
         var board = BoardManager.main;
-        if (board == null || board.listCandyFactory.Count == 0) yield break;
+        var digging = MapData.main?.target == GoalTarget.Digging;
+        // Only boards with something to do wait here: a route level's first board step runs with play paused, and
+        // its pieces cannot settle for a quiet board until play resumes.
+        if (board == null || (board.listCandyFactory.Count == 0 && !digging)) yield break;
         TurnStepStarted?.Invoke("MatchEnd");
-        yield return DoBombCandyFactory();
-        yield return Utils.WaitFor(CanISpewCandyFactory, 0.2f);
+        if (board.listCandyFactory.Count > 0)
+        {
+            yield return DoBombCandyFactory();
+            yield return Utils.WaitFor(CanISpewCandyFactory, 0.2f);
+        }
+        if (!digging) yield break;
+        yield return Utils.WaitFor(CanIWait, 0.1f);
+        if (CheckDiggingCondition()) yield return board.ProcessDigMoveNextLine();
     }
 
     /// <summary>The candy factories' burst phase: opens the bursts, and closes once the board is idle and every
@@ -197,6 +207,27 @@ public partial class GameMain
         }
         completeBombCandyFactory = true;
         canBombCandyFactory = false;
+    }
+
+    /// <summary>Whether a digging board scrolls on, and how fast: 0.3 s a line while the farthest dig block is 0 or
+    /// 1 lines in, 1 s with a bounce at 2; no scroll at 3 or more, or once the dig grid is used up.</summary>
+    public bool CheckDiggingCondition()
+    {
+        var board = BoardManager.main;
+        if (board == null) return false;
+        var h = board.SearchHighestDigBlock();
+        if (h < 2)
+        {
+            movingSlotEase = Ease.Linear;
+            movingSlotTime = BoardManager.MOVING_SLOT_TIME * 0.3f;
+        }
+        else
+        {
+            movingSlotTime = BoardManager.MOVING_SLOT_TIME;
+            movingSlotEase = Ease.OutBounce;
+            if (h > 2) return false;
+        }
+        return !board.DigCheckLineDataIndexEnd();
     }
 
     /// <summary>Every crow moves at once; play and drops pause until the hops (and magical crows' spells) end.</summary>

@@ -302,6 +302,12 @@ public partial class GameMain
 
     public const int ShufflePassLimit = 1001;
 
+    /// <summary>
+    /// The settled board has no move, so the automatic shuffle is due. Swipes are refused until it has run: a swap
+    /// that slides back keeps the board busy and would put the shuffle's waits off, swipe after swipe.
+    /// </summary>
+    public bool ShuffleDue() => isPlaying && isMessageStartCompleted && CanIShuffle() && FindMoves(false).Count == 0 && !IsCanMixMoves();
+
     /// <summary>The automatic shuffle: when no swap is possible, the pieces gather, are rearranged until the board
     /// has a move and no ready match, and spread back. A board that cannot be rearranged loses the level.</summary>
     public IEnumerator Shuffle(bool f)

@@ -88,6 +88,10 @@ public class NotificationTests : ServiceTestBase
         { "free spin in a minute", new Clocks { Spin = 60 }, "free_spin_available+60" },
         { "all four", new Clocks { Infinity = 900, Remaining = 10, Count = 3, PackAvailable = true, Pack = 50000, Spin = 5 },
             "5m_inf_live+600;full_live+1810;12h_starter_pack+6800;free_spin_available+5" },
+        { "a free spin 40 days ahead (a moved clock)", new Clocks { Spin = 40 * 86400 }, "" },
+        { "a starter pack years ahead", new Clocks { PackAvailable = true, Pack = 1e9 }, "" },
+        { "a refill time that is no number", new Clocks { Remaining = double.NaN, Count = 2 }, "" },
+        { "30 days of free spin wait is still sent", new Clocks { Spin = 30 * 86400 }, "free_spin_available+2592000" },
     };
 
     [Theory]

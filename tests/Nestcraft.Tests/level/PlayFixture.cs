@@ -48,6 +48,20 @@ public sealed class PlayFixture : IDisposable
         return this;
     }
 
+    /// <summary>Starts a level of several sub-maps (cells with an optional route text "EE:XX" each) and the level's
+    /// parameter text, then runs until swaps are allowed and play runs.</summary>
+    public PlayFixture StartMaps(GoalTarget target, string collect, int moves, string levelParams, params (string cells, string road)[] maps)
+    {
+        MapData.ReceiveServerGameData(new[] { new PacketGameLevelData { gid = 1, game_mode = (int)target, move_count = moves, collect_data = collect, map_count = maps.Length, map_mode = levelParams } });
+        MapData.ReceiveServerMapData(maps.Select((m, i) => new PacketGameMapData
+        {
+            gid = 1, mid = i + 1, board_data = m.cells, road = m.road, drop_block_prob = "20,20,20,20,20,0",
+        }).ToArray());
+        Game.StartProto(new MapData(1));
+        StepUntil(() => Game.canSwap && Game.isPlaying, 10f);
+        return this;
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -66,7 +80,7 @@ public sealed class PlayFixture : IDisposable
         while (!condition())
         {
             Step();
-            if (++frames * Stage.Clock.FixedStep > maxSeconds) Assert.Fail("condition never held within " + maxSeconds + " s");
+            if (++frames * Stage.Clock.FixedStep > maxSeconds) Assert.Fail("condition never held within " + maxSeconds + " s; " + $"swap={Game.canSwap} play={Game.isPlaying} anim={Game.animate} grav={Game.gravity} match={Game.matching} milk={Game.fillingMilkEffectCount} moves={Game.throwingMoveEffectCount} lock={Game.isLockDrop} " + string.Join(" | ", Logs.TakeLast(3)));
         }
         return frames;
     }

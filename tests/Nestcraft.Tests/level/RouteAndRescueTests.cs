@@ -7,22 +7,16 @@ namespace Nestcraft.Tests.Level;
 [Collection("LevelTables")]
 public class RouteAndRescueTests
 {
-    /// <summary>A route level of several sub-maps (cells, then the route text "EE:XX" of entrance and exit).</summary>
-    private static PlayFixture StartRoute(string collect, int moves, params (string cells, string road)[] maps)
-    {
-        var f = new PlayFixture();
-        MapData.ReceiveServerGameData(new[] { new PacketGameLevelData { gid = 1, game_mode = (int)GoalTarget.Creamway, move_count = moves, collect_data = collect, map_count = maps.Length } });
-        MapData.ReceiveServerMapData(maps.Select((m, i) => new PacketGameMapData
-        {
-            gid = 1, mid = i + 1, board_data = m.cells, road = m.road, drop_block_prob = "20,20,20,20,20,0",
-        }).ToArray());
-        f.Game.StartProto(new MapData(1));
-        f.StepUntil(() => f.Game.canSwap && f.Game.isPlaying, 10f);
-        return f;
-    }
+    private static PlayFixture StartRoute(string collect, int moves, params (string cells, string road)[] maps) =>
+        new PlayFixture().StartMaps(GoalTarget.Creamway, collect, moves, null, maps);
 
-    // A row of five cells, entrance at its left end, exit at its right end; a second row keeps moves possible.
-    private static readonly string Row = BoardFixture.Cells("N1 N2 N3 N4 N5", "N2 N3 N4 N5 N1");
+    /// <summary>The given bottom rows (top first) under two top rows that hold a move, apart from them, so that the
+    /// board never needs a shuffle and the milk never reaches the top rows.</summary>
+    private static string WithMove(params string[] rowsTopFirst) =>
+        BoardFixture.Cells(new[] { "N1 N1 N2 N1 N3", "N2 N3 N4 N5 N1" }.Concat(Enumerable.Repeat("0", 7 - rowsTopFirst.Length)).Concat(rowsTopFirst).ToArray());
+
+    // Two rows of five cells, entrance at the bottom row's left end, exit at its right end.
+    private static readonly string Row = WithMove("N1 N2 N3 N4 N5", "N2 N3 N4 N5 N1");
     private const string RowRoad = "00:40";
 
     [Fact]
@@ -42,7 +36,7 @@ public class RouteAndRescueTests
     [InlineData("N1:B1", "N1", true)]      // one open straight neighbour lets the milk round the corner
     public void MilkNeverPassesDiagonallyBetweenTwoBlockedCells(string above, string beside, bool reaches)
     {
-        var cells = BoardFixture.Cells(above + " N3 N4 0 0", "N2 " + beside + " N5 0 0");
+        var cells = WithMove(above + " N3 N4 0 0", "N2 " + beside + " N5 0 0");
         // The exit lies on no cell, so the route never connects and the board stays.
         using var f = StartRoute("O5:0", 20, (cells, "00:40"), (Row, RowRoad));
         f.StepSeconds(4f);
@@ -54,7 +48,7 @@ public class RouteAndRescueTests
     public void MilkAtTheExitWithAFriendStillCutOffShowsTheMarkButDoesNotConnect()
     {
         // The friend sits behind rock candy; the exit is reached but the route waits for the friend.
-        var cells = BoardFixture.Cells("N4 N5 N3:B2 O5 N4:B2", "N3 N4 N1:B2 N2:B2 N3:B2", "N2 N3 N4 N5 N1");
+        var cells = WithMove("N4 N5 N3:B2 O5 N4:B2", "N3 N4 N1:B2 N2:B2 N3:B2", "N2 N3 N4 N5 N1");
         using var f = StartRoute("O5:1", 20, (cells, "00:40"), (Row, RowRoad));
         f.StepUntil(() => f.Game.isConnectedOnlyCreamway, 5f);
         f.StepSeconds(1f);
@@ -65,7 +59,7 @@ public class RouteAndRescueTests
     [Fact]
     public void MilkFreesAFriendItReachesAndTheFriendCountsForItsGoalOnce()
     {
-        var cells = BoardFixture.Cells("N1 N2 N3 N4 N5", "N2 O5 N4 N5 N1");
+        var cells = WithMove("N1 N2 N3 N4 N5", "N2 O5 N4 N5 N1");
         using var f = StartRoute("O5:1", 20, (cells, "00:40"), (Row, RowRoad));
         f.StepUntil(() => f.Game.countOfEachTargetCount[(int)CollectBlockType.RescueFriend] == 0, 8f);
         Assert.Equal(0, f.Board.remainRescueFriendInBoard);
@@ -75,7 +69,7 @@ public class RouteAndRescueTests
     [Fact]
     public void ATwoSubMapRouteConnectsAtItsExitAndMovesOnKeepingTheNewBoardsFigures()
     {
-        var second = BoardFixture.Cells("N1 N2 N3 N4 N5", "N2:RG21 N3 N4 N5 N1", "N3:B1 N4:B1 N5 N1 N2");
+        var second = WithMove("N1 N2 N3 N4 N5", "N2:RG21 N3 N4 N5 N1", "N3:B1 N4:B1 N5 N1 N2");
         using var f = StartRoute("O5:0,RB:1,N1:99", 30, (Row, RowRoad), (second, "00:40"));
         var firstGroup = f.Board.slotGroup;
         f.StepUntil(() => f.Game.isConnectedCreamway, 6f);

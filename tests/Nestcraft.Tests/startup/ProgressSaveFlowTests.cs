@@ -1,86 +1,41 @@
 using Nestcraft.Engine;
-using Nestcraft.LevelBot;
+using Nestcraft.Tests.LevelScreen;
 
 namespace Nestcraft.Tests.Startup;
 
 /// <summary>
-/// The player's progress through the game's own scenes: start scene, home, a level won through the pointer, quit;
-/// a fresh start in a new stage reads the save and the home screen shows the next level and the coins won.
+/// The player's progress through the game's own scenes: start scene, home, level 1 won by the level screen's hand,
+/// the win popup's Continue, quit; a fresh start in a new stage reads the save and the home screen shows the next
+/// level and the coins won.
 /// </summary>
-public class ProgressSaveFlowTests : StartupTestBase
+public class ProgressSaveFlowTests : LevelScreenTestBase
 {
-    private LevelPlayScene.Parts level;
-    private HeadlessLevelFlow flow;
-
-    public ProgressSaveFlowTests()
-    {
-        // The level scene as the home screen's Play opens it, with a hand on the pointer and popups answered at once;
-        // leaving the level goes home behind the curtain.
-        GameScenes.Match3SceneBuilder = s =>
-        {
-            level = LevelPlayScene.Create(s);
-            level.Control.pointer = new ScriptedPointer();
-            flow = new HeadlessLevelFlow { OnHome = () => LoadSceneUtility.LoadScene(LoadSceneUtility.NestcraftSceneName, null, null) };
-            level.Game.flow = flow;
-            level.Game.StartProto(PlayerData.current.match3Data.level);
-        };
-    }
-
-    public override void Dispose()
-    {
-        GameScenes.Match3SceneBuilder = Nestcraft.LevelScreen.BuildScene;
-        base.Dispose();
-    }
-
-    private Stage StartGame(Stage on)
-    {
-        GameScenes.Register(on);
-        on.Scenes.LoadNow(GameScenes.StartSceneName);
-        on.Step();
-        return on;
-    }
-
-    private static void Press(Stage on, string name) =>
-        on.FindComponents<UiButton>().Single(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy).OnClick.Invoke();
-
-    private static void StepUntil(Stage on, Func<bool> condition, float seconds, Action beforeFrame = null)
-    {
-        for (var t = 0f; !condition(); t += on.Clock.FixedStep)
-        {
-            if (t > seconds) Assert.Fail("not reached within " + seconds + " s");
-            beforeFrame?.Invoke();
-            on.Step();
-        }
-    }
-
     private static bool AtHome(Stage on) =>
-        on.Scenes.ActiveScene == LoadSceneUtility.NestcraftSceneName && !LoadSceneManager.Instance.IsLoading && on.FindComponent<Nestcraft.Ravod.GameDecorController>() != null;
+        on.Scenes.ActiveScene == LoadSceneUtility.NestcraftSceneName && !LoadSceneManager.Instance.IsLoading
+        && on.FindComponent<Nestcraft.Ravod.GameDecorController>() != null;
 
     private static UiText Named(Stage on, string name) =>
         on.FindComponents<UiText>().Single(t => t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy);
 
+    private static PlayerData Saved() => PlayerDataFile.Read(PlayerData.GetFilePath(), out _);
+
     [Fact]
     public void ALevelWonFromTheHomeScreenIsThereAfterARestart()
     {
-        StartGame(stage);
-        Press(stage, "Play");
-        StepUntil(stage, () => AtHome(stage), 5f);
+        Nestcraft.LevelScreen.Autoplay = true;
+        ReachHome();
         Assert.Equal("Level 1", Named(stage, "Level").Text);
-        var coinsBefore = PlayerData.current.cointCount;
+        ReachLevel();
+        // The scene changes saved the new player's record before the level began.
+        Assert.Equal(1, Saved().match3Data.level);
 
-        Press(stage, "Play");
-        stage.StepSeconds(0.5f);
-        Press(stage, "ButtonPlay");
-        StepUntil(stage, () => level != null && level.Game.canSwap, 10f);
-        // The scene change saved the record before the level began.
-        Assert.Equal(1, PlayerDataFile.Read(PlayerData.GetFilePath(), out _).match3Data.level);
-
-        var hand = new BotHand(BotStrategy.Greedy, new Random(3));
-        StepUntil(stage, () => flow.WentHome, 600f, () => hand.Frame(level.Game, level.Control));
-        Assert.Contains(flow.Calls, c => c.StartsWith("Win:"));
-        StepUntil(stage, () => AtHome(stage), 5f);
+        StepUntil(() => Open<PopupGameWin>() != null, 600f);
+        // The clear is saved at once: a kill at the win popup loses nothing.
         var coinsWon = PlayerData.current.cointCount;
-        Assert.Equal(coinsBefore + flow.LastBonusCoins, coinsWon);
+        Assert.Equal((2, coinsWon), (Saved().match3Data.level, Saved().cointCount));
+        stage.StepSeconds(4.1f);
+        Press("ButtonContinue");
+        StepUntil(() => AtHome(stage), 10f);
         Assert.Equal("Level 2", Named(stage, "Level").Text);
 
         stage.SendAppQuit();
@@ -90,12 +45,18 @@ public class ProgressSaveFlowTests : StartupTestBase
         Model.Instance.isLoaded = false;
         PlayerData.current = null;
         MapData.main = null;
-        var second = StartGame(new Stage());
+        var second = new Stage();
+        GameScenes.Register(second);
+        second.Scenes.LoadNow(GameScenes.StartSceneName);
+        second.Step();
         Assert.Equal(2, PlayerData.current.match3Data.level);
-        Press(second, "Play");
-        StepUntil(second, () => AtHome(second), 5f);
+        second.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Play" && b.SceneObject.ActiveInHierarchy).OnClick.Invoke();
+        for (var t = 0f; !AtHome(second); t += second.Clock.FixedStep)
+        {
+            Assert.True(t < 10f, "home never reached");
+            second.Step();
+        }
         Assert.Equal("Level 2", Named(second, "Level").Text);
-        var counters = second.FindComponent<Nestcraft.Ravod.HomeCounters>().coins;
-        Assert.Equal(coinsWon.ToString(), counters.Text);
+        Assert.Equal(coinsWon.ToString(), second.FindComponent<Nestcraft.Ravod.HomeCounters>().coins.Text);
     }
 }

@@ -91,6 +91,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
 
     private static void Append(AnalyticsEntry entry)
     {
+        if (!GamePaths.DataDirUsable) return;
         try
         {
             var path = GamePaths.DataFile(FileName);

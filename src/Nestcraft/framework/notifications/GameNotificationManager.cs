@@ -70,15 +70,14 @@ public class GameNotificationManager : SingletonComponent<GameNotificationManage
         if (lives != null)
         {
             var r = lives.GetInfinityRemainingTime();
-            if (r > InfiniteLivesLeadSeconds)
-                Send(ProductTitle, Text("5m_inf_live"), now.AddSeconds(r - InfiniteLivesLeadSeconds), null);
+            if (r > InfiniteLivesLeadSeconds) SendAfter(now, Text("5m_inf_live"), r - InfiniteLivesLeadSeconds);
 
             // Lives already full have nothing to refill, whatever the clock says.
             var t = lives.GetRemainingTime();
             if (t > 0 && lives.Count < Stamina.MaxStaminaCount)
             {
                 var untilFull = Math.Max(0, t + (double)Stamina.StaminaFillDuration * (Stamina.MaxStaminaCount - 1 - lives.Count));
-                Send(ProductTitle, Text("full_live"), now.AddSeconds(untilFull), null);
+                SendAfter(now, Text("full_live"), untilFull);
             }
         }
 
@@ -86,16 +85,29 @@ public class GameNotificationManager : SingletonComponent<GameNotificationManage
         if (pack != null && pack.Available())
         {
             var r = pack.GetRemainingTimeInSeconds();
-            if (r > StarterPackLeadSeconds)
-                Send(ProductTitle, Text("12h_starter_pack"), now.AddSeconds(r - StarterPackLeadSeconds), null);
+            if (r > StarterPackLeadSeconds) SendAfter(now, Text("12h_starter_pack"), r - StarterPackLeadSeconds);
         }
 
         var spin = NotificationSources.FreeSpin;
         if (spin != null)
         {
             var c = spin.GetRemainingFreeSpinAdsDuration();
-            if (c > 0) Send(ProductTitle, Text("free_spin_available"), now.AddSeconds(c), null);
+            if (c > 0) SendAfter(now, Text("free_spin_available"), c);
         }
+    }
+
+    /// <summary>The longest a quit reminder may lie ahead; a longer wait comes from a moved clock or a damaged save.</summary>
+    public const double MaxQuitReminderSeconds = 30 * 86400;
+
+    // A quit reminder some seconds from now, when that wait is a sane one; others are logged and left out.
+    private void SendAfter(DateTime now, string text, double seconds)
+    {
+        if (!(seconds > 0) || seconds > MaxQuitReminderSeconds)
+        {
+            Log.Warning("GameNotificationManager leaves out a reminder " + seconds + " s ahead: " + text);
+            return;
+        }
+        Send(ProductTitle, text, now.AddSeconds(seconds), null);
     }
 
     /// <summary>Today at the hour (fractions count) or, when that moment has passed, the same time tomorrow.</summary>

@@ -98,6 +98,7 @@ public sealed class LocalNotificationService : INotificationService
 
     private void Write()
     {
+        if (!GamePaths.DataDirUsable) return;
         try
         {
             AtomicFile.WriteAllText(GamePaths.DataFile(FileName), JsonSerializer.Serialize(state, Json));

@@ -10,13 +10,19 @@ public static class ConvertFormat
     /// <summary>The number with group separators, no decimals.</summary>
     public static string ConvertNumberToCurrency(int value) => string.Format(CultureInfo.CurrentCulture, "{0:#,0}", value);
 
-    /// <summary>"mm:ss", both parts with at least two digits.</summary>
-    public static string ConvertTimToMS(int sec) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", sec / 60, sec % 60);
+    /// <summary>"mm:ss", both parts with at least two digits; a negative time shows as "00:00".</summary>
+    public static string ConvertTimToMS(int sec)
+    {
+        sec = Math.Max(0, sec);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", sec / 60, sec % 60);
+    }
 
-    /// <summary>"hh:mm:ss", each part with at least two digits.</summary>
-    public static string ConvertTimeToHMS(int sec) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", sec / 3600, sec % 3600 / 60, sec % 60);
+    /// <summary>"hh:mm:ss", each part with at least two digits; a negative time shows as "00:00:00".</summary>
+    public static string ConvertTimeToHMS(int sec)
+    {
+        sec = Math.Max(0, sec);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", sec / 3600, sec % 3600 / 60, sec % 60);
+    }
 
     /// <summary>Whole seconds since 1970 UTC (a local moment is converted first).</summary>
     public static int ConvertToTimestamp(DateTime date) => (int)(Utils.ToUtc(date) - Epoch).TotalSeconds;
