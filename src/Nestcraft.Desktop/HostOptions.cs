@@ -28,12 +28,21 @@ public sealed class HostOptions
     public int WindowHeight { get; private set; } = 720;
     /// <summary>Scripted presses for captures: at a frame, a press on the named interface element (or "x,y" pixels).</summary>
     public List<(int frame, string target)> Taps { get; } = new();
+    /// <summary>Pictures saved on the way: at a frame, a PNG file.</summary>
+    public List<(int frame, string file)> Shots { get; } = new();
+    /// <summary>The moment the wall clock starts at (it runs on from there), null for the system clock.</summary>
+    public DateTime? Clock { get; private set; }
+    /// <summary>Balances put into the loaded save: coins, gems, lives, level (null where not given).</summary>
+    public int? DevCoins { get; private set; }
+    public int? DevGems { get; private set; }
+    public int? DevLives { get; private set; }
+    public int? DevLevel { get; private set; }
     /// <summary>What was used in place of a value outside its range, one line each (the host prints them).</summary>
     public List<string> Notes { get; } = new();
 
     public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowWidth = 7680, MaxWindowHeight = 4320;
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...] [--developer] [--developer-moves N]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...] [--developer] [--developer-moves N] [--shot FRAME:FILE ...] [--clock MOMENT] [--dev-player coins=N,gems=N,lives=N,level=N]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -64,6 +73,44 @@ public sealed class HostOptions
                     o.Taps.Add((NonNegative(v[..colon], "--tap"), v[(colon + 1)..]));
                     break;
                 }
+                case "--shot":
+                {
+                    var v = Next();
+                    var colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1) throw new ArgumentException("--shot needs FRAME:FILE, not " + v);
+                    o.Shots.Add((NonNegative(v[..colon], "--shot"), v[(colon + 1)..]));
+                    break;
+                }
+                case "--clock":
+                {
+                    var v = Next();
+                    if (!DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at))
+                        throw new ArgumentException("--clock needs a moment such as 2026-12-27T09:30:00Z, not " + v);
+                    o.Clock = DateTime.SpecifyKind(at, DateTimeKind.Utc);
+                    break;
+                }
+                case "--dev-player":
+                    foreach (var part in Next().Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        var eq = part.IndexOf('=');
+                        if (eq <= 0) throw new ArgumentException("--dev-player needs name=N pairs, not " + part);
+                        var value = NonNegative(part[(eq + 1)..], "--dev-player");
+                        switch (part[..eq])
+                        {
+                            case "coins": o.DevCoins = value; break;
+                            case "gems": o.DevGems = value; break;
+                            case "lives":
+                                o.DevLives = Math.Min(value, Stamina.MaxStaminaCount);
+                                if (value > Stamina.MaxStaminaCount) o.Notes.Add("--dev-player lives=" + value + " is more than the most lives; " + Stamina.MaxStaminaCount + " is used");
+                                break;
+                            case "level":
+                                o.DevLevel = Math.Max(1, value);
+                                if (value == 0) o.Notes.Add("--dev-player level=0 is no level; level 1 is used");
+                                break;
+                            default: throw new ArgumentException("--dev-player knows coins, gems, lives and level, not " + part[..eq]);
+                        }
+                    }
+                    break;
                 case "--window":
                 {
                     var parts = Next().Split('x');
@@ -94,6 +141,20 @@ public sealed class HostOptions
             }
         }
         return o;
+    }
+
+    /// <summary>Puts the developer balances into the loaded player record.</summary>
+    public void ApplyDevPlayer(PlayerData record)
+    {
+        if (record == null) return;
+        if (DevCoins.HasValue) record.cointCount = DevCoins.Value;
+        if (DevGems.HasValue) record.gemCount = DevGems.Value;
+        if (DevLives.HasValue)
+        {
+            record.stamina.count = DevLives.Value;
+            if (DevLives.Value < Stamina.MaxStaminaCount) record.stamina.lastTimeAdded = DateTimeUtility.ToText(DateTimeUtility.GetUtcNow());
+        }
+        if (DevLevel.HasValue) record.match3Data.level = DevLevel.Value;
     }
 
     private static int NonNegative(string text, string option)

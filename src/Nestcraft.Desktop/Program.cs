@@ -21,10 +21,12 @@ public static class Program
             Console.Error.WriteLine(note);
             Log.Warning(note);
         }
+        if (options.Clock.HasValue) WallClock.StartAt(options.Clock.Value);
         if (options.Sandbox) return SandboxPreview.Run(options);
 
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
+        host.Shots.AddRange(options.Shots);
         host.Open(stage);
         DeveloperSwitch.Enabled = options.Developer;
         LevelScreen.DeveloperMoveCount = options.DeveloperMoves;
@@ -64,6 +66,8 @@ public static class Program
                 GameScenes.Register(stage);
                 stage.Scenes.LoadNow(GameScenes.StartSceneName);
             }
+            // The save is loaded: the developer balances go into it.
+            options.ApplyDevPlayer(PlayerData.current);
             script = ScriptedTaps.Script(host.Input, options.Taps);
             if (options.Frames > 0 && (options.Taps.Count > 0 || options.Level > 0)) host.FixedDelta = stage.Clock.FixedStep;
         }

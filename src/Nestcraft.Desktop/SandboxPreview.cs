@@ -14,6 +14,7 @@ public static class SandboxPreview
         GameRandom.Reset(9001 + options.SandboxStart);
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight, Title = "Nestcraft - combinations sandbox" };
+        host.Shots.AddRange(options.Shots);
         host.Open(stage);
         BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
 

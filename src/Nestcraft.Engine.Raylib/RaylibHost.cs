@@ -67,6 +67,9 @@ public sealed class RaylibHost : IDisposable
         Screen.SetSize(w, h);
     }
 
+    /// <summary>Pictures to save on the way: at each frame, the PNG file (the frame as drawn).</summary>
+    public List<(int frame, string file)> Shots { get; } = new();
+
     /// <summary>Asks the loop to end after the current frame, as the window's close button does (the game saves
     /// on the quit that follows).</summary>
     public void RequestClose() => closeRequested = true;
@@ -79,6 +82,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public int Run(Stage stage, int frames = 0, string screenshot = null, Action<Stage, int> beforeFrame = null)
     {
+        var shots = Shots;
         var frame = 0;
         var saved = false;
         var written = true;
@@ -93,6 +97,8 @@ public sealed class RaylibHost : IDisposable
             R.BeginDrawing();
             stage.Frame(FixedDelta > 0f ? FixedDelta : R.GetFrameTime());
             backend.CollectReleased();
+            foreach (var (at, file) in shots)
+                if (at == frame) Save(file);
             if (last && !string.IsNullOrEmpty(screenshot))
             {
                 written = Save(screenshot);

@@ -82,13 +82,15 @@ public class Model : Singleton<Model>
         r.nestcraftData ??= new PlayerNestcraftData();
         r.questData ??= new QuestData();
         r.tempData ??= new TempData();
+        r.purchaseReceipts ??= new List<PurchaseReceipt>();
+        r.purchaseReceipts.RemoveAll(receipt => receipt == null);
 
         r.match3Data.Repair();
 
         r.enterGameTimeCount = Math.Max(0, r.enterGameTimeCount);
         r.cointCount = Math.Max(0, r.cointCount);
         r.gemCount = Math.Max(0, r.gemCount);
-        r.freeGemAdCounter = Math.Max(0, r.freeGemAdCounter);
+        r.freeGemAdCounter = FreeGemAdsUtility.Normalise(r.freeGemAdCounter);
         if (r.currentDailyBonusDay < 0 || r.currentDailyBonusDay > 6) r.currentDailyBonusDay = 0;
         r.stamina.count = Math.Max(0, r.stamina.count);
 

@@ -44,6 +44,8 @@ public class PlayerData
     public PlayerNestcraftData nestcraftData = new();
     public QuestData questData = new();
     public TempData tempData = new();
+    /// <summary>Every completed purchase, oldest first.</summary>
+    public List<PurchaseReceipt> purchaseReceipts = new();
 
     /// <summary>The save file: "playerdata.txt" inside the player's data folder.</summary>
     public static string GetFilePath() => GamePaths.DataFile(playerDataFileName);

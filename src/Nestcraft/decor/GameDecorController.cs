@@ -189,11 +189,6 @@ public sealed class GameDecorController : Component
         PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).SetCurrentPopupBehaviour(CurrentPopupBehaviour.Close).Open();
 
     /// <summary>A rewarded video, watched in the window's placeholder.</summary>
-    public void WatchVideo() =>
-        AdvertisementManager.Instance.ShowRewardedVideo(
-            () => PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("claimed") ?? "Claimed"),
-            () => Log.Info("No rewarded video ready"));
-
     public void CheckCanUnlockNextRoom()
     {
         if (roomData == null || roomData.nextRoomId <= 0) return;

@@ -4,7 +4,7 @@ namespace Nestcraft.Ravod;
 
 /// <summary>
 /// Builds the home scene: the room camera and its fitter, the controller with its design controller, and the
-/// interface: the main display (counters, Play, video, room and edit buttons), the price tag and the picker over
+/// interface: the main display (the top bar, Play, free gems, wheel, daily bonus, settings, room and edit buttons), the price tag and the picker over
 /// one shared outside-press panel, the edit view, the room pager and the view director.
 /// </summary>
 public static class HomeScene
@@ -49,7 +49,6 @@ public static class HomeScene
         var controller = new GameDecorController { cameraSetup = setup, designController = design, uiTransitionDirector = director };
         root.AddComponent(controller);
         direct.playButton.OnClick.Add(controller.ShowPopupMatch3Preparing);
-        direct.elements["freeGemAd"].SceneObject.GetComponent<UiButton>().OnClick.Add(controller.WatchVideo);
         direct.elements["settingButton"].SceneObject.GetComponent<UiButton>().OnClick.Add(controller.OpenSettings);
         if (!controller.HasRoom)
         {
@@ -58,17 +57,12 @@ public static class HomeScene
         }
     }
 
-    private static DirectUIView BuildDisplay(SceneObject ui, out HomeCounters counters)
+    private static DirectUIView BuildDisplay(SceneObject ui, out CurrencyUIView counters)
     {
         var view = new DirectUIView();
-        var bar = UiFactory.Element(ui, "Counters", new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(720, 78));
-        UiFactory.Image(bar, SpriteBook.Get("HudPanel"), ImageType.Sliced).RaycastTarget = false;
-        counters = bar.SceneObject.AddComponent<HomeCounters>();
+        counters = CurrencyUIView.Build(ui);
+        view.currencyPanel = counters.SceneObject.GetComponent<UiRect>();
         var record = PlayerData.current;
-        counters.lives = Counter(bar.SceneObject, "Lives", "Heart", -240, record?.stamina?.count ?? 0);
-        counters.coins = Counter(bar.SceneObject, "Coins", "Coin", 0, record?.cointCount ?? 0);
-        counters.gems = Counter(bar.SceneObject, "Gems", "Gem", 240, record?.gemCount ?? 0);
-        view.currencyPanel = bar;
 
         view.playButton = GameScenes.Button(ui, "Play", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(320, 112), "play", 48, null);
         view.playButton.SceneObject.AddComponent<ButtonPulse>();
@@ -78,10 +72,10 @@ public static class HomeScene
         var levelRect = UiFactory.Element(badge.SceneObject, "Level", new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(200, 44));
         UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + (record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
 
-        var video = GameScenes.Button(ui, "Video", "ButtonOrange", new Vector2(1f, 0f), new Vector2(-130, 92), new Vector2(210, 92), "watch_video", 24, null);
-        var mark = UiFactory.Element(video.SceneObject, "Mark", new Vector2(0f, 1f), new Vector2(8, -8), new Vector2(52, 52));
-        UiFactory.Image(mark, SpriteBook.Get("VideoMark")).RaycastTarget = false;
-        view.Add("freeGemAd", video.SceneObject.GetComponent<UiRect>());
+        // The live-operations buttons: free gems and the wheel at the right, the daily bonus at the bottom right.
+        view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 70)).SceneObject.GetComponent<UiRect>());
+        view.Add("spinButton", SpinButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, -100)).SceneObject.GetComponent<UiRect>());
+        view.Add("dailyBonus", DailyBonusButton.Build(ui, new Vector2(1f, 0f), new Vector2(-90, 96)).SceneObject.GetComponent<UiRect>());
 
         var settings = UiFactory.Element(ui, "Settings", new Vector2(1f, 1f), new Vector2(-64, -52), new Vector2(84, 84));
         var settingsImg = UiFactory.Image(settings, SpriteBook.Get("ButtonSettings"));
@@ -101,15 +95,6 @@ public static class HomeScene
         var b = r.SceneObject.AddComponent<UiButton>();
         b.TargetGraphic = img;
         return b;
-    }
-
-    private static UiText Counter(SceneObject parent, string name, string icon, float x, int value)
-    {
-        var cell = UiFactory.Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(220, 64));
-        var iconRect = UiFactory.Element(cell.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(56, 56));
-        UiFactory.Image(iconRect, SpriteBook.Get(icon)).RaycastTarget = false;
-        var textRect = UiFactory.Element(cell.SceneObject, "Value", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(150, 56));
-        return UiFactory.Text(textRect, value.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Color.white);
     }
 
     private static SelectedItemInfoUIView BuildPriceTag(SceneObject ui, UiCanvas canvas, PointerDownTrigger outside, FlyingCoinsController coins)
@@ -252,49 +237,6 @@ public static class HomeScene
         r.SceneObject.AddComponent(view);
         r.SceneObject.SetActive(false);
         return view;
-    }
-}
-
-/// <summary>The home counters: lives, coins and gems, following the global bus (count-ups and count-downs).</summary>
-public sealed class HomeCounters : Component
-{
-    public UiText lives;
-    public UiText coins;
-    public UiText gems;
-    public int shownCoins;
-
-    protected override void OnCreated()
-    {
-        shownCoins = PlayerData.current?.cointCount ?? 0;
-        var bus = EventDispatcher<GlobalEventId>.Instance;
-        bus.RegisterEvent(GlobalEventId.CoinChange, v => { if (v is int c && !countingDown) SetCoins(c); });
-        bus.RegisterEvent(GlobalEventId.GemChange, v => { if (v is int g) gems.Text = g.ToString(System.Globalization.CultureInfo.InvariantCulture); });
-        bus.RegisterEvent(GlobalEventId.CoinAnimChange, v => { if (v is int[] { Length: 2 } a) CountTo(a[0], a[1] / 1000f); });
-    }
-
-    private bool countingDown;
-
-    /// <summary>The coin counter counts by the amount over the duration (the price tag's coin flight).</summary>
-    public void PlayChangeCoinAnim(float duration, int amount)
-    {
-        countingDown = true;
-        CountTo(shownCoins + amount, duration, () => countingDown = false);
-    }
-
-    private void CountTo(int target, float duration, Action done = null)
-    {
-        Tweening.Kill(this);
-        Stage.Tweens.To(() => shownCoins, SetCoins, target, Math.Max(0.01f, duration)).SetTarget(this).OnComplete(() =>
-        {
-            done?.Invoke();
-            SetCoins(PlayerData.current?.cointCount ?? target);
-        });
-    }
-
-    private void SetCoins(int value)
-    {
-        shownCoins = value;
-        coins.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
 

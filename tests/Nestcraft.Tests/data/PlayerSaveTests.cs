@@ -74,7 +74,7 @@ public class PlayerSaveTests
         "localFirstActiveTime", "localLastActiveTime", "enterGameTimeCount", "cointCount", "gemCount", "freeGemAdCounter",
         "purchasedStartPack", "starterPackExpiredTime", "weeklyPackPurchaseNo", "monthlyPackPurchaseNo",
         "lastReceiveDailyBonusTime", "currentDailyBonusDay", "nextFreeSpinAdsTime", "lastSpinTime", "noAds", "appRated",
-        "stamina", "piggyBankData", "match3Data", "nestcraftData", "questData", "tempData",
+        "stamina", "piggyBankData", "match3Data", "nestcraftData", "questData", "tempData", "purchaseReceipts",
     };
 
     public static TheoryData<string, string[]> SubRecordKeys => new()

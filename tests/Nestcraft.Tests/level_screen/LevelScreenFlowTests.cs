@@ -32,7 +32,7 @@ public class LevelScreenFlowTests : LevelScreenTestBase
         Assert.Equal(coins + bonus, player.cointCount);
         Assert.Equal(gems + 1, player.gemCount);
         Assert.Equal(lives, player.stamina.count);
-        Assert.False(PopupSystem.Instance.IsShowingPopup());
+        AssertNoPopupButTheAfterLevelOffer();
         Assert.False(game.IsAlive());
     }
 
@@ -61,6 +61,6 @@ public class LevelScreenFlowTests : LevelScreenTestBase
         Assert.Equal(lives - 1, player.stamina.count);
         Assert.Equal(1, player.match3Data.level);
         Assert.Equal(coins, player.cointCount);
-        Assert.False(PopupSystem.Instance.IsShowingPopup());
+        AssertNoPopupButTheAfterLevelOffer();
     }
 }

@@ -25,6 +25,13 @@ public abstract class LevelScreenTestBase : StartupTestBase
         base.Dispose();
     }
 
+    /// <summary>Back home after a level nothing is left open but, at most, the home scene's one after-level offer.</summary>
+    protected static void AssertNoPopupButTheAfterLevelOffer()
+    {
+        var open = PopupSystem.Instance.popupInfoStack.Select(p => p.type).ToArray();
+        Assert.True(open.Length == 0 || open is [PopupType.PopupFreeGemAds or PopupType.PopupDailyBonus], string.Join(", ", open));
+    }
+
     /// <summary>Start scene, Play, and the home scene once the curtain has lifted.</summary>
     protected void ReachHome()
     {

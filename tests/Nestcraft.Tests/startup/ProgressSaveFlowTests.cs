@@ -57,6 +57,7 @@ public class ProgressSaveFlowTests : LevelScreenTestBase
             second.Step();
         }
         Assert.Equal("Level 2", Named(second, "Level").Text);
-        Assert.Equal(coinsWon.ToString(), second.FindComponent<Nestcraft.Ravod.HomeCounters>().coins.Text);
+        second.Step();
+        Assert.Equal(coinsWon.ToString(), second.FindComponent<CurrencyUIView>().coinText.Text);
     }
 }

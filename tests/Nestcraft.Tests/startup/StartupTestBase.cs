@@ -38,6 +38,8 @@ public abstract class StartupTestBase : ServiceTestBase
         model.playRoomData = new PlayRoomData();
         QuestPool.Instance = null;
         MapData.main = null;
+        // A level played by an earlier test would make the home scene open its after-level offer.
+        GameMain.played = false;
         // The start-up connects the level model to the table files; other tests want it unconnected.
         MapData.LoadLevelTableWhenEmpty = null;
         PopupSounds.Player = UiSound.Play;

@@ -19,6 +19,8 @@ public class AdvertisementManager : SceneSingleton<AdvertisementManager>
     public static Func<IAdNetwork> CreateNetwork { get; set; } = () => new LocalAdNetwork(LocalAdSettings.Load());
 
     public Action InjectSucessfulRewardEvent;
+    /// <summary>Runs when the rewarded video on show closes without its reward (the player left it early).</summary>
+    public Action InjectClosedWithoutRewardEvent;
     public Action InterstitialAdCloseEvent;
     public Action InterstitialAdSucceededEvent;
     public Action InterstitialAdFailedEvent;
@@ -62,7 +64,7 @@ public class AdvertisementManager : SceneSingleton<AdvertisementManager>
         }
         network.Init(idAds, true, true);
         network.RewardedVideoRewarded += _ => Post(OnRewardedVideoRewarded);
-        network.RewardedVideoClosed += () => { };
+        network.RewardedVideoClosed += () => Post(OnRewardedVideoClosed);
         network.InterstitialReady += () => Post(OnInterstitialReady);
         network.InterstitialLoadFailed += _ => Post(OnInterstitialLoadFailed);
         network.InterstitialClosed += () => Post(OnInterstitialClosed);
@@ -92,11 +94,16 @@ public class AdvertisementManager : SceneSingleton<AdvertisementManager>
 
     /// <summary>Shows a rewarded video; with none ready the failure action runs at once. A video closed before
     /// its end runs neither action.</summary>
-    public void ShowRewardedVideo(Action sucessEvent, Action failEvent)
+    public void ShowRewardedVideo(Action sucessEvent, Action failEvent) => ShowRewardedVideo(sucessEvent, failEvent, null);
+
+    /// <summary>As the two-action form, and <paramref name="closedEvent"/> runs when the video closes without its reward.</summary>
+    public void ShowRewardedVideo(Action sucessEvent, Action failEvent, Action closedEvent)
     {
         if (IsRewardedVideoAvailable)
         {
             InjectSucessfulRewardEvent = sucessEvent;
+            InjectClosedWithoutRewardEvent = closedEvent;
+            rewardPending = false;
             network.ShowRewardedVideo();
         }
         else
@@ -183,12 +190,31 @@ public class AdvertisementManager : SceneSingleton<AdvertisementManager>
         pauseRoutine = StartRoutine(AfterUnscaled(InterstitialPause, () => doneAdsInterval = true));
     }
 
-    // The reward runs 0.2 s of real time after the network's word, also while the game's time is stopped.
-    private void OnRewardedVideoRewarded() => StartRoutine(AfterUnscaled(RewardDelay, () =>
+    private bool rewardPending;
+
+    // The network reports the reward before the close: a close with no reward before it is a video left early.
+    private void OnRewardedVideoClosed()
     {
-        RunAndForget(ref InjectSucessfulRewardEvent);
-        AnalyticsMilestones.OnRewardedVideoRewarded();
-    }));
+        if (rewardPending)
+        {
+            InjectClosedWithoutRewardEvent = null;
+            return;
+        }
+        InjectSucessfulRewardEvent = null;
+        RunAndForget(ref InjectClosedWithoutRewardEvent);
+    }
+
+    // The reward runs 0.2 s of real time after the network's word, also while the game's time is stopped.
+    private void OnRewardedVideoRewarded()
+    {
+        rewardPending = true;
+        StartRoutine(AfterUnscaled(RewardDelay, () =>
+        {
+            rewardPending = false;
+            RunAndForget(ref InjectSucessfulRewardEvent);
+            AnalyticsMilestones.OnRewardedVideoRewarded();
+        }));
+    }
 
     private static void RunAndForget(ref Action action)
     {

@@ -20,9 +20,13 @@ public static class PopupCatalog
         { PopupType.PopupGiveup, PopupGameGiveup.BuildTemplate },
         { PopupType.PopupGameWin, PopupGameWin.BuildTemplate },
         { PopupType.PopupSetting, PopupSetting.BuildTemplate },
-        // Stand-ins that the economy replaces through Register.
-        { PopupType.PopupGetMoreGems, PopupGemShopStandIn.BuildTemplate },
-        { PopupType.PopupStaminaStore, PopupLifeStoreStandIn.BuildTemplate },
+        { PopupType.PopupStaminaStore, PopupStaminaStore.BuildTemplate },
+        { PopupType.PopupGemStore, PopupGemStore.BuildTemplate },
+        { PopupType.PopupGetMoreGems, PopupGetMoreGems.BuildTemplate },
+        { PopupType.PopupPurchaseConfirm, PopupPurchaseConfirm.BuildTemplate },
+        { PopupType.PopupDailyBonus, PopupDailyBonus.BuildTemplate },
+        { PopupType.PopupFreeGemAds, PopupFreeGemAds.BuildTemplate },
+        { PopupType.PopupSpin, PopupSpin.BuildTemplate },
     };
 
     /// <summary>Adds or replaces the builder of a type.</summary>

@@ -33,4 +33,5 @@ public enum PopupType
     PopupLanguage = 1932,
     PopupSpin = 2041,
     PopupSelectJewel = 2187,
+    PopupPurchaseConfirm = 2260,
 }

@@ -88,7 +88,11 @@ public class GameStartController : Component
 
     protected override void OnFirstFrame()
     {
-        Step("Notifications", () => GameNotificationManager.Instance.Initialize());
+        Step("Notifications", () =>
+        {
+            EconomyClocks.Install();
+            GameNotificationManager.Instance.Initialize();
+        });
         Step("Analytics", () => AppEventTracker.Init());
         Step("PopupSounds", () =>
         {

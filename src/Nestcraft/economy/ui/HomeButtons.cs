@@ -1,0 +1,73 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft;
+
+/// <summary>A round home button with its picture and a label under it (any home scene can place it).</summary>
+public static class HomeButton
+{
+    public static UiButton Build(SceneObject parent, string name, string sprite, string key, Vector2 anchor, Vector2 position, Action onClick)
+    {
+        var r = UiFactory.Element(parent, name, anchor, position, new Vector2(120f, 120f));
+        UiFactory.Image(r, SpriteBook.Get("HomeButtonBack"));
+        var button = r.SceneObject.AddComponent<UiButton>();
+        button.OnClick.Add(onClick);
+        EconomyUi.Icon(r.SceneObject, "Picture", sprite, new Vector2(0f, 6f), new Vector2(92f, 92f));
+        var label = EconomyUi.Label(r.SceneObject, "Label", key, new Vector2(0f, -62f), new Vector2(170f, 36f), 24f, Color.white);
+        label.Wrap = false;
+        return button;
+    }
+}
+
+/// <summary>The home button of the daily bonus.</summary>
+public sealed class DailyBonusButton : Component
+{
+    public void ButtonPressed() => PopupSystem.GetOpenBuilder().SetType(PopupType.PopupDailyBonus).Open();
+
+    public static DailyBonusButton Build(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        DailyBonusButton c = null;
+        var b = HomeButton.Build(parent, "Daily Bonus", "HomeDailyBonus", "daily_bonus_title", anchor, position, () => c.ButtonPressed());
+        c = b.SceneObject.AddComponent<DailyBonusButton>();
+        return c;
+    }
+}
+
+/// <summary>The home button of free gems: it plays the video first, then opens the popup, which pays at once.</summary>
+public sealed class FreeGemAdsButton : Component
+{
+    public void ButtonPressed() =>
+        AdvertisementManager.Instance.ShowRewardedVideo(() =>
+        {
+            var popup = PopupSystem.GetOpenBuilder().SetType(PopupType.PopupFreeGemAds).Open<PopupFreeGemAds>();
+            popup?.AutoReward();
+            AppEventTracker.LogEventRewardAd("free_gem_ad", true);
+        }, () => AppEventTracker.LogEventRewardAd("free_gem_ad", false));
+
+    public static FreeGemAdsButton Build(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        FreeGemAdsButton c = null;
+        var b = HomeButton.Build(parent, "Free Gems", "HomeFreeGems", "free_gems_title", anchor, position, () => c.ButtonPressed());
+        c = b.SceneObject.AddComponent<FreeGemAdsButton>();
+        return c;
+    }
+}
+
+/// <summary>The home button of the wheel, with a notice dot while today's free spin waits (set when built).</summary>
+public sealed class SpinButton : Component
+{
+    public SceneObject warningObject;
+
+    protected override void OnFirstFrame() => warningObject?.SetActive(SpinUtility.Available());
+
+    public void ButtonPressed() => PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSpin).Open();
+
+    public static SpinButton Build(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        SpinButton c = null;
+        var b = HomeButton.Build(parent, "Wheel", "HomeWheel", "lucky_spin", anchor, position, () => c.ButtonPressed());
+        c = b.SceneObject.AddComponent<SpinButton>();
+        c.warningObject = EconomyUi.Icon(b.SceneObject, "Notice", "NoticeDot", new Vector2(44f, 44f), new Vector2(40f, 40f)).SceneObject;
+        c.warningObject.SetActive(SpinUtility.Available());
+        return c;
+    }
+}

@@ -1,0 +1,223 @@
+using Nestcraft.Analytics;
+using Nestcraft.Engine;
+
+namespace Nestcraft;
+
+/// <summary>One day cell of the daily bonus: its highlight (which claims), the doubled-claim button, the claimed mark
+/// and the coming-soon text. The reward pictures and amounts are built with the cell.</summary>
+public sealed class UIDailyBonusPack : Component
+{
+    public UiButton x2RewardButton;
+    public SceneObject selectImage;
+    public SceneObject claimedObject;
+    public UiText dayText;
+    public SceneObject comingsoonText;
+
+    public void SetDay(int day)
+    {
+        if (dayText != null) dayText.Text = EconomyUi.Text("day", "Day") + " " + day;
+    }
+
+    public void SetCallback(Action claimEvent, Action x2rewardAction)
+    {
+        var claim = selectImage?.GetComponent<UiButton>();
+        claim?.OnClick.Add(claimEvent);
+        x2RewardButton?.OnClick.Add(x2rewardAction);
+    }
+
+    public void SetAsCurrent() => Look(true, false, false);
+    public void SetAsNext() => Look(false, false, true);
+    public void SetAsClaimed() => Look(false, true, false);
+
+    private void Look(bool current, bool claimed, bool next)
+    {
+        selectImage?.SetActive(current);
+        x2RewardButton?.SceneObject.SetActive(current);
+        claimedObject?.SetActive(claimed);
+        comingsoonText?.SetActive(next);
+    }
+}
+
+/// <summary>
+/// The daily bonus: seven day cells, today's claimable plainly or doubled by a rewarded video. Its look is fixed
+/// when shown: claimable (closing takes today's plain reward) or waiting (a countdown to local midnight, after which
+/// the popup closes itself).
+/// </summary>
+public sealed class PopupDailyBonus : EconomyPopup
+{
+    public Transform2D lightTransform;
+    public SceneObject packTransform;
+    public UiText nextRewardTime;
+    public UiButton closeButton;
+    public UIDailyBonusPack[] dailyBonusUIPack = Array.Empty<UIDailyBonusPack>();
+    public bool available;
+
+    private Routine ticking;
+
+    protected override bool AnimateClose => false;
+
+    public override void Show()
+    {
+        available = DailyBonusUtility.Available();
+        closeButton?.OnClick.Clear();
+        if (available)
+        {
+            nextRewardTime?.SceneObject.SetActive(false);
+            closeButton?.OnClick.Add(ClaimButtonPressed);
+        }
+        else
+        {
+            closeButton?.OnClick.Add(CloseInternal);
+            nextRewardTime?.SceneObject.SetActive(true);
+            StartCountdown();
+        }
+        var cells = new List<UIDailyBonusPack>();
+        for (var i = 0; i < packTransform.ChildCount; i++)
+        {
+            var cell = packTransform.GetChild(i).GetComponent<UIDailyBonusPack>();
+            if (cell == null) continue;
+            cells.Add(cell);
+            cell.x2RewardButton?.OnClick.Clear();
+            cell.selectImage?.GetComponent<UiButton>()?.OnClick.Clear();
+            cell.SetCallback(ClaimButtonPressed, X2BonusPressed);
+            cell.SetDay(cells.Count);
+        }
+        dailyBonusUIPack = cells.ToArray();
+        UpdateDailyBonusUIPack();
+        base.Show();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (lightTransform != null) lightTransform.LocalRotation += 30f * GameTime.Delta;
+    }
+
+    protected override void OnClockChanged() => StartCountdown();
+
+    private void StartCountdown()
+    {
+        countdown ??= new MidnightCountdown(TimeUpdate);
+        StopRoutine(ticking);
+        ticking = SceneObject.ActiveInHierarchy ? StartRoutine(countdown.Restart()) : null;
+    }
+
+    private MidnightCountdown countdown;
+
+    // Shows the time to local midnight; once it has passed, asks every second for the popup on top to close.
+    private void TimeUpdate(int remaining)
+    {
+        if (nextRewardTime != null) nextRewardTime.Text = TimeTexts.HourMinuteSecond(remaining);
+        if (remaining <= 0) CloseInternal();
+    }
+
+    public void UpdateDailyBonusUIPack()
+    {
+        var d = DailyBonusUtility.GetCurrentDay();
+        for (var i = 0; i < dailyBonusUIPack.Length; i++)
+        {
+            var cell = dailyBonusUIPack[i];
+            if (i < d) cell.SetAsClaimed();
+            else if (i == d) cell.SetAsCurrent();
+            else cell.SetAsNext();
+        }
+        if (!available && d >= 0 && d < dailyBonusUIPack.Length) dailyBonusUIPack[d].x2RewardButton?.SceneObject.SetActive(false);
+    }
+
+    public void ClaimButtonPressed()
+    {
+        if (!DailyBonusUtility.Available()) return;
+        ReceiveDailyBonus(1);
+        DailyBonusUtility.SaveLastReceiveTimeAsPresent();
+        DailyBonusUtility.IncreaseCurrentDay();
+        UpdateDailyBonusUIPack();
+        AppEventTracker.LogEventDailyBonus(Feature_DAILY_BONUS.ACTION_NAME._claim_reward);
+    }
+
+    public void X2BonusPressed()
+    {
+        if (!DailyBonusUtility.Available()) return;
+        AdvertisementManager.Instance.ShowRewardedVideo(() =>
+        {
+            ReceiveDailyBonus(2);
+            DailyBonusUtility.SaveLastReceiveTimeAsPresent();
+            DailyBonusUtility.IncreaseCurrentDay();
+            if (this.IsAlive()) UpdateDailyBonusUIPack();
+            AppEventTracker.LogEventRewardAd("daily_bonus", true);
+            AppEventTracker.LogEventDailyBonus(Feature_DAILY_BONUS.ACTION_NAME._watch_ads);
+        }, () => AppEventTracker.LogEventRewardAd("daily_bonus", false));
+    }
+
+    /// <summary>Grants today's reward times the multiplier and opens the reward display in place of the popup.</summary>
+    public void ReceiveDailyBonus(int multiplier)
+    {
+        EconomyRewards.Play(AudioClipId.DailyBonus);
+        var d = DailyBonusUtility.GetCurrentDay();
+        var rewards = d >= 0 && d < DailyBonusUtility.Rewards.Length ? DailyBonusUtility.Rewards[d] : Array.Empty<(RewardType, int)>();
+        EconomyRewards.GrantAndShow(rewards, multiplier, 2f, 2f);
+    }
+
+    public static SceneObject BuildTemplate()
+    {
+        var template = SceneObject.NewTemplate("PopupDailyBonus");
+        var rect = template.AddComponent<UiRect>();
+        rect.Set(EconomyUi.Centre, EconomyUi.Centre, EconomyUi.Centre, Vector2.zero, new Vector2(1000f, 620f));
+        template.AddComponent<UiGroup>();
+        var rays = EconomyUi.Icon(template, "Light", "RewardRays", new Vector2(0f, 40f), new Vector2(900f, 900f));
+        rays.Color = new Color(1f, 0.92f, 0.6f, 0.6f);
+        var panelRect = UiFactory.Element(template, "Panel", EconomyUi.Centre, Vector2.zero, new Vector2(1000f, 620f));
+        UiFactory.Image(panelRect, SpriteBook.Get("Panel"), ImageType.Sliced).PixelsPerUnitMultiplier = 1.2f;
+        var root = panelRect.SceneObject;
+        EconomyUi.Label(root, "Title", "daily_bonus_title", new Vector2(0f, 255f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
+        var time = EconomyUi.Value(root, "Next Reward", "", new Vector2(0f, -262f), new Vector2(500f, 50f), 34f, EconomyUi.TextColor);
+
+        var packs = new SceneObject("Packs", root);
+        packs.AddComponent<UiRect>().Stretch();
+        for (var i = 0; i < DailyBonusUtility.CycleLength; i++)
+        {
+            // Days 1 to 6 in two rows of three, day 7 large at the right.
+            var last = i == DailyBonusUtility.CycleLength - 1;
+            var at = last ? new Vector2(330f, -5f) : new Vector2(-330f + i % 3 * 200f, 100f - i / 3 * 230f);
+            var size = last ? new Vector2(250f, 450f) : new Vector2(185f, 215f);
+            Cell(packs, i, at, size);
+        }
+        var popup = template.AddComponent<PopupDailyBonus>();
+        popup.lightTransform = rays.Transform;
+        popup.packTransform = packs;
+        popup.nextRewardTime = time;
+        popup.closeButton = EconomyUi.CloseButton(root, null);
+        popup.mainTransform = template.Transform;
+        return template;
+    }
+
+    private static void Cell(SceneObject parent, int day, Vector2 at, Vector2 size)
+    {
+        var r = UiFactory.Element(parent, "Day " + (day + 1), EconomyUi.Centre, at, size);
+        UiFactory.Image(r, SpriteBook.Get("DailyCell"), ImageType.Sliced).RaycastTarget = false;
+        var cell = r.SceneObject;
+        var select = UiFactory.Stretched(cell, "Select");
+        UiFactory.Image(select, SpriteBook.Get("DailyCellSelect"), ImageType.Sliced);
+        select.SceneObject.AddComponent<UiButton>();
+        var dayText = EconomyUi.Value(cell, "Day", "", new Vector2(0f, size.y / 2f - 26f), new Vector2(size.x - 20f, 36f), 26f, EconomyUi.TitleColor);
+        var rewards = DailyBonusUtility.Rewards[day];
+        for (var k = 0; k < rewards.Length; k++)
+        {
+            var (type, count) = rewards[k];
+            var y = rewards.Length == 1 ? 5f : 40f - k * 75f;
+            var picture = size.y > 300f ? 150f : 78f;
+            EconomyUi.Icon(cell, "Reward " + k, RewardItemTable.SpriteOf(type), new Vector2(0f, y + (size.y > 300f ? 30f : 0f)), new Vector2(picture, picture));
+            EconomyUi.Value(cell, "Amount " + k, PopupReward.CountText(type, count), new Vector2(0f, y - (size.y > 300f ? 70f : 38f)),
+                new Vector2(size.x - 20f, 32f), 26f, EconomyUi.TextColor);
+        }
+        var x2 = EconomyUi.Button(cell, "Double", "ButtonOrange", new Vector2(0f, -size.y / 2f - 6f), new Vector2(150f, 54f), "claim_double", 20f, null);
+        EconomyUi.Icon(x2.SceneObject, "Mark", "VideoMark", new Vector2(-58f, 0f), new Vector2(36f, 36f));
+        var claimed = EconomyUi.Icon(cell, "Claimed", "CheckMark", Vector2.zero, new Vector2(90f, 90f));
+        var soon = EconomyUi.Label(cell, "Coming Soon", "coming_soon", new Vector2(0f, -size.y / 2f + 20f), new Vector2(size.x - 16f, 28f), 20f,
+            new Color(0.5f, 0.4f, 0.5f, 1f));
+        var pack = cell.AddComponent<UIDailyBonusPack>();
+        pack.selectImage = select.SceneObject;
+        pack.x2RewardButton = x2;
+        pack.claimedObject = claimed.SceneObject;
+        pack.dayText = dayText;
+        pack.comingsoonText = soon.SceneObject;
+    }
+}
