@@ -10,8 +10,9 @@ namespace Nestcraft.LevelTool;
 public static class Program
 {
     private const string Usage =
-        "usage: LevelTool [--content DIR] list | print GID [MID] | write FILE [--force] | validate\n" +
-        "  print of a level that does not exist yet gives a blank board to start from";
+        "usage: LevelTool [--content DIR] list | print GID [MID] | write FILE [--force] | validate | fuzz [INPUTS] [START]\n" +
+        "  print of a level that does not exist yet gives a blank board to start from\n" +
+        "  fuzz feeds the readers damaged level records, tables and texts (default 20000 inputs from start value 1)";
 
     public static int Main(string[] args)
     {
@@ -33,6 +34,7 @@ public static class Program
                 "print" when rest.Count >= 2 => Print(int.Parse(rest[1]), rest.Count >= 3 ? int.Parse(rest[2]) : 1),
                 "write" when rest.Count >= 2 => Write(File.ReadAllText(rest[1]), force),
                 "validate" => ValidateAll(),
+                "fuzz" => Fuzz(rest.Count >= 2 ? int.Parse(rest[1]) : 20000, rest.Count >= 3 ? int.Parse(rest[2]) : 1),
                 _ => Fail(Usage),
             };
         }
@@ -95,6 +97,16 @@ public static class Program
         LevelContentFiles.Write(levels, maps);
         Console.WriteLine("wrote level " + level.gid + " sub-map " + map.mid);
         return 0;
+    }
+
+    private static int Fuzz(int inputs, int start)
+    {
+        var fuzzer = new DataFuzzer { Inputs = inputs, Start = start };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var report = fuzzer.Run(line => Console.WriteLine(line));
+        foreach (var f in report.Failures.Take(20)) Console.WriteLine("FAIL " + f);
+        Console.WriteLine(report + " in " + clock.Elapsed.TotalSeconds.ToString("0.0") + " s");
+        return report.Failures.Count == 0 ? 0 : 1;
     }
 
     private static int ValidateAll()

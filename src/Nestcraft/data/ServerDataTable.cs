@@ -163,6 +163,29 @@ public class ServerDataTable : Singleton<ServerDataTable>
         return !string.IsNullOrEmpty(shipped) && parse(GameJson.StripBom(shipped));
     }
 
+    /// <summary>Loads one table from its text as the file loader does (by its file name); false, with a log line, when it is no table.</summary>
+    public bool LoadTableText(string fileName, string text)
+    {
+        text = GameJson.StripBom(text ?? "");
+        if (text.Length == 0)
+        {
+            Log.Error("ServerDataTable: the text of " + fileName + " is empty");
+            return false;
+        }
+        Func<string, bool> parse = fileName switch
+        {
+            LocalDataManager.FILE_NAME_TABLE_SPEC_COIN => ParseCoin,
+            LocalDataManager.FILE_NAME_TABLE_OPTION => ParseOption,
+            LocalDataManager.FILE_NAME_TABLE_SPEC_ITEM => ParseItem,
+            LocalDataManager.FILE_NAME_TABLE_LEVEL_DATA => ParseLevels,
+            LocalDataManager.FILE_NAME_TABLE_MAP_DATA => ParseMaps,
+            _ => null,
+        };
+        if (parse != null) return parse(text);
+        Log.Error("ServerDataTable: no table is named " + fileName);
+        return false;
+    }
+
     private bool ParseCoin(string text) => TryParse(text, "LoadTableSpecCoin", JsonValueKind.Array, root =>
         LoadTableSpecCoin(root.Deserialize<PacketDataSpecCoin[]>(Json)));
 
