@@ -13,7 +13,12 @@ public static class LevelText
         "# cells: 0 no cell, R random piece, E empty slot, N1..N6 red orange yellow green blue purple,\n" +
         "#   a third letter B bomb, H/V line piece, N0W rainbow, N0D piece to bring down, N0O cracker, O13.c:order number chocolate;\n" +
         "#   further tokens after ':': G generator, J jelly, B1/B2 rock candy, MK milk, BDS/BDE bring-down entry/exit,\n" +
-        "#   WH wall above, WV wall to the right, DR/DL/DU drop direction.\n";
+        "#   WH wall above, WV wall to the right, DR/DL/DU drop direction.\n" +
+        "# blockers (first token, no piece): O2.s crunky of strength s, O3.c candy factory of colour c (1 red .. 6 purple),\n" +
+        "#   O4 crow, O7 magical crow, O6:O6.t.n pastry bag shooting after t quiet turns, O9 slime source, O10 milk carton,\n" +
+        "#   O11.c.Hs drink of colour c and strength s; after ':' on a piece: O1 chocolate jail;\n" +
+        "#   E:RBNnn[.k] ribbon piece nn (01 H, 02 V, 03 BL, 04 TL, 05 TR, 06 BR, 07..10 start joining T R B L) with knot k,\n" +
+        "#   E:YARN[.l] yarn thread cell, with a cloth button of level l.\n";
 
     public static string ToText(PacketGameLevelData level, PacketGameMapData map)
     {

@@ -12,13 +12,17 @@ public sealed class LevelContentProfile
     public HashSet<CollectBlockType> Collects = new();
     public HashSet<Powerup> Powerups = new();
 
-    public static LevelContentProfile Basic => new()
+    public static LevelContentProfile Basic => WithDrinks(new()
     {
         Goals = { GoalTarget.Score, GoalTarget.BringDown, GoalTarget.Jelly, GoalTarget.CollectCracker },
         Blocks =
         {
             IBlockType.None, IBlockType.NumberChocolate, IBlockType.NumberChocolate_1, IBlockType.NumberChocolate_2,
             IBlockType.NumberChocolate_3, IBlockType.NumberChocolate_4, IBlockType.NumberChocolate_5, IBlockType.NumberChocolate_6,
+            IBlockType.ChocolateJail, IBlockType.Crunky_HP1, IBlockType.Crunky_HP2, IBlockType.Crunky_HP3, IBlockType.Crow,
+            IBlockType.MagicalCrow, IBlockType.PastryBag, IBlockType.GreenSlime, IBlockType.MilkCarton,
+            IBlockType.CandyFactory_1, IBlockType.CandyFactory_2, IBlockType.CandyFactory_3, IBlockType.CandyFactory_4,
+            IBlockType.CandyFactory_5, IBlockType.CandyFactory_6,
         },
         Collects =
         {
@@ -26,13 +30,21 @@ public sealed class LevelContentProfile
             CollectBlockType.NormalBlue, CollectBlockType.NormalPurple, CollectBlockType.BringDown, CollectBlockType.RockCandy,
             CollectBlockType.Jelly, CollectBlockType.MakeSimpleBomb, CollectBlockType.MakeHBomb, CollectBlockType.MakeVBomb,
             CollectBlockType.MakeRainbowChip, CollectBlockType.OreoCracker, CollectBlockType.NumberChocolate,
+            CollectBlockType.Crow, CollectBlockType.MagicalCrow, CollectBlockType.Crunky, CollectBlockType.ChocolateJail,
+            CollectBlockType.CarbonatedDrink,
         },
         Powerups =
         {
             Powerup.None, Powerup.SimpleBomb, Powerup.RainbowBomb, Powerup.ColorHBomb, Powerup.ColorVBomb,
             Powerup.BringDownObject, Powerup.OreoCracker,
         },
-    };
+    });
+
+    private static LevelContentProfile WithDrinks(LevelContentProfile p)
+    {
+        for (var k = IBlockType.SpriteDrink_1_HP1; k <= IBlockType.SpriteDrink_6_HP3; k++) p.Blocks.Add(k);
+        return p;
+    }
 }
 
 /// <summary>
@@ -67,7 +79,10 @@ public static class LevelValidator
         {
             var kind = g.GetCollectBlockType();
             if (kind == CollectBlockType.Null) { Err("unknown goal code " + g.blockType); continue; }
+            if (kind is CollectBlockType.PastryBag or CollectBlockType.Chameleon) { Err("goal " + g.blockType + " is never counted"); continue; }
             if (!profile.Collects.Contains(kind)) { Err("goal " + g.blockType + " is not available"); continue; }
+            var deliverable = Deliverable(kind, boards);
+            if (deliverable >= 0 && g.count > deliverable) Err("goal " + g.blockType + " of " + g.count + " exceeds the " + deliverable + " the level can deliver");
             switch (kind)
             {
                 case <= CollectBlockType.NormalPurple:
@@ -99,6 +114,8 @@ public static class LevelValidator
                     var placed = Sum(b => Cells(b).Count(c => b.powerUps[c.x, c.y] == (int)Powerup.OreoCracker));
                     var cartons = Sum(b => Cells(b).Count(c => b.blocks[c.x, c.y] == IBlockType.MilkCarton));
                     if (g.count > placed && cartons == 0) Err("cracker goal " + g.count + " with only " + placed + " placed and no milk carton");
+                    if (g.count > placed && Sum(b => Cells(b).Count(c => b.bringDownGenerator[c.x, c.y])) == 0)
+                        Err("cracker goal " + g.count + " with only " + placed + " placed and no entry cell for new crackers");
                     if (Sum(b => Cells(b).Count(c => b.bringDownGoal[c.x, c.y])) == 0) Err("no exit cell");
                     break;
                 }
@@ -127,6 +144,40 @@ public static class LevelValidator
         if (level.target == GoalTarget.CollectCracker && !goals.Any(g => g.GetCollectBlockType() == CollectBlockType.OreoCracker))
             Err("a cracker level without a cracker goal");
         return errors;
+    }
+
+    /// <summary>How many of a blocker goal's kind the level can deliver, -1 when it is not bounded by the board
+    /// (pastry bags make new jails every few turns).</summary>
+    private static int Deliverable(CollectBlockType kind, List<MapBoardData> boards)
+    {
+        int Count(Func<IBlockType, bool> f) => boards.Sum(b => Cells(b).Count(c => f(b.blocks[c.x, c.y])));
+        return kind switch
+        {
+            CollectBlockType.Crow => Count(k => k == IBlockType.Crow),
+            CollectBlockType.MagicalCrow => Count(k => k == IBlockType.MagicalCrow),
+            CollectBlockType.Crunky => Count(k => k >= IBlockType.Crunky_HP1 && k <= IBlockType.Crunky_HP3),
+            CollectBlockType.CarbonatedDrink => Count(k => k >= IBlockType.SpriteDrink_1_HP1 && k <= IBlockType.SpriteDrink_6_HP3),
+            CollectBlockType.ChocolateJail => Count(k => k == IBlockType.PastryBag) > 0 ? -1 : Count(k => k == IBlockType.ChocolateJail),
+            _ => -1,
+        };
+    }
+
+    /// <summary>Ribbons as board construction lays them: every piece's joins must meet, and a ribbon needs a knot.</summary>
+    private static IEnumerable<string> RibbonProblems(MapBoardData b)
+    {
+        var codes = new Dictionary<BoardPosition, string>();
+        foreach (var c in Cells(b))
+        {
+            if (b.ribbon[c.x, c.y] <= 0) continue;
+            var code = Ribbon.CodeOf(b.ribbon[c.x, c.y]);
+            if (code == null) yield return "ribbon number " + b.ribbon[c.x, c.y] + " has no piece at " + c;
+            else codes[c] = code;
+        }
+        foreach (var (group, meets) in Ribbon.Groups(codes))
+        {
+            if (!meets) yield return "the ribbon at " + group[0] + " has joins that do not meet";
+            else if (!group.Any(p => b.knot[p.x, p.y] > 0)) yield return "the ribbon at " + group[0] + " has no knot";
+        }
     }
 
     public static List<string> ValidateBoard(MapBoardData b, GoalTarget goal, LevelContentProfile profile = null)
@@ -160,6 +211,7 @@ public static class LevelValidator
         if (unfed.Count > 0) errors.Add("cells that can empty but no generator feeds: " + string.Join(" ", unfed));
 
         foreach (var line in PresetLines(b)) errors.Add("preset colours already form a line " + line);
+        errors.AddRange(RibbonProblems(b));
 
         // A coloured number chocolate opens only by matches of its colour: that colour has to keep dropping.
         foreach (var c in cells)

@@ -8,7 +8,10 @@ public class ShippedLevelsTests
 {
     private static readonly (PacketGameLevelData[] levels, PacketGameMapData[] maps) Shipped = LevelContentFiles.Read();
 
-    public static IEnumerable<object[]> LevelNumbers => Enumerable.Range(1, 40).Select(g => new object[] { g });
+    /// <summary>How many levels ship (MAX_LEVEL in Option.txt).</summary>
+    public const int Count = 56;
+
+    public static IEnumerable<object[]> LevelNumbers => Enumerable.Range(1, Count).Select(g => new object[] { g });
 
     private static MapData Load(int gid)
     {
@@ -18,12 +21,12 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void TablesHoldLevelsOneToFortyWithOneSubMapEach()
+    public void TablesHoldEveryShippedLevelWithOneSubMapEach()
     {
         Assert.NotNull(Shipped.levels);
         Assert.NotNull(Shipped.maps);
-        Assert.Equal(Enumerable.Range(1, 40), Shipped.levels.Select(l => l.gid).OrderBy(g => g));
-        Assert.Equal(Enumerable.Range(1, 40), Shipped.maps.Where(m => m.mid == 1).Select(m => m.gid).OrderBy(g => g));
+        Assert.Equal(Enumerable.Range(1, Count), Shipped.levels.Select(l => l.gid).OrderBy(g => g));
+        Assert.Equal(Enumerable.Range(1, Count), Shipped.maps.Where(m => m.mid == 1).Select(m => m.gid).OrderBy(g => g));
     }
 
     [Theory]
