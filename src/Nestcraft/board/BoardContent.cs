@@ -51,6 +51,8 @@ public static class BoardContent
         var board = root.AddComponent<BoardManager>();
         for (var t = 0; t < (int)BoardOutlineType.Max; t++)
             board.PrefabBoardOutlines.Add(Sprite(templates, "BoardOutline_" + (BoardOutlineType)t, -20));
+        // The level is built behind the curtain: its pieces' and effects' first draws are paid there, not in play.
+        DrawWarmUp.Request(root);
         return new LevelScene { Root = root, Game = game, Board = board, Content = content };
     }
 
@@ -173,13 +175,13 @@ public static class BoardContent
             fig.AddComponent<AnimationGingermanUnderTile>();
             content.Register(name, fig);
         }
-        var gate = Sprite(holder, "BringDownStartInfo", 6);
+        var gate = Sprite(holder, "RouteGate", 6);
         gate.Name = "CreamwayGate";
         content.Register("CreamwayGate", gate);
-        var arrow = Sprite(holder, "BringDownEndInfo", 7);
+        var arrow = Sprite(holder, "RouteArrow", 7);
         arrow.Name = "Eff_straw_arrow2";
         content.Register("Eff_straw_arrow2", arrow);
-        var milk = Sprite(holder, "MilkLayer", 7);
+        var milk = Sprite(holder, "MilkFlow", 7);
         milk.Name = "Eff_CWmode_fillmilk";
         content.Register("Eff_CWmode_fillmilk", milk);
         var chocolate = Sprite(holder, "Obstacle_Number_Chocolate_1", 12);
