@@ -158,10 +158,12 @@ public static class BoardContent
         content.Register("Wall", wall);
         foreach (var name in new[] { "BringDownEndInfo", "BringDownStartInfo", "CowBell" })
             content.Register(name, Sprite(holder, name, 6));
+        content.GetTemplate("BringDownStartInfo").AddComponent<AnimationBringdownEntry>();
+        content.GetTemplate("BringDownEndInfo").AddComponent<AnimationBringdownExit>();
         foreach (var letter in ChipColors.Letters)
         {
             var portal = Sprite(holder, "EffPotal" + letter, 7);
-            portal.AddComponent(new AnimationDecoration { kind = AnimationController.IdleAnimationType.RailPortal });
+            portal.AddComponent<AnimationRailPortal>();
             content.Register("EffPotal" + letter, portal);
         }
         var friend = Sprite(holder, "Obstacle_gingerman_idle", 12);
