@@ -310,11 +310,12 @@ public class HomeDecorTests : StartupTestBase
         };
         var home = OpenHome();
         PlayerData.current.nestcraftData.SetUnlockRoom(2);
+        PlayerData.current.nestcraftData.GetUnlockedRoomData(2).boughtItemData.Add(new UnlockedDesignItemData("rug", 1, 7));
         Item(home, "sofa").primaryData.Unlock();
         TapUi("Rooms");
         stage.StepSeconds(0.5f);
         var pager = home.uiTransitionDirector.roomPageView;
-        Assert.Equal("0/15", pager.GetRoomPageElement(1).unlockCountText.Text);
+        Assert.Equal("1/15", pager.GetRoomPageElement(1).unlockCountText.Text);
         pager.OnRoomPressed(1);
         stage.StepSeconds(1f);
         Assert.Equal(2, pager.selectedRoomId);
@@ -329,6 +330,10 @@ public class HomeDecorTests : StartupTestBase
         Assert.NotSame(home, again);
         Assert.Equal(2, Model.Instance.playRoomData.id);
         Assert.False(Item(again, "sofa").IsUnlocked());
+        // Room 2's own purchase survived the switch (nothing of room 1 was written over it).
+        Assert.True(Item(again, "rug").IsUnlocked());
+        Assert.Equal(1, Item(again, "rug").primaryData.variantIndex);
+        Assert.Equal("rug", Assert.Single(n.GetUnlockedRoomData(2).boughtItemData).id);
     }
 
     [Fact]
