@@ -165,3 +165,67 @@ public class LevelScreenPartsTests : LevelScreenTestBase
     }
 }
 
+
+/// <summary>The quit, rating and challenge popups.</summary>
+public class SmallLevelPopupTests : LevelScreenTestBase
+{
+    [Fact]
+    public void OnlyFiveStarsMarkTheRecordRatedAndTheEmptyStorePageOpensNothing()
+    {
+        ReachHome();
+        var opened = new List<string>();
+        PopupRating.OpenUrl = opened.Add;
+        try
+        {
+            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupRating).Open();
+            stage.StepSeconds(0.5f);
+            Press("Star4");
+            stage.StepSeconds(0.3f);
+            Assert.False(PlayerData.current.appRated);
+            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupRating).Open();
+            stage.StepSeconds(0.5f);
+            Press("Star5");
+            Assert.True(PlayerData.current.appRated);
+            Assert.Empty(opened);
+            Assert.False(LevelPopupOpen() || PopupSystem.Instance.popupInfoStack.Any(i => i.type == PopupType.PopupRating));
+        }
+        finally { PopupRating.OpenUrl = _ => { }; }
+    }
+
+    [Theory]
+    [InlineData("https://example.org/game", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.org", false)]
+    public void TheStorePageMustBeAWebAddress(string text, bool ok) => Assert.Equal(ok, PopupRating.IsWebAddress(text));
+
+    [Fact]
+    public void QuitAsksTheHostToCloseAndTheChallengeLeadsToTheStartPopup()
+    {
+        ReachHome();
+        var quits = 0;
+        var quit = PopupSetting.QuitApplication;
+        PopupSetting.QuitApplication = () => quits++;
+        try
+        {
+            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupQuitGame).Open();
+            stage.StepSeconds(0.5f);
+            Press("ButtonResume");
+            Assert.Equal(0, quits);
+            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupQuitGame).Open();
+            stage.StepSeconds(0.5f);
+            Press("ButtonQuit");
+            Assert.Equal(1, quits);
+        }
+        finally { PopupSetting.QuitApplication = quit; }
+        PopupSystem.Instance.CloseAllPopupsImmediately();
+        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupRequirePlayMatch3).Open();
+        stage.StepSeconds(0.5f);
+        Press("ButtonPlay");
+        stage.StepSeconds(0.5f);
+        Assert.NotNull(Open<PopupGameStart>());
+        Assert.DoesNotContain(PopupSystem.Instance.popupInfoStack, i => i.type == PopupType.PopupRequirePlayMatch3);
+    }
+}
