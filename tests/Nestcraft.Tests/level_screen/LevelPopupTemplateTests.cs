@@ -14,6 +14,8 @@ public class LevelPopupTemplateTests : StartupTestBase
     [InlineData(PopupType.PopupGameWin)]
     [InlineData(PopupType.PopupSetting)]
     [InlineData(PopupType.PopupQuitGame)]
+    [InlineData(PopupType.PopupPurchaseBooster)]
+    [InlineData(PopupType.PopupLiteTutorial)]
     [InlineData(PopupType.PopupRating)]
     [InlineData(PopupType.PopupRequirePlayMatch3)]
     public void EveryLevelPopupHasATemplateWithItsComponent(PopupType type)

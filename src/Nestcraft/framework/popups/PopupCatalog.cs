@@ -21,6 +21,8 @@ public static class PopupCatalog
         { PopupType.PopupGameWin, PopupGameWin.BuildTemplate },
         { PopupType.PopupSetting, PopupSetting.BuildTemplate },
         { PopupType.PopupQuitGame, PopupQuitGame.BuildTemplate },
+        { PopupType.PopupPurchaseBooster, PopupPurchaseBooster.BuildTemplate },
+        { PopupType.PopupLiteTutorial, PopupLiteTutorial.BuildTemplate },
         { PopupType.PopupRating, PopupRating.BuildTemplate },
         { PopupType.PopupRequirePlayMatch3, PopupRequireChallenge.BuildTemplate },
         { PopupType.PopupStaminaStore, PopupStaminaStore.BuildTemplate },
