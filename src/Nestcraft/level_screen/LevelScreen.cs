@@ -78,6 +78,7 @@ public sealed class LevelScreen : Component
         var flow = new PopupLevelFlow { hud = hud, game = parts.Game };
         screen.flow = flow;
         parts.Game.flow = flow;
+        hud.PausePressed += parts.Game.OnPressButtonExit;
         hud.PausePressed += screen.OpenSettings;
         camObj.AddComponent(new BoardCameraFit { board = parts.Board, leftInset = () => Match3GameUI.ScreenShare(hud), rightInset = () => hud.boosterPanel.ScreenShare(),
             topInset = () => BoosterGuideView.ScreenShare() });

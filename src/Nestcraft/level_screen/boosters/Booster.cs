@@ -195,10 +195,11 @@ public abstract class Booster : Component
         if ((Record?.GetIngameBoosterCount(boosterType) ?? 0) > 0) return true;
         var (title, description) = BoosterUtility.TextKeys(boosterType);
         var type = boosterType;
-        var popup = PopupSystem.GetOpenBuilder().SetType(PopupType.PopupPurchaseBooster).SetCurrentPopupBehaviour(CurrentPopupBehaviour.Close).Open() as PopupPurchaseBooster;
-        popup?.SetData((int)type, CustomLocalization.Get(title) ?? title, CustomLocalization.Get(description) ?? description,
-            BoosterUtility.PackCost(type), BoosterUtility.PackAmount, itemImage?.Sprite,
-            () => Match3GameUI.Instance?.ThrowPurchasedBoosterItemEffect(type, BoosterUtility.PackAmount));
+        var popup = PopupSystem.GetOpenBuilder().SetType(PopupType.PopupPurchaseBooster).SetCurrentPopupBehaviour(CurrentPopupBehaviour.Close).Open<PopupPurchaseBooster>();
+        if (popup == null) return false;
+        popup.SetData((int)type, CustomLocalization.Get(title) ?? title, CustomLocalization.Get(description) ?? description,
+            BoosterUtility.PackCost(type), BoosterUtility.PackAmount, itemImage?.Sprite);
+        popup.AcceptEvent = _ => Match3GameUI.Instance?.ThrowPurchasedBoosterItemEffect(type, BoosterUtility.PackAmount);
         return false;
     }
 
