@@ -3,7 +3,8 @@ namespace Nestcraft;
 /// <summary>
 /// What a set of levels may use: the goals, blockers, collect kinds and placed special pieces the board can build.
 /// <see cref="Basic"/> is the shipped content: colour pieces, placed special pieces, jelly, milk, walls, generators,
-/// pieces to bring down, crackers, number chocolates and rock candy.
+/// pieces to bring down, crackers, number chocolates and rock candy, route levels with friends, rescue figures under
+/// covers, pockets, and digging boards.
 /// </summary>
 public sealed class LevelContentProfile
 {
@@ -14,11 +15,20 @@ public sealed class LevelContentProfile
 
     public static LevelContentProfile Basic => WithDrinks(new()
     {
-        Goals = { GoalTarget.Score, GoalTarget.BringDown, GoalTarget.Jelly, GoalTarget.CollectCracker },
+        Goals = { GoalTarget.Score, GoalTarget.BringDown, GoalTarget.Jelly, GoalTarget.CollectCracker, GoalTarget.Creamway, GoalTarget.Digging },
         Blocks =
         {
             IBlockType.None, IBlockType.NumberChocolate, IBlockType.NumberChocolate_1, IBlockType.NumberChocolate_2,
             IBlockType.NumberChocolate_3, IBlockType.NumberChocolate_4, IBlockType.NumberChocolate_5, IBlockType.NumberChocolate_6,
+            // Route friends, pockets, jails over rescue figures, and the digging board's blocks.
+            IBlockType.RescueFriend, IBlockType.Pocket, IBlockType.DiggingBlank,
+            IBlockType.Digging_HP1, IBlockType.Digging_HP2, IBlockType.Digging_HP3, IBlockType.Digging_HP1_Collect, IBlockType.Digging_HP2_Collect,
+            IBlockType.Digging_HP3_Collect, IBlockType.Digging_HP1_Bomb1, IBlockType.Digging_HP2_Bomb1, IBlockType.Digging_HP3_Bomb1,
+            IBlockType.Digging_HP1_Bomb2, IBlockType.Digging_HP2_Bomb2, IBlockType.Digging_HP3_Bomb2, IBlockType.Digging_HP1_Bomb3,
+            IBlockType.Digging_HP2_Bomb3, IBlockType.Digging_HP3_Bomb3, IBlockType.Digging_HP1_Treasure_G1, IBlockType.Digging_HP2_Treasure_G1,
+            IBlockType.Digging_HP3_Treasure_G1, IBlockType.Digging_HP1_Treasure_G2, IBlockType.Digging_HP2_Treasure_G2,
+            IBlockType.Digging_HP3_Treasure_G2, IBlockType.Digging_HP1_Treasure_G3, IBlockType.Digging_HP2_Treasure_G3,
+            IBlockType.Digging_HP3_Treasure_G3,
             IBlockType.ChocolateJail, IBlockType.Crunky_HP1, IBlockType.Crunky_HP2, IBlockType.Crunky_HP3, IBlockType.Crow,
             IBlockType.MagicalCrow, IBlockType.PastryBag, IBlockType.GreenSlime, IBlockType.MilkCarton,
             IBlockType.CandyFactory_1, IBlockType.CandyFactory_2, IBlockType.CandyFactory_3, IBlockType.CandyFactory_4,
@@ -30,13 +40,15 @@ public sealed class LevelContentProfile
             CollectBlockType.NormalBlue, CollectBlockType.NormalPurple, CollectBlockType.BringDown, CollectBlockType.RockCandy,
             CollectBlockType.Jelly, CollectBlockType.MakeSimpleBomb, CollectBlockType.MakeHBomb, CollectBlockType.MakeVBomb,
             CollectBlockType.MakeRainbowChip, CollectBlockType.OreoCracker, CollectBlockType.NumberChocolate,
+            CollectBlockType.RescueFriend, CollectBlockType.RescueGingerMan, CollectBlockType.DiggingCandy, CollectBlockType.DiggingTreasure_G1,
+            CollectBlockType.DiggingTreasure_G2, CollectBlockType.DiggingTreasure_G3, CollectBlockType.PocketCandy,
             CollectBlockType.Crow, CollectBlockType.MagicalCrow, CollectBlockType.Crunky, CollectBlockType.ChocolateJail,
             CollectBlockType.CarbonatedDrink,
         },
         Powerups =
         {
             Powerup.None, Powerup.SimpleBomb, Powerup.RainbowBomb, Powerup.ColorHBomb, Powerup.ColorVBomb,
-            Powerup.BringDownObject, Powerup.OreoCracker,
+            Powerup.BringDownObject, Powerup.OreoCracker, Powerup.CandyChip,
         },
     });
 
@@ -52,7 +64,7 @@ public sealed class LevelContentProfile
 /// (jelly, exits, rock candy, number chocolate order), enough colours, every cell that can empty fed by a
 /// generator, no ready-made line among preset colours. Each problem is one readable line; none means valid.
 /// </summary>
-public static class LevelValidator
+public static partial class LevelValidator
 {
     public static List<string> Validate(MapData level, LevelContentProfile profile = null)
     {
@@ -72,7 +84,12 @@ public static class LevelValidator
 
         var boards = level.listBoardData;
         for (var i = 0; i < boards.Count; i++)
-            foreach (var e in ValidateBoard(boards[i], level.target, profile)) Err("sub-map " + (i + 1) + ": " + e);
+        {
+            // The sub-maps behind a digging board's first are its dig grid: fed through the board, not by generators.
+            var digGrid = level.target == GoalTarget.Digging && i > 0;
+            foreach (var e in ValidateBoard(boards[i], level.target, profile, digGrid)) Err("sub-map " + (i + 1) + ": " + e);
+        }
+        foreach (var e in SubMapErrors(level)) Err(e);
 
         int Sum(Func<MapBoardData, int> f) => boards.Sum(f);
         foreach (var g in goals)
@@ -92,6 +109,9 @@ public static class LevelValidator
                         Err("goal colour " + g.blockType + " never appears");
                     break;
                 }
+                case CollectBlockType.RescueFriend:
+                    if (level.target != GoalTarget.Creamway) Err("a friend goal on a " + level.target + " level");
+                    break;
                 case CollectBlockType.Jelly:
                 {
                     if (level.target != GoalTarget.Jelly) Err("a jelly goal on a " + level.target + " level");
@@ -180,7 +200,7 @@ public static class LevelValidator
         }
     }
 
-    public static List<string> ValidateBoard(MapBoardData b, GoalTarget goal, LevelContentProfile profile = null)
+    public static List<string> ValidateBoard(MapBoardData b, GoalTarget goal, LevelContentProfile profile = null, bool digGrid = false)
     {
         profile ??= LevelContentProfile.Basic;
         var errors = new List<string>();
@@ -202,13 +222,18 @@ public static class LevelValidator
             if (b.bringDownGenerator[c.x, c.y] && !IsGenerator(b, c.x, c.y)) errors.Add("an entry cell that is not a generator" + at);
             if (b.rockCandyTile[c.x, c.y] > 2) errors.Add("rock candy level above 2" + at);
             if (b.jellyTile[c.x, c.y] && goal != GoalTarget.Jelly) errors.Add("jelly on a " + goal + " level" + at);
+            // Dig blocks open only as a digging board scrolls; friends only for a route's milk.
+            if ((BoardManager.IsDigKind(block) || block == IBlockType.DiggingBlank) && goal != GoalTarget.Digging) errors.Add("a dig block on a " + goal + " level" + at);
+            if (block == IBlockType.RescueFriend && goal != GoalTarget.Creamway) errors.Add("a friend on a " + goal + " level" + at);
         }
         foreach (var pos in b.dicGeneratorDropBlock.Keys.Concat(b.dicGeneratorSpecialDropBlock.Keys))
             if (!b.GetSlot(pos.x, pos.y)) errors.Add("a generator on a missing cell " + pos);
 
         var fed = Fed(b);
         var unfed = cells.Where(c => !fed.Contains(c)).ToList();
-        if (unfed.Count > 0) errors.Add("cells that can empty but no generator feeds: " + string.Join(" ", unfed));
+        if (unfed.Count > 0 && !digGrid) errors.Add("cells that can empty but no generator feeds: " + string.Join(" ", unfed));
+        errors.AddRange(MoverErrors(b));
+        errors.AddRange(RescueFigureErrors(b));
 
         foreach (var line in PresetLines(b)) errors.Add("preset colours already form a line " + line);
         errors.AddRange(RibbonProblems(b));
