@@ -8,7 +8,7 @@ namespace Nestcraft;
 /// controller each frame (moves, score, goal counters, the bonus festival) and tells the controller where the
 /// goal icons and the bonus-coin counter are, so that collected pieces and coins fly to them.
 /// </summary>
-public sealed class Match3GameUI : Component
+public sealed partial class Match3GameUI : Component
 {
     public static Match3GameUI Instance { get; private set; }
 
