@@ -39,6 +39,28 @@ public class WheelTests : EconomyTestBase
     }
 
     [Theory]
+    [InlineData(5)]
+    [InlineData(11)]
+    [InlineData(23)]
+    public void ThePrizeUnderThePointerIsTheOneGranted(int start)
+    {
+        GameRandom.Reset(start);
+        var wheel = OpenShown();
+        var prizes = wheel.spinCircle.Owner.GetComponentsInChildren<UiRect>().Where(r => r.SceneObject.Name.StartsWith("Prize ")).ToList();
+        Assert.Equal(8, prizes.Count);
+        Press(wheel.spinButton);
+        while (wheel.spinning) stage.Step();
+        // The prize picture nearest the top of the wheel, as drawn, is the sector the rules give.
+        var centre = wheel.spinCircle.Position;
+        var top = prizes
+            .OrderBy(r => Math.Abs(MathF.Atan2(r.Transform.Position.x - centre.x, r.Transform.Position.y - centre.y)))
+            .First();
+        Assert.Equal("Prize " + SpinUtility.SectorOf(wheel.angle), top.SceneObject.Name);
+        var (type, count) = SpinUtility.Prizes[SpinUtility.SectorOf(wheel.angle)];
+        Assert.Equal(new[] { (type, count) }, Shown(Assert.IsType<PopupReward>(Top)));
+    }
+
+    [Theory]
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(144)]
