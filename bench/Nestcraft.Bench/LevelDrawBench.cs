@@ -38,18 +38,25 @@ public static class LevelDrawBench
     {
         public readonly IRenderBackend Inner;
         public readonly List<Batch> Batches = new();
+        /// <summary>When set, keeps no batches, only the textures and fonts drawn for the first time this frame.</summary>
+        public bool FirstUsesOnly;
+        private readonly HashSet<string> used = new(StringComparer.Ordinal);
+        public readonly List<string> FirstUses = new();
         public Capture(IRenderBackend inner) => Inner = inner;
+        private void Use(string what) { if (used.Add(what)) FirstUses.Add(what); }
         public IFontMetrics Fonts => Inner.Fonts;
         public void BeginTarget(RenderTarget target, bool clearColor, Color clear) => Inner.BeginTarget(target, clearColor, clear);
         public void EndTarget() => Inner.EndTarget();
         public void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil)
         {
-            Batches.Add(new Batch(texture, vertices.AsSpan(0, count).ToArray()));
+            if (FirstUsesOnly) Use((texture?.ToString() ?? "white") + (material?.Shader != null ? " [" + material.Shader + "]" : "") + (stencil != StencilMode.None ? " " + stencil : ""));
+            else Batches.Add(new Batch(texture, vertices.AsSpan(0, count).ToArray()));
             Inner.DrawTriangles(texture, vertices, count, material, stencil);
         }
         public void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation)
         {
-            Batches.Add(new Batch(font, text, position, size, color, rotation));
+            if (FirstUsesOnly) Use("font " + font);
+            else Batches.Add(new Batch(font, text, position, size, color, rotation));
             Inner.DrawText(font, text, position, size, color, rotation);
         }
         public void PushScissor(Rect pixels) => Inner.PushScissor(pixels);
@@ -76,6 +83,8 @@ public static class LevelDrawBench
         LevelPlayScene.Parts parts = null;
         var sw = Stopwatch.StartNew();
         var play = new List<double>();
+        var firstUses = new List<string>();
+        var watch = new Capture(pass.Backend) { FirstUsesOnly = true };
         var measured = false;
         string report = null;
 
@@ -113,7 +122,14 @@ public static class LevelDrawBench
                 cam.ClearColor = clear;
             },
         };
-        bot.StepFrame = stage => play.Add(Frame(stage, stage.Clock.FixedStep));
+        bot.StepFrame = stage =>
+        {
+            pass.Backend = watch;
+            watch.FirstUses.Clear();
+            play.Add(Frame(stage, stage.Clock.FixedStep));
+            pass.Backend = watch.Inner;
+            firstUses.Add(string.Join(", ", watch.FirstUses));
+        };
         bot.AfterFrame = (stage, p) =>
         {
             var g = p.Game;
@@ -121,13 +137,16 @@ public static class LevelDrawBench
             measured = true;
             report = Compare(stage, backend, pass, clear, frames, Frame);
             play.Add(double.NaN);   // the comparison's frames are not play frames
+            firstUses.Add("");
         };
         var result = bot.Play(level, BotStrategy.Greedy, 1);
         Console.WriteLine(report ?? "draw (window, level " + level + "): the board never settled");
-        var times = play.Where(t => !double.IsNaN(t)).Skip(1).ToList();
-        var order = times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(5);
+        var kept = Enumerable.Range(0, play.Count).Where(i => !double.IsNaN(play[i])).Skip(1).ToList();
+        var times = kept.Select(i => play[i]).ToList();
+        var order = kept.Select((k, i) => (t: play[k], i, k)).OrderByDescending(x => x.t).Take(5).ToList();
         Console.WriteLine($"autoplayed level {level} ({result.Frames} frames, {(result.Won ? "won" : result.Lost ? "lost" : "unfinished")}): " + Stats(times) +
                           $", frames above 40 ms: {times.Count(t => t > 40)}; slowest at frames " + string.Join(", ", order.Select(x => $"{x.i} ({x.t:0.0} ms)")));
+        foreach (var x in order.Where(x => firstUses[x.k].Length > 0)) Console.WriteLine($"  frame {x.i} drew for the first time: {firstUses[x.k]}");
         return result.Failure == null ? 0 : 1;
     }
 

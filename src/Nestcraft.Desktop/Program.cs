@@ -52,6 +52,13 @@ public static class Program
                 host.FixedDelta = stage.Clock.FixedStep;
             }
         }
+        else if (options.Scene == "dev")
+        {
+            AdPresentation.Current = new WindowAdPresenter();
+            DevScene.Build(stage);
+            script = ScriptedTaps.Script(host.Input, options.Taps);
+            if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
+        }
         else
         {
             // The advertisement placeholder is drawn in the window; the game starts on its start scene (or, under

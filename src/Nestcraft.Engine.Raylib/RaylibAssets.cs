@@ -95,6 +95,8 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         public HashSet<int> Codepoints;
         /// <summary>What the file maps (null when unknown): characters outside it are never added.</summary>
         public HashSet<int> InFile;
+        /// <summary>What the atlas grows to once the first frames are out (null: it has it).</summary>
+        public HashSet<int> Later;
         public bool Fallback;
     }
 
@@ -115,12 +117,17 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         {
             e = new FontEntry { File = FindFontFile(name) };
             e.InFile = e.File != null ? FontCharacters.Read(e.File) : null;
-            if (e.InFile != null && e.InFile.Count <= WholeFaceLimit) e.Codepoints = new HashSet<int>(e.InFile);
+            if (e.InFile != null && e.InFile.Count <= WholeFaceLimit) e.Later = new HashSet<int>(e.InFile);
             else
             {
-                e.Codepoints = new HashSet<int>(BaseCodepoints());
-                if (e.InFile != null) e.Codepoints.IntersectWith(e.InFile);
+                e.Later = new HashSet<int>(BaseCodepoints());
+                if (e.InFile != null) e.Later.IntersectWith(e.InFile);
             }
+            // A whole face takes a fifth of a second to rasterise: the first atlas holds the basic Latin letters
+            // (and the text's own), the rest follows in CompleteFonts once the first frame is shown.
+            e.Codepoints = new HashSet<int>(Enumerable.Range(0x20, 0x7E - 0x20 + 1));
+            e.Codepoints.IntersectWith(e.Later);
+            if (e.Codepoints.SetEquals(e.Later)) e.Later = null;
             fontEntries[name] = e;
             Load(e, name);
         }
@@ -132,6 +139,25 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
             if (grew) Load(e, name);
         }
         return e.Font;
+    }
+
+    /// <summary>Grows one font's atlas to its full set of characters; false when every font has it. The host calls
+    /// it between frames once the first is shown, so the start pays only for what it shows.</summary>
+    public bool CompleteFonts()
+    {
+        foreach (var (name, e) in fontEntries)
+        {
+            if (e.Later == null) continue;
+            if (!e.Fallback && e.File != null)
+            {
+                var grew = false;
+                foreach (var c in e.Later) grew |= e.Codepoints.Add(c);
+                if (grew) Load(e, name);
+            }
+            e.Later = null;
+            return true;
+        }
+        return false;
     }
 
     private static string FindFontFile(string name)

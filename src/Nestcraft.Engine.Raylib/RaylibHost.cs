@@ -27,6 +27,8 @@ public sealed class RaylibHost : IDisposable
     public float FixedDelta;
 
     public DrawPass Pass { get; private set; }
+    /// <summary>After each frame is shown, with its number (benchmarks time the start-up with it).</summary>
+    public static event Action<Stage, int> FrameShown;
     public PointerInput Input { get; private set; }
 
     /// <summary>Opens the window; the stage gets the drawing pass and the pointer.</summary>
@@ -105,6 +107,9 @@ public sealed class RaylibHost : IDisposable
                 saved = true;
             }
             R.EndDrawing();
+            FrameShown?.Invoke(stage, frame);
+            // The fonts' full atlases, one a frame once the first frame is out.
+            if (frame > 1) assets.CompleteFonts();
             if (last) break;
         }
         if (!string.IsNullOrEmpty(screenshot) && !saved) written = Save(screenshot);

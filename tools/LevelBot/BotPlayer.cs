@@ -114,12 +114,17 @@ public sealed class BotPlayer
         var lastProgress = 0;
         var frame = 0;
         var stuckFrames = (int)(StuckSeconds / stage.Clock.FixedStep);
+        var settled = game.isTurnResultEnd;
         for (; frame < MaxFrames; frame++)
         {
             hand.Frame(game, parts.Control);
             StepFrame(stage);
             AfterFrame?.Invoke(stage, parts);
             var broken = CheckInvariants(game, parts.Board);
+            // A turn that settles without a result gives play back: play on and drops free.
+            if (broken == null && !settled && game.isTurnResultEnd && !game.isGameResult && (!game.isPlaying || game.isLockDrop))
+                broken = "a turn settled with play paused (isPlaying " + game.isPlaying + ", isLockDrop " + game.isLockDrop + ")";
+            settled = game.isTurnResultEnd;
             if (broken != null)
             {
                 result.Failure = "frame " + frame + ": " + broken;
@@ -189,6 +194,7 @@ public sealed class BotPlayer
         {
             var c = s.GetChip();
             if (c != null && c.parentSlot != s.slotForChip) return "the piece of cell " + s.x + "x" + s.y + " belongs elsewhere";
+            if (s.block != null && s.block.slot != s) return "the blocker of cell " + s.x + "x" + s.y + " refers to another cell";
         }
         return null;
     }

@@ -5,7 +5,8 @@ namespace Nestcraft.LevelBot;
 
 /// <summary>
 /// Plays every shipped level (or the given ones) N times with the bot and prints a table: level, win rate,
-/// average moves left on a win, stuck count, frames per play. Exits with 1 on any stuck board or failure.
+/// average moves left and coins credited on a win, stuck count, frames per play, then the average coins of a won
+/// play over all levels. Exits with 1 on any stuck board or failure.
 /// usage: LevelBot [--plays N] [--strategy greedy|random] [--start S] [--levels 1,2,3]
 /// </summary>
 public static class Program
@@ -34,7 +35,8 @@ public static class Program
         var bad = 0;
         var sw = Stopwatch.StartNew();
         Console.WriteLine("strategy " + strategy + ", " + plays + " plays per level, start values " + start + ".." + (start + plays - 1));
-        Console.WriteLine("level | win rate | avg moves left (wins) | stuck | frames per play");
+        Console.WriteLine("level | win rate | avg moves left (wins) | avg coins (wins) | stuck | frames per play");
+        var allWins = new List<BotResult>();
         foreach (var gid in levels)
         {
             var results = Enumerable.Range(start, plays).Select(s => bot.Play(gid, strategy, s)).ToList();
@@ -42,10 +44,16 @@ public static class Program
             var stuck = results.Count(r => r.Stuck);
             var failed = results.Where(r => r.Failure != null && !r.Stuck).ToList();
             bad += stuck + failed.Count;
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5} | {1,7:P0} | {2,21:F1} | {3,5} | {4,15:F0}",
-                gid, (double)wins.Count / plays, wins.Count > 0 ? wins.Average(r => r.MovesLeft) : 0.0, stuck, results.Average(r => r.Frames)));
+            allWins.AddRange(wins);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5} | {1,7:P0} | {2,21:F1} | {3,16:F0} | {4,5} | {5,15:F0}",
+                gid, (double)wins.Count / plays, wins.Count > 0 ? wins.Average(r => r.MovesLeft) : 0.0,
+                wins.Count > 0 ? wins.Average(r => r.BonusCoins) : 0.0, stuck, results.Average(r => r.Frames)));
             foreach (var r in results.Where(r => r.Failure != null)) Console.WriteLine("      " + r);
         }
+        // What a won play pays on average: the yardstick for the rooms' prices.
+        if (allWins.Count > 0)
+            Console.WriteLine("average coins credited per won play: " + allWins.Average(r => r.BonusCoins).ToString("F0", CultureInfo.InvariantCulture)
+                              + " (" + allWins.Count + " wins)");
         Console.WriteLine("time " + sw.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s");
         return bad == 0 ? 0 : 1;
     }

@@ -10,8 +10,10 @@ namespace Nestcraft.LevelTool;
 public static class Program
 {
     private const string Usage =
-        "usage: LevelTool [--content DIR] list | print GID [MID] | write FILE [--force] | validate\n" +
-        "  print of a level that does not exist yet gives a blank board to start from";
+        "usage: LevelTool [--content DIR] list | print GID [MID] | write FILE [--force] | validate | fuzz [INPUTS] [START]\n" +
+        "  print shows every sub-map of the level (only MID when given); write takes every sub-map of the text;\n" +
+        "  print of a level that does not exist yet gives a blank board to start from\n" +
+        "  fuzz feeds the readers damaged level records, tables and texts (default 20000 inputs from start value 1)";
 
     public static int Main(string[] args)
     {
@@ -30,9 +32,10 @@ public static class Program
             return rest[0] switch
             {
                 "list" => List(),
-                "print" when rest.Count >= 2 => Print(int.Parse(rest[1]), rest.Count >= 3 ? int.Parse(rest[2]) : 1),
+                "print" when rest.Count >= 2 => Print(int.Parse(rest[1]), rest.Count >= 3 ? int.Parse(rest[2]) : 0),
                 "write" when rest.Count >= 2 => Write(File.ReadAllText(rest[1]), force),
                 "validate" => ValidateAll(),
+                "fuzz" => Fuzz(rest.Count >= 2 ? int.Parse(rest[1]) : 20000, rest.Count >= 3 ? int.Parse(rest[2]) : 1),
                 _ => Fail(Usage),
             };
         }
@@ -66,8 +69,8 @@ public static class Program
     {
         var (levels, maps) = Tables();
         var level = levels.FirstOrDefault(l => l.gid == gid);
-        var map = maps.FirstOrDefault(m => m.gid == gid && m.mid == mid);
-        if (level == null || map == null)
+        var own = maps.Where(m => m.gid == gid && (mid == 0 || m.mid == mid)).OrderBy(m => m.mid).ToList();
+        if (level == null || own.Count == 0)
         {
             // A new level starts as a full board of random pieces with a generator on top of every column.
             var blank = new MapData { gid = gid, orgMoveCount = 25 };
@@ -75,26 +78,44 @@ public static class Program
             var board = blank.CurrentMapBoardData;
             for (var x = 0; x < 9; x++) board.AddGeneratorDropList(new BoardPosition(x, 8));
             level ??= new PacketGameLevelData(blank);
-            map ??= new PacketGameMapData(gid, mid, (GoalTarget)level.game_mode, board);
+            if (own.Count == 0) own.Add(new PacketGameMapData(gid, Math.Max(1, mid), (GoalTarget)level.game_mode, board));
         }
-        Console.Write(LevelText.ToText(level, map));
+        Console.Write(LevelText.ToText(level, own));
         return 0;
     }
 
     private static int Write(string text, bool force)
     {
-        var (level, map) = LevelText.FromText(text);
+        var (level, written) = LevelText.FromTextAll(text);
         var (levels, maps) = Tables();
+        var old = levels.FirstOrDefault(l => l.gid == level.gid);
         levels.RemoveAll(l => l.gid == level.gid);
         levels.Add(level);
-        maps.RemoveAll(m => m.gid == map.gid && m.mid == map.mid);
-        maps.Add(map);
+        // A text of one sub-map replaces that sub-map only; a text of several replaces the level's sub-maps.
+        if (written.Count > 1) maps.RemoveAll(m => m.gid == level.gid);
+        foreach (var map in written)
+        {
+            maps.RemoveAll(m => m.gid == map.gid && m.mid == map.mid);
+            maps.Add(map);
+        }
+        level.map_count = Math.Max(written.Count, maps.Count(m => m.gid == level.gid));
+        if (old != null) level.arrival_time = old.arrival_time;
         var errors = Check(levels, maps, level.gid);
         foreach (var e in errors) Console.Error.WriteLine(e);
         if (errors.Count > 0 && !force) return Fail("not written; fix the text or pass --force");
-        LevelContentFiles.Write(levels, maps);
-        Console.WriteLine("wrote level " + level.gid + " sub-map " + map.mid);
+        LevelContentFiles.Write(levels, maps.OrderBy(m => m.gid).ThenBy(m => m.mid).ToList());
+        Console.WriteLine("wrote level " + level.gid + " sub-map" + (written.Count > 1 ? "s " : " ") + string.Join(", ", written.Select(m => m.mid)));
         return 0;
+    }
+
+    private static int Fuzz(int inputs, int start)
+    {
+        var fuzzer = new DataFuzzer { Inputs = inputs, Start = start };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var report = fuzzer.Run(line => Console.WriteLine(line));
+        foreach (var f in report.Failures.Take(20)) Console.WriteLine("FAIL " + f);
+        Console.WriteLine(report + " in " + clock.Elapsed.TotalSeconds.ToString("0.0") + " s");
+        return report.Failures.Count == 0 ? 0 : 1;
     }
 
     private static int ValidateAll()

@@ -42,6 +42,8 @@ public sealed class DrawPass : IRenderer
     public Color ScreenClear = Color.black;
 
     public int LastDrawCount { get; private set; }
+    /// <summary>The warm-up draws of the last pass (<see cref="DrawWarmUp"/>).</summary>
+    public int LastWarmUpDraws { get; private set; }
 
     public void Render(Stage stage)
     {
@@ -83,6 +85,8 @@ public sealed class DrawPass : IRenderer
             RunBlits(cam);
             cam.renderOnce = false;
         }
+        // Under the interface (and a curtain), so the warm-up is never seen.
+        LastWarmUpDraws = DrawWarmUp.Run(reg, ctx);
         canvases.Clear();
         foreach (var c in reg.Canvases)
             if (c.IsActiveAndEnabled && c.DrawsItself && c.EffectiveMode == UiRenderMode.Overlay) canvases.Add(c);

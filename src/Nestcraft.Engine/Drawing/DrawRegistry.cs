@@ -18,6 +18,8 @@ public sealed class DrawRegistry
     public readonly List<ViewCamera> Once = new(4);
     /// <summary>One-off material passes for the next pass.</summary>
     public readonly List<BlitStep> PendingBlits = new(4);
+    /// <summary>Subtrees whose drawables the next pass draws once, unseen (<see cref="DrawWarmUp"/>).</summary>
+    public readonly List<SceneObject> WarmUps = new(2);
 
     /// <summary>Enable order numbers, so ties in drawing order are stable.</summary>
     internal int NextTicket;
@@ -27,7 +29,7 @@ public sealed class DrawRegistry
 /// Something a camera draws in world space: sorting layer and order, an optional material, an optional sprite-mask
 /// interaction. Ties in layer and order go by z (larger z = further, drawn first), then by enable order.
 /// </summary>
-public abstract class Drawable : Component
+public abstract class Drawable : Component, IWarmUpDraw
 {
     public string SortingLayerName = SortingLayers.Default;
     public int SortingOrder;
@@ -63,4 +65,9 @@ public abstract class Drawable : Component
 
     /// <summary>Adds this object's triangles to the pass.</summary>
     public abstract void Emit(DrawContext ctx);
+
+    /// <summary>The texture this drawable draws from, for a warm-up draw before it is first seen (null: none).</summary>
+    protected internal virtual Texture WarmUpTexture => null;
+
+    (Texture texture, Material material, StencilMode mask) IWarmUpDraw.WarmUpDraw => (WarmUpTexture, Material, MaskInteraction);
 }

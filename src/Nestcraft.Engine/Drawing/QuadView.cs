@@ -21,6 +21,8 @@ public sealed class QuadView : Drawable, IColorTarget, IAlphaTarget
         set { var c = Color; c.a = value; Color = c; }
     }
 
+    protected internal override Texture WarmUpTexture => Material?.MainTexture;
+
     public override void Emit(DrawContext ctx)
     {
         var mat = Material;

@@ -23,6 +23,8 @@ public sealed class SpriteView : Drawable, IColorTarget, IAlphaTarget
         }
     }
 
+    protected internal override Texture WarmUpTexture => Sprite?.Texture;
+
     public override void Emit(DrawContext ctx)
     {
         if (Sprite == null || Color.a <= 0f) return;

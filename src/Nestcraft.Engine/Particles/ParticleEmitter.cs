@@ -262,6 +262,8 @@ public sealed class ParticleEmitter : Drawable
         }
     }
 
+    protected internal override Texture WarmUpTexture => Sprite?.Texture;
+
     public override void Emit(DrawContext ctx)
     {
         if (count == 0 || Sprite == null) return;

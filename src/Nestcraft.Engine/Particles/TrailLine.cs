@@ -44,6 +44,8 @@ public sealed class TrailLine : Drawable
         if (cut > 0) points.RemoveRange(0, cut);
     }
 
+    protected internal override Texture WarmUpTexture => Sprite?.Texture ?? Texture.White;
+
     public override void Emit(DrawContext ctx)
     {
         if (points.Count < 2) return;

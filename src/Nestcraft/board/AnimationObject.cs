@@ -5,7 +5,8 @@ namespace Nestcraft;
 
 /// <summary>
 /// Base of every board object that plays idle animations (pieces, blockers, decorations). On its first frame
-/// it stores its animator and, unless its kind loops on its own, rests in "NoMotion".
+/// it stores its animator and, unless its kind loops on its own, rests in "NoMotion" with its particles stopped
+/// (they play only when the idle queue calls).
 /// </summary>
 public abstract class AnimationObject : Component
 {
@@ -18,6 +19,19 @@ public abstract class AnimationObject : Component
         if (aniType == AnimationController.IdleAnimationType.None) return;
         if (AnimationController.IsRegistedLoopAnimation(aniType)) return;
         if (animator != null && animator.HasLayer(AnimationController.NoAnimationName)) animator.Play(AnimationController.NoAnimationName);
+        StopParticles(SceneObject);
+    }
+
+    /// <summary>Every particle emitter under the object stops and no longer starts or loops by itself.</summary>
+    protected static void StopParticles(SceneObject obj)
+    {
+        if (!obj.IsAlive()) return;
+        foreach (var e in obj.GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
+        {
+            e.PlayOnEnable = false;
+            e.Loop = false;
+            e.Stop(false);
+        }
     }
 
     public virtual void PlayIdleAnimation(AnimationController.IdleAnimationType type, AnimationProperty prop) { }
@@ -61,18 +75,4 @@ public sealed class AnimationGingermanUnderTile : AnimationObject
 
     public override void PlayIdleAnimation(AnimationController.IdleAnimationType type, AnimationProperty prop) =>
         PlayStaggeredIdle(prop, () => animator.currentState == "Rotation_90");
-}
-
-/// <summary>Decorations whose idle animation is a plain trigger (route exit, bring-down marks, rail portals, board lines, milk).</summary>
-public sealed class AnimationDecoration : AnimationObject
-{
-    public AnimationController.IdleAnimationType kind = AnimationController.IdleAnimationType.BoardLine;
-
-    protected override void OnCreated() => aniType = kind;
-
-    public override void PlayIdleAnimation(AnimationController.IdleAnimationType type, AnimationProperty prop)
-    {
-        animator ??= GetComponent<ObjectAnimator>();
-        animator?.SetTrigger(AnimationController.IdleAnimationName);
-    }
 }

@@ -51,6 +51,8 @@ public static class BoardContent
         var board = root.AddComponent<BoardManager>();
         for (var t = 0; t < (int)BoardOutlineType.Max; t++)
             board.PrefabBoardOutlines.Add(Sprite(templates, "BoardOutline_" + (BoardOutlineType)t, -20));
+        // The level is built behind the curtain: its pieces' and effects' first draws are paid there, not in play.
+        DrawWarmUp.Request(root);
         return new LevelScene { Root = root, Game = game, Board = board, Content = content };
     }
 
@@ -156,10 +158,12 @@ public static class BoardContent
         content.Register("Wall", wall);
         foreach (var name in new[] { "BringDownEndInfo", "BringDownStartInfo", "CowBell" })
             content.Register(name, Sprite(holder, name, 6));
+        content.GetTemplate("BringDownStartInfo").AddComponent<AnimationBringdownEntry>();
+        content.GetTemplate("BringDownEndInfo").AddComponent<AnimationBringdownExit>();
         foreach (var letter in ChipColors.Letters)
         {
             var portal = Sprite(holder, "EffPotal" + letter, 7);
-            portal.AddComponent(new AnimationDecoration { kind = AnimationController.IdleAnimationType.RailPortal });
+            portal.AddComponent<AnimationRailPortal>();
             content.Register("EffPotal" + letter, portal);
         }
         var friend = Sprite(holder, "Obstacle_gingerman_idle", 12);
@@ -173,13 +177,13 @@ public static class BoardContent
             fig.AddComponent<AnimationGingermanUnderTile>();
             content.Register(name, fig);
         }
-        var gate = Sprite(holder, "BringDownStartInfo", 6);
+        var gate = Sprite(holder, "RouteGate", 6);
         gate.Name = "CreamwayGate";
         content.Register("CreamwayGate", gate);
-        var arrow = Sprite(holder, "BringDownEndInfo", 7);
+        var arrow = Sprite(holder, "RouteArrow", 7);
         arrow.Name = "Eff_straw_arrow2";
         content.Register("Eff_straw_arrow2", arrow);
-        var milk = Sprite(holder, "MilkLayer", 7);
+        var milk = Sprite(holder, "MilkFlow", 7);
         milk.Name = "Eff_CWmode_fillmilk";
         content.Register("Eff_CWmode_fillmilk", milk);
         var chocolate = Sprite(holder, "Obstacle_Number_Chocolate_1", 12);

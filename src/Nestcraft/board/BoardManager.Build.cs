@@ -28,6 +28,7 @@ public partial class BoardManager
         GenerateSlots();
         GenerateBlocks();
         SetYarnBlocks();
+        SetRibbonBlocks();
         RefreshTunnelWall();
         GenerateWalls();
         GenerateDropWalls();
@@ -359,9 +360,6 @@ public partial class BoardManager
             _ => "Obstacle_D_Question_b3_lv" + n,
         };
     }
-
-    /// <summary>Yarn is laid by its own feature; nothing on boards without it.</summary>
-    private void SetYarnBlocks() { }
 
     public void RefreshTunnelWall()
     {

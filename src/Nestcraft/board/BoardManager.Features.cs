@@ -78,6 +78,7 @@ public partial class BoardManager
                 var current = loop[i];
                 var next = loop[(i + 1) % loop.Count];
                 current.railNextSlot = next;
+                LayTrack(current, loop[(i + loop.Count - 1) % loop.Count], next);
                 if (Math.Abs(next.x - current.x) > 1 || Math.Abs(next.y - current.y) > 1)
                 {
                     var colour = chipTypesSimple[m % 6];
@@ -87,6 +88,28 @@ public partial class BoardManager
                 }
             }
         }
+    }
+
+    /// <summary>The track drawn in a rail cell, from the side its pieces come in to the side they leave by (a jump
+    /// comes in or leaves straight through).</summary>
+    private void LayTrack(Slot cell, Slot prev, Slot next)
+    {
+        Side? Toward(Slot other) => Math.Abs(other.x - cell.x) + Math.Abs(other.y - cell.y) != 1 ? null
+            : other.x > cell.x ? Side.Right : other.x < cell.x ? Side.Left : other.y > cell.y ? Side.Top : Side.Bottom;
+        var into = Toward(prev);
+        var outOf = Toward(next);
+        var a = into ?? (outOf.HasValue ? Utils.MirrorSide(outOf.Value) : Side.Bottom);
+        var b = outOf ?? Utils.MirrorSide(a);
+        var straight = b == Utils.MirrorSide(a);
+        float turn;
+        if (straight) turn = a is Side.Left or Side.Right ? 90f : 0f;
+        else
+        {
+            bool Has(Side x) => a == x || b == x;
+            turn = Has(Side.Bottom) && Has(Side.Right) ? 0f : Has(Side.Right) && Has(Side.Top) ? 90f : Has(Side.Top) && Has(Side.Left) ? 180f : 270f;
+        }
+        var track = MakeLayer("RailTrack", cell.SceneObject, straight ? "RailStraight" : "RailCurve", -9);
+        track.Transform.LocalRotation = turn;
     }
 
     /// <summary>The cells of the rail from s in walking order; why is null when the walk closes on s.</summary>

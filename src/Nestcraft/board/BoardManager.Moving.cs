@@ -69,11 +69,15 @@ public partial class BoardManager
         });
         d.listRotationSlot.RemoveAll(r =>
         {
-            var inside = r.size > 0 && r.Left >= 0 && r.Left + r.size - 1 < d.width && r.Top < d.height && r.Top - r.size + 1 >= 0;
-            if (!inside) Log.Warning("BoardManager skips the rotating square " + r.GetJsonFormat() + ": it leaves the grid");
-            return !inside;
+            var why = RotationSquareFault(d, r);
+            if (why != null) Log.Warning("BoardManager skips the rotating square " + r.GetJsonFormat() + ": " + why);
+            return why != null;
         });
     }
+
+    /// <summary>Why a rotating square cannot play, or null: it has to lie on the grid.</summary>
+    public static string RotationSquareFault(MapBoardData d, MapDataRotationSlot r) =>
+        r.size > 0 && r.Left >= 0 && r.Left + r.size - 1 < d.width && r.Top < d.height && r.Top - r.size + 1 >= 0 ? null : "it leaves the grid";
 
     /// <summary>Why a moving area cannot play, or null: both places on the grid, the destination free of other cells.</summary>
     public static string MovingAreaFault(MapBoardData d, MapDataMovingSlot m)

@@ -7,7 +7,7 @@ namespace Nestcraft;
 /// is seen only inside the board's cells (pieces falling in from above a generator). Board logic only sets these;
 /// the sprite view on the same object draws them, and every rule runs the same headless.
 /// </summary>
-public sealed class BoardSprite : Component, IColorTarget
+public sealed class BoardSprite : Component, IColorTarget, IWarmUpDraw
 {
     private string spriteName = "";
     private Color tint = Color.white;
@@ -24,6 +24,10 @@ public sealed class BoardSprite : Component, IColorTarget
     }
 
     protected override void OnCloned(Component source) => view = null;
+
+    // A template's view is made on its first activation; the warm-up asks the sprite itself.
+    (Texture texture, Material material, StencilMode mask) IWarmUpDraw.WarmUpDraw =>
+        (string.IsNullOrEmpty(spriteName) ? null : SpriteBook.Get(spriteName).Texture, view?.Material, insideBoard ? StencilMode.VisibleInside : StencilMode.None);
 
     private void Apply()
     {

@@ -34,4 +34,7 @@ public sealed class ObjectAnimator : Component
     public bool HasLayer(string name) => layers.Contains(name);
 
     public void Play(string state) => currentState = state;
+
+    /// <summary>Stops the clip: no state plays until the next one is asked for.</summary>
+    public void Stop() => currentState = "";
 }

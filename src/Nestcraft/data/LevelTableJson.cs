@@ -40,8 +40,12 @@ public static class LevelTableJson
 
     private static T[] Parse<T>(string json, string replyKey, string where)
     {
-        if (string.IsNullOrEmpty(json)) return null;
-        json = json.TrimStart('\uFEFF');
+        json = json?.TrimStart('\uFEFF');
+        if (string.IsNullOrEmpty(json))
+        {
+            Log.Error("Tarnwick " + where + " ex: the text is empty");
+            return null;
+        }
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true });

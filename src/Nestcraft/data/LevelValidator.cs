@@ -3,7 +3,8 @@ namespace Nestcraft;
 /// <summary>
 /// What a set of levels may use: the goals, blockers, collect kinds and placed special pieces the board can build.
 /// <see cref="Basic"/> is the shipped content: colour pieces, placed special pieces, jelly, milk, walls, generators,
-/// pieces to bring down, crackers, number chocolates and rock candy.
+/// pieces to bring down, crackers, number chocolates and rock candy, route levels with friends, rescue figures under
+/// covers, pockets, and digging boards.
 /// </summary>
 public sealed class LevelContentProfile
 {
@@ -12,13 +13,26 @@ public sealed class LevelContentProfile
     public HashSet<CollectBlockType> Collects = new();
     public HashSet<Powerup> Powerups = new();
 
-    public static LevelContentProfile Basic => new()
+    public static LevelContentProfile Basic => WithDrinks(new()
     {
-        Goals = { GoalTarget.Score, GoalTarget.BringDown, GoalTarget.Jelly, GoalTarget.CollectCracker },
+        Goals = { GoalTarget.Score, GoalTarget.BringDown, GoalTarget.Jelly, GoalTarget.CollectCracker, GoalTarget.Creamway, GoalTarget.Digging },
         Blocks =
         {
             IBlockType.None, IBlockType.NumberChocolate, IBlockType.NumberChocolate_1, IBlockType.NumberChocolate_2,
             IBlockType.NumberChocolate_3, IBlockType.NumberChocolate_4, IBlockType.NumberChocolate_5, IBlockType.NumberChocolate_6,
+            // Route friends, pockets, jails over rescue figures, and the digging board's blocks.
+            IBlockType.RescueFriend, IBlockType.Pocket, IBlockType.DiggingBlank,
+            IBlockType.Digging_HP1, IBlockType.Digging_HP2, IBlockType.Digging_HP3, IBlockType.Digging_HP1_Collect, IBlockType.Digging_HP2_Collect,
+            IBlockType.Digging_HP3_Collect, IBlockType.Digging_HP1_Bomb1, IBlockType.Digging_HP2_Bomb1, IBlockType.Digging_HP3_Bomb1,
+            IBlockType.Digging_HP1_Bomb2, IBlockType.Digging_HP2_Bomb2, IBlockType.Digging_HP3_Bomb2, IBlockType.Digging_HP1_Bomb3,
+            IBlockType.Digging_HP2_Bomb3, IBlockType.Digging_HP3_Bomb3, IBlockType.Digging_HP1_Treasure_G1, IBlockType.Digging_HP2_Treasure_G1,
+            IBlockType.Digging_HP3_Treasure_G1, IBlockType.Digging_HP1_Treasure_G2, IBlockType.Digging_HP2_Treasure_G2,
+            IBlockType.Digging_HP3_Treasure_G2, IBlockType.Digging_HP1_Treasure_G3, IBlockType.Digging_HP2_Treasure_G3,
+            IBlockType.Digging_HP3_Treasure_G3,
+            IBlockType.ChocolateJail, IBlockType.Crunky_HP1, IBlockType.Crunky_HP2, IBlockType.Crunky_HP3, IBlockType.Crow,
+            IBlockType.MagicalCrow, IBlockType.PastryBag, IBlockType.GreenSlime, IBlockType.MilkCarton,
+            IBlockType.CandyFactory_1, IBlockType.CandyFactory_2, IBlockType.CandyFactory_3, IBlockType.CandyFactory_4,
+            IBlockType.CandyFactory_5, IBlockType.CandyFactory_6,
         },
         Collects =
         {
@@ -26,13 +40,23 @@ public sealed class LevelContentProfile
             CollectBlockType.NormalBlue, CollectBlockType.NormalPurple, CollectBlockType.BringDown, CollectBlockType.RockCandy,
             CollectBlockType.Jelly, CollectBlockType.MakeSimpleBomb, CollectBlockType.MakeHBomb, CollectBlockType.MakeVBomb,
             CollectBlockType.MakeRainbowChip, CollectBlockType.OreoCracker, CollectBlockType.NumberChocolate,
+            CollectBlockType.RescueFriend, CollectBlockType.RescueGingerMan, CollectBlockType.DiggingCandy, CollectBlockType.DiggingTreasure_G1,
+            CollectBlockType.DiggingTreasure_G2, CollectBlockType.DiggingTreasure_G3, CollectBlockType.PocketCandy,
+            CollectBlockType.Crow, CollectBlockType.MagicalCrow, CollectBlockType.Crunky, CollectBlockType.ChocolateJail,
+            CollectBlockType.CarbonatedDrink,
         },
         Powerups =
         {
             Powerup.None, Powerup.SimpleBomb, Powerup.RainbowBomb, Powerup.ColorHBomb, Powerup.ColorVBomb,
-            Powerup.BringDownObject, Powerup.OreoCracker,
+            Powerup.BringDownObject, Powerup.OreoCracker, Powerup.CandyChip,
         },
-    };
+    });
+
+    private static LevelContentProfile WithDrinks(LevelContentProfile p)
+    {
+        for (var k = IBlockType.SpriteDrink_1_HP1; k <= IBlockType.SpriteDrink_6_HP3; k++) p.Blocks.Add(k);
+        return p;
+    }
 }
 
 /// <summary>
@@ -40,7 +64,7 @@ public sealed class LevelContentProfile
 /// (jelly, exits, rock candy, number chocolate order), enough colours, every cell that can empty fed by a
 /// generator, no ready-made line among preset colours. Each problem is one readable line; none means valid.
 /// </summary>
-public static class LevelValidator
+public static partial class LevelValidator
 {
     public static List<string> Validate(MapData level, LevelContentProfile profile = null)
     {
@@ -60,14 +84,22 @@ public static class LevelValidator
 
         var boards = level.listBoardData;
         for (var i = 0; i < boards.Count; i++)
-            foreach (var e in ValidateBoard(boards[i], level.target, profile)) Err("sub-map " + (i + 1) + ": " + e);
+        {
+            // The sub-maps behind a digging board's first are its dig grid: fed through the board, not by generators.
+            var digGrid = level.target == GoalTarget.Digging && i > 0;
+            foreach (var e in ValidateBoard(boards[i], level.target, profile, digGrid)) Err("sub-map " + (i + 1) + ": " + e);
+        }
+        foreach (var e in SubMapErrors(level)) Err(e);
 
         int Sum(Func<MapBoardData, int> f) => boards.Sum(f);
         foreach (var g in goals)
         {
             var kind = g.GetCollectBlockType();
             if (kind == CollectBlockType.Null) { Err("unknown goal code " + g.blockType); continue; }
+            if (kind is CollectBlockType.PastryBag or CollectBlockType.Chameleon) { Err("goal " + g.blockType + " is never counted"); continue; }
             if (!profile.Collects.Contains(kind)) { Err("goal " + g.blockType + " is not available"); continue; }
+            var deliverable = Deliverable(kind, boards);
+            if (deliverable >= 0 && g.count > deliverable) Err("goal " + g.blockType + " of " + g.count + " exceeds the " + deliverable + " the level can deliver");
             switch (kind)
             {
                 case <= CollectBlockType.NormalPurple:
@@ -77,6 +109,9 @@ public static class LevelValidator
                         Err("goal colour " + g.blockType + " never appears");
                     break;
                 }
+                case CollectBlockType.RescueFriend:
+                    if (level.target != GoalTarget.Creamway) Err("a friend goal on a " + level.target + " level");
+                    break;
                 case CollectBlockType.Jelly:
                 {
                     if (level.target != GoalTarget.Jelly) Err("a jelly goal on a " + level.target + " level");
@@ -99,6 +134,8 @@ public static class LevelValidator
                     var placed = Sum(b => Cells(b).Count(c => b.powerUps[c.x, c.y] == (int)Powerup.OreoCracker));
                     var cartons = Sum(b => Cells(b).Count(c => b.blocks[c.x, c.y] == IBlockType.MilkCarton));
                     if (g.count > placed && cartons == 0) Err("cracker goal " + g.count + " with only " + placed + " placed and no milk carton");
+                    if (g.count > placed && Sum(b => Cells(b).Count(c => b.bringDownGenerator[c.x, c.y])) == 0)
+                        Err("cracker goal " + g.count + " with only " + placed + " placed and no entry cell for new crackers");
                     if (Sum(b => Cells(b).Count(c => b.bringDownGoal[c.x, c.y])) == 0) Err("no exit cell");
                     break;
                 }
@@ -129,7 +166,41 @@ public static class LevelValidator
         return errors;
     }
 
-    public static List<string> ValidateBoard(MapBoardData b, GoalTarget goal, LevelContentProfile profile = null)
+    /// <summary>How many of a blocker goal's kind the level can deliver, -1 when it is not bounded by the board
+    /// (pastry bags make new jails every few turns).</summary>
+    private static int Deliverable(CollectBlockType kind, List<MapBoardData> boards)
+    {
+        int Count(Func<IBlockType, bool> f) => boards.Sum(b => Cells(b).Count(c => f(b.blocks[c.x, c.y])));
+        return kind switch
+        {
+            CollectBlockType.Crow => Count(k => k == IBlockType.Crow),
+            CollectBlockType.MagicalCrow => Count(k => k == IBlockType.MagicalCrow),
+            CollectBlockType.Crunky => Count(k => k >= IBlockType.Crunky_HP1 && k <= IBlockType.Crunky_HP3),
+            CollectBlockType.CarbonatedDrink => Count(k => k >= IBlockType.SpriteDrink_1_HP1 && k <= IBlockType.SpriteDrink_6_HP3),
+            CollectBlockType.ChocolateJail => Count(k => k == IBlockType.PastryBag) > 0 ? -1 : Count(k => k == IBlockType.ChocolateJail),
+            _ => -1,
+        };
+    }
+
+    /// <summary>Ribbons as board construction lays them: every piece's joins must meet, and a ribbon needs a knot.</summary>
+    private static IEnumerable<string> RibbonProblems(MapBoardData b)
+    {
+        var codes = new Dictionary<BoardPosition, string>();
+        foreach (var c in Cells(b))
+        {
+            if (b.ribbon[c.x, c.y] <= 0) continue;
+            var code = Ribbon.CodeOf(b.ribbon[c.x, c.y]);
+            if (code == null) yield return "ribbon number " + b.ribbon[c.x, c.y] + " has no piece at " + c;
+            else codes[c] = code;
+        }
+        foreach (var (group, meets) in Ribbon.Groups(codes))
+        {
+            if (!meets) yield return "the ribbon at " + group[0] + " has joins that do not meet";
+            else if (!group.Any(p => b.knot[p.x, p.y] > 0)) yield return "the ribbon at " + group[0] + " has no knot";
+        }
+    }
+
+    public static List<string> ValidateBoard(MapBoardData b, GoalTarget goal, LevelContentProfile profile = null, bool digGrid = false)
     {
         profile ??= LevelContentProfile.Basic;
         var errors = new List<string>();
@@ -151,15 +222,21 @@ public static class LevelValidator
             if (b.bringDownGenerator[c.x, c.y] && !IsGenerator(b, c.x, c.y)) errors.Add("an entry cell that is not a generator" + at);
             if (b.rockCandyTile[c.x, c.y] > 2) errors.Add("rock candy level above 2" + at);
             if (b.jellyTile[c.x, c.y] && goal != GoalTarget.Jelly) errors.Add("jelly on a " + goal + " level" + at);
+            // Dig blocks open only as a digging board scrolls; friends only for a route's milk.
+            if ((BoardManager.IsDigKind(block) || block == IBlockType.DiggingBlank) && goal != GoalTarget.Digging) errors.Add("a dig block on a " + goal + " level" + at);
+            if (block == IBlockType.RescueFriend && goal != GoalTarget.Creamway) errors.Add("a friend on a " + goal + " level" + at);
         }
         foreach (var pos in b.dicGeneratorDropBlock.Keys.Concat(b.dicGeneratorSpecialDropBlock.Keys))
             if (!b.GetSlot(pos.x, pos.y)) errors.Add("a generator on a missing cell " + pos);
 
         var fed = Fed(b);
         var unfed = cells.Where(c => !fed.Contains(c)).ToList();
-        if (unfed.Count > 0) errors.Add("cells that can empty but no generator feeds: " + string.Join(" ", unfed));
+        if (unfed.Count > 0 && !digGrid) errors.Add("cells that can empty but no generator feeds: " + string.Join(" ", unfed));
+        errors.AddRange(MoverErrors(b));
+        errors.AddRange(RescueFigureErrors(b));
 
         foreach (var line in PresetLines(b)) errors.Add("preset colours already form a line " + line);
+        errors.AddRange(RibbonProblems(b));
 
         // A coloured number chocolate opens only by matches of its colour: that colour has to keep dropping.
         foreach (var c in cells)

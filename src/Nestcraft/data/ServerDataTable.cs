@@ -18,7 +18,7 @@ public class ServerDataTable : Singleton<ServerDataTable>
     public const string OptionInterstitialGameClearCount = "Interstitial_GameClear_Count";
 
     /// <summary>The highest level number (option "MAX_LEVEL").</summary>
-    public static int MAX_LEVEL = 40;
+    public static int MAX_LEVEL = 68;
     public static string UpdateURL = "";
 
     public Dictionary<int, PacketDataSpecCoin> m_dicTableCoin = new();
@@ -161,6 +161,29 @@ public class ServerDataTable : Singleton<ServerDataTable>
         tableSources[fileName] = LocalDataManager.Source.Shipped;
         var shipped = LocalDataManager.GetShippedContents(fileName);
         return !string.IsNullOrEmpty(shipped) && parse(GameJson.StripBom(shipped));
+    }
+
+    /// <summary>Loads one table from its text as the file loader does (by its file name); false, with a log line, when it is no table.</summary>
+    public bool LoadTableText(string fileName, string text)
+    {
+        text = GameJson.StripBom(text ?? "");
+        if (text.Length == 0)
+        {
+            Log.Error("ServerDataTable: the text of " + fileName + " is empty");
+            return false;
+        }
+        Func<string, bool> parse = fileName switch
+        {
+            LocalDataManager.FILE_NAME_TABLE_SPEC_COIN => ParseCoin,
+            LocalDataManager.FILE_NAME_TABLE_OPTION => ParseOption,
+            LocalDataManager.FILE_NAME_TABLE_SPEC_ITEM => ParseItem,
+            LocalDataManager.FILE_NAME_TABLE_LEVEL_DATA => ParseLevels,
+            LocalDataManager.FILE_NAME_TABLE_MAP_DATA => ParseMaps,
+            _ => null,
+        };
+        if (parse != null) return parse(text);
+        Log.Error("ServerDataTable: no table is named " + fileName);
+        return false;
     }
 
     private bool ParseCoin(string text) => TryParse(text, "LoadTableSpecCoin", JsonValueKind.Array, root =>

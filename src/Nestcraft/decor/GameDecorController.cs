@@ -235,7 +235,7 @@ public sealed class GameDecorController : Component
         void Done()
         {
             designController.IsTouchEnabled = true;
-            uiTransitionDirector.ForceCloseAllView(true);
+            uiTransitionDirector?.ForceCloseAllView(true);
             AudioManager.Instance?.CrossIn(3f).SetDelay(1.5f);
         }
         if (PlayCelebration == null)
@@ -243,7 +243,7 @@ public sealed class GameDecorController : Component
             Done();
             return;
         }
-        RunAfter(0.15f, () => uiTransitionDirector.ForceCloseAllView(false));
+        RunAfter(0.15f, () => uiTransitionDirector?.ForceCloseAllView(false));
         PlayCelebration(items, Done);
     }
 

@@ -66,8 +66,11 @@ public static class HomeScene
 
         view.playButton = GameScenes.Button(ui, "Play", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(320, 112), "play", 48, null);
         view.playButton.SceneObject.AddComponent<ButtonPulse>();
-        var levelRect = UiFactory.Element(view.playButton.SceneObject, "Level", new Vector2(0.5f, 1f), new Vector2(0, 26), new Vector2(300, 48));
-        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + (record?.match3Data?.level ?? 1), 34, TextDark).FontName = GameFonts.Current;
+        // The level to play, on a badge over the button's top edge so it reads over any furniture.
+        var badge = UiFactory.Element(view.playButton.SceneObject, "LevelBadge", new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(210, 50));
+        UiFactory.Image(badge, SpriteBook.Get("HomePriceTag"), ImageType.Sliced).RaycastTarget = false;
+        var levelRect = UiFactory.Element(badge.SceneObject, "Level", new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(200, 44));
+        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + (record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
 
         // The live-operations buttons in a column at the right: free gems, the wheel, the daily bonus.
         view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());
@@ -226,7 +229,7 @@ public static class HomeScene
         var desc = UiFactory.Element(r.SceneObject, "RoomDescription", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(900, 64));
         var descText = UiFactory.Text(desc, "", 28, Color.white);
         view.descriptionText = GameScenes.Localize(descText, "");
-        view.enterButton = GameScenes.Button(r.SceneObject, "Enter", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 92), "enter_room", 36, null);
+        view.enterButton = GameScenes.Button(r.SceneObject, "Enter", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 92), "enter", 36, null);
         var exit = UiFactory.Element(r.SceneObject, "ExitPager", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(80, 80));
         var exitImg = UiFactory.Image(exit, SpriteBook.Get("ButtonClose"));
         view.exitButton = exit.SceneObject.AddComponent<UiButton>();

@@ -258,6 +258,37 @@ public static class Utils
         foreach (var child in obj.Children) SetLayers(child, layer);
     }
 
+    /// <summary>Plays every particle emitter under the object.</summary>
+    public static void PlayChildrenParticleSystem(SceneObject obj)
+    {
+        if (!obj.IsAlive()) return;
+        foreach (var e in obj.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) e.Play(false);
+    }
+
+    /// <summary>Clears every particle emitter under the object and starts it again from its beginning.</summary>
+    public static void RestartChildrenParticleSystem(SceneObject obj)
+    {
+        if (!obj.IsAlive()) return;
+        foreach (var e in obj.GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
+        {
+            e.Clear(false);
+            e.Play(false);
+        }
+    }
+
+    /// <summary>The interface hits of the last <see cref="IsUGUIHit"/>, reused so a check allocates nothing.</summary>
+    public static readonly List<UiGraphic> hitRayCastResult = new();
+
+    /// <summary>Whether the interface under the screen point holds more than one element that takes touches.</summary>
+    public static bool IsUGUIHit(Vector2 screenPosition)
+    {
+        var stage = Stage.Current;
+        hitRayCastResult.Clear();
+        if (stage == null) return false;
+        UiCanvas.RaycastAll(stage, screenPosition, hitRayCastResult);
+        return hitRayCastResult.Count > 1;
+    }
+
     /// <summary>The text of a shipped text resource; the empty text when it is missing.</summary>
     public static string GetResourcesStringFile(string fileName) => ContentText.Load(fileName);
 

@@ -140,13 +140,8 @@ public partial class GameMain
             // Without a first-jelly cell nothing would ever mark the first jelly as laid.
             if (!HasPendingFirstJelly(board)) Slot.isFirstJellyComplete = true;
         }
-        var delay = 0f;
-        if (target == GoalTarget.Creamway)
-        {
-            isPlaying = false;
-            delay = 1f;
-        }
-        StartRoutine(firstDyanmicBoard(delay));
+        if (target == GoalTarget.Creamway) StartRoutine(FirstRouteBoardStep());
+        else StartRoutine(firstDyanmicBoard(0f));
         // The start reward is read once: it belongs to this level start only.
         var rewardMoveCount = (rewardMove3ByADStart ? 3 : 0) + (headstartBooster[(int)HeadStartBoosterType.Move] > 0 ? 3 : 0);
         rewardMove3ByADStart = false;
@@ -224,6 +219,15 @@ public partial class GameMain
             if (c.chipType == ChipType.SimpleChip && c.id >= 0) list.Add(c.parentSlot);
         }
         return list;
+    }
+
+    /// <summary>A route level holds play (and so its milk) through its first board step. The opening pieces land
+    /// first: while play is held they cannot, and a board part that moves at the first step waits for a quiet board.</summary>
+    private IEnumerator FirstRouteBoardStep()
+    {
+        while (gravity != 0 || doingStartCameraTween) yield return null;
+        isPlaying = false;
+        yield return firstDyanmicBoard(1f);
     }
 
     /// <summary>The first board step: the per-turn actions in their first-action mode. Play resumes at its end

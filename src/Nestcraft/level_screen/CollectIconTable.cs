@@ -27,6 +27,16 @@ public static class CollectIconTable
         { CollectBlockType.MakeRainbowChip, "EffRainbow" },
         { CollectBlockType.OreoCracker, "OreoCracker" },
         { CollectBlockType.NumberChocolate, "Obstacle_Number_Chocolate_1" },
+        { CollectBlockType.DiggingCandy, "DigCandy" },
+        { CollectBlockType.DiggingTreasure_G1, "DigTreasure1" },
+        { CollectBlockType.DiggingTreasure_G2, "DigTreasure2" },
+        { CollectBlockType.DiggingTreasure_G3, "DigTreasure3" },
+        { CollectBlockType.PocketCandy, "PocketCollect" },
+        { CollectBlockType.Crow, "Crow" },
+        { CollectBlockType.MagicalCrow, "MagicalCrow" },
+        { CollectBlockType.Crunky, "Obstacle_Crunky_lv1" },
+        { CollectBlockType.ChocolateJail, "ChocolateJail" },
+        { CollectBlockType.CarbonatedDrink, "Obstacle_Sprite_Drink_B1" },
     };
 
     // Codes whose icon differs from their kind's.
@@ -34,6 +44,14 @@ public static class CollectIconTable
     {
         { "B1", "RockCandy2" },
         { "B2", "RockCandy3" },
+        { "O2.2", "Obstacle_Crunky_lv2" },
+        { "O2.3", "Obstacle_Crunky_lv3" },
+        { "O11.1", "Obstacle_Sprite_Drink_R1" },
+        { "O11.2", "Obstacle_Sprite_Drink_O1" },
+        { "O11.3", "Obstacle_Sprite_Drink_Y1" },
+        { "O11.4", "Obstacle_Sprite_Drink_G1" },
+        { "O11.5", "Obstacle_Sprite_Drink_B1" },
+        { "O11.6", "Obstacle_Sprite_Drink_P1" },
     };
 
     /// <summary>The sprite name for a goal code, or null when the goal has no icon (the route goal, unknown codes).</summary>

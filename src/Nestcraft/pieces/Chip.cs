@@ -307,7 +307,9 @@ public class Chip : AnimationObject, IPoolable
 
     public void SetBoundEffect()
     {
-        if (aniController != null && !isBouncePlaying && SceneObject.ActiveInHierarchy) aniController.SetTrigger("setBounce");
+        // A combination effect stands in the cell without bouncing.
+        if (aniController != null && !isBouncePlaying && SceneObject.ActiveInHierarchy && this is not BombMixEffect)
+            aniController.SetTrigger("setBounce");
         if (SceneObject.ActiveInHierarchy) RunNextFrame(() => isBouncePlaying = false);
         isBouncePlaying = true;
         PieceSound.PlayCap(PieceSound.BlockDrop);

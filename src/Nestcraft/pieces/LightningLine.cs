@@ -8,6 +8,8 @@ public sealed class LightningLine : Drawable
     public float width = 9f;
     private Lightning bolt;
 
+    protected override Texture WarmUpTexture => SpriteBook.Get("LightningBolt").Texture;
+
     public override void Emit(DrawContext ctx)
     {
         bolt ??= GetComponent<Lightning>();

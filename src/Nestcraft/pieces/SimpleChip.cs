@@ -67,8 +67,17 @@ public class SimpleChip : Chip
         if (!GamePools.IsEnablePoolGameEffect) return;
         ObjChameleonIdle = GamePools.PoolGameEffect.Spawn(SpawnStringEffect.Get(SpawnStringEffectType.ChameleonChipIdle), Transform.Position, 0f, SceneObject);
         if (ObjChameleonIdle == null) return;
-        ObjChameleonIdle.Transform.LocalPosition = Vector3.zero;
+        var idle = ObjChameleonIdle.Transform;
+        idle.LocalPosition = Vector3.zero;
+        // Tipped back by 20 degrees (only the drawing order reads it) and drawn at the size of its picture.
+        idle.LocalEulerAngles = new Vector3(-20f, 0f, 0f);
+        idle.LocalScale = new Vector3(ChameleonIdleScale, ChameleonIdleScale, ChameleonIdleScale);
+        if (!AnimationController.IsRegistedLoopAnimation(AnimationController.IdleAnimationType.Chameleon))
+            ObjChameleonIdle.GetComponent<ObjectAnimator>()?.Stop();
     }
+
+    /// <summary>The scale of the chameleon's idle effect under the piece: its template is drawn at its picture's size.</summary>
+    public static float ChameleonIdleScale = 1f;
 
     /// <summary>A chameleon changes to another colour of the level; other pieces ignore it.</summary>
     public void DoDynamic()
@@ -81,6 +90,16 @@ public class SimpleChip : Chip
     {
         var g = GameMain.main;
         if (g != null) g.chameleonColorChanged++;
+        // The change's burst, where the level's content has one.
+        var name = SpawnStringEffect.Get(SpawnStringEffectType.ChameleonChipAction);
+        var action = name.Length > 0 && GamePools.IsEnablePoolGameEffect && GamePools.PoolGameEffect.HasTemplate(name)
+            ? GamePools.PoolGameEffect.Spawn(name, Transform.Position + new Vector3(0f, -22f, 0f), 0f) : null;
+        if (action != null)
+        {
+            action.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            GamePools.PoolGameEffect.Despawn(action, chameleonChangeDelay);
+        }
+        SoundSFX.PlayCap(SFXIndex.ChameleonChangeColor);
         yield return new WaitSeconds(chameleonChangeDelay - 0.4f);
         var board = BoardManager.main;
         if (board?.boardData == null) yield break;

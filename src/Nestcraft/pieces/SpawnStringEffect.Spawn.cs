@@ -33,5 +33,22 @@ public static partial class SpawnStringEffect
         return GamePools.PoolGameEffect.Spawn(name);
     }
 
+    // The per-colour spawners: each spawns its family's kind through the colour shortcuts above.
     public static SceneObject GetSpawnEffectObjectSimpleChipCrush(int chipID) => GetSpawnEffectObject(SimpleChipCrushKind(chipID));
+    public static SceneObject GetSpawnEffectObjectSimpleBombCrush(int chipID) => GetSpawnEffectObject(SimpleBombCrushKind(chipID));
+    public static SceneObject GetSpawnEffectObjectHBombCrush(int chipID) => GetSpawnEffectObject(HBombCrushKind(chipID));
+    public static SceneObject GetSpawnEffectObjectVBombCrush(int chipID) => GetSpawnEffectObject(VBombCrushKind(chipID));
+    public static SceneObject GetSpawnEffectObjectRainbowThrow(int chipID) => GetSpawnEffectObject(RainbowThrowKind(chipID));
+    public static SceneObject GetSpawnEffectObjectHBombBombMixCrush(int chipID) => GetSpawnEffectObject(HBombBombMixCrushKind(chipID));
+    public static SceneObject GetSpawnEffectObjectVBombBombMixCrush(int chipID) => GetSpawnEffectObject(VBombBombMixCrushKind(chipID));
+    public static SceneObject GetSpawnEffectObjectHVBombMixCrush(int chipID) => GetSpawnEffectObject(HVBombMixCrushKind(chipID));
+    public static SceneObject GetSpawnEffectObjectJamShoot(int chipID) => GetSpawnEffectObject(JamShootKind(chipID));
+    public static SceneObject GetSpawnEffectObjectJamSpread(int chipID) => GetSpawnEffectObject(JamSpreadKind(chipID));
+    public static SceneObject GetSpawnEffectObjectSmallCandyHVMixMake(int chipID) => GetSpawnEffectObject(SmallCandyHVMixMakeKind(chipID));
+    public static SceneObject GetSpawnEffectObjectSmallCandyHVMixRemove(int chipID) => GetSpawnEffectObject(SmallCandyHVMixRemoveKind(chipID));
+    public static SceneObject GetSpawnEffectObjectSmallCandyHVMixLine(int chipID) => GetSpawnEffectObject(SmallCandyHVMixLineKind(chipID));
+    public static SceneObject GetSpawnEffectObjectSmallCandyBombMixMake(int chipID) => GetSpawnEffectObject(SmallCandyBombMixMakeKind(chipID));
+    public static SceneObject GetSpawnEffectObjectSmallCandyBombMixRemove(int chipID) => GetSpawnEffectObject(SmallCandyBombMixRemoveKind(chipID));
+    public static SceneObject GetSpawnEffectObjectSmallCandyBombMixLine(int chipID) => GetSpawnEffectObject(SmallCandyBombMixLineKind(chipID));
+    public static SceneObject GetSpawnEffectObjectBringDownSwallow(int blockID) => GetSpawnEffectObject(BringDownSwallowKind(blockID));
 }

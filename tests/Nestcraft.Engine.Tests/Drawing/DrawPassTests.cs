@@ -44,6 +44,27 @@ public class DrawPassTests : DrawTest
     }
 
     [Fact]
+    public void AWarmUpDrawsEachKindOfDrawOfATemplateTreeOnceUnderTheInterface()
+    {
+        Camera("cam", 0, -1);
+        var templates = new SceneObject("templates");
+        templates.SetActive(false);
+        var shared = Sprite("piece");
+        foreach (var mask in new[] { StencilMode.None, StencilMode.VisibleInside, StencilMode.None })
+            new SceneObject("copy", templates).AddComponent(new SpriteView { Sprite = shared, MaskInteraction = mask });
+        new SceneObject("burst", templates).AddComponent(new ParticleEmitter { Sprite = Sprite("spark") });
+        new SceneObject("score", templates).AddComponent(new WorldLabel { FontName = "digits" });
+        Box(Canvas(1).SceneObject, "curtain", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(10, 10)).Sprite = Sprite("curtain");
+        DrawWarmUp.Request(templates);
+        stage.Step();
+        Assert.Equal(new[] { "tris piece", "tris piece VisibleInside", "tris spark", "tris curtain" }, Draws());
+        Assert.Contains("text 0123456789", recorder.Calls);
+        recorder.Clear();
+        stage.Step();
+        Assert.Equal(new[] { "tris curtain" }, Draws());
+    }
+
+    [Fact]
     public void TargetCamerasDrawFirstThenScreenCamerasByDepthThenCanvasesByOrder()
     {
         var target = new RenderTarget(64, 64, 0, "board");

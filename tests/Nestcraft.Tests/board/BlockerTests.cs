@@ -464,3 +464,169 @@ public class BlockerTests
         Assert.NotNull(b.GetCrushPoolObject());
     }
 }
+
+/// <summary>Ribbons and knots, yarn and cloth buttons, and the fruit box.</summary>
+[Collection("LevelTables")]
+public class ThreadBlockerTests
+{
+    private static Ribbon R(BoardFixture f, int x, int y) => f.Cell(x, y).block as Ribbon;
+
+    // A ribbon from a start piece at (0, 0) right to a corner at (2, 0), up to a start piece at (2, 1); the knot
+    // sits on the middle piece.
+    private static BoardFixture Strand(int knot = 1) => new BoardFixture().Build(BoardFixture.Cells(
+        "N1 N2 E:RBN09 N4",
+        "E:RBN08 E:RBN01." + knot + " E:RBN04 N3"));
+
+    [Fact]
+    public void RibbonCellsHoldPiecesLinkedFromTheStartAndNoCandy()
+    {
+        using var f = Strand();
+        Assert.Equal(new[] { "SR", "H", "TL", "SB" }, new[] { R(f, 0, 0), R(f, 1, 0), R(f, 2, 0), R(f, 2, 1) }.Select(r => r.curRibbonName));
+        Assert.Null(R(f, 0, 0).prevRibbon);
+        Assert.Same(R(f, 1, 0), R(f, 0, 0).nextRibbon);
+        Assert.Same(R(f, 2, 1), R(f, 2, 0).nextRibbon);
+        Assert.Null(R(f, 2, 1).nextRibbon);
+        Assert.Null(f.Piece(1, 0));
+        Assert.Equal(1, R(f, 1, 0).knotLevel);
+        Assert.True(R(f, 1, 0).EnableBoosterHammer);
+        Assert.False(R(f, 0, 0).EnableBoosterHammer);
+        Assert.False(R(f, 0, 0).CanBeCrushedByNearSlot());
+    }
+
+    [Fact]
+    public void ARibbonWhoseJoinsDoNotMeetIsSkippedWithALog()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("E:RBN08 E:RBN02 N3"));
+        Assert.Null(f.Cell(0, 0).block);
+        Assert.Contains(f.Logs, l => l.Contains("do not meet"));
+    }
+
+    [Fact]
+    public void CuttingTheLastKnotRollsTheRibbonUpAPieceEvery233MillisecondsBothWays()
+    {
+        using var f = Strand();
+        var gone = new Dictionary<(int, int), float>();
+        var pieces = new[] { (0, 0), (1, 0), (2, 0), (2, 1) };
+        f.Board.BlockCrush(1, 0, true, 0, -1);
+        for (var t = 0f; t < 4f; t += f.Stage.Clock.FixedStep)
+        {
+            f.Stage.Step();
+            foreach (var p in pieces)
+                if (!gone.ContainsKey(p) && f.Cell(p.Item1, p.Item2).block == null) gone[p] = t;
+        }
+        Assert.Equal(4, gone.Count);
+        // The cut piece goes after the cut (1.167 s); its neighbours roll up next, then the far start piece.
+        Assert.InRange(gone[(1, 0)], 1.1f, 1.25f);
+        Assert.InRange(gone[(0, 0)] - gone[(1, 0)], 0.2f, 0.27f);
+        Assert.InRange(gone[(2, 0)] - gone[(1, 0)], 0.2f, 0.27f);
+        Assert.InRange(gone[(2, 1)] - gone[(2, 0)], 0.2f, 0.27f);
+        Assert.All(pieces, p => Assert.True(f.Cell(p.Item1, p.Item2).gravity));
+    }
+
+    [Fact]
+    public void AKnotFreePieceWaitsWhileAnotherKnotOfItsRibbonStands()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("E:RBN08 E:RBN01.2 E:RBN01.1 E:RBN10"));
+        f.Board.BlockCrush(2, 0, true, 0, -1);
+        f.Stage.StepSeconds(2f);
+        Assert.Equal(0, R(f, 2, 0).knotLevel);
+        Assert.All(new[] { 0, 1, 2, 3 }, x => Assert.NotNull(f.Cell(x, 0).block));
+        Assert.False(R(f, 2, 0).CanBeCrushedByNearSlot());
+        // A level-2 knot takes two crushes, showing the lower knot after 0.75 s.
+        f.Board.BlockCrush(1, 0, true, 0, -1);
+        Assert.Equal(1, R(f, 1, 0).knotLevel);
+        f.Stage.StepSeconds(0.8f);
+        Assert.True(R(f, 1, 0).dicKnot.ContainsKey(1));
+        f.Board.BlockCrush(1, 0, true, 0, -1);
+        f.Stage.StepSeconds(3f);
+        Assert.All(new[] { 0, 1, 2, 3 }, x => Assert.Null(f.Cell(x, 0).block));
+    }
+
+    [Fact]
+    public void ARingsReorientationWalksMeetOnOnePieceThatLosesBothLinks()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("E:RBN06 E:RBN03", "E:RBN05.1 E:RBN04"));
+        var cut = R(f, 0, 0);
+        Assert.Equal("TR", cut.curRibbonName);
+        cut.knotLevel = 0;
+        Assert.True(f.Board.CheckCanRemoveRibbonBlock(0, 0, cut));
+        f.Board.ReplaceRibbonLink(0, 0, cut);
+        var far = R(f, 1, 1);
+        Assert.Null(far.prevRibbon);
+        Assert.Null(far.nextRibbon);
+        Assert.Same(cut, R(f, 1, 0).prevRibbon == cut ? R(f, 1, 0).prevRibbon : R(f, 0, 1).prevRibbon);
+    }
+
+    // Buttons at (0, 0) level 1 and (3, 0) level 2 with a thread between; a vertical thread from (1, 1) passes
+    // beside the first button's cell... and a button at (1, 2) with its own short thread down to (1, 1).
+    [Fact]
+    public void AButtonLinksOnlyAlongItsOwnThreadsAndTheFarButtonGoesWithItsLastThread()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells(
+            "N1 E:YARN.1 N2 N3",
+            "N4 E:YARN.1 N5 N1",
+            "E:YARN.1 E:YARN E:YARN E:YARN.2"));
+        var a = (Yarn)f.Cell(0, 0).block;
+        var far = (Yarn)f.Cell(3, 0).block;
+        Assert.Equal((1, 2), (a.clothButtonLevel, far.clothButtonLevel));
+        Assert.Equal(new[] { Side.Right }, a.dicYarn.Keys);
+        Assert.Null(f.Piece(2, 0));
+        Assert.False(f.Cell(2, 0).gravity);
+        // The button at (1, 1) laid a thread up to (1, 2) only: the horizontal thread beside it is not its own.
+        var mid = (Yarn)f.Cell(1, 1).block;
+        Assert.Equal(new[] { Side.Top }, mid.dicYarn.Keys);
+        f.Board.BlockCrush(0, 0, true, 0, -1);
+        f.Stage.StepSeconds(3f);
+        Assert.All(new[] { 0, 1, 2, 3 }, x => Assert.Null(f.Cell(x, 0).block));
+        Assert.All(new[] { 0, 1, 2, 3 }, x => Assert.True(f.Cell(x, 0).gravity));
+        Assert.NotNull(f.Cell(1, 1).block);
+    }
+
+    [Fact]
+    public void AFarButtonWithAnotherThreadKeepsItsLevel()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells(
+            "N1 N2 E:YARN.1",
+            "N4 N5 E:YARN",
+            "E:YARN.1 E:YARN E:YARN.3"));
+        var corner = (Yarn)f.Cell(2, 0).block;
+        f.Board.BlockCrush(0, 0, true, 0, -1);
+        f.Stage.StepSeconds(3f);
+        Assert.Null(f.Cell(0, 0).block);
+        Assert.Null(f.Cell(1, 0).block);
+        Assert.Same(corner, f.Cell(2, 0).block);
+        Assert.Equal(3, corner.clothButtonLevel);
+        Assert.Equal(new[] { Side.Top }, corner.dicYarn.Keys);
+    }
+
+    [Fact]
+    public void AFruitBoxIgnoresCrushesAndItsRemovalClearsTheCell()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2"));
+        var box = f.Scene.Content.GetItem<FruitsBox>("FruitsBox");
+        box.slot = f.Cell(0, 0);
+        box.blockType = IBlockType.FruitsBox;
+        f.Cell(0, 0).SetBlock(box);
+        box.Initialize();
+        f.Board.BlockCrush(0, 0, true, 0, -1);
+        Assert.Same(box, f.Cell(0, 0).block);
+        box.RemoveBlock();
+        Assert.Null(f.Cell(0, 0).block);
+        Assert.Equal(IBlockType.None, f.Board.boardData.blocks[0, 0]);
+        Assert.True(f.Cell(0, 0).gravity);
+    }
+
+    [Theory]
+    [InlineData(68f, 0f, 34f, 0f, 90f)]
+    [InlineData(68f, 68f, 24.04f, 24.04f, -45f)]
+    [InlineData(-68f, 68f, -24.04f, 24.04f, 45f)]
+    [InlineData(0f, -68f, 0f, -34f, 0f)]
+    public void TheChainsLinePieceLiesHalfwayAndTurnsToItsDirection(float dx, float dy, float px, float py, float turn)
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2"));
+        var line = f.Board.GetNewFruitBoxDragLine(Vector3.zero, new Vector3(dx, dy, 0f));
+        Assert.Equal(px, line.Transform.Position.x, 1);
+        Assert.Equal(py, line.Transform.Position.y, 1);
+        Assert.Equal(turn, line.Transform.Rotation, 1);
+    }
+}

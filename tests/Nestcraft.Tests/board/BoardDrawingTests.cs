@@ -25,7 +25,11 @@ public class BoardDrawingTests
             Parts = LevelPlayScene.Create(Stage);
             Parts.Game.flow = new HeadlessLevelFlow();
             Stage.Step();
+            FirstFrame = Recorder.Textures.ToHashSet();
         }
+
+        /// <summary>The textures the first frame of the level scene drew.</summary>
+        public readonly HashSet<string> FirstFrame;
 
         /// <summary>Starts the level from a fixed random start, lets it settle and records one frame.</summary>
         public BatchTally Start(int gid)
@@ -55,6 +59,16 @@ public class BoardDrawingTests
         // Every cell's mask, background and piece at least; the masks in one stencil pass, the pieces in one batch.
         Assert.True(tally.Draws >= 2 * cells, tally.Draws + " draws for " + cells + " cells");
         Assert.InRange(tally.Flushes, 1, 8);
+    }
+
+    [Fact]
+    public void TheFirstFrameOfALevelSceneDrawsEveryPieceAndEffectTextureBeforePlay()
+    {
+        using var level = new Level();
+        var templates = level.Parts.Scene.Root.GetComponentsInChildren<BoardSprite>(includeInactive: true)
+            .Where(v => v.sprite != "" && !v.SceneObject.ActiveInHierarchy).Select(v => SpriteBook.Get(v.sprite).Texture.ToString()).ToHashSet();
+        Assert.Contains(templates, t => t.Contains("Beam"));
+        Assert.Empty(templates.Except(level.FirstFrame));
     }
 
     [Theory]

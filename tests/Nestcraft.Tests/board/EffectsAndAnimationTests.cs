@@ -82,4 +82,42 @@ public class EffectsAndAnimationTests
         Assert.Equal(scale, p.Transform.LocalScale);
         Assert.Equal(0f, p.Transform.LocalRotation);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a kind the idle queue loops keeps its own particles running
+    public void ADecorationRestsItsParticlesUntilTheIdleQueueCalls(bool looped)
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3 N4 N5"));
+        if (looped) AnimationController.main.listLoopAnimation.Add(AnimationController.IdleAnimationType.RailPortal);
+        var portal = new SceneObject("portal");
+        var sparks = new SceneObject("sparks", portal).AddComponent<ParticleEmitter>();
+        sparks.Loop = true;
+        var idle = portal.AddComponent<AnimationRailPortal>();
+        f.Stage.Step(2);
+        Assert.Equal(AnimationController.IdleAnimationType.RailPortal, idle.aniType);
+        Assert.Equal(looped, sparks.IsPlaying);
+        Assert.Equal(looped, sparks.Loop);
+
+        idle.PlayIdleAnimation(AnimationController.IdleAnimationType.RailPortal, new AnimationProperty());
+        Assert.True(sparks.IsPlaying);
+    }
+
+    [Fact]
+    public void ALandingPieceBouncesButACombinationEffectDoesNot()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3 N4 N5"));
+        var plain = new SceneObject("plain");
+        var plainAnimator = plain.AddComponent<ObjectAnimator>();
+        var piece = plain.AddComponent<SimpleChip>();
+        var mix = new SceneObject("mix");
+        var mixAnimator = mix.AddComponent<ObjectAnimator>();
+        var effect = mix.AddComponent<BombMixEffect>();
+        f.Stage.Step();
+        piece.SetBoundEffect();
+        effect.SetBoundEffect();
+        Assert.Equal(1, plainAnimator.TriggerCount("setBounce"));
+        Assert.Equal(0, mixAnimator.TriggerCount("setBounce"));
+        Assert.True(effect.isBouncePlaying);
+    }
 }

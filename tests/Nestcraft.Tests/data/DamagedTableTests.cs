@@ -36,8 +36,8 @@ public class DamagedTableTests
         var table = new ServerDataTable { dataFolder = dir.Path };
         table.LoadTableFromLocalFile();
         Assert.Equal(1, dir.LogCount("the stored copy " + dir.File(fileName) + " is empty"));
-        Assert.Equal("40", table.m_dicTableOption["MAX_LEVEL"]);
-        Assert.Equal(40, MapData.dicServerGameData.Count);
+        Assert.Equal(ShippedLevelsTests.Count.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(ShippedLevelsTests.Count, MapData.dicServerGameData.Count);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class StoredLevelCheckTests : IDisposable
         using var log = Kit.RecordLog();
         LoadWithStoredLevels(l => l.move_count = -5);
         Assert.Equal(shippedMoves, MapData.dicServerGameData[5].move_count);
-        Assert.Equal(40, MapData.dicServerGameData.Count);
+        Assert.Equal(ShippedLevelsTests.Count, MapData.dicServerGameData.Count);
         Assert.True(log.Has("level check: level 5: the record skips move_count -5"));
         Assert.True(log.Has("fail the check for levels 5; the shipped levels are played"));
         Assert.Empty(LevelValidator.Validate(new MapData(5)));

@@ -8,7 +8,10 @@ public class ShippedLevelsTests
 {
     private static readonly (PacketGameLevelData[] levels, PacketGameMapData[] maps) Shipped = LevelContentFiles.Read();
 
-    public static IEnumerable<object[]> LevelNumbers => Enumerable.Range(1, 40).Select(g => new object[] { g });
+    /// <summary>How many levels ship (MAX_LEVEL in Option.txt).</summary>
+    public const int Count = 68;
+
+    public static IEnumerable<object[]> LevelNumbers => Enumerable.Range(1, Count).Select(g => new object[] { g });
 
     private static MapData Load(int gid)
     {
@@ -18,12 +21,13 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void TablesHoldLevelsOneToFortyWithOneSubMapEach()
+    public void TablesHoldEveryShippedLevelWithItsSubMapsNumberedFromOne()
     {
         Assert.NotNull(Shipped.levels);
         Assert.NotNull(Shipped.maps);
-        Assert.Equal(Enumerable.Range(1, 40), Shipped.levels.Select(l => l.gid).OrderBy(g => g));
-        Assert.Equal(Enumerable.Range(1, 40), Shipped.maps.Where(m => m.mid == 1).Select(m => m.gid).OrderBy(g => g));
+        Assert.Equal(Enumerable.Range(1, Count), Shipped.levels.Select(l => l.gid).OrderBy(g => g));
+        foreach (var l in Shipped.levels)
+            Assert.Equal(Enumerable.Range(1, l.map_count), Shipped.maps.Where(m => m.gid == l.gid).Select(m => m.mid).OrderBy(m => m));
     }
 
     [Theory]
@@ -34,11 +38,16 @@ public class ShippedLevelsTests
         Assert.Equal(gid, level.gid);
         Assert.Empty(LevelValidator.Validate(level));
 
-        var written = new PacketGameMapData(gid, 1, level.target, level.CurrentMapBoardData);
-        var shipped = Shipped.maps.Single(m => m.gid == gid && m.mid == 1);
-        Assert.Equal(shipped.board_data, written.board_data);
-        Assert.Equal(shipped.drop_block_prob, written.drop_block_prob);
-        Assert.Equal(shipped.map_param ?? "", written.map_param);
+        for (var i = 0; i < level.SubMapCount; i++)
+        {
+            var written = new PacketGameMapData(gid, i + 1, level.target, level.listBoardData[i]);
+            var shipped = Shipped.maps.Single(m => m.gid == gid && m.mid == i + 1);
+            Assert.Equal(shipped.board_data, written.board_data);
+            Assert.Equal(shipped.drop_block_prob, written.drop_block_prob);
+            Assert.Equal(shipped.map_param ?? "", written.map_param);
+            Assert.Equal(shipped.moving ?? "", written.moving ?? "");
+            Assert.Equal(shipped.rotation ?? "", written.rotation ?? "");
+        }
         var record = new PacketGameLevelData(level);
         var original = Shipped.levels.Single(l => l.gid == gid);
         Assert.Equal(original.collect_data, record.collect_data);

@@ -9,7 +9,7 @@ public class TableFileTests
 
     private static ServerDataTable NewTable(TempDataFolder dir)
     {
-        ServerDataTable.MAX_LEVEL = 40;
+        ServerDataTable.MAX_LEVEL = ShippedLevelsTests.Count;
         return new ServerDataTable { dataFolder = dir.Path };
     }
 
@@ -23,8 +23,8 @@ public class TableFileTests
         var table = NewTable(dir);
         table.LoadTableFromLocalFile();
 
-        Assert.Equal("40", table.m_dicTableOption["MAX_LEVEL"]);
-        Assert.Equal(40, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(ShippedLevelsTests.Count.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
         Assert.Equal(10, table.SessionTimeMinute);
         Assert.Equal(5, table.InterstitalGameClearCount);
         Assert.All(table.TutorialOpenLevel, level => Assert.True(level > 0));
@@ -59,8 +59,8 @@ public class TableFileTests
         File.WriteAllText(dir.File(Option), stored);
         var table = NewTable(dir);
         table.LoadTableFromLocalFile();
-        Assert.Equal(40, ServerDataTable.MAX_LEVEL);
-        Assert.Equal("40", table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(ShippedLevelsTests.Count.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
         Assert.True(File.Exists(dir.File(Option)));
         Assert.Equal(stored, File.ReadAllText(dir.File(Option)));
         Assert.Equal(1, dir.LogCount("DataEncryption.DecryptString ex: "));
@@ -77,7 +77,7 @@ public class TableFileTests
         {
             var table = NewTable(dir);
             table.LoadTableFromLocalFile();
-            Assert.Equal(40, ServerDataTable.MAX_LEVEL);
+            Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
         }
         finally
         {
@@ -96,8 +96,8 @@ public class TableFileTests
         StoreCopy(dir, Option, json);
         var table = NewTable(dir);
         table.LoadTableFromLocalFile();
-        Assert.Equal(40, ServerDataTable.MAX_LEVEL);
-        Assert.Equal("40", table.m_dicTableOption["MAX_LEVEL"]);
+        Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
+        Assert.Equal(ShippedLevelsTests.Count.ToString(), table.m_dicTableOption["MAX_LEVEL"]);
         Assert.True(File.Exists(dir.File(Option)));
         Assert.Equal(1, dir.LogCount("ServerDataTable.LoadTableSpecOption ex: "));
     }
@@ -129,7 +129,7 @@ public class TableFileTests
     [InlineData("\uFEFF[{\"option_id\":\"MAX_LEVEL\",\"option_value\":\"55\"}]", 55)]
     [InlineData("  \n[{\"option_id\":\"MAX_LEVEL\",\"option_value\":\" 56 \"}]", 56)]
     [InlineData("[{\"option_id\":\"MAX_LEVEL\",\"option_value\":\"fifty\"}]", 0)]
-    [InlineData("[{\"option_id\":\"SESSION_TIME_MINUTE\",\"option_value\":\"3\"}]", 40)]
+    [InlineData("[{\"option_id\":\"SESSION_TIME_MINUTE\",\"option_value\":\"3\"}]", ShippedLevelsTests.Count)]
     public void OptionsReadFromACopyWithABomOrSpacesOrBadNumbers(string json, int maxLevel)
     {
         using var dir = new TempDataFolder();
@@ -196,7 +196,7 @@ public class TableFileTests
             Assert.False(table.LoadGameMapDataFromLocalFile());   // no shipped file at all: false, nothing changes
             table.LoadTableFromLocalFile();
             Assert.Equal("yes", table.m_dicTableOption["kept"]);
-            Assert.Equal(40, ServerDataTable.MAX_LEVEL);
+            Assert.Equal(ShippedLevelsTests.Count, ServerDataTable.MAX_LEVEL);
             Assert.Equal(1, dir.LogCount("ServerDataTable.LoadTableSpecOption ex: "));
         }
         finally
@@ -268,7 +268,7 @@ public class LevelTableFileTests
         Assert.True(table.LoadGameLevelDataFromLocalFile());
         Assert.Equal(1, dir.LogCount("Tarnwick ServerDataTable.LoadGameLevelDataFromLocalFile " + logged));
         Assert.Contains(1, MapData.dicServerGameData.Keys);
-        Assert.DoesNotContain(40, MapData.dicServerGameData.Keys);
+        Assert.DoesNotContain(ShippedLevelsTests.Count, MapData.dicServerGameData.Keys);
     }
 
     [Fact]
@@ -277,12 +277,12 @@ public class LevelTableFileTests
         using var dir = new TempDataFolder();
         var table = new ServerDataTable { dataFolder = dir.Path };
         table.LoadTableFromLocalFile();
-        Assert.Equal(Enumerable.Range(1, 40), MapData.dicServerGameData.Keys.OrderBy(k => k));
-        Assert.Equal(40, MapData.dicArrayServerMapData.Count);
+        Assert.Equal(Enumerable.Range(1, ShippedLevelsTests.Count), MapData.dicServerGameData.Keys.OrderBy(k => k));
+        Assert.Equal(ShippedLevelsTests.Count, MapData.dicArrayServerMapData.Count);
         var level = new MapData(7);
         Assert.Equal(7, level.gid);
         Assert.Empty(LevelValidator.Validate(level));
-        Assert.Equal(1, dir.LogCount("LoadGameLevelDataFromLocalFile totalLevel2:40"));
+        Assert.Equal(1, dir.LogCount("LoadGameLevelDataFromLocalFile totalLevel2:" + ShippedLevelsTests.Count));
     }
 
     [Fact]
@@ -295,8 +295,8 @@ public class LevelTableFileTests
             ServerDataTable.ConnectLevelModel();
             MapData.ReceiveServerGameData(null);
             MapData.ReceiveServerMapData(LevelContentFiles.Read().maps);
-            Assert.Equal(40, MapData.dicServerGameData.Count);
-            Assert.Equal(40, MapData.dicArrayServerMapData.Count);
+            Assert.Equal(ShippedLevelsTests.Count, MapData.dicServerGameData.Count);
+            Assert.Equal(ShippedLevelsTests.Count, MapData.dicArrayServerMapData.Count);
         }
         finally
         {
@@ -325,7 +325,7 @@ public class LevelTableFileTests
         Assert.DoesNotContain("board_data", File.ReadAllText(dir.File("MapData.txt")));
 
         MapData.ReceiveServerGameData(null);
-        ServerDataTable.MAX_LEVEL = 40;
+        ServerDataTable.MAX_LEVEL = ShippedLevelsTests.Count;
         var next = new ServerDataTable { dataFolder = dir.Path };
         next.LoadTableFromLocalFile();
         Assert.Equal(3, ServerDataTable.MAX_LEVEL);

@@ -41,10 +41,10 @@ public class TableJsonTests
         var (levels, maps) = LevelContentFiles.Read();
         foreach (var level in levels)
         {
-            var map = maps.Single(m => m.gid == level.gid && m.mid == 1);
-            var (l2, m2) = LevelText.FromText(LevelText.ToText(level, map));
+            var own = maps.Where(m => m.gid == level.gid).OrderBy(m => m.mid).ToList();
+            var (l2, m2) = LevelText.FromTextAll(LevelText.ToText(level, own));
             Assert.Equal(LevelTableJson.Write(new[] { level }), LevelTableJson.Write(new[] { l2 }));
-            Assert.Equal(LevelTableJson.Write(new[] { map }), LevelTableJson.Write(new[] { m2 }));
+            Assert.Equal(LevelTableJson.Write(own), LevelTableJson.Write(m2));
         }
     }
 

@@ -157,6 +157,146 @@ public class HomeDecorTests : StartupTestBase
     }
 
     [Fact]
+    public void ThePriceTagStandsBelowAnIconAboveTheCentreAndIgnoresPressesWhileOpening()
+    {
+        var home = OpenHome();
+        var tag = home.designController.selectedItemInfoView;
+        var canvas = tag.canvas;
+        tag.Setup("x", 10, null, new Vector2(3, 5));
+        Assert.Equal(HomeCanvasPlace.WorldToCanvas(canvas, new Vector2(3, -5)), tag.rectTransform.AnchoredPosition);
+        tag.Setup("x", 10, null, new Vector2(3, -5));
+        Assert.Equal(HomeCanvasPlace.WorldToCanvas(canvas, new Vector2(3, 5)), tag.rectTransform.AnchoredPosition);
+
+        var sofa = Item(home, "sofa");
+        home.designController.OnDesignIconTouched(sofa);
+        stage.Step();
+        tag.Press();
+        stage.StepSeconds(1.5f);
+        Assert.Equal(PlayerData.NewPlayerCoins, PlayerData.current.cointCount);
+        Assert.False(home.designController.variantSelectView.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePickerStaysInsideTheWindowAndAnOutsidePressLeavesOnlyForAnUnlockedItem()
+    {
+        var home = OpenHome();
+        var design = home.designController;
+        var picker = design.variantSelectView;
+        var sofa = Item(home, "sofa");
+        design.OnDesignIconTouched(sofa);
+        stage.StepSeconds(0.4f);
+        design.selectedItemInfoView.Press();
+        stage.StepSeconds(1.5f);
+        Assert.True(picker.SceneObject.ActiveSelf);
+        // A newly paid item cannot be left by a press outside.
+        Tap(new Vector2(20, Screen.Height - 20)); // a corner with nothing but the outside panel
+        stage.StepSeconds(0.5f);
+        Assert.True(picker.SceneObject.ActiveSelf);
+        TapUi("Apply");
+        stage.StepSeconds(0.5f);
+        Assert.True(sofa.IsUnlocked());
+
+        TapWorld(sofa.subVisualSpriteRenderers[0].SceneObject);
+        stage.StepSeconds(0.1f);
+        // Opening: apply and exit do nothing for 0.25 s.
+        picker.PressExit();
+        Assert.True(picker.SceneObject.ActiveSelf);
+        stage.StepSeconds(0.4f);
+        TapUi("Variant3");
+        Assert.Equal(2, sofa.primaryData.variantIndex);
+        Tap(new Vector2(20, Screen.Height - 20)); // a corner with nothing but the outside panel
+        stage.StepSeconds(0.5f);
+        Assert.False(picker.SceneObject.ActiveSelf);
+        Assert.Equal(0, sofa.primaryData.variantIndex);
+
+        var half = HomeCanvasPlace.HalfWidth(picker.canvas);
+        var w = picker.rectTransform.SizeDelta.x / 2f;
+        picker.Setup(sofa.primaryData, new Sprite[3], new Currency[3], new Vector2(500, 0), true);
+        Assert.Equal(half - w - 5f, picker.rectTransform.AnchoredPosition.x, 2);
+        picker.Setup(sofa.primaryData, new Sprite[3], new Currency[3], new Vector2(-500, 0), true);
+        Assert.Equal(w - half + 5f, picker.rectTransform.AnchoredPosition.x, 2);
+    }
+
+    // Event, then: display (Play) shown, currency panel shown, price tag, picker, edit view and pager on.
+    [Theory]
+    [InlineData(UITransitionEventId.ItemInfoOpen, false, true, true, false, false, false)]
+    [InlineData(UITransitionEventId.ShowEdit, false, false, false, false, true, false)]
+    [InlineData(UITransitionEventId.ShowRoomView, false, false, false, false, false, true)]
+    [InlineData(UITransitionEventId.ShowDialog, false, false, false, false, false, false)]
+    [InlineData(UITransitionEventId.HideDialog, true, true, false, false, false, false)]
+    public void TheTransitionTable(UITransitionEventId id, bool display, bool currency, bool tag, bool picker, bool edit, bool pager)
+    {
+        var home = OpenHome();
+        var design = home.designController;
+        if (id == UITransitionEventId.ItemInfoOpen) design.OnDesignIconTouched(Item(home, "sofa"));
+        else EventDispatcher<UITransitionEventId>.Instance.NotifyEvent(id, null);
+        stage.StepSeconds(0.6f);
+        var direct = home.uiTransitionDirector.directView;
+        Assert.Equal(display, direct.IsShown("playButton"));
+        Assert.Equal(currency, direct.IsShown("currencyPanel"));
+        Assert.Equal(tag, design.selectedItemInfoView.SceneObject.ActiveSelf);
+        Assert.Equal(picker, design.variantSelectView.SceneObject.ActiveSelf);
+        Assert.Equal(edit, design.editRoomView.SceneObject.ActiveSelf);
+        Assert.Equal(pager, home.uiTransitionDirector.roomPageView.SceneObject.ActiveSelf);
+        var iconsHidden = id is UITransitionEventId.ShowEdit or UITransitionEventId.ShowRoomView or UITransitionEventId.ShowDialog;
+        Assert.Equal(iconsHidden, design.activeIconList.All(i => !i.ActiveSelf));
+    }
+
+    [Fact]
+    public void EditModeShowsTheToastForALockedItemAndOpensThePickerForAnUnlockedOne()
+    {
+        var home = OpenHome();
+        var design = home.designController;
+        var sofa = Item(home, "sofa");
+        sofa.primaryData.Unlock();
+        TapUi("Edit");
+        stage.StepSeconds(0.5f);
+        TapUi("Edit_rug");
+        stage.StepSeconds(0.5f);
+        var toast = stage.FindComponents<PopupLiteMessage>(true).Single();
+        Assert.Equal("Continue to decorate the room to unlock Rug", toast.messageText.Text);
+        Assert.False(design.variantSelectView.SceneObject.ActiveSelf);
+        TapUi("Edit_sofa");
+        stage.StepSeconds(0.5f);
+        Assert.True(design.variantSelectView.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePagerShowsTheBoughtCountAndEnteringTheRoomOnScreenOnlyCloses()
+    {
+        var home = OpenHome();
+        Item(home, "sofa").primaryData.Unlock();
+        TapUi("Rooms");
+        stage.StepSeconds(0.5f);
+        var pager = home.uiTransitionDirector.roomPageView;
+        Assert.Equal("1/15", pager.GetRoomPageElement(0).unlockCountText.Text);
+        Assert.Null(pager.GetRoomPageElement(1));
+        TapUi("Enter");
+        stage.StepSeconds(0.5f);
+        Assert.False(pager.SceneObject.ActiveSelf);
+        Assert.Same(home, stage.FindComponent<GameDecorController>());
+    }
+
+    [Theory]
+    [InlineData(1680, 720, 25f)]
+    [InlineData(1280, 720, 25f * 21f / 9f / (16f / 9f))]
+    [InlineData(1024, 768, 35f)]
+    public void TheRoomCameraFitsEveryWindowShape(int w, int h, float size)
+    {
+        var (oldW, oldH) = (Screen.Width, Screen.Height);
+        Screen.SetSize(w, h);
+        try
+        {
+            OpenHome();
+            Assert.Equal(size, ViewCamera.Main.OrthographicSize, 3);
+        }
+        finally
+        {
+            Screen.SetSize(oldW, oldH);
+        }
+    }
+
+    [Fact]
     public void LeavingHomeClearsTheBusesBeforeTheNextSceneRegistersItsHandlers()
     {
         OpenHome();

@@ -191,9 +191,14 @@ public class CircleGraphicTests : StageTest
         var canvas = UiFactory.Canvas("c", new Vector2(1280, 720), 0.5f);
         var obj = new SceneObject("circle", canvas.SceneObject);
         var circle = obj.AddComponent<CircleGraphic>();
+        var label = new SceneObject("label", canvas.SceneObject).AddComponent<Nestcraft.Tests.Framework.TestLabel>();
         var density = obj.AddComponent<UICircleChangeDensity>();
-        density.UpdateDensity(12f);
+        density.label = label;
+        density.UpdateDensity(12.7f);
         Assert.Equal(12, circle.ArcSteps);
-        Assert.Equal("12", density.text);
+        Assert.Equal("12.7", label.Text);
+        density.Enabled = false;
+        density.Enabled = true;
+        Assert.Equal("12", label.Text);
     }
 }

@@ -192,6 +192,9 @@ public class LevelFlowTests
     public void ARouteLevelWithoutMovingGroupsResumesPlayAfterItsFirstBoardStep()
     {
         using var f = new PlayFixture().Start(OneMove, collect: "N1:50", target: GoalTarget.Creamway, waitForSwaps: false);
+        // Play pauses once the opening pieces have landed, for the first board step, and then resumes.
+        f.StepUntil(() => !f.Game.isPlaying, 3f);
+        Assert.Equal(0, f.Game.gravity);
         f.StepSeconds(0.5f);
         Assert.False(f.Game.isPlaying);
         f.StepSeconds(1.5f);

@@ -23,11 +23,20 @@ public class RouteAndRescueTests
     public void MilkPassesOnCellByCellAfterEachCellsFirstStep()
     {
         using var f = StartRoute("O5:0", 20, (Row, RowRoad), (Row, RowRoad));
-        f.StepUntil(() => f.Cell(0, 0).isFillSweet, 3f);
-        // A running fill is not restarted by the next frame's walk: the next cell starts 0.12 s later, not never.
-        var frames = f.StepUntil(() => f.Cell(1, 0).isFillSweet, 1f);
-        Assert.InRange(frames * f.Stage.Clock.FixedStep, 0.1f, 0.2f);
-        f.StepUntil(() => f.Cell(4, 0).IsFilledSweet, 3f);
+        // Record when each cell of the bottom row begins to fill.
+        var began = new int[5];
+        var frame = 0;
+        f.StepUntil(() =>
+        {
+            frame++;
+            for (var x = 0; x < 5; x++)
+                if (began[x] == 0 && f.Cell(x, 0).isFillSweet) began[x] = frame;
+            return f.Cell(4, 0).IsFilledSweet;
+        }, 6f);
+        // A running fill is not restarted by the next frame's walk: each cell passes the milk on after its first
+        // 0.12 s step, not at once and not never.
+        for (var x = 2; x < 5; x++)
+            Assert.InRange((began[x] - began[x - 1]) * f.Stage.Clock.FixedStep, 0.1f, 0.2f);
         Assert.True(f.Game.isConnectedOnlyCreamway);
     }
 

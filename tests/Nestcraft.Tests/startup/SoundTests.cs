@@ -25,7 +25,7 @@ public class SoundTests : StartupTestBase
     [InlineData(SFXIndex.GameStartGoalTargetDigging, "CW_ingame_bgm_mode_FE")]
     [InlineData(SFXIndex.BlockMismatch, "CW_ingame_sfx_block_missmatch")]
     [InlineData(SFXIndex.DailyBonusGet, "CW_Lobby_sfx_dailybonus_get")]
-    [InlineData(SFXIndex.PocketballGoalIn, null)]
+    [InlineData(SFXIndex.PocketballGoalIn, "CW_ingame_obj_pocket_in")]
     [InlineData(SFXIndex.TextDepth, null)]
     public void EffectIdsPlayTheirClipOrNothing(SFXIndex id, string clip)
     {
@@ -35,9 +35,9 @@ public class SoundTests : StartupTestBase
     }
 
     [Fact]
-    public void EffectTableHasItsHundredAndSevenEntriesAndTheIdsTheirPlaces()
+    public void EffectTableHasItsHundredAndElevenEntriesAndTheIdsTheirPlaces()
     {
-        Assert.Equal(107, SoundSFX.dicString.Count);
+        Assert.Equal(111, SoundSFX.dicString.Count);
         Assert.Equal(183, Enum.GetValues<SFXIndex>().Length);
         Assert.Equal(180, (int)SFXIndex.CookieGet);
         Assert.Equal(106, (int)SFXIndex.ButtonClick);

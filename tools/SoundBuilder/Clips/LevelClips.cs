@@ -249,6 +249,29 @@ public static class LevelClips
             s.Mix(Kit.ChimeRun(0.07, 0.6, "G5", "C6", "E6"), 0.16);
             return Kit.Room(s, 0.2, 0.5);
         });
+        yield return Def("CW_ingame_sfx_board_move", "obstacle", 0.65, "a part of the board slides over: a smooth wooden glide with a soft stop", n =>
+        {
+            var s = Fx.Whoosh(0.4, 250, 900, n, 1.2, 0.7);
+            s.Mix(Fx.Blip(0.12, 220, 140, Wave.Sine, 0.05), 0.36, 0.5);
+            return Kit.Room(s, 0.15, 0.3);
+        });
+        yield return Def("CW_ingame_sfx_board_rotate", "obstacle", 0.65, "a square of the board turns: a rising swish and a click into place", n =>
+        {
+            var s = Fx.Whoosh(0.45, 400, 2200, n, 1.4, 0.8);
+            s.Mix(Fx.Crunch(0.06, 3, 2400, n, 0.3), 0.42, 0.6);
+            return Kit.Room(s, 0.15, 0.3);
+        });
+        yield return Def("CW_ingame_obj_pocket_in", "obstacle", 0.65, "a candy drops into a pocket: a round wooden plop", n =>
+        {
+            var s = Fx.Bubble(0.16, 320, 1.8);
+            s.Mix(Fx.Blip(0.1, 160, 90, Wave.Sine, 0.04), 0.04, 0.6);
+            return Kit.Room(s, 0.12, 0.25);
+        });
+        yield return Def("CW_ingame_obj_pocket_get", "obstacle", 0.6, "a pocket candy reaches its goal: a light two-note tick", n =>
+        {
+            var s = Fx.Arp(Instruments.Marimba, 0.06, 0.8, "E6", "A6");
+            return Kit.Room(s, 0.15, 0.3);
+        });
         yield return Def("CW_ingame_sfx_5move", "reward", 0.7, "five extra moves granted: a rising three-note pickup", n =>
         {
             var s = Fx.Arp(Instruments.Marimba, 0.08, 0.9, "C5", "E5", "G5", "C6");

@@ -78,6 +78,31 @@ public static class BlockerContent
         Effect(SpawnStringEffectType.GreenSlimeParentStunLoop, "SlimeSourceStun", 13);
         Effect(SpawnStringEffectType.GreenSlimeParentStunEnd, "SlimeSource", 13);
 
+        // Ribbons and knots.
+        Block<Ribbon>("Ribbon", "RibbonPiece_H", 12);
+        for (var l = 1; l <= 3; l++) content.Register("Obstacle_Knot_" + l, BoardContent.Sprite(holder, "RibbonKnot" + l, 13));
+        foreach (var k in new[] { SpawnStringEffectType.RemoveRibbonHV, SpawnStringEffectType.RemoveRibbonCorner, SpawnStringEffectType.RemoveRibbonCornerReverse,
+                                  SpawnStringEffectType.RemoveRibbonEdge, SpawnStringEffectType.RemoveRibbonEnd })
+            Effect(k, "RibbonCurl", 15);
+        Effect(SpawnStringEffectType.RemoveRibbonStart, "RibbonSnip", 30, burst: true);
+        Effect(SpawnStringEffectType.RemoveRibbonRolling, "RibbonRoller", 16);
+        Effect(SpawnStringEffectType.RemoveRibbonRollingEnd, "RibbonRoller", 16, burst: true);
+        for (var k = SpawnStringEffectType.RemoveKnotHP1; k <= SpawnStringEffectType.RemoveKnotHP3; k++) Effect(k, "RibbonSnip", 30, burst: true);
+
+        // Yarn and cloth buttons.
+        Block<Yarn>("Yarn", "", 11);
+        content.Register("YarnImg", BoardContent.Sprite(holder, "YarnThread", 11));
+        for (var l = 1; l <= 3; l++) content.Register("ribbon_0" + l + "_before", BoardContent.Sprite(holder, "ClothButton" + l, 13));
+        for (var k = SpawnStringEffectType.RemoveClothButtonHP1; k <= SpawnStringEffectType.RemoveClothButtonHP3Finish; k++) Effect(k, "ButtonBurst", 30, burst: true);
+        Effect(SpawnStringEffectType.RemoveYarn, "YarnFluff", 30, burst: true);
+
+        // Fruit box: the box, its crush and the chain's line piece.
+        Block<FruitsBox>("FruitsBox", "FruitBox", 12).AddComponent<FruitsBoxDragEnable>();
+        var crush = BoardContent.Sprite(holder, "FruitBoxCrush", 30);
+        crush.AddComponent<BurstEffect>();
+        content.Register("BlockCrush", crush);
+        content.Register("DragLine", BoardContent.Sprite(holder, "DragLine", 20));
+
         // Crows.
         var crow = Block<Crow>("Eff_Crow_idle", "Crow", 12);
         var magical = Block<MagicalCrow>("Eff_MC_idle", "MagicalCrow", 12);

@@ -121,7 +121,7 @@ public sealed class CandyFactory : BlockInterface, IJamSpreader, IBoosterCrush
         if (!targetSlot.IsAlive() || targetSlot.GetChip() == null) yield break;
         var target = targetSlot.Transform.Position;
         var start = Transform.Position + new Vector3(0f, 30f, -1f);
-        var drop = SpawnStringEffect.GetSpawnEffectObject(SpawnStringEffect.JamShootKind(SpewCandyID));
+        var drop = SpawnStringEffect.GetSpawnEffectObjectJamShoot(SpewCandyID);
         if (drop != null)
         {
             listObjDropEffect.Add(drop);

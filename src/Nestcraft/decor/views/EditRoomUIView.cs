@@ -59,13 +59,21 @@ public sealed class EditRoomUIView : Component
         var item = items[index];
         if (!item.IsUnlocked())
         {
-            var text = CustomLocalization.Get(LockedToastKey) ?? "Continue to decorate the room to unlock ";
-            PopupUtility.OpenPopupLiteMesage(text + DesignController.ItemName(item));
+            PopupUtility.OpenPopupLiteMesage(LockedToast(DesignController.ItemName(item)));
             AudioManager.Play_SFX(AudioClipId.ClickFailed);
             return;
         }
         AudioManager.Play_SFX(AudioClipId.ItemSelect);
         IconClickEvent?.Invoke(item);
+    }
+
+    /// <summary>"Continue to decorate the room to unlock " and the item's name, in the selected language.</summary>
+    public static string LockedToast(string itemName)
+    {
+        var text = CustomLocalization.Get(LockedToastKey);
+        return text != null && text.Contains("{0}", StringComparison.Ordinal)
+            ? text.Replace("{0}", itemName, StringComparison.Ordinal)
+            : (text ?? "Continue to decorate the room to unlock ") + itemName;
     }
 
     public void Show()

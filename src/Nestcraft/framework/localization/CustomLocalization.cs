@@ -78,7 +78,11 @@ public static class CustomLocalization
     /// </summary>
     public static bool LoadXML(string xmlString)
     {
-        if (string.IsNullOrEmpty(xmlString)) return false;
+        if (string.IsNullOrEmpty(xmlString))
+        {
+            Log.Error("CustomLocalization: the text table is empty");
+            return false;
+        }
 
         XmlDocument document;
         try

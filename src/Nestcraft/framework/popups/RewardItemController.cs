@@ -15,6 +15,8 @@ public class RewardItemController : Component
     public const string ArrivalClip = "AddReward";
 
     public Action CompleteAction;
+    /// <summary>The flight's timing curve of the template; the flight keeps its own fixed ease.</summary>
+    public KeyedCurve timeCurve;
     public UiImage spriteRenderer;
     public UiText textMesh;
     /// <summary>The trailing sparkles (stopped on arrival).</summary>

@@ -67,6 +67,12 @@ public class AudioManager : Component
 
     public void PlaySFX(string clip) => effectsSource.PlayOneShot(clip);
 
+    /// <summary>Starts a player of its own (a music player plays its clip from the start).</summary>
+    public void PlaySFX(SoundChannel audioSource) => audioSource?.Play();
+
+    /// <summary>Plays a clip once on the given player.</summary>
+    public void PlaySFX(SoundChannel audioSource, string clip) => audioSource?.PlayOneShot(clip);
+
     public void PlayMusic(AudioClipId key) => PlayMusic(ClipOf(key), false);
 
     /// <summary>Plays a clip on the music player from its start, unless music is playing and no replay is forced
