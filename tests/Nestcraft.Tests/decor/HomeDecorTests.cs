@@ -297,6 +297,41 @@ public class HomeDecorTests : StartupTestBase
     }
 
     [Fact]
+    public void EnteringAnotherUnlockedRoomSavesTheRoomLeftAndReloadsTheHomeOnTheChosenOne()
+    {
+        // Two rows may share one bundle file; here room 2 is room 1's art under another id.
+        StartUpHooks.PublishRoomDataTable = () =>
+        {
+            var table = RoomDataTable.LoadShipped();
+            var second = GameJson.FromJson<RoomData>(GameJson.ToJson(table.data[0]));
+            second.id = 2;
+            table.data = new[] { table.data[0], second };
+            RoomDataTable.Instance = table;
+        };
+        var home = OpenHome();
+        PlayerData.current.nestcraftData.SetUnlockRoom(2);
+        Item(home, "sofa").primaryData.Unlock();
+        TapUi("Rooms");
+        stage.StepSeconds(0.5f);
+        var pager = home.uiTransitionDirector.roomPageView;
+        Assert.Equal("0/15", pager.GetRoomPageElement(1).unlockCountText.Text);
+        pager.OnRoomPressed(1);
+        stage.StepSeconds(1f);
+        Assert.Equal(2, pager.selectedRoomId);
+        TapUi("Enter");
+        stage.StepSeconds(3f);
+
+        var n = PlayerData.current.nestcraftData;
+        Assert.Equal(2, n.currentRoomId);
+        Assert.Equal("sofa", Assert.Single(n.GetUnlockedRoomData(1).boughtItemData).id);
+        Assert.Equal(1, n.GetUnlockedRoomData(2).enterTimeCount);
+        var again = stage.FindComponent<GameDecorController>();
+        Assert.NotSame(home, again);
+        Assert.Equal(2, Model.Instance.playRoomData.id);
+        Assert.False(Item(again, "sofa").IsUnlocked());
+    }
+
+    [Fact]
     public void LeavingHomeClearsTheBusesBeforeTheNextSceneRegistersItsHandlers()
     {
         OpenHome();

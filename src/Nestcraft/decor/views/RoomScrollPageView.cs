@@ -128,6 +128,10 @@ public sealed class RoomScrollPageView : Component
         playRoomData.id = selectedRoomId;
         Model.Instance.UpdatePlayerNestcraftData();
         Model.Instance.Save();
+        // The items still listed are the room left: a later write-back (a pause, the scene change) would put them
+        // into the chosen room's record. Until the reload builds that room nothing is on screen to write.
+        playRoomData.designItemDataDict.Clear();
+        playRoomData.paidItemIds.Clear();
         LoadSceneUtility.ReloadCurrentScene();
     }
 
