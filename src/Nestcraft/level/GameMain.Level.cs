@@ -164,11 +164,20 @@ public partial class GameMain
         return false;
     }
 
-    /// <summary>Bought or rewarded moves fly to the move counter and are added when they land.</summary>
+    /// <summary>When bought or rewarded moves land on the move counter, after their flight.</summary>
+    public const float PurchasedMovesLanding = 2f;
+
+    /// <summary>Raised when bought or rewarded moves start to fly, with their number (the display draws the flight).</summary>
+    public event Action<int> PurchasedMovesThrown;
+
+    /// <summary>Bought or rewarded moves fly to the move counter and are added when they land; only the caller's
+    /// landing action (the out-of-moves offer's) resumes play. The flight holds the play loop while it lasts.</summary>
     public void ThrowPurchasedMoves(int count, Action landed = null)
     {
         throwingMoveEffectCount++;
-        RunAfter(0.5f, () =>
+        try { PurchasedMovesThrown?.Invoke(count); }
+        catch (Exception ex) { Log.Exception("GameMain.PurchasedMovesThrown", ex); }
+        RunAfter(PurchasedMovesLanding, () =>
         {
             IncreaseMoveCount(count);
             throwingMoveEffectCount = Math.Max(0, throwingMoveEffectCount - 1);

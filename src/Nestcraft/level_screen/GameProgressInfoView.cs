@@ -69,7 +69,27 @@ public sealed class GameProgressInfoView : Component
     /// <summary>Shows the new remaining count of a goal; a kind without a cell changes nothing.</summary>
     public void UpdateCollect(CollectBlockType type, int remaining)
     {
-        if (dicCollectObjs.TryGetValue(type, out var cell) && cell.IsAlive()) cell.UpdateTargetCount(remaining);
+        if (!dicCollectObjs.TryGetValue(type, out var cell) || !cell.IsAlive()) return;
+        cell.UpdateTargetCount(remaining);
+        Sparkle(cell);
+    }
+
+    /// <summary>At most one sparkle starts per 0.1 s, whatever the goal.</summary>
+    public bool enableCreateCollectEffect = true;
+
+    // A short sparkle on the cell's icon when its count goes down.
+    private void Sparkle(CollectBlockPlayView cell)
+    {
+        if (!enableCreateCollectEffect || !SceneObject.ActiveInHierarchy || cell.targetImage == null || Stage.Current == null) return;
+        enableCreateCollectEffect = false;
+        RunAfter(0.1f, () => enableCreateCollectEffect = true);
+        var rect = UiFactory.Element(cell.targetImage.SceneObject, "GoalSparkle", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(90, 90));
+        var image = UiFactory.Image(rect, SpriteBook.Get("GoalSparkle"));
+        image.RaycastTarget = false;
+        rect.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        rect.Transform.TweenScale(1.2f, 0.45f).SetEase(Ease.OutBack);
+        rect.Transform.TweenLocalRotation(90f, 0.9f);
+        image.TweenFade(0f, 0.45f).SetDelay(0.45f).OnComplete(() => rect.SceneObject.Destroy());
     }
 
     /// <summary>The centre of a goal's icon in canvas pixels; the goal tray's centre for a kind without a cell.</summary>

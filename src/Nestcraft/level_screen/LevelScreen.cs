@@ -10,7 +10,9 @@ namespace Nestcraft;
 public sealed class LevelScreen : Component
 {
     /// <summary>The level screen on the stage, null outside the level scene (the retry and settings popups ask).</summary>
-    public static LevelScreen Active { get; private set; }
+    public static LevelScreen Active => active.IsAlive() && active.Stage == Stage.Current ? active : null;
+
+    private static LevelScreen active;
 
     /// <summary>A scripted hand plays the level (captures and tests).</summary>
     public static bool Autoplay;
@@ -26,11 +28,11 @@ public sealed class LevelScreen : Component
 
     public GameMain Game => parts?.Game;
 
-    protected override void OnCreated() => Active = this;
+    protected override void OnCreated() => active = this;
 
     protected override void OnDestroyed()
     {
-        if (Active == this) Active = null;
+        if (active == this) active = null;
         // A start reward that was never read must not carry into another level.
         GameMain.rewardMove3ByADStart = false;
     }

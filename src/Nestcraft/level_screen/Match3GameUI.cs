@@ -23,6 +23,11 @@ public sealed class Match3GameUI : Component
     public GameProgressInfoView progressInfoView;
     public UiRect panel;
     public UiButton settingButton;
+    /// <summary>The festival's skip invitation; its parent, a press area over the board, skips the festival.</summary>
+    public UiText skipFestivalText;
+    /// <summary>The bought-item flight's life of the "+n" text and flight time, in seconds.</summary>
+    public float textTweenTime = 1.2f;
+    public float throwEffectTime = 1.5f;
 
     /// <summary>The level controller the display follows (the level scene's own).</summary>
     public GameMain game;
@@ -47,12 +52,25 @@ public sealed class Match3GameUI : Component
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
-        if (game != null && bound) game.collectTargetOf = null;
+        if (game != null && bound)
+        {
+            game.collectTargetOf = null;
+            game.PurchasedMovesThrown -= ThrowPurchasedItemEffect;
+        }
     }
 
     /// <summary>Builds the display in the canvas: the side panel at the left edge, vertically centred.</summary>
     public static Match3GameUI Create(SceneObject canvas)
     {
+        // Under the panel: the festival's skip area, a press anywhere over the board.
+        var skip = UiFactory.Stretched(canvas, "SkipArea");
+        UiFactory.Image(skip, null).Color = new Color(1f, 1f, 1f, 0f);
+        var skipButton = skip.SceneObject.AddComponent<UiButton>();
+        skipButton.Transition = ButtonTransition.None;
+        var skipText = UiFactory.Text(UiFactory.Element(skip.SceneObject, "SkipText", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(700, 60)),
+            "Tap to skip", 36, Color.white);
+        GameScenes.Localize(skipText, "tap_to_skip");
+        skip.SceneObject.SetActive(false);
         var panel = UiFactory.Element(canvas, "Hud", new Vector2(0f, 0.5f), new Vector2(PanelWidth / 2f + Margin, 0f), new Vector2(PanelWidth, PanelHeight));
         UiFactory.Image(panel, SpriteBook.Get("HudPanel"), ImageType.Sliced);
         var ui = panel.SceneObject.AddComponent<Match3GameUI>();
@@ -85,6 +103,8 @@ public sealed class Match3GameUI : Component
         UiFactory.Image(pause, SpriteBook.Get("ButtonPause"));
         ui.settingButton = pause.SceneObject.AddComponent<UiButton>();
         ui.settingButton.OnClick.Add(() => ui.PausePressed?.Invoke());
+        ui.skipFestivalText = skipText;
+        skipButton.OnClick.Add(ui.SkipFestival);
         return ui;
     }
 
@@ -192,13 +212,67 @@ public sealed class Match3GameUI : Component
         else panel.AnchoredPosition = to;
     }
 
-    /// <summary>The festival is over: the panel slides out before the result.</summary>
-    public void OnFestivalEnd() => Hide(true);
+    /// <summary>The festival is over: the panel slides out before the result and the skip area fades away.</summary>
+    public void OnFestivalEnd()
+    {
+        Hide(true);
+        if (skipFestivalText == null) return;
+        var area = skipFestivalText.SceneObject.Parent;
+        Tweening.Kill(skipFestivalText);
+        if (Stage.Current == null) area.SetActive(false);
+        else skipFestivalText.TweenColor(new Color(1f, 1f, 1f, 0f), 0.35f).OnComplete(() => area.SetActive(false));
+    }
 
     public void OnFestivalStart()
     {
         festivalShown = true;
         progressInfoView?.OnFestivalStart();
+        if (skipFestivalText == null) return;
+        skipFestivalText.Color = new Color(1f, 1f, 1f, 0f);
+        skipFestivalText.SceneObject.Parent.SetActive(true);
+        if (Stage.Current != null) skipFestivalText.TweenColor(Color.white, 0.35f);
+    }
+
+    /// <summary>The skip area's press: the festival ends at once with its full bonus.</summary>
+    public void SkipFestival()
+    {
+        if (game.IsAlive() && game.isFestivalPlaying) game.SkipFestival();
+    }
+
+    /// <summary>The bought-moves flight: a move token pops in at the middle of the screen, flies to the move counter
+    /// and vanishes there with a flash and a rising "+n". The level adds the moves when it lands.</summary>
+    public void ThrowPurchasedItemEffect(int count)
+    {
+        if (panel == null || progressInfoView?.throwingTarget == null) return;
+        var k = Math.Max(0.01f, panel.Transform.LocalScale.x);
+        var canvasWidth = CanvasSize(Screen.Width, Screen.Height).x;
+        var start = new Vector2((canvasWidth / 2f - panel.AnchoredPosition.x) / k, 0f);
+        var box = progressInfoView.throwingTarget;
+        var end = new Vector2(box.AnchoredPosition.x, PanelHeight / 2f + box.AnchoredPosition.y);
+        var token = UiFactory.Element(panel.SceneObject, "MoveToken", new Vector2(0.5f, 0.5f), start, new Vector2(120, 120));
+        UiFactory.Image(token, SpriteBook.Get("MoveToken")).RaycastTarget = false;
+        var label = UiFactory.Text(UiFactory.Stretched(token.SceneObject, "Count"), "+" + count, 40, Color.white);
+        label.RaycastTarget = false;
+        var t = token.Transform;
+        t.LocalScale = new Vector3(0f, 0f, 1f);
+        t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
+        SoundSFX.Play(SFXIndex.BuyBooster);
+        var fly = throwEffectTime;
+        Tweening.Number(start.x, end.x, fly, x => token.AnchoredPosition = new Vector2(x, token.AnchoredPosition.y)).SetEase(Ease.InOutBack).SetDelay(0.5f);
+        Tweening.Number(start.y, end.y, fly, y => token.AnchoredPosition = new Vector2(token.AnchoredPosition.x, y)).SetEase(Ease.InOutCubic).SetDelay(0.5f);
+        t.TweenScale(1.18f, fly / 2f).SetDelay(0.5f);
+        t.TweenScale(0.5f, fly / 2f).SetDelay(0.5f + fly / 2f).OnComplete(() =>
+        {
+            token.SceneObject.Destroy();
+            SoundSFX.Play(SFXIndex.IncreaseBooster);
+            var flash = UiFactory.Element(box.SceneObject, "AddMoveFlash", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(190, 190));
+            var flashImage = UiFactory.Image(flash, SpriteBook.Get("AddMoveFlash"));
+            flashImage.RaycastTarget = false;
+            flashImage.TweenFade(0f, 1f).OnComplete(() => flash.SceneObject.Destroy());
+            var plus = UiFactory.Element(box.SceneObject, "PlusText", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(160, 60));
+            var plusText = UiFactory.Text(plus, "+" + count, 44, new Color(1f, 0.9f, 0.3f, 1f));
+            plus.TweenAnchored(new Vector2(0, 70), textTweenTime).SetEase(Ease.OutBack).OnComplete(() => plus.SceneObject.Destroy());
+        });
     }
 
     // Follows the level controller: its level start, moves, score, goal counters and festival.
@@ -210,6 +284,7 @@ public sealed class Match3GameUI : Component
         {
             bound = true;
             g.collectTargetOf = type => GetCollectObjectGameCameraPosition(type) ?? g.collectTargetPosition;
+            g.PurchasedMovesThrown += ThrowPurchasedItemEffect;
         }
         var coinAt = GetBonusCoinGameCameraPosition();
         if (coinAt != null) g.bonusCoinTargetPosition = coinAt.Value;

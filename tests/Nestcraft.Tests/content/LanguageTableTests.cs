@@ -52,6 +52,10 @@ public class LanguageTableTests
         { "rooms", new[] {
             "room1_name", "room1_description", "room2_name", "room2_description", "room3_name",
             "room3_description", "room4_name", "room4_description", "room5_name", "room5_description" } },
+        { "level screen", new[] {
+            "goals", "moves", "level_complete", "victory", "tap_to_skip", "out_of_moves", "out_of_moves_text",
+            "plus_5_moves", "plus_3_moves", "rescue_pack", "give_up_title", "give_up_text", "replay", "or",
+            "bonus_coins_video", "bonus_gems_video", "get_more_gems", "life_store_title", "free_life", "apply" } },
         { "common buttons", new[] {
             "play", "continue", "ok", "yes", "no", "cancel", "close", "skip", "later", "home", "loading",
             "settings", "music", "sound", "language", "choose_language", "quit" } },

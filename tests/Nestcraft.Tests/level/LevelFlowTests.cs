@@ -89,7 +89,11 @@ public class LevelFlowTests
         f.StepUntil(() => f.Flow.Calls.Any(c => c.StartsWith("OutOfMoves")), 10f);
         Assert.Equal(GameFailResultReason.MissionFailed, f.Flow.LastFailReason);
         Assert.True(f.Flow.LastOfferedContinue);
-        f.StepSeconds(1.5f);
+        var before = f.Game.MoveCount;
+        f.StepSeconds(1.9f);
+        // Bought moves fly for two seconds before they count.
+        Assert.Equal(before, f.Game.MoveCount);
+        f.StepSeconds(0.3f);
         Assert.Equal(expectedContinues, f.Flow.ContinuesUsed);
         Assert.Equal(retry, f.Flow.Calls.Contains("RetryOffer"));
         if (!retry)
@@ -181,10 +185,12 @@ public class LevelFlowTests
         using var f = new PlayFixture();
         f.Game.headstartBooster[(int)HeadStartBoosterType.Move] = 1;
         f.Start(OneMove, moves: 20, waitForSwaps: false);
-        f.StepSeconds(1.5f);
-        Assert.Equal(26, f.Game.MoveCount);
+        f.StepSeconds(2.2f);
+        Assert.Equal(20, f.Game.MoveCount);
         Assert.False(f.Game.canSwap);
-        f.StepSeconds(1.5f);
+        f.StepSeconds(0.3f);
+        Assert.Equal(26, f.Game.MoveCount);
+        f.StepSeconds(1f);
         Assert.True(f.Game.canSwap);
     }
 

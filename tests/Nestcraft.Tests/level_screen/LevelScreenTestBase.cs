@@ -6,8 +6,11 @@ namespace Nestcraft.Tests.LevelScreen;
 /// <summary>The game as shipped from its start scene on a fresh data folder, pressed through named buttons.</summary>
 public abstract class LevelScreenTestBase : StartupTestBase
 {
+    protected readonly LocalAdSettings ads = new() { showSeconds = 0f, loadSeconds = 0f };
+
     protected LevelScreenTestBase()
     {
+        AdvertisementManager.CreateNetwork = () => new LocalAdNetwork(ads, new HeadlessAdPresenter());
         Nestcraft.LevelScreen.Autoplay = false;
         Nestcraft.LevelScreen.DeveloperMoveCount = 0;
         DeveloperSwitch.Enabled = false;
@@ -45,24 +48,47 @@ public abstract class LevelScreenTestBase : StartupTestBase
     /// <summary>Home's Play, the start popup's Play and the level scene with its banner gone.</summary>
     protected GameMain ReachLevel()
     {
+        var game = ReachLevelStart();
+        StepUntil(() => game.isMessageStartCompleted, 10f);
+        return game;
+    }
+
+    /// <summary>Home's Play, the start popup's Play, up to the frame the level scene is built (its banner opens).</summary>
+    protected GameMain ReachLevelStart()
+    {
         ReachHome();
         Press("Play");
         stage.StepSeconds(0.5f);
         Assert.NotNull(Open<PopupGameStart>());
         Press("ButtonPlay");
-        StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName && !LoadSceneManager.Instance.IsLoading, 10f);
+        StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName, 10f);
         var game = stage.FindComponent<GameMain>();
         Assert.NotNull(game);
-        StepUntil(() => game.isMessageStartCompleted, 10f);
         return game;
     }
 
     /// <summary>Presses the active, interactable button of that name (fails when there is none).</summary>
     protected void Press(string name)
     {
-        var button = stage.FindComponents<UiButton>().FirstOrDefault(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy && b.IsInteractable);
+        // The top popup's own button first (several popups name their close control alike).
+        var top = PopupSystem.IsInstanceExisting && PopupSystem.Instance.popupInfoStack.Count > 0 ? PopupSystem.Instance.popupInfoStack.Peek().instance : null;
+        var own = top.IsAlive() ? top.SceneObject.GetComponentsInChildren<UiButton>() : Array.Empty<UiButton>();
+        var button = own.Concat(stage.FindComponents<UiButton>()).FirstOrDefault(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy && b.IsInteractable);
         Assert.True(button != null, "no pressable button named " + name);
         button.OnClick.Invoke();
+    }
+
+    /// <summary>Whether a popup of the level is still open (the home scene may offer its own after a level).</summary>
+    protected static bool LevelPopupOpen() =>
+        PopupSystem.Instance.popupInfoStack.Any(i => i.instance.IsAlive() && i.type is PopupType.PopupGameStart or PopupType.PopupGameMessageStart
+            or PopupType.PopupGameComplete or PopupType.PopupGameLose or PopupType.PopupGiveup or PopupType.PopupGameWin or PopupType.PopupSetting);
+
+    /// <summary>A press outside the top popup (on the popup manager's blocker).</summary>
+    protected void PressOutside()
+    {
+        var action = PopupSystem.Instance.backBlocker.PointerDownAction;
+        Assert.NotNull(action);
+        action();
     }
 
     /// <summary>Whether a button of that name could be pressed now.</summary>

@@ -43,6 +43,6 @@ public static class LetterWord
     {
         if (string.IsNullOrWhiteSpace(letter)) return fontSize * 0.35f;
         var c = letter[0];
-        return c >= 0x1100 ? fontSize * 1.0f : fontSize * (char.IsUpper(c) ? 0.7f : 0.6f);
+        return c >= 0x1100 ? fontSize * 0.95f : fontSize * (char.IsUpper(c) ? 0.64f : 0.52f);
     }
 }

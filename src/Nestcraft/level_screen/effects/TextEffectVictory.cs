@@ -9,12 +9,12 @@ namespace Nestcraft;
 public sealed class TextEffectVictory : Component
 {
     public string key = "victory";
-    public float fontSize = 96f;
+    public float fontSize = 80f;
     public Color color = new(1f, 0.85f, 0.25f, 1f);
     public float animInterval = 0.05f;
     public float liftDuration = 0.5f;
     /// <summary>How far a letter rises, in canvas units.</summary>
-    public float liftMagnitude = 60f;
+    public float liftMagnitude = 40f;
     public float scaleDuration = 0.5f;
     public UiRect[] characters = Array.Empty<UiRect>();
 

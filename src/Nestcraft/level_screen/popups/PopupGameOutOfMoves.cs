@@ -201,27 +201,28 @@ public sealed class PopupGameOutOfMoves : PopupBase
         template.AddComponent<UiRect>().Stretch();
         template.AddComponent<UiGroup>();
         var popup = template.AddComponent<PopupGameOutOfMoves>();
-        var panel = UiFactory.Element(template, "Main", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(860f, 640f));
+        var panel = UiFactory.Element(template, "Main", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(860f, 560f));
         UiFactory.Image(panel, SpriteBook.Get("Panel"), ImageType.Sliced);
         popup.main = panel;
         var p = panel.SceneObject;
         var ink = LevelPopupKit.Ink;
-        LevelPopupKit.Label(p, "Title", "out_of_moves", new Vector2(0f, 262f), new Vector2(640f, 70f), 52f, ink);
-        LevelPopupKit.Label(p, "Text", "out_of_moves_text", new Vector2(0f, 196f), new Vector2(720f, 50f), 28f, ink);
-        popup.collectViewSample = LevelPopupKit.GoalRow(p, new Vector2(0f, 100f), 720f);
-        var character = UiFactory.Element(template, "Character", new Vector2(0.5f, 0f), new Vector2(-560f, 170f), new Vector2(260f, 300f));
+        LevelPopupKit.Label(p, "Title", "out_of_moves", new Vector2(0f, 228f), new Vector2(640f, 70f), 52f, ink);
+        LevelPopupKit.Label(p, "Text", "out_of_moves_text", new Vector2(0f, 172f), new Vector2(720f, 50f), 28f, ink);
+        popup.collectViewSample = LevelPopupKit.GoalRow(p, new Vector2(0f, 96f), 720f);
+        // The character stands at the panel's lower left corner, half outside it.
+        var character = UiFactory.Element(p, "Character", new Vector2(0.5f, 0.5f), new Vector2(-430f, -190f), new Vector2(180f, 210f));
         popup.characterGraphic = UiFactory.Image(character, SpriteBook.Get("CharacterSad"));
         popup.characterGraphic.PreserveAspect = true;
         popup.characterGraphic.RaycastTarget = false;
         character.SceneObject.AddComponent<IdleCharacter>();
         popup.characterTransform = character;
 
-        popup.buttonContinueGem = OfferButton(p, "ContinueGem", "ButtonGreen", new Vector2(-190f, -30f), "plus_5_moves", GemPrice.ToString(CultureInfo.InvariantCulture), "Gem");
-        popup.buttonContinueAds = OfferButton(p, "ContinueAds", "ButtonOrange", new Vector2(190f, -30f), "plus_3_moves", null, "VideoMark");
-        popup.buttonContinueGemReplacement = OfferButton(p, "ContinueGemReplacement", "ButtonOrange", new Vector2(190f, -30f), "plus_3_moves", ReplacementPrice.ToString(CultureInfo.InvariantCulture), "Gem");
+        popup.buttonContinueGem = OfferButton(p, "ContinueGem", "ButtonGreen", new Vector2(-190f, -28f), "plus_5_moves", GemPrice.ToString(CultureInfo.InvariantCulture), "Gem");
+        popup.buttonContinueAds = OfferButton(p, "ContinueAds", "ButtonOrange", new Vector2(190f, -28f), "plus_3_moves", null, "VideoMark");
+        popup.buttonContinueGemReplacement = OfferButton(p, "ContinueGemReplacement", "ButtonOrange", new Vector2(190f, -28f), "plus_3_moves", ReplacementPrice.ToString(CultureInfo.InvariantCulture), "Gem");
         popup.buttonContinueGemReplacement.SceneObject.SetActive(false);
 
-        var rescue = LevelPopupKit.Button(p, "RescuePack", "ButtonBlue", new Vector2(0f, -200f), new Vector2(560f, 130f), "rescue_pack", 30f);
+        var rescue = LevelPopupKit.Button(p, "RescuePack", "ButtonBlue", new Vector2(0f, -186f), new Vector2(560f, 120f), "rescue_pack", 30f);
         var label = rescue.SceneObject.GetComponentInChildren<UiText>(true);
         label.Rect.AnchoredPosition = new Vector2(40f, 20f);
         label.Rect.SizeDelta = new Vector2(-120f, -60f);
@@ -238,7 +239,7 @@ public sealed class PopupGameOutOfMoves : PopupBase
     // An offer: its label above, and the price (gems) or the video mark below.
     private static UiButton OfferButton(SceneObject parent, string name, string sprite, Vector2 position, string key, string price, string icon)
     {
-        var b = LevelPopupKit.Button(parent, name, sprite, position, new Vector2(330f, 140f), key, 34f);
+        var b = LevelPopupKit.Button(parent, name, sprite, position, new Vector2(330f, 126f), key, 34f);
         var label = b.SceneObject.GetComponentInChildren<UiText>(true);
         label.Rect.AnchoredPosition = new Vector2(0f, 26f);
         label.Rect.SizeDelta = new Vector2(-30f, -80f);

@@ -141,11 +141,11 @@ public sealed class PopupGameStart : PopupBase
         popup.PlayButtonText = popup.playButton.SceneObject.GetComponentInChildren<UiText>(true);
         popup.play3MovesButton = LevelPopupKit.Button(template, "ButtonPlay3Moves", "ButtonOrange", new Vector2(175f, -160f), new Vector2(320f, 120f), "play", 40f);
         popup.Play3MovesButtonText = popup.play3MovesButton.SceneObject.GetComponentInChildren<UiText>(true);
-        popup.Play3MovesButtonText.Rect.AnchoredPosition = new Vector2(-30f, 8f);
-        popup.Play3MovesButtonText.Rect.SizeDelta = new Vector2(-90f, -30f);
+        popup.Play3MovesButtonText.Rect.AnchoredPosition = new Vector2(-30f, 16f);
+        popup.Play3MovesButtonText.Rect.SizeDelta = new Vector2(-90f, -56f);
         var video = UiFactory.Element(popup.play3MovesButton.SceneObject, "Video", new Vector2(1f, 0.5f), new Vector2(-52f, 6f), new Vector2(64f, 64f));
         UiFactory.Image(video, SpriteBook.Get("VideoMark")).RaycastTarget = false;
-        var plus = UiFactory.Element(popup.play3MovesButton.SceneObject, "PlusMoves", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(260f, 34f));
+        var plus = UiFactory.Element(popup.play3MovesButton.SceneObject, "PlusMoves", new Vector2(0.5f, 0f), new Vector2(-30f, 36f), new Vector2(220f, 30f));
         GameScenes.Localize(UiFactory.Text(plus, "+3", 24f, Color.white), "plus_3_moves");
         popup.closeButton = LevelPopupKit.CloseButton(template);
         return template;

@@ -16,36 +16,36 @@ internal static class PopupGameWinLayout
         var popup = template.AddComponent<PopupGameWin>();
         var ink = LevelPopupKit.Ink;
 
-        var panel = UiFactory.Element(template, "Panel", Centre, new Vector2(0f, -40f), new Vector2(820f, 540f));
+        var panel = UiFactory.Element(template, "Panel", Centre, new Vector2(0f, -20f), new Vector2(820f, 470f));
         UiFactory.Image(panel, SpriteBook.Get("Panel"), ImageType.Sliced).RaycastTarget = false;
 
-        popup.currentCoin = Counter(template, "CurrentCoin", new Vector2(-170f, 310f), "Coin", out popup.currentCoinText);
-        popup.currentGem = Counter(template, "CurrentGem", new Vector2(170f, 310f), "Gem", out popup.currentGemText);
-        popup.targetCoinTransform = Marker(template, "CoinTarget", new Vector2(-245f, 310f));
-        popup.targetGemTransform = Marker(template, "GemTarget", new Vector2(95f, 310f));
+        popup.currentCoin = Counter(template, "CurrentCoin", new Vector2(-170f, 262f), "Coin", out popup.currentCoinText);
+        popup.currentGem = Counter(template, "CurrentGem", new Vector2(170f, 262f), "Gem", out popup.currentGemText);
+        popup.targetCoinTransform = Marker(template, "CoinTarget", new Vector2(-245f, 262f));
+        popup.targetGemTransform = Marker(template, "GemTarget", new Vector2(95f, 262f));
 
-        popup.victoryEffect = TextEffectVictory.Build(template, new Vector2(0f, 190f));
+        popup.victoryEffect = TextEffectVictory.Build(template, new Vector2(0f, 115f));
 
-        var big = UiFactory.Element(template, "BigCoin", Centre, new Vector2(0f, 60f), new Vector2(190f, 190f));
+        var big = UiFactory.Element(template, "BigCoin", Centre, new Vector2(0f, 22f), new Vector2(120f, 120f));
         UiFactory.Image(big, SpriteBook.Get("BigCoin")).RaycastTarget = false;
         popup.bigCoinTransform = big;
 
-        popup.bonusCoinCanvasGroup = Bonus(template, "BonusCoin", new Vector2(-130f, -90f), "Coin", out popup.bonusCoinImage, out popup.bonusCoinText);
-        popup.bonusGemCanvasGroup = Bonus(template, "BonusGem", new Vector2(130f, -90f), "Gem", out popup.bonusGemImage, out popup.bonusGemText);
-        popup.sourceCoinTransform = Marker(template, "CoinSource", new Vector2(-185f, -90f));
-        popup.sourceGemTransform = Marker(template, "GemSource", new Vector2(75f, -90f));
+        popup.bonusCoinCanvasGroup = Bonus(template, "BonusCoin", new Vector2(-130f, -60f), "Coin", out popup.bonusCoinImage, out popup.bonusCoinText);
+        popup.bonusGemCanvasGroup = Bonus(template, "BonusGem", new Vector2(130f, -60f), "Gem", out popup.bonusGemImage, out popup.bonusGemText);
+        popup.sourceCoinTransform = Marker(template, "CoinSource", new Vector2(-185f, -60f));
+        popup.sourceGemTransform = Marker(template, "GemSource", new Vector2(75f, -60f));
         popup.coinOrbitControlTransform = Marker(template, "CoinControl", new Vector2(-520f, 120f));
         popup.gemOrbitControlTransform = Marker(template, "GemControl", new Vector2(480f, 120f));
 
-        popup.moreCoinButton = Offer(template, "MoreCoin", "ButtonOrange", new Vector2(-220f, -200f), "bonus_coins_video");
-        popup.moreGemButton = Offer(template, "MoreGem", "ButtonBlue", new Vector2(220f, -200f), "bonus_gems_video");
-        popup.orText = LevelPopupKit.Label(template, "Or", "or", new Vector2(0f, -200f), new Vector2(90f, 50f), 32f, ink);
+        popup.moreCoinButton = Offer(template, "MoreCoin", "ButtonOrange", new Vector2(-200f, -160f), "bonus_coins_video");
+        popup.moreGemButton = Offer(template, "MoreGem", "ButtonBlue", new Vector2(200f, -160f), "bonus_gems_video");
+        popup.orText = LevelPopupKit.Label(template, "Or", "or", new Vector2(0f, -160f), new Vector2(90f, 50f), 32f, ink);
 
-        var cont = LevelPopupKit.Button(template, "ButtonContinue", "ButtonGreen", new Vector2(0f, -320f), new Vector2(330f, 104f), "continue", 44f);
+        var cont = LevelPopupKit.Button(template, "ButtonContinue", "ButtonGreen", new Vector2(0f, -250f), new Vector2(300f, 92f), "continue", 44f);
         popup.continueButton = cont;
         popup.continueCanvasGroup = cont.SceneObject.AddComponent<UiGroup>();
 
-        var character = UiFactory.Element(template, "Character", new Vector2(0.5f, 0f), new Vector2(-560f, 170f), new Vector2(260f, 300f));
+        var character = UiFactory.Element(template, "Character", Centre, new Vector2(-470f, -200f), new Vector2(170f, 200f));
         var picture = UiFactory.Image(character, SpriteBook.Get("CharacterHappy"));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
@@ -82,7 +82,7 @@ internal static class PopupGameWinLayout
 
     private static UiButton Offer(SceneObject parent, string name, string sprite, Vector2 position, string key)
     {
-        var b = LevelPopupKit.Button(parent, name, sprite, position, new Vector2(300f, 96f), key, 24f);
+        var b = LevelPopupKit.Button(parent, name, sprite, position, new Vector2(300f, 90f), key, 24f);
         var label = b.SceneObject.GetComponentInChildren<UiText>(true);
         label.Rect.AnchoredPosition = new Vector2(24f, 0f);
         label.Rect.SizeDelta = new Vector2(-80f, -12f);

@@ -1,0 +1,167 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft.Tests.LevelScreen;
+
+/// <summary>The level screen's rules that need no level: switches, developer input, interstitials, sliders, letters.</summary>
+public class LevelScreenPartsTests : LevelScreenTestBase
+{
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void OnlyAStoredOneSwitchesOn(int? stored, bool on)
+    {
+        if (stored != null) StoredSettings.SetInt(AudioSettingInterface.MusicEnabledKey, stored.Value);
+        Assert.Equal(on, PopupSetting.StoredOn(AudioSettingInterface.MusicEnabledKey));
+    }
+
+    [Fact]
+    public void SettingsAtHomeOfferQuitAndTheSwitchesAreStoredAndApplied()
+    {
+        ReachHome();
+        StoredSettings.SetInt(AudioSettingInterface.SfxEnabledKey, 2);
+        var popup = PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).Open<PopupSetting>();
+        stage.StepSeconds(0.5f);
+        Assert.False(CanPress("ButtonReplay"));
+        Assert.True(CanPress("ButtonQuit"));
+        Assert.False(popup.sfxEnabled);
+        Assert.False(popup.cheatObject.ActiveSelf);
+        Press("ButtonMusic");
+        Press("ButtonSound");
+        Assert.Equal(0, StoredSettings.GetInt(AudioSettingInterface.MusicEnabledKey, 1));
+        Assert.Equal(1, StoredSettings.GetInt(AudioSettingInterface.SfxEnabledKey, 1));
+        Assert.True(SoundService.MusicMuted);
+        Assert.False(SoundService.EffectsMuted);
+        Assert.Same(popup.musicDisabledSprite, popup.musicButton.GetComponent<UiImage>().Sprite);
+    }
+
+    [Theory]
+    [InlineData("coin_500", 850, 0, 1, true)]
+    [InlineData("coin_-99999", 0, 0, 1, true)]
+    [InlineData("gem_x", 350, 0, 1, true)]        // a number that does not read adds 0 but still reports
+    [InlineData("gem_7", 350, 7, 1, true)]
+    [InlineData("level_12", 350, 0, 12, true)]
+    [InlineData("level_100000", 350, 0, -1, true)] // kept within the shipped levels
+    [InlineData("level_-3", 350, 0, 1, true)]
+    [InlineData("coin", 350, 0, 1, false)]
+    [InlineData("coin_5_6", 350, 0, 1, false)]
+    [InlineData("_5", 350, 0, 1, false)]
+    [InlineData("star_5", 350, 0, 1, false)]
+    public void TheDeveloperInputChangesCoinsGemsOrTheLevel(string text, int coins, int gems, int level, bool applied)
+    {
+        LevelContentFiles.LoadIntoLevelModel();
+        var player = Model.NewPlayer("x");
+        player.gemCount = 0;
+        Assert.Equal(applied, DeveloperInput.Apply(text, player));
+        Assert.Equal(coins, player.cointCount);
+        Assert.Equal(gems, player.gemCount);
+        Assert.Equal(level < 0 ? DeveloperInput.LastShippedLevel() : level, player.match3Data.level);
+    }
+
+    [Fact]
+    public void TheDeveloperInputIsThereOnlyUnderTheDeveloperSwitch()
+    {
+        ReachHome();
+        DeveloperSwitch.Enabled = true;
+        var popup = PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).Open<PopupSetting>();
+        stage.StepSeconds(0.5f);
+        Assert.True(popup.cheatObject.ActiveSelf);
+        popup.inputField.OnPointerClick(new PointerEvent());
+        Keyboard.SetFrame("gem_25", 0, false, false);
+        stage.Step();
+        Keyboard.SetFrame("", 0, true, false);
+        var gems = PlayerData.current.gemCount;
+        stage.Step();
+        Keyboard.Clear();
+        Assert.Equal(gems + 25, PlayerData.current.gemCount);
+    }
+
+    [Theory]
+    [InlineData(3, false, true, false, 1)]   // at or below the level of full advertisements: at once
+    [InlineData(9, true, true, false, 1)]    // advertisements removed: at once
+    [InlineData(9, false, false, false, 1)]  // none ready: on at once
+    [InlineData(9, false, true, false, 1)]   // shown and closed
+    [InlineData(9, false, true, true, 1)]    // ready but failing to show: still on, once
+    public void AfterAnInterstitialTheWayOnRunsExactlyOnceWhateverHappens(int level, bool noAds, bool ready, bool showFails, int runs)
+    {
+        ads.interstitialAvailable = ready;
+        ads.interstitialShowFails = showFails;
+        PlayerData.current = Model.NewPlayer("x");
+        PlayerData.current.match3Data.level = level;
+        PlayerData.current.noAds = noAds;
+        var manager = AdvertisementManager.Instance;
+        manager.LoadInterstitialAd();
+        stage.StepSeconds(0.5f);
+        var count = 0;
+        Nestcraft.LevelScreen.AfterInterstitial("win", () => count++);
+        stage.StepSeconds(7f);
+        Assert.Equal(runs, count);
+    }
+
+    [Theory]
+    [InlineData(0f, 1.2f, 100f, 40f, 100f, 96f)]
+    [InlineData(-1.2f, 0f, 100f, 40f, -240f, 40f)]
+    [InlineData(0f, 0f, 100f, 40f, 100f, 40f)]     // no offset: hiding does not move
+    public void TheEdgeSliderHidesAtSizeTimesOffset(float ox, float oy, float x, float y, float hx, float hy)
+    {
+        var canvas = UiFactory.Canvas("c", new Vector2(1280, 720), 0.5f);
+        var rect = UiFactory.Element(canvas.SceneObject, "panel", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(200, 80));
+        var snap = new UIEdgeSnapPosition(rect, new Vector2(ox, oy));
+        Assert.Equal(new Vector2(x, y), snap.showPosition);
+        Assert.Equal(hx, snap.hidePosition.x, 3);
+        Assert.Equal(hy, snap.hidePosition.y, 3);
+        snap.SetPositionVisibility(false);
+        Assert.Equal(snap.hidePosition, rect.AnchoredPosition);
+        snap.Show(0.5f, true);
+        stage.StepSeconds(0.6f);
+        Assert.Equal(x, rect.AnchoredPosition.x, 2);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 90f)]
+    [InlineData(0, 5, 80f)]
+    [InlineData(1, 5, 85f)]
+    [InlineData(2, 5, 90f)]
+    [InlineData(4, 5, 100f)]
+    [InlineData(0, 2, 87.5f)]
+    public void VictoryLettersRiseInAFan(int letter, int letters, float degrees) =>
+        Assert.Equal(degrees, TextEffectVictory.FanAngle(letter, letters), 3);
+
+    [Fact]
+    public void WithoutALifePlayOpensTheLifeStoreWhoseVideoLifeLetsThePlayerIn()
+    {
+        ReachHome();
+        PlayerData.current.stamina.count = 0;
+        Press("Play");
+        stage.StepSeconds(0.5f);
+        Assert.NotNull(Open<PopupStaminaStore>());
+        Assert.Null(Open<PopupGameStart>());
+        Press("Video Life");
+        stage.StepSeconds(0.6f);
+        Assert.Equal(1, PlayerData.current.stamina.count);
+        Assert.False(PopupSystem.Instance.IsShowingPopup());
+        Press("Play");
+        stage.StepSeconds(0.5f);
+        Assert.NotNull(Open<PopupGameStart>());
+    }
+
+    [Fact]
+    public void TheStartRewardIsReadOnceAndNeverCarriesIntoTheNextLevel()
+    {
+        ReachHome();
+        Press("Play");
+        stage.StepSeconds(0.5f);
+        Press("ButtonPlay3Moves");
+        stage.StepSeconds(0.5f);
+        Assert.True(GameMain.rewardMove3ByADStart || stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName);
+        StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName, 10f);
+        var game = stage.FindComponent<GameMain>();
+        var moves = game.MoveCount;
+        StepUntil(() => game.isMessageStartCompleted, 10f);
+        Assert.False(GameMain.rewardMove3ByADStart);
+        stage.StepSeconds(2.5f);
+        Assert.Equal(moves + 3, game.MoveCount);
+    }
+}
+
