@@ -172,7 +172,8 @@ public static class BoardContent
         content.Register("Obstacle_gingerman_idle", friend);
         foreach (var name in new[] { "Eff_Saveginger_21", "Eff_Saveginger_42", "Eff_Saveginger_63", "Eff_Saveginger_84" })
         {
-            var fig = Sprite(holder, name, -6);
+            // Under the covers (rock candy -7, jails and slimes above) and over the cell.
+            var fig = Sprite(holder, name, -8);
             fig.AddComponent<ObjectAnimator>();
             fig.AddComponent<AnimationGingermanUnderTile>();
             content.Register(name, fig);

@@ -30,10 +30,10 @@ public partial class BoardManager
         o.Transform.LocalPosition = Vector3.zero;
         var r = o.AddComponent<RockCandy>();
         r.sr = o.AddComponent<BoardSprite>();
-        r.sr.sortingOrder = -9;
+        r.sr.sortingOrder = -7;
         var eff = new SceneObject("RockCandyEffect", o);
         r.effSr = eff.AddComponent<BoardSprite>();
-        r.effSr.sortingOrder = -8;
+        r.effSr.sortingOrder = -6;
         r.effSr.visible = false;
         return r;
     }

@@ -54,17 +54,19 @@ public partial class GameMain
 
     /// <summary>Milk passes a corner only beside a straight neighbour that has begun to fill, never between two
     /// blocked cells.</summary>
-    private static bool DiagonalOpen(Slot s, Side side)
+    private static bool DiagonalOpen(Slot s, Side side) => side switch
     {
-        bool Wet(Side n) => s[n] != null && s[n].isFillSweet;
-        return side switch
-        {
-            Side.TopRight => Wet(Side.Top) || Wet(Side.Right),
-            Side.TopLeft => Wet(Side.Top) || Wet(Side.Left),
-            Side.BottomRight => Wet(Side.Bottom) || Wet(Side.Right),
-            Side.BottomLeft => Wet(Side.Bottom) || Wet(Side.Left),
-            _ => true,
-        };
+        Side.TopRight => Wet(s, Side.Top) || Wet(s, Side.Right),
+        Side.TopLeft => Wet(s, Side.Top) || Wet(s, Side.Left),
+        Side.BottomRight => Wet(s, Side.Bottom) || Wet(s, Side.Right),
+        Side.BottomLeft => Wet(s, Side.Bottom) || Wet(s, Side.Left),
+        _ => true,
+    };
+
+    private static bool Wet(Slot s, Side side)
+    {
+        var n = s[side];
+        return n != null && n.isFillSweet;
     }
 
     /// <summary>Filled cells the entrance no longer reaches (a board part carried them off) carry the milk on.</summary>
