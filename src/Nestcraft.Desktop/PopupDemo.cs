@@ -79,9 +79,9 @@ public sealed class PopupDemo : Component
         var y = 250f;
         void Button(string label, Action a, string sprite = "ButtonBlue")
         {
-            var b = UiFactory.Button(root, label, SpriteBook.Get(sprite), new Vector2(0f, 0.5f), new Vector2(150, y), new Vector2(250, 62), label, 26, Color.white);
+            var b = UiFactory.Button(root, label, SpriteBook.Get(sprite), new Vector2(0f, 0.5f), new Vector2(150, y), new Vector2(250, 50), label, 24, Color.white);
             b.OnClick.Add(a);
-            y -= 70f;
+            y -= 56f;
         }
         Button("Open panel", OpenPanel, "ButtonGreen");
         Button("Keep showing", () => OpenSecond(CurrentPopupBehaviour.KeepShowing));
@@ -91,6 +91,8 @@ public sealed class PopupDemo : Component
         Button("Toast", () => PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("coming_soon") ?? "Coming soon"), "ButtonOrange");
         Button("Language", OpenLanguage, "ButtonOrange");
         Button("Veil / blur", ToggleBlur, "ButtonGrey");
+        Button("Lesson", OpenLesson, "ButtonGreen");
+        Button("Booster shop", OpenBoosterShop, "ButtonGreen");
         ShowCounts();
     }
 
@@ -117,6 +119,14 @@ public sealed class PopupDemo : Component
 
     public void OpenSecond(CurrentPopupBehaviour behaviour) =>
         PopupSystem.GetOpenBuilder().SetType(PopupType.PopupGameStart).SetCurrentPopupBehaviour(behaviour).Open();
+
+    /// <summary>The first picture lesson (nothing in the game opens it yet).</summary>
+    public void OpenLesson() => PopupSystem.GetOpenBuilder().SetType(PopupType.PopupLiteTutorial).Open<PopupLiteTutorial>()?.SetData(0);
+
+    /// <summary>The booster purchase popup as a booster button would fill it: three hammers for 60 gems.</summary>
+    public void OpenBoosterShop() =>
+        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupPurchaseBooster).Open<PopupPurchaseBooster>()?.SetData((int)BoosterType.Hammer,
+            CustomLocalization.Get("hammer_name") ?? "Hammer", CustomLocalization.Get("hammer_guide") ?? "", 60, 3, SpriteBook.Get("BoosterHammer"));
 
     public void OpenLanguage() => popups.ShowPopup(PopupType.PopupLanguage, CurrentPopupBehaviour.KeepShowing, true, true, 0f);
 
@@ -186,6 +196,8 @@ public sealed class PopupDemo : Component
                     (popups.popupInfoStack.Count > 0 ? popups.popupInfoStack.Peek().instance as PopupReward : null)?.PlayCollectItems();
                     break;
                 case 680: PopupUtility.OpenPopupLiteMesage(CustomLocalization.Get("coming_soon") ?? "Coming soon"); break;
+                case 760: popups.CloseAllPopupsImmediately(); OpenLesson(); break;
+                case 840: popups.CloseAllPopupsImmediately(); OpenBoosterShop(); break;
             }
         };
     }

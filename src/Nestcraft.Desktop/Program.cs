@@ -32,6 +32,13 @@ public static class Program
         LevelScreen.DeveloperMoveCount = options.DeveloperMoves;
         LevelScreen.Autoplay = Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1";
         PopupSetting.QuitApplication = host.RequestClose;
+        // The store page comes from the game's own settings and is opened only when it is a web address.
+        PopupRating.OpenUrl = url =>
+        {
+            if (!PopupRating.IsWebAddress(url)) return;
+            try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(url) { UseShellExecute = true }); }
+            catch (Exception ex) { Log.Warning("The store page could not be opened: " + ex.Message); }
+        };
         Action<Stage, int> script = null;
         if (options.Scene == "demo")
         {

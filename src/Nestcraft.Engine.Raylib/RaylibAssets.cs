@@ -43,7 +43,7 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
             if (t.Id != 0)
             {
                 Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-                Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                SpriteFilter(t);
                 Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
             }
         }
@@ -54,6 +54,18 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         }
         textures[texture.Path] = t;
         return t;
+    }
+
+    /// <summary>
+    /// Sprites sample one mipmap level, bilinearly: they are drawn near their size or at a clean half of it, where
+    /// blending two levels (trilinear) costs a software renderer more and shows no difference.
+    /// Fonts keep trilinear, as text is drawn at every size.
+    /// </summary>
+    private static void SpriteFilter(Texture2D t)
+    {
+        const int minFilter = 0x2801, magFilter = 0x2800, linearMipmapNearest = 0x2701, linear = 0x2601;
+        Rlgl.TextureParameters(t.Id, minFilter, t.Mipmaps > 1 ? linearMipmapNearest : linear);
+        Rlgl.TextureParameters(t.Id, magFilter, linear);
     }
 
     private readonly Dictionary<Texture, Texture2D> memoryTextures = new(ReferenceEqualityComparer.Instance);
@@ -81,7 +93,7 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         else
         {
             Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            SpriteFilter(t);
             Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         }
         memoryTextures[texture] = t;

@@ -24,7 +24,8 @@ public sealed partial class SlotForChip : Component
         chip = c;
         if (c.SceneObject.Parent != null) c.SceneObject.SetParent(SceneObject, keepWorld: true);
         var from = c.parentSlot;
-        if (from != null && from != this && from.chip == c)
+        // A pooled piece still names its cell of an earlier board; that cell is gone and must not clear this board's grid.
+        if (from != null && from != this && from.IsAlive() && from.chip == c)
         {
             from.chip = null;
             if (from.slot != null) Slot.WriteChipGrid(from.slot.x, from.slot.y, -1);

@@ -143,7 +143,10 @@ public sealed class GameDecorController : Component
 
     protected override void OnUpdate()
     {
-        // The quit popup comes with the level screen's popups; until then the back key opens nothing here.
+        // The back key asks before quitting, when no popup is open.
+        if ((Stage.Input as PointerInput)?.BackPressed != true) return;
+        if (PopupSystem.IsInstanceExisting && PopupSystem.Instance.IsShowingPopup()) return;
+        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupQuitGame).SetCurrentPopupBehaviour(CurrentPopupBehaviour.Close).Open();
     }
 
     protected override void OnDestroyed()

@@ -74,6 +74,21 @@ public class BoardDrawingTests
     [Theory]
     [InlineData(1)]
     [InlineData(22)]
+    public void ARetriedLevelDrawsWhatItsFirstPlayDrew(int gid)
+    {
+        // The pieces of the first board go back to their pools and come out again for the second.
+        using var level = new Level();
+        level.Start(gid);
+        var first = level.Recorder.Calls.ToList();
+        level.Parts.Game.OnEventGameRetry();
+        level.Stage.Step();
+        level.Start(gid);
+        Assert.Equal(first, level.Recorder.Calls);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(22)]
     public void AQuitLevelLeavesNothingOfItsBoardDrawing(int gid)
     {
         using var level = new Level();

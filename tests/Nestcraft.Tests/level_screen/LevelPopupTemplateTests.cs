@@ -13,8 +13,11 @@ public class LevelPopupTemplateTests : StartupTestBase
     [InlineData(PopupType.PopupGiveup)]
     [InlineData(PopupType.PopupGameWin)]
     [InlineData(PopupType.PopupSetting)]
-    [InlineData(PopupType.PopupGetMoreGems)]
-    [InlineData(PopupType.PopupStaminaStore)]
+    [InlineData(PopupType.PopupQuitGame)]
+    [InlineData(PopupType.PopupPurchaseBooster)]
+    [InlineData(PopupType.PopupLiteTutorial)]
+    [InlineData(PopupType.PopupRating)]
+    [InlineData(PopupType.PopupRequirePlayMatch3)]
     public void EveryLevelPopupHasATemplateWithItsComponent(PopupType type)
     {
         Assert.True(PopupCatalog.Has(type));

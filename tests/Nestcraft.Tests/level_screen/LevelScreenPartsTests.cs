@@ -165,3 +165,139 @@ public class LevelScreenPartsTests : LevelScreenTestBase
     }
 }
 
+
+/// <summary>The quit, rating and challenge popups.</summary>
+public class SmallLevelPopupTests : LevelScreenTestBase
+{
+    [Fact]
+    public void OnlyFiveStarsMarkTheRecordRatedAndTheEmptyStorePageOpensNothing()
+    {
+        ReachHome();
+        var opened = new List<string>();
+        PopupRating.OpenUrl = opened.Add;
+        try
+        {
+            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupRating).Open();
+            stage.StepSeconds(0.5f);
+            Press("Star4");
+            stage.StepSeconds(0.3f);
+            Assert.False(PlayerData.current.appRated);
+            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupRating).Open();
+            stage.StepSeconds(0.5f);
+            Press("Star5");
+            Assert.True(PlayerData.current.appRated);
+            Assert.Empty(opened);
+            Assert.False(LevelPopupOpen() || PopupSystem.Instance.popupInfoStack.Any(i => i.type == PopupType.PopupRating));
+        }
+        finally { PopupRating.OpenUrl = _ => { }; }
+    }
+
+    [Theory]
+    [InlineData("https://example.org/game", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.org", false)]
+    public void TheStorePageMustBeAWebAddress(string text, bool ok) => Assert.Equal(ok, PopupRating.IsWebAddress(text));
+
+    [Fact]
+    public void QuitAsksTheHostToCloseAndTheChallengeLeadsToTheStartPopup()
+    {
+        ReachHome();
+        var quits = 0;
+        var quit = PopupSetting.QuitApplication;
+        PopupSetting.QuitApplication = () => quits++;
+        try
+        {
+            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupQuitGame).Open();
+            stage.StepSeconds(0.5f);
+            Press("ButtonResume");
+            Assert.Equal(0, quits);
+            PopupSystem.GetOpenBuilder().SetType(PopupType.PopupQuitGame).Open();
+            stage.StepSeconds(0.5f);
+            Press("ButtonQuit");
+            Assert.Equal(1, quits);
+        }
+        finally { PopupSetting.QuitApplication = quit; }
+        PopupSystem.Instance.CloseAllPopupsImmediately();
+        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupRequirePlayMatch3).Open();
+        stage.StepSeconds(0.5f);
+        Press("ButtonPlay");
+        stage.StepSeconds(0.5f);
+        Assert.NotNull(Open<PopupGameStart>());
+        Assert.DoesNotContain(PopupSystem.Instance.popupInfoStack, i => i.type == PopupType.PopupRequirePlayMatch3);
+    }
+}
+
+/// <summary>The booster purchase and lite tutorial popups.</summary>
+public class BoosterPurchasePopupTests : LevelScreenTestBase
+{
+    private PopupPurchaseBooster OpenPurchase(int gems, bool fill = true)
+    {
+        ReachHome();
+        PlayerData.current.gemCount = gems;
+        var popup = PopupSystem.GetOpenBuilder().SetType(PopupType.PopupPurchaseBooster).Open<PopupPurchaseBooster>();
+        if (fill) popup.SetData((int)BoosterType.Hammer, "Hammer", "Smash one piece", 60, 3, null);
+        return popup;
+    }
+
+    [Fact]
+    public void ExactlyThePriceBuysThePackOnceAndOnlyAfterTheGemCounterArrived()
+    {
+        var popup = OpenPurchase(60);
+        var accepted = 0;
+        popup.AcceptEvent = _ => accepted++;
+        var hammers = PlayerData.current.match3Data.GetIngameBoosterCount(BoosterType.Hammer);
+        stage.StepSeconds(0.2f);
+        popup.BuyButtonPressed();                    // the counter is still sliding in
+        Assert.Equal(60, PlayerData.current.gemCount);
+        Assert.False(popup.CanClose());
+        stage.StepSeconds(0.3f);
+        popup.BuyButtonPressed();
+        popup.BuyButtonPressed();
+        Assert.Equal(0, PlayerData.current.gemCount);
+        Assert.Equal(hammers + 3, PlayerData.current.match3Data.GetIngameBoosterCount(BoosterType.Hammer));
+        Assert.Equal(1, accepted);
+        Assert.Equal("x3", popup.amountText.Text);
+    }
+
+    [Fact]
+    public void OneGemTooFewOpensTheShopInsteadAndAnUnfilledPopupSellsNothing()
+    {
+        var popup = OpenPurchase(59);
+        var accepted = 0;
+        popup.AcceptEvent = _ => accepted++;
+        stage.StepSeconds(0.5f);
+        popup.BuyButtonPressed();
+        stage.StepSeconds(0.3f);
+        Assert.Equal(59, PlayerData.current.gemCount);
+        Assert.Equal(0, accepted);
+        Assert.Contains(PopupSystem.Instance.popupInfoStack, i => i.type == PopupType.PopupGetMoreGems);
+        Assert.DoesNotContain(PopupSystem.Instance.popupInfoStack, i => i.type == PopupType.PopupPurchaseBooster);
+
+        PopupSystem.Instance.CloseAllPopupsImmediately();
+        var empty = PopupSystem.GetOpenBuilder().SetType(PopupType.PopupPurchaseBooster).Open<PopupPurchaseBooster>();
+        stage.StepSeconds(0.5f);
+        empty.BuyButtonPressed();
+        Assert.Equal(59, PlayerData.current.gemCount);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
+    [InlineData(-1, false)]
+    public void ALiteTutorialShowsItsLessonOnlyForIndexesZeroToSeven(int index, bool shown)
+    {
+        ReachHome();
+        var popup = PopupSystem.GetOpenBuilder().SetType(PopupType.PopupLiteTutorial).Open<PopupLiteTutorial>();
+        var closed = 0;
+        popup.AcceptEvent = _ => closed++;
+        popup.SetData(index);
+        Assert.Equal(shown ? 1 : 0, popup.ObjTutorailGroups.Count(g => g.ActiveSelf));
+        Assert.Equal(shown ? PopupLiteTutorial.tutorialDesc[index] : "", popup.TextTutorialDesc.Text);
+        Press("ButtonOk");
+        Assert.Equal(1, closed);
+    }
+}
