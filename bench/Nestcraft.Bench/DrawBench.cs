@@ -113,16 +113,29 @@ public static class DrawBench
 
     public static int Window(int frames)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var times = WindowFrames(frames, Build, out var stage);
+        if (times == null)
         {
             Console.WriteLine("draw (window): skipped, no display (run it under xvfb-run)");
             return 0;
         }
+        var fx = stage.FindComponent<ParticleEmitter>();
+        Console.WriteLine("draw (window, 1280x720, no frame cap): 81 cells + 81 pieces + " + fx.ParticleCount + " particles + 92 interface graphics, " + times.Count + " frames");
+        Console.WriteLine($"  mean {times.Average():0.000} ms, median {times[times.Count / 2]:0.000} ms, p99 {times[(int)(times.Count * 0.99)]:0.000} ms");
+        return 0;
+    }
+
+    /// <summary>Frame times (sorted, ms) of a scene in the window without a frame cap, after 60 frames of warm-up;
+    /// null when there is no display.</summary>
+    internal static List<double> WindowFrames(int frames, Action<Stage> build, out Stage stage)
+    {
+        stage = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         GameRandom.Reset(3);
-        var stage = new Stage();
+        stage = new Stage();
         using var host = new RaylibHost { Silent = true };
         host.Open(stage);
-        Build(stage);
+        build(stage);
         stage.Clock.TargetFrameRate = 0;
         Raylib_cs.Raylib.SetTargetFPS(0);
         var sw = new Stopwatch();
@@ -135,10 +148,7 @@ public static class DrawBench
             last = sw.Elapsed.TotalMilliseconds;
         });
         times.Sort();
-        var fx = stage.FindComponent<ParticleEmitter>();
-        Console.WriteLine("draw (window, 1280x720, no frame cap): 81 cells + 81 pieces + " + fx.ParticleCount + " particles + 92 interface graphics, " + times.Count + " frames");
-        Console.WriteLine($"  mean {times.Average():0.000} ms, median {times[times.Count / 2]:0.000} ms, p99 {times[(int)(times.Count * 0.99)]:0.000} ms");
-        return 0;
+        return times;
     }
 }
 

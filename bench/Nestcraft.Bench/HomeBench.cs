@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Nestcraft.Engine;
-using Nestcraft.Engine.Raylib;
 using Nestcraft.Ravod;
 
 namespace Nestcraft.Bench;
@@ -73,28 +72,16 @@ public static class HomeBench
 
     public static int Window(int frames)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var times = DrawBench.WindowFrames(frames, stage =>
+        {
+            NewPlayer();
+            HomeScene.Build(stage);
+        }, out _);
+        if (times == null)
         {
             Console.WriteLine("home (window): skipped, no display (run it under xvfb-run)");
             return 0;
         }
-        NewPlayer();
-        var stage = new Stage();
-        using var host = new RaylibHost { Silent = true };
-        host.Open(stage);
-        HomeScene.Build(stage);
-        stage.Clock.TargetFrameRate = 0;
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        var sw = new Stopwatch();
-        var times = new List<double>();
-        var last = 0.0;
-        host.Run(stage, frames + 60, null, (_, frame) =>
-        {
-            if (frame == 61) sw.Start();
-            if (frame > 61) times.Add(sw.Elapsed.TotalMilliseconds - last);
-            last = sw.Elapsed.TotalMilliseconds;
-        });
-        times.Sort();
         Console.WriteLine($"home frame (window, 1280x720, no frame cap, {times.Count} frames): mean {times.Average():0.000} ms, median {times[times.Count / 2]:0.000} ms, p99 {times[(int)(times.Count * 0.99)]:0.000} ms");
         return 0;
     }

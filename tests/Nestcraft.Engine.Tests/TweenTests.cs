@@ -24,6 +24,22 @@ public class TweenTests : StageTest
     }
 
     [Fact]
+    public void KillingWhatATreeOwnsLeavesOtherTweensRunning()
+    {
+        var child = new SceneObject("child", obj);
+        var grandchild = new SceneObject("grandchild", child);
+        var other = new SceneObject("other");
+        var a = obj.Transform.TweenLocalPositionX(10f, 1f);
+        var b = grandchild.Transform.TweenLocalPositionX(10f, 1f);
+        var c = other.Transform.TweenLocalPositionX(10f, 1f);
+        Assert.Equal(2, stage.Tweens.KillOwnedUnder(obj));
+        Assert.False(a.IsActive);
+        Assert.False(b.IsActive);
+        Assert.True(c.IsActive);
+        Assert.Equal(0, stage.Tweens.KillOwnedUnder(null));
+    }
+
+    [Fact]
     public void AKillNeverRunsTheCompletionAndLeavesTheValueWhereItWas()
     {
         var completed = 0;

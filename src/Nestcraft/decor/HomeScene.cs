@@ -183,6 +183,9 @@ public static class HomeScene
     private static RoomScrollPageView BuildPager(SceneObject ui)
     {
         var r = UiFactory.Stretched(ui, "RoomPager");
+        // Built switched off: the pager's first switching on (its creation and write-back) is its first opening,
+        // never the scene's build, when the room view may still list the room the player has just left.
+        r.SceneObject.SetActive(false);
         UiFactory.Image(r, null).Color = new Color(0.16f, 0.08f, 0.2f, 0.78f);
         var view = new RoomScrollPageView { unlockedCircleSprite = SpriteBook.Get("UnlockedCircle") };
 
@@ -235,7 +238,6 @@ public static class HomeScene
         view.exitButton = exit.SceneObject.AddComponent<UiButton>();
         view.exitButton.TargetGraphic = exitImg;
         r.SceneObject.AddComponent(view);
-        r.SceneObject.SetActive(false);
         return view;
     }
 }

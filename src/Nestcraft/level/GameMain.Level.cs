@@ -76,7 +76,6 @@ public partial class GameMain
         }
         board.StartBoard();
         StartSession(mapData.target);
-        LevelAnalytics.LevelStarted();
         AudioManager.Instance?.CrossOut(2f, true);
         if (board.slotGroup.IsAlive())
         {
@@ -258,7 +257,6 @@ public partial class GameMain
     {
         BoardManager.main?.RemoveTutorialOutlineEffect();
         AppEventManager.Instance.m_TempBox.didPlayerQuit = -1;
-        LevelAnalytics.LevelLeft();
         ProcessGameQuit(false);
     }
 

@@ -3,9 +3,9 @@ using Nestcraft.Analytics;
 namespace Nestcraft;
 
 /// <summary>
-/// The level's reports: its status at the start, at the win or loss and when the player leaves it, and the
-/// per-level counters of the analytics scratch record, sent with the level's end. The level is always the
-/// player's current level.
+/// The level's reports: its status at the win or loss (the start popup and the settings report the start and the
+/// leaving), and the per-level counters of the analytics scratch record, sent when the level ends in any way.
+/// The level is always the player's current level.
 /// </summary>
 public static class LevelAnalytics
 {
@@ -13,18 +13,12 @@ public static class LevelAnalytics
 
     private static int Level => PlayerData.current?.match3Data?.level ?? MapData.main?.gid ?? 0;
 
-    /// <summary>At the level start (after three moves for a video, with that play status).</summary>
-    public static void LevelStarted() =>
-        AppEventTracker.LogEventLevelStatus(Level, Feature_LEVEL_STATUS.ACTION_TYPE._start,
-            GameMain.rewardMove3ByADStart ? Feature_LEVEL_STATUS.STATUS_PLAY._watch_ads : Feature_LEVEL_STATUS.STATUS_PLAY._normal,
-            Feature_LEVEL_STATUS.RESULT.NONE);
-
-    /// <summary>The player left the level from its settings.</summary>
-    public static void LevelLeft()
+    /// <summary>The player gave the level up: to play it again (<paramref name="retry"/>) or to leave it.</summary>
+    public static void LevelGivenUp(bool retry)
     {
-        AppEventTracker.LogEventLevelStatus(Level, Feature_LEVEL_STATUS.ACTION_TYPE._break, Feature_LEVEL_STATUS.STATUS_PLAY._normal,
-            Feature_LEVEL_STATUS.RESULT.NONE);
-        AppEventTracker.LogEventLevelPlay(Level, Feature_LEVEL_STATUS.RESULT.NONE, Box);
+        var box = Box;
+        box.didPlayerQuit = retry ? 1 : -1;
+        AppEventTracker.LogEventLevelPlay(Level, Feature_LEVEL_STATUS.RESULT.NONE, box);
     }
 
     /// <summary>The level was won (before the level is raised) or given up.</summary>

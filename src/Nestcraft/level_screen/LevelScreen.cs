@@ -76,6 +76,7 @@ public sealed class LevelScreen : Component
         var flow = new PopupLevelFlow { hud = hud, game = parts.Game };
         screen.flow = flow;
         parts.Game.flow = flow;
+        hud.PausePressed += parts.Game.OnPressButtonExit;
         hud.PausePressed += screen.OpenSettings;
         camObj.AddComponent(new BoardCameraFit { board = parts.Board, leftInset = () => Match3GameUI.ScreenShare(hud) });
         if (Autoplay)

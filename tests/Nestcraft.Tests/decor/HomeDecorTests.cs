@@ -310,11 +310,12 @@ public class HomeDecorTests : StartupTestBase
         };
         var home = OpenHome();
         PlayerData.current.nestcraftData.SetUnlockRoom(2);
+        PlayerData.current.nestcraftData.GetUnlockedRoomData(2).boughtItemData.Add(new UnlockedDesignItemData("rug", 1, 7));
         Item(home, "sofa").primaryData.Unlock();
         TapUi("Rooms");
         stage.StepSeconds(0.5f);
         var pager = home.uiTransitionDirector.roomPageView;
-        Assert.Equal("0/15", pager.GetRoomPageElement(1).unlockCountText.Text);
+        Assert.Equal("1/15", pager.GetRoomPageElement(1).unlockCountText.Text);
         pager.OnRoomPressed(1);
         stage.StepSeconds(1f);
         Assert.Equal(2, pager.selectedRoomId);
@@ -329,6 +330,10 @@ public class HomeDecorTests : StartupTestBase
         Assert.NotSame(home, again);
         Assert.Equal(2, Model.Instance.playRoomData.id);
         Assert.False(Item(again, "sofa").IsUnlocked());
+        // Room 2's own purchase survived the switch (nothing of room 1 was written over it).
+        Assert.True(Item(again, "rug").IsUnlocked());
+        Assert.Equal(1, Item(again, "rug").primaryData.variantIndex);
+        Assert.Equal("rug", Assert.Single(n.GetUnlockedRoomData(2).boughtItemData).id);
     }
 
     [Fact]
@@ -348,15 +353,6 @@ public class HomeDecorTests : StartupTestBase
 /// <summary>Room bundles: what a zip must be to be read, the cache and its logs, the price spreading, the shipped rooms.</summary>
 public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
 {
-    private static byte[] Png(int w, int h)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        b[16] = (byte)(w >> 24); b[17] = (byte)(w >> 16); b[18] = (byte)(w >> 8); b[19] = (byte)w;
-        b[20] = (byte)(h >> 24); b[21] = (byte)(h >> 16); b[22] = (byte)(h >> 8); b[23] = (byte)h;
-        return b;
-    }
-
     private const string Manifest = "{\"format\":1,\"ppu\":16,\"sprites\":{\"a\":{\"file\":\"a.png\"}},\"room\":{\"items\":[]}}";
 
     private static byte[] Zip(params (string name, byte[] data)[] entries)
@@ -376,14 +372,14 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
     public static IEnumerable<object[]> Refused()
     {
         var m = Encoding.UTF8.GetBytes(Manifest);
-        var a = Png(8, 8);
+        var a = DecorFixture.Png(8, 8);
         yield return new object[] { "path out", Zip(("bundle.json", m), ("../a.png", a)) };
         yield return new object[] { "leading slash", Zip(("bundle.json", m), ("/a.png", a)) };
         yield return new object[] { "backslash", Zip(("bundle.json", m), ("x\\a.png", a)) };
         yield return new object[] { "capital", Zip(("bundle.json", m), ("A.png", a)) };
         yield return new object[] { "not a picture", Zip(("bundle.json", m), ("a.png", a), ("run.sh", a)) };
         yield return new object[] { "duplicate", Zip(("bundle.json", m), ("a.png", a), ("a.png", a)) };
-        yield return new object[] { "too wide", Zip(("bundle.json", m), ("a.png", Png(5000, 8))) };
+        yield return new object[] { "too wide", Zip(("bundle.json", m), ("a.png", DecorFixture.Png(5000, 8))) };
         yield return new object[] { "fake picture", Zip(("bundle.json", m), ("a.png", new byte[40])) };
         yield return new object[] { "no manifest", Zip(("a.png", a)) };
         yield return new object[] { "missing sprite file", Zip(("bundle.json", m)) };
@@ -403,7 +399,7 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
     [Fact]
     public void AGoodBundleGivesSpritesOverInMemoryTexturesThatGoWithTheBundle()
     {
-        var bundle = RoomBundleReader.Read(Zip(("bundle.json", Encoding.UTF8.GetBytes(Manifest)), ("a.png", Png(32, 16))), "room_x.zip", out var error);
+        var bundle = RoomBundleReader.Read(Zip(("bundle.json", Encoding.UTF8.GetBytes(Manifest)), ("a.png", DecorFixture.Png(32, 16))), "room_x.zip", out var error);
         Assert.Null(error);
         var a = bundle.LoadSprite("a");
         Assert.Equal(new Vector2(2, 1), a.Size);

@@ -4,7 +4,7 @@ using Nestcraft.Analytics;
 namespace Nestcraft.Tests.Level;
 
 /// <summary>What a level reports, read back from the JSON lines of the local analytics log: the level status at
-/// the start and the end, the unlocked level, and the level's counters.</summary>
+/// its end, the unlocked level, and the level's counters.</summary>
 public class LevelAnalyticsTests : ShippedLevelPlayTest
 {
     private List<JsonElement> Lines() =>
@@ -16,12 +16,13 @@ public class LevelAnalyticsTests : ShippedLevelPlayTest
     private List<JsonElement> Named(string name) => Lines().Where(l => l.GetProperty("name").GetString() == name).ToList();
 
     [Fact]
-    public void AWonLevelReportsItsStartItsWinTheNewLevelAndItsCounters()
+    public void AWonLevelReportsItsWinTheNewLevelAndItsCounters()
     {
         PlayUntil(() => flow.WentHome);
 
+        // The start is the start popup's report; the level reports its end.
         var status = Named("level_status");
-        Assert.Equal(new[] { "1 _start _normal ", "1 _end _normal _win" },
+        Assert.Equal(new[] { "1 _end _normal _win" },
             status.Select(l => Param(l, "level") + " " + Param(l, "action_type") + " " + Param(l, "status_play") + " " + Param(l, "result")));
         Assert.Equal("2", Assert.Single(Named("unlock_level")).GetProperty("params").GetProperty("value").GetString());
         var play = Assert.Single(Named("level_play"));

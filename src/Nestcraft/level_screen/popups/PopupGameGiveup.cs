@@ -73,6 +73,7 @@ public sealed class PopupGameGiveup : PopupBase
     {
         answered = true;
         AnalyticsMilestones.OnLevelLost();
+        LevelAnalytics.LevelGivenUp(retry: scene == LoadSceneUtility.Match3SceneName);
         Raise(() => AcceptEvent?.Invoke(null), "PopupGameGiveup.AcceptEvent");
         sceneName = scene;
         var game = GameMain.main;
