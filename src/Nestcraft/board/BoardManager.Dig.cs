@@ -130,13 +130,24 @@ public partial class BoardManager
         DigCreateChip(x, y);
         DigCreatePowerups(x, y);
         RefreshNearSlots();
-        if (s != null) s.Transform.TweenPosition(GetSlotPosition(x, y), time).SetEase(ease);
+        if (s == null) return;
+        s.Transform.TweenPosition(GetSlotPosition(x, y), time).SetEase(ease);
+        // The entering line comes in from beyond the edge, fading in as it slides on.
+        foreach (var sp in s.SceneObject.GetComponentsInChildren<BoardSprite>())
+        {
+            if (!sp.visible) continue;
+            var c = sp.color;
+            sp.color = new Color(c.r, c.g, c.b, 0f);
+            sp.TweenFade(c.a, time);
+        }
     }
 
     private IEnumerator ProcessDigDestroySlot(Slot fromSlot, Slot toSlot, Vector3 offBoard, float time, Ease ease)
     {
         leavingDigCells++;
         fromSlot.Transform.TweenPosition(offBoard, time).SetEase(ease);
+        // Cells beyond the board's edge are not masked: the leaving line fades as it slides out.
+        foreach (var sp in fromSlot.SceneObject.GetComponentsInChildren<BoardSprite>()) sp.TweenFade(0f, time);
         yield return new WaitSeconds(time);
         DigDestroySlot(fromSlot, toSlot);
         leavingDigCells--;

@@ -12,8 +12,6 @@ public sealed class GameDecorController : Component
 {
     public const string TutorialItemName = "Sofa";
 
-    /// <summary>Opens the popup that sends a player short of coins to play levels (the level screen sets it).</summary>
-    public static Action<Action> OpenPlayLevelsPopup;
     /// <summary>Replaces the play flow (tests, later screens); without it Play opens the level start popup.</summary>
     public static Action PlayFlow;
     /// <summary>Shows a room's dialogue lines and reports when they end (the dialogues set it); without it a dialogue
@@ -103,8 +101,9 @@ public sealed class GameDecorController : Component
         designController.UnlockItemFinishEvent = OnItemUnlocked;
         designController.UnlockItemFailedEvent = _ =>
         {
-            AudioManager.Play_SFX(AudioClipId.ClickFailed);
-            OpenPlayLevelsPopup?.Invoke(ShowPopupMatch3Preparing);
+            // Short of coins: the popup that sends the player to play levels (its own button opens the level start).
+            var popup = PopupSystem.Instance.ShowPopup(PopupType.PopupRequirePlayMatch3, CurrentPopupBehaviour.Close, true, true, 0f);
+            if (popup != null) popup.AcceptEvent = _ => ShowPopupMatch3Preparing();
         };
         designController.ProgressChanged = SaveProgress;
         CheckCanUnlockNextRoom();

@@ -126,6 +126,20 @@ public class HomeDecorTests : StartupTestBase
     }
 
     [Fact]
+    public void APlayerShortOfCoinsIsSentToPlayLevelsAndPaysNothing()
+    {
+        var home = OpenHome();
+        PlayerData.current.cointCount = 100;
+        TapWorld(Item(home, "sofa").Icon);
+        stage.StepSeconds(0.4f);
+        TapUi("PriceTag");
+        stage.StepSeconds(1f);
+        Assert.Equal(100, PlayerData.current.cointCount);
+        Assert.NotNull(stage.FindComponents<PopupRequireChallenge>().SingleOrDefault(p => p.SceneObject.ActiveInHierarchy));
+        Assert.False(home.designController.variantSelectView.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void AMissingBundleOpensTheHomeWithoutARoomAndLeavesTheSaveAlone()
     {
         var record = Model.NewPlayer(DateTimeUtility.ToText(DateTimeUtility.GetNow()));

@@ -301,3 +301,38 @@ public class BoosterPurchasePopupTests : LevelScreenTestBase
         Assert.Equal(1, closed);
     }
 }
+
+/// <summary>Festival coins and bought moves at any frame rate.</summary>
+public class FlightTimingTests
+{
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 12f)]
+    [InlineData(0.3f)]
+    public void EachFestivalCoinAddsTenOnceWhateverTheFrameLength(float step)
+    {
+        using var f = new Nestcraft.Tests.Level.PlayFixture().Start(Nestcraft.Tests.Level.SwipeAndSwapTests.OneMove);
+        f.Stage.Clock.FixedStep = step;
+        var before = f.Game.currentBonusCoin;
+        for (var i = 0; i < 7; i++) f.Game.ThrowFestivalCoin(Vector3.zero);
+        f.StepSeconds(2f);
+        Assert.Equal(before + 70, f.Game.currentBonusCoin);
+        Assert.Equal(0, f.Game.coinsInFlight);
+    }
+
+    [Fact]
+    public void BoughtMovesLandAtTwoSecondsAndOnlyTheOffersLandingResumesPlay()
+    {
+        using var f = new Nestcraft.Tests.Level.PlayFixture().Start(Nestcraft.Tests.Level.SwipeAndSwapTests.OneMove, moves: 10);
+        var resumed = 0;
+        f.Game.ThrowPurchasedMoves(5, () => resumed++);
+        f.Game.ThrowPurchasedMoves(3);
+        Assert.Equal(2, f.Game.throwingMoveEffectCount);
+        f.StepSeconds(1.95f);
+        Assert.Equal(10, f.Game.MoveCount);
+        f.StepSeconds(0.1f);
+        Assert.Equal(18, f.Game.MoveCount);
+        Assert.Equal(1, resumed);
+        Assert.Equal(0, f.Game.throwingMoveEffectCount);
+    }
+}
