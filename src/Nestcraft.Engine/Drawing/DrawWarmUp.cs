@@ -50,7 +50,7 @@ public static class DrawWarmUp
                 ctx.Quad(new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 2), new Vector2(0, 2), 0f, 0f, 1f, 1f, Speck);
                 ctx.Flush(texture, material, mask);
             }
-            // A font's atlas is built on its first text; the digits of scores are part of every atlas.
+            // A font's atlas is built on its first text; every atlas holds the digits of scores.
             root.GetComponentsInChildren(labels, includeInactive: true);
             foreach (var label in labels)
                 if (fonts.Add(label.FontName ?? "")) ctx.Backend.DrawText(label.FontName, "0123456789", new Vector2(0, 2), 1f, new Color(1f, 1f, 1f, 1f / 255f), 0f);
