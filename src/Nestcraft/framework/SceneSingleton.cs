@@ -11,6 +11,9 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
 {
     protected static T instance;
 
+    /// <summary>The live instance, or null (never makes one).</summary>
+    public static T InstanceIfLive => SingletonSupport.IsLive(instance) ? instance : null;
+
     public static T Instance
     {
         get

@@ -100,6 +100,8 @@ public sealed class ControlAssistant : Component
     {
         var p = pointer;
         if (p == null) return;
+        // An armed booster takes the tap on the board; no piece is pressed or swapped meanwhile.
+        if (Booster.AnyArmed) return;
         if (p.Down)
         {
             if (pressOverUi != null && pressOverUi()) return;

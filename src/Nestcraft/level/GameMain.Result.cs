@@ -63,6 +63,7 @@ public partial class GameMain
         if (isGameResult) return;
         isGameResult = true;
         isPlaying = false;
+        UIManager.InstanceIfLive?.CancelBooster();
         currentBonusCoin = FestivalBaseCoins;
         festivalRoutine = StartRoutine(ProcessSweetFestival());
     }
@@ -73,6 +74,7 @@ public partial class GameMain
         if (isGameResult) return;
         isGameResult = true;
         isPlaying = false;
+        UIManager.InstanceIfLive?.CancelBooster();
         PopupFiveMoveMore(reason);
     }
 

@@ -152,6 +152,7 @@ public partial class GameMain : Component
         g.currentTurn = VSTurn.Player;
         g.ComboCount = 0;
         g.IsUseBooster = g.IsGettingItem = false;
+        BlockInterface.isMagicHammerUsing = false;
         g.isConnectedCreamway = false;
         g.isConnectedOnlyCreamway = false;
         Array.Clear(g.countOfEachTargetCount);

@@ -73,12 +73,15 @@ public sealed class LevelScreen : Component
         hud.screenToWorld = p => cam.ScreenToWorld(p);
         hud.game = parts.Game;
         screen.hud = hud;
+        hud.boardBackground = background.SceneObject.FindChild("Background")?.GetComponent<UiImage>();
+        hud.boosterPanel = BoosterPanelView.Create(canvas.SceneObject);
         var flow = new PopupLevelFlow { hud = hud, game = parts.Game };
         screen.flow = flow;
         parts.Game.flow = flow;
         hud.PausePressed += parts.Game.OnPressButtonExit;
         hud.PausePressed += screen.OpenSettings;
-        camObj.AddComponent(new BoardCameraFit { board = parts.Board, leftInset = () => Match3GameUI.ScreenShare(hud) });
+        camObj.AddComponent(new BoardCameraFit { board = parts.Board, leftInset = () => Match3GameUI.ScreenShare(hud), rightInset = () => hud.boosterPanel.ScreenShare(),
+            topInset = () => BoosterGuideView.ScreenShare() });
         if (Autoplay)
         {
             var hand = new ScriptedPointer();
@@ -103,6 +106,13 @@ public sealed class LevelScreen : Component
     /// <summary>The Back key: the settings popup while the level is in play and no popup shows.</summary>
     public void OnBack()
     {
+        // Back while a booster is armed only disarms it.
+        var armed = hud?.boosterPanel?.Armed;
+        if (armed != null)
+        {
+            armed.CancelBooster();
+            return;
+        }
         if (PopupSystem.IsInstanceExisting && PopupSystem.Instance.IsShowingPopup()) return;
         OpenSettings();
     }

@@ -18,7 +18,7 @@ public class StartUpTests : StartupTestBase
     // What the shipped game has nothing to run for yet: the hooks of screens still to come, no quest catalogue, and
     // the phone's multi-touch switch and social login.
     private static readonly string[] ShippedSkips =
-        { "BoosterInfoTable", "QuestPool", "CollectIconTable", "MultiTouch", "SocialLogin", "DailyQuests" };
+        { "QuestPool", "CollectIconTable", "MultiTouch", "SocialLogin", "DailyQuests" };
 
     private static IEnumerable<string> Except(IEnumerable<string> steps, string[] left) => steps.Where(s => !left.Contains(s));
 

@@ -8,7 +8,7 @@ namespace Nestcraft;
 public static class StartUpHooks
 {
     /// <summary>Publishes the booster descriptions.</summary>
-    public static Action PublishBoosterTable;
+    public static Action PublishBoosterTable = PublishShippedBoosters;
     /// <summary>Publishes the goal icons and builds their map.</summary>
     public static Action PublishCollectIconTable;
     /// <summary>Publishes the rooms of the home scene (the shipped room table by default).</summary>
@@ -16,11 +16,13 @@ public static class StartUpHooks
     /// <summary>Resets the daily quests on a new day, then opens every quest not completed.</summary>
     public static Action RefreshDailyQuests;
 
+    public static void PublishShippedBoosters() => BoosterInfoTable.Instance = BoosterInfoTable.CreateDefault();
+
     public static void PublishShippedRooms() => Ravod.RoomDataTable.Instance = Ravod.RoomDataTable.LoadShipped();
 
     public static void Reset()
     {
-        PublishBoosterTable = null;
+        PublishBoosterTable = PublishShippedBoosters;
         PublishCollectIconTable = null;
         PublishRoomDataTable = PublishShippedRooms;
         RefreshDailyQuests = null;
