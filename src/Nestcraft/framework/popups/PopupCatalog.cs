@@ -30,6 +30,7 @@ public static class PopupCatalog
         { PopupType.PopupGetMoreGems, PopupGetMoreGems.BuildTemplate },
         { PopupType.PopupPurchaseConfirm, PopupPurchaseConfirm.BuildTemplate },
         { PopupType.PopupDailyBonus, PopupDailyBonus.BuildTemplate },
+        { PopupType.PopupDailyQuest, PopupQuest.BuildTemplate },
         { PopupType.PopupFreeGemAds, PopupFreeGemAds.BuildTemplate },
         { PopupType.PopupSpin, PopupSpin.BuildTemplate },
     };
