@@ -35,6 +35,8 @@ public sealed class LevelScreen : Component
         if (active == this) active = null;
         // A start reward that was never read must not carry into another level.
         GameMain.rewardMove3ByADStart = false;
+        // A lesson cut short by leaving must not block the next level's lesson.
+        TutorialManager.InstanceIfLive?.ClearTask();
     }
 
     /// <summary>The scene builder of the level scene: the player's current level.</summary>
@@ -49,6 +51,7 @@ public sealed class LevelScreen : Component
     /// <summary>Builds the level scene in the stage and starts level <paramref name="level"/>.</summary>
     public static LevelScreen Build(Stage stage, int level)
     {
+        TutorialManager.InstanceIfLive?.ClearTask();
         BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
         // The background picture is drawn by a camera of its own before the board's camera, which draws over it.
         var backCam = new SceneObject("Background Camera").AddComponent<ViewCamera>();
