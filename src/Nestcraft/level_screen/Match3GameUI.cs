@@ -43,6 +43,8 @@ public sealed partial class Match3GameUI : Component
     private bool festivalShown;
     private int shownBonusCoin = -1;
     private readonly Dictionary<CollectBlockType, int> shownCounts = new();
+    // The friend cell shows the friends on the board in play, which a route's next sub-map changes without a count.
+    private int shownFriendsOnBoard = -1;
     private bool bound;
 
     public int CurrentMoveCount => currentMoveCount;
@@ -114,6 +116,7 @@ public sealed partial class Match3GameUI : Component
         festivalShown = false;
         shownBonusCoin = -1;
         shownCounts.Clear();
+        shownFriendsOnBoard = -1;
         SetMoveCount(moveCount);
         progressInfoView?.Reset(goals, gid);
         if (progressInfoView != null)
@@ -299,6 +302,14 @@ public sealed partial class Match3GameUI : Component
                 shownCounts[kind] = now;
                 UpdateCollect(kind, now);
             }
+        var friends = BoardManager.main?.remainRescueFriendInBoard ?? -1;
+        if (friends != shownFriendsOnBoard)
+        {
+            if (shownFriendsOnBoard >= 0 && progressInfoView != null &&
+                progressInfoView.dicCollectObjs.TryGetValue(CollectBlockType.RescueFriend, out var cell) && cell.IsAlive())
+                cell.UpdateTargetCount(g.countOfEachTargetCount[(int)CollectBlockType.RescueFriend], false);
+            shownFriendsOnBoard = friends;
+        }
         var festival = g.isBonusTime || g.isFestivalPlaying;
         if (festival && !festivalShown) OnFestivalStart();
         if (festivalShown && g.currentBonusCoin != shownBonusCoin)

@@ -26,5 +26,10 @@ public class RouteLevelFlowTests : LevelScreenTestBase
         Assert.False(first.IsAlive());
         Assert.Same(MapData.main.listBoardData[1], board.boardData);
         Assert.True(game.isPlaying || game.isGameResult);
+        // The friend goal's cell shows the friends of the board now in play.
+        stage.Step();
+        var cell = stage.FindComponents<CollectBlockPlayView>().Single(c => c.collectType == CollectBlockType.RescueFriend);
+        Assert.Equal(board.remainRescueFriendInBoard.ToString(), cell.targetCountText.Text);
+        Assert.True(board.remainRescueFriendInBoard > 0);
     }
 }
