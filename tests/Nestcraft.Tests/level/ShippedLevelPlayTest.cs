@@ -6,7 +6,7 @@ using Nestcraft.Tests.Startup;
 namespace Nestcraft.Tests.Level;
 
 /// <summary>
-/// Shipped level 1 in play as the start scene leaves it (the home sounds with the home music, the piece sounds
+/// A shipped level (level 1 unless told) in play as the start scene leaves it (the home sounds with the home music, the piece sounds
 /// served, the level tables read), on a sound board whose device records every call, played by the bot's hand.
 /// </summary>
 public abstract class ShippedLevelPlayTest : StartupTestBase
@@ -43,7 +43,7 @@ public abstract class ShippedLevelPlayTest : StartupTestBase
     protected readonly HeadlessLevelFlow flow = new();
     protected readonly LevelPlayScene.Parts level;
 
-    protected ShippedLevelPlayTest()
+    protected ShippedLevelPlayTest(int gid = 1)
     {
         SoundBoard.Current = new SoundBoard(device);
         SoundService.ServePieceSounds();
@@ -60,7 +60,7 @@ public abstract class ShippedLevelPlayTest : StartupTestBase
         level.Control.pointer = new ScriptedPointer();
         level.Game.flow = flow;
         stage.Step();
-        level.Game.StartProto(1);
+        level.Game.StartProto(gid);
     }
 
     protected void PlayUntil(Func<bool> done, float seconds = 600f)

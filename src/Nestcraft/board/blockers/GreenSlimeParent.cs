@@ -115,20 +115,25 @@ public sealed class GreenSlimeParent : BlockInterface, IBoosterCrush
             yield return new WaitSeconds(0.667f);
             if (child.IsAlive()) BoardSprite.SetAllVisible(child.SceneObject, true);
         }
-        var content = ContentAssistant.main;
-        if (target.IsAlive() && target.block == null && content != null && content.Has("Obstacle_Slime_idle"))
-        {
-            var obj = content.GetItem("Obstacle_Slime_idle", target.Transform.Position);
-            obj.Name = "GreenSlimeChild_" + target.x + "x" + target.y;
-            obj.SetParent(target.SceneObject, keepWorld: true);
-            var made = obj.GetComponent<GreenSlimeChild>();
-            made.blockType = IBlockType.GreenSlimeChild;
-            target.SetBlock(made);
-            made.slot = target;
-            made.Initialize(this);
-            listSimeChild.Add(made);
-        }
+        GrowChild(target);
         Release(game);
+    }
+
+    /// <summary>A child of this source over the target cell's piece; nothing when the cell is gone or taken.</summary>
+    public GreenSlimeChild GrowChild(Slot target)
+    {
+        var content = ContentAssistant.main;
+        if (!target.IsAlive() || target.block != null || content == null || !content.Has("Obstacle_Slime_idle")) return null;
+        var obj = content.GetItem("Obstacle_Slime_idle", target.Transform.Position);
+        obj.Name = "GreenSlimeChild_" + target.x + "x" + target.y;
+        obj.SetParent(target.SceneObject, keepWorld: true);
+        var made = obj.GetComponent<GreenSlimeChild>();
+        made.blockType = IBlockType.GreenSlimeChild;
+        target.SetBlock(made);
+        made.slot = target;
+        made.Initialize(this);
+        listSimeChild.Add(made);
+        return made;
     }
 
     private static void Release(GameMain game)
