@@ -1,5 +1,6 @@
 using Nestcraft.Analytics;
 using Nestcraft.Engine;
+using Nestcraft.Match3;
 
 namespace Nestcraft;
 
@@ -19,6 +20,10 @@ public sealed class PopupGameStart : PopupBase
     public UiButton closeButton;
     public bool isRetryState;
     public bool reloadMatch3Scene;
+    public Material disableMaterial = new("greyscale", "locked head-start booster");
+    public HeadStartBoosterView[] headStartBoosterViews = Array.Empty<HeadStartBoosterView>();
+    /// <summary>The slots chosen for the next start.</summary>
+    public bool[] boosterSelected = new bool[PlayerMatch3Data.HeadStartBoosterKinds];
     private bool filled;
     private bool closed;
     private bool videoPending;
@@ -39,6 +44,11 @@ public sealed class PopupGameStart : PopupBase
         playButton?.OnClick.Add(OnEventButtonGamePlay);
         play3MovesButton?.OnClick.Add(OnEventButtonGamePlay3Moves);
         closeButton?.OnClick.Add(() => { if (!closed) CloseInternal(); });
+        for (var i = 0; i < headStartBoosterViews.Length; i++)
+        {
+            var index = i;
+            headStartBoosterViews[i].GetComponent<UiButton>()?.OnClick.Add(() => OnBoosterPressed(index));
+        }
     }
 
     public override void Show()
@@ -55,11 +65,68 @@ public sealed class PopupGameStart : PopupBase
                     if (label != null) GameScenes.Localize(label, "retry");
             }
             LevelPopupKit.FillGoals(GoalGroupTransform);
+            boosterSelected = new bool[headStartBoosterViews.Length];
+            var record = PlayerData.current?.match3Data;
+            for (var i = 0; i < headStartBoosterViews.Length; i++)
+            {
+                if (level < BoosterUtility.GetHeadStartUnlockLevel(i)) headStartBoosterViews[i].Disable(disableMaterial);
+                else headStartBoosterViews[i].SetCount(record?.headStartBoosterCounts[i] ?? 0);
+            }
         }
         LevelPopupKit.PopIn(this);
     }
 
     private bool Answered => closed || reloadMatch3Scene || LevelPopupKit.Frozen(this);
+
+    /// <summary>A slot's press: the lock message, a toggle of an owned booster, or one bought for 20 gems (not chosen).</summary>
+    public void OnBoosterPressed(int index)
+    {
+        if (Answered || index < 0 || index >= headStartBoosterViews.Length) return;
+        var view = headStartBoosterViews[index];
+        if (!view.IsAvailable())
+        {
+            LevelPopupKit.PlaySound(AudioClipId.ClickFailed);
+            PopupUtility.OpenPopupLiteMesage(BoosterUtility.LockText(BoosterUtility.GetHeadStartUnlockLevel(index)));
+            return;
+        }
+        var player = PlayerData.current;
+        if (player == null) return;
+        if (player.match3Data.headStartBoosterCounts[index] > 0)
+        {
+            boosterSelected[index] = !boosterSelected[index];
+            view.SetSelected(boosterSelected[index]);
+            if (boosterSelected[index]) SoundSFX.Play(SFXIndex.GameItemButtonClickHammer);
+            else LevelPopupKit.PlaySound(AudioClipId.ClickFailed);
+            return;
+        }
+        if (player.gemCount >= BoosterUtility.HeadStartGemCost)
+        {
+            LevelPopupKit.PlaySound(AudioClipId.Purchased);
+            player.AddGem(-BoosterUtility.HeadStartGemCost);
+            EconomyRewards.PublishGems();
+            player.match3Data.headStartBoosterCounts[index]++;
+            view.SetCount(player.match3Data.headStartBoosterCounts[index]);
+            return;
+        }
+        LevelPopupKit.OpenGemShop();
+    }
+
+    /// <summary>After the level scene has loaded: each chosen booster is spent and handed to the new level controller.
+    /// The choice is taken when the start is pressed, so a start that never loads spends nothing.</summary>
+    public static void ProcessBoosterCount(bool[] chosen)
+    {
+        var game = GameMain.main;
+        var record = PlayerData.current?.match3Data;
+        if (game == null || chosen == null) return;
+        for (var i = 0; i < game.headstartBooster.Length; i++)
+        {
+            var on = i < chosen.Length && chosen[i] && record != null && record.headStartBoosterCounts[i] > 0;
+            game.headstartBooster[i] = on ? 1 : 0;
+            if (!on) continue;
+            record.AddHeadStartBooster((HeadStartBoosterType)i, -1);
+            GlobalEventObserver.InvokeUseHeadStartBoosterEvent((HeadStartBoosterType)i);
+        }
+    }
 
     public void OnEventButtonGamePlay()
     {
@@ -74,8 +141,9 @@ public sealed class PopupGameStart : PopupBase
         AppEventTracker.LogEventLevelStatus(player?.match3Data.level ?? 0, Feature_LEVEL_STATUS.ACTION_TYPE._start,
             Feature_LEVEL_STATUS.STATUS_PLAY._normal, Feature_LEVEL_STATUS.RESULT.NONE);
         reloadMatch3Scene = true;
-        if (isRetryState) LevelScreen.AfterInterstitial("retry", StartLevel);
-        else StartLevel();
+        var chosen = (bool[])boosterSelected.Clone();
+        if (isRetryState) LevelScreen.AfterInterstitial("retry", () => StartLevel(chosen));
+        else StartLevel(chosen);
         LevelPopupKit.Freeze(this);
     }
 
@@ -96,7 +164,7 @@ public sealed class PopupGameStart : PopupBase
             GameMain.rewardMove3ByADStart = true;
             StopLevelAnimations();
             reloadMatch3Scene = true;
-            StartLevel();
+            StartLevel((bool[])boosterSelected.Clone());
             LevelPopupKit.Freeze(this);
             AppEventTracker.LogEventRewardAd("match3_start_+3", true);
             AnalyticsMilestones.OnExtraMovesVideo();
@@ -114,7 +182,8 @@ public sealed class PopupGameStart : PopupBase
         if (isRetryState) AnimationController.main?.ClearAnimationQueueGoalAndStopAll();
     }
 
-    private static void StartLevel() => LevelScreen.ChangeScene(LoadSceneUtility.Match3SceneName);
+    private static void StartLevel(bool[] chosen) =>
+        LevelScreen.ChangeScene(LoadSceneUtility.Match3SceneName, () => ProcessBoosterCount(chosen));
 
     public override void Close(bool forceDestroying)
     {
@@ -131,15 +200,17 @@ public sealed class PopupGameStart : PopupBase
 
     public static SceneObject BuildTemplate()
     {
-        var template = LevelPopupKit.Template("PopupGameStart", new Vector2(820f, 560f));
+        var template = LevelPopupKit.Template("PopupGameStart", new Vector2(820f, 660f));
         var popup = template.AddComponent<PopupGameStart>();
         var ink = LevelPopupKit.Ink;
-        popup.TextLevel = LevelPopupKit.Label(template, "Title", null, new Vector2(0f, 210f), new Vector2(600f, 72f), 56f, ink);
-        LevelPopupKit.Label(template, "GoalsLabel", "goals", new Vector2(0f, 130f), new Vector2(600f, 44f), 32f, ink);
-        popup.GoalGroupTransform = LevelPopupKit.GoalRow(template, new Vector2(0f, 40f), 700f);
-        popup.playButton = LevelPopupKit.Button(template, "ButtonPlay", "ButtonGreen", new Vector2(-175f, -160f), new Vector2(320f, 120f), "play", 46f);
+        popup.TextLevel = LevelPopupKit.Label(template, "Title", null, new Vector2(0f, 260f), new Vector2(600f, 72f), 56f, ink);
+        LevelPopupKit.Label(template, "GoalsLabel", "goals", new Vector2(0f, 185f), new Vector2(600f, 44f), 32f, ink);
+        popup.GoalGroupTransform = LevelPopupKit.GoalRow(template, new Vector2(0f, 100f), 700f);
+        string[] icons = { "HeadStartMove", "HeadStartRocket", "HeadStartBomb" };
+        popup.headStartBoosterViews = icons.Select((icon, i) => HeadStartBoosterView.Build(template, i, new Vector2((i - 1) * 150f, -40f), icon)).ToArray();
+        popup.playButton = LevelPopupKit.Button(template, "ButtonPlay", "ButtonGreen", new Vector2(-175f, -210f), new Vector2(320f, 120f), "play", 46f);
         popup.PlayButtonText = popup.playButton.SceneObject.GetComponentInChildren<UiText>(true);
-        popup.play3MovesButton = LevelPopupKit.Button(template, "ButtonPlay3Moves", "ButtonOrange", new Vector2(175f, -160f), new Vector2(320f, 120f), "play", 40f);
+        popup.play3MovesButton = LevelPopupKit.Button(template, "ButtonPlay3Moves", "ButtonOrange", new Vector2(175f, -210f), new Vector2(320f, 120f), "play", 40f);
         popup.Play3MovesButtonText = popup.play3MovesButton.SceneObject.GetComponentInChildren<UiText>(true);
         popup.Play3MovesButtonText.Rect.AnchoredPosition = new Vector2(-30f, 16f);
         popup.Play3MovesButtonText.Rect.SizeDelta = new Vector2(-90f, -56f);
