@@ -78,6 +78,12 @@ public sealed class LevelScreen : Component
         screen.hud = hud;
         hud.boardBackground = background.SceneObject.FindChild("Background")?.GetComponent<UiImage>();
         hud.boosterPanel = BoosterPanelView.Create(canvas.SceneObject);
+        var lessonView = Match3.TutorialView.Create();
+        TutorialManager.Instance.tutorialView = lessonView;
+        var lessons = canvas.SceneObject.AddComponent<Match3.TutorialController>();
+        lessons.gameCamera = cam;
+        lessons.view = lessonView;
+        parts.Game.tutorialController = lessons;
         var flow = new PopupLevelFlow { hud = hud, game = parts.Game };
         screen.flow = flow;
         parts.Game.flow = flow;
@@ -109,6 +115,8 @@ public sealed class LevelScreen : Component
     /// <summary>The Back key: the settings popup while the level is in play and no popup shows.</summary>
     public void OnBack()
     {
+        // During a lesson the overlay takes every press: Back opens nothing.
+        if (Game != null && Game.isTutorial) return;
         // Back while a booster is armed only disarms it.
         var armed = hud?.boosterPanel?.Armed;
         if (armed != null)

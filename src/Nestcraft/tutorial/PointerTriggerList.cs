@@ -16,7 +16,7 @@ public sealed class PointerTriggerEntry
 /// A list of pointer entries on an object (the lesson overlay's blocking panel): every press and drag event on the
 /// object runs the listeners of the entries of that kind. Lesson steps add entries and empty the list when done.
 /// </summary>
-public sealed class PointerTriggerList : Component, IPointerDownReceiver, IDragReceiver
+public sealed class PointerTriggerList : UiGraphic, IPointerDownReceiver, IDragReceiver
 {
     public readonly List<PointerTriggerEntry> triggers = new();
 
@@ -27,6 +27,9 @@ public sealed class PointerTriggerList : Component, IPointerDownReceiver, IDragR
         triggers.Add(entry);
         return entry;
     }
+
+    // Takes presses without drawing anything.
+    protected override void Populate(DrawContext ctx, in Affine2D m, Rect rect, Color32 color) { }
 
     public void OnPointerDown(PointerEvent e) => Raise(PointerTriggerKind.PointerDown, e);
     public void OnBeginDrag(PointerEvent e) { }

@@ -10,6 +10,8 @@ namespace Nestcraft;
 /// </summary>
 public sealed class TutorialManager : SceneSingleton<TutorialManager>
 {
+    /// <summary>The level scene's overlay (set when the scene is built).</summary>
+    public Match3.TutorialView tutorialView;
     public readonly Queue<TutorialTask> taskQueue = new();
     public TutorialTask currentTask;
     public bool isOnExitTime;
