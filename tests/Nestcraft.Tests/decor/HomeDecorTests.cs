@@ -284,11 +284,59 @@ public class HomeDecorTests : StartupTestBase
         stage.StepSeconds(0.5f);
         var pager = home.uiTransitionDirector.roomPageView;
         Assert.Equal("1/15", pager.GetRoomPageElement(0).unlockCountText.Text);
-        Assert.Null(pager.GetRoomPageElement(1));
+        Assert.Null(pager.GetRoomPageElement(3));
         TapUi("Enter");
         stage.StepSeconds(0.5f);
         Assert.False(pager.SceneObject.ActiveSelf);
         Assert.Same(home, stage.FindComponent<GameDecorController>());
+    }
+
+    [Fact]
+    public void BuyingTheLastItemOfTheLivingRoomOpensTheKitchenWhichTheNextStartShows()
+    {
+        var home = OpenHome();
+        PlayerData.current.cointCount = 5000;
+        var design = home.designController;
+        var last = Item(home, "cat_bed");
+        foreach (var item in home.items.Where(i => i != last)) design.UnlockItem(item);
+        design.UpdateVisibleIcon(null);
+        Assert.Null(PlayerData.current.nestcraftData.GetUnlockedRoomData(2));
+
+        TapWorld(last.Icon);
+        stage.StepSeconds(0.4f);
+        TapUi("PriceTag");
+        stage.StepSeconds(1.5f);
+        TapUi("Apply");
+        stage.StepSeconds(1f);
+        Assert.True(design.IsAllItemsUnlock());
+        Assert.NotNull(PlayerData.current.nestcraftData.GetUnlockedRoomData(2));
+        Assert.Null(PlayerData.current.nestcraftData.GetUnlockedRoomData(3));
+
+        // Three pages: the finished room, the Kitchen open and empty, the Bedroom still locked.
+        TapUi("Rooms");
+        stage.StepSeconds(0.5f);
+        var pager = home.uiTransitionDirector.roomPageView;
+        Assert.Equal(3, pager.roomPages.Length);
+        Assert.Equal("15/15", pager.GetRoomPageElement(0).unlockCountText.Text);
+        Assert.Equal("0/15", pager.GetRoomPageElement(1).unlockCountText.Text);
+        pager.OnRoomPressed(2);
+        stage.StepSeconds(1f);
+        Assert.False(pager.enterButton.SceneObject.ActiveSelf);
+        pager.OnRoomPressed(1);
+        stage.StepSeconds(1f);
+        TapUi("Enter");
+        stage.StepSeconds(3f);
+
+        var kitchen = stage.FindComponent<GameDecorController>();
+        Assert.Equal(2, Model.Instance.playRoomData.id);
+        Assert.Contains(kitchen.items, i => i.GetId() == "fridge");
+        Assert.All(kitchen.items, i => Assert.False(i.IsUnlocked()));
+
+        var saved = new Model();
+        saved.Load();
+        var n = saved.playerData.nestcraftData;
+        Assert.Equal(2, n.currentRoomId);
+        Assert.Equal(15, n.GetUnlockedRoomData(1).boughtItemData.Count);
     }
 
     [Theory]
