@@ -13,6 +13,10 @@ public sealed class BotHand
     private readonly Random choice;
     private readonly List<string> trace;
     private readonly Queue<Action> gesture = new();
+    private Dictionary<BoosterType, Booster> boosters;
+    private int lastBoosterMove = -1;
+    private int nextBooster;
+    private static readonly BoosterType[] BoosterTurns = { BoosterType.Hammer, BoosterType.HBomb, BoosterType.VBomb, BoosterType.CandyPack, BoosterType.Shuffle };
 
     public BotHand(BotStrategy strategy, Random choice, List<string> trace = null)
     {
@@ -36,9 +40,10 @@ public sealed class BotHand
     private void PlanGesture(GameMain game, ControlAssistant control)
     {
         var board = BoardManager.main;
+        if (strategy == BotStrategy.Boosters && PlanBooster(game, control, board)) return;
         var moves = game.FindMoves(false);
         GameMain.Move move = null;
-        if (strategy == BotStrategy.Greedy)
+        if (strategy is BotStrategy.Greedy or BotStrategy.Boosters)
         {
             foreach (var m in moves)
                 if (move == null || m.potencial > move.potencial) move = m;
@@ -75,4 +80,46 @@ public sealed class BotHand
         gesture.Dequeue()();
     }
 
+    // Every third move, the next owned booster in turn: pressed like its button, then aimed at a random piece.
+    private bool PlanBooster(GameMain game, ControlAssistant control, BoardManager board)
+    {
+        if (game.MoveCount % 3 != 0 || game.MoveCount == lastBoosterMove) return false;
+        lastBoosterMove = game.MoveCount;
+        boosters ??= new Dictionary<BoosterType, Booster>();
+        var record = PlayerData.current?.match3Data;
+        if (record == null) return false;
+        for (var k = 0; k < BoosterTurns.Length; k++)
+        {
+            var type = BoosterTurns[(nextBooster + k) % BoosterTurns.Length];
+            if (record.level < BoosterUtility.GetIngameUnlockLevel(type) || record.GetIngameBoosterCount(type) <= 0) continue;
+            nextBooster = (nextBooster + k + 1) % BoosterTurns.Length;
+            var booster = BoosterFor(type);
+            trace?.Add("booster " + type);
+            gesture.Enqueue(() => booster.UseBooster(false));
+            if (type == BoosterType.Shuffle) return true;
+            var cells = board.AllSlots().Where(s => s.GetChip() != null && (type != BoosterType.Hammer || BoosterMagicHammer.CheckCanCrush(s))).ToList();
+            if (cells.Count == 0) return true;
+            var target = cells[choice.Next(cells.Count)];
+            var at = control.WorldToScreen(new Vector2(target.Transform.Position.x, target.Transform.Position.y));
+            var pointer = (ScriptedPointer)control.pointer;
+            // The selection waits 0.1 s of a settled board before it takes a tap.
+            for (var i = 0; i < 12; i++) gesture.Enqueue(() => { });
+            gesture.Enqueue(() => pointer.Press(at));
+            gesture.Enqueue(() => pointer.Release());
+            gesture.Enqueue(() => { });
+            gesture.Dequeue()();
+            return true;
+        }
+        return false;
+    }
+
+    private Booster BoosterFor(BoosterType type)
+    {
+        if (boosters.TryGetValue(type, out var b) && b.IsAlive()) return b;
+        var button = new SceneObject("BotBooster" + type).AddComponent<ButtonBooster>();
+        button.ForceStart(type);
+        button.booster.ForceStart();
+        boosters[type] = button.booster;
+        return button.booster;
+    }
 }

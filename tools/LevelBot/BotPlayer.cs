@@ -8,6 +8,8 @@ public enum BotStrategy
     Random,
     /// <summary>The swap of the highest potential.</summary>
     Greedy,
+    /// <summary>Greedy swaps, and every few moves one of the owned boosters through its own press and tap.</summary>
+    Boosters,
 }
 
 /// <summary>How one play ended.</summary>

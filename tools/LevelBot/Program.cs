@@ -7,7 +7,7 @@ namespace Nestcraft.LevelBot;
 /// Plays every shipped level (or the given ones) N times with the bot and prints a table: level, win rate,
 /// average moves left and coins credited on a win, stuck count, frames per play, then the average coins of a won
 /// play over all levels. Exits with 1 on any stuck board or failure.
-/// usage: LevelBot [--plays N] [--strategy greedy|random] [--start S] [--levels 1,2,3]
+/// usage: LevelBot [--plays N] [--strategy greedy|random|boosters] [--start S] [--levels 1,2,3]
 /// </summary>
 public static class Program
 {
@@ -22,11 +22,11 @@ public static class Program
             switch (args[i])
             {
                 case "--plays": plays = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--strategy": strategy = args[++i] == "random" ? BotStrategy.Random : BotStrategy.Greedy; break;
+                case "--strategy": strategy = args[++i] switch { "random" => BotStrategy.Random, "boosters" => BotStrategy.Boosters, _ => BotStrategy.Greedy }; break;
                 case "--start": start = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--levels": levels = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 default:
-                    Console.Error.WriteLine("usage: LevelBot [--plays N] [--strategy greedy|random] [--start S] [--levels 1,2,3]");
+                    Console.Error.WriteLine("usage: LevelBot [--plays N] [--strategy greedy|random|boosters] [--start S] [--levels 1,2,3]");
                     return 2;
             }
         }

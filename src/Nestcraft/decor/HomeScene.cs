@@ -131,10 +131,10 @@ public static class HomeScene
         var levelRect = UiFactory.Element(badge.SceneObject, "Level", new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(200, 44));
         UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + (record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
 
-        // The live-operations buttons: free gems and the wheel at the right, the daily bonus at the bottom right.
-        view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 70)).SceneObject.GetComponent<UiRect>());
-        view.Add("spinButton", SpinButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, -100)).SceneObject.GetComponent<UiRect>());
-        view.Add("dailyBonus", DailyBonusButton.Build(ui, new Vector2(1f, 0f), new Vector2(-90, 96)).SceneObject.GetComponent<UiRect>());
+        // The live-operations buttons in a column at the right: free gems, the wheel, the daily bonus.
+        view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());
+        view.Add("spinButton", SpinButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 0)).SceneObject.GetComponent<UiRect>());
+        view.Add("dailyBonus", DailyBonusButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, -150)).SceneObject.GetComponent<UiRect>());
 
         var settings = UiFactory.Element(ui, "Settings", new Vector2(1f, 1f), new Vector2(-64, -52), new Vector2(84, 84));
         var settingsImg = UiFactory.Image(settings, SpriteBook.Get("ButtonSettings"));

@@ -18,13 +18,6 @@ public static class DateTimeUtility
     /// it; one without is taken as it stands). Unreadable text gives the earliest date-time, as <see cref="Get"/>.</summary>
     public static DateTime GetLocal(string text) => WallClock.ToLocal(Get(text));
 
-    /// <summary>Whole seconds from the local now to the next local midnight (1 to 86 400).</summary>
-    public static int SecondsToLocalMidnight()
-    {
-        var now = GetNow();
-        return (int)Math.Ceiling((now.Date.AddDays(1) - now).TotalSeconds);
-    }
-
     /// <summary>
     /// A stored moment back from its text: the invariant form first (what <see cref="ToText"/> writes), the current
     /// culture's lenient parse second, so a change of the system's culture breaks no timer. A text that does not parse,

@@ -1,5 +1,6 @@
 using Nestcraft.Engine;
 using Nestcraft.LevelBot;
+using Nestcraft.Match3;
 
 namespace Nestcraft.Tests.Level;
 
@@ -22,6 +23,21 @@ public class LevelBotTests
             Assert.True(r.Won || r.Lost, r.ToString());
             Assert.True(r.Swaps > 0, r.ToString());
         }
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(20)]
+    [InlineData(33)]
+    public void TheBoosterHandSpendsItsBoostersAndThePlayEnds(int gid)
+    {
+        var r = new BotPlayer().Play(gid, BotStrategy.Boosters, gid);
+        Assert.True(r.Failure == null, r.ToString());
+        Assert.True(r.Won || r.Lost, r.ToString());
+        var record = PlayerData.current.match3Data;
+        // The first booster in turn was pressed and aimed, and it was paid for (two of each are owned at the start).
+        Assert.Contains("booster Hammer", r.Trace);
+        Assert.True(record.GetIngameBoosterCount(BoosterType.Hammer) < PlayerMatch3Data.StartingBoosterCount, r.ToString());
     }
 
     [Theory]

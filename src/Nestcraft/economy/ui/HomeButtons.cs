@@ -12,7 +12,9 @@ public static class HomeButton
         var button = r.SceneObject.AddComponent<UiButton>();
         button.OnClick.Add(onClick);
         EconomyUi.Icon(r.SceneObject, "Picture", sprite, new Vector2(0f, 6f), new Vector2(92f, 92f));
-        var label = EconomyUi.Label(r.SceneObject, "Label", key, new Vector2(0f, -62f), new Vector2(170f, 36f), 24f, Color.white);
+        var pill = UiFactory.Element(r.SceneObject, "Label Back", EconomyUi.Centre, new Vector2(0f, -62f), new Vector2(150f, 36f));
+        UiFactory.Image(pill, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
+        var label = EconomyUi.Label(pill.SceneObject, "Label", key, Vector2.zero, new Vector2(140f, 32f), 22f, Color.white);
         label.Wrap = false;
         return button;
     }

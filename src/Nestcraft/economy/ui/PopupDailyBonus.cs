@@ -160,15 +160,15 @@ public sealed class PopupDailyBonus : EconomyPopup
     {
         var template = SceneObject.NewTemplate("PopupDailyBonus");
         var rect = template.AddComponent<UiRect>();
-        rect.Set(EconomyUi.Centre, EconomyUi.Centre, EconomyUi.Centre, Vector2.zero, new Vector2(1000f, 620f));
+        rect.Set(EconomyUi.Centre, EconomyUi.Centre, EconomyUi.Centre, Vector2.zero, new Vector2(1000f, 570f));
         template.AddComponent<UiGroup>();
         var rays = EconomyUi.Icon(template, "Light", "RewardRays", new Vector2(0f, 40f), new Vector2(900f, 900f));
         rays.Color = new Color(1f, 0.92f, 0.6f, 0.6f);
-        var panelRect = UiFactory.Element(template, "Panel", EconomyUi.Centre, Vector2.zero, new Vector2(1000f, 620f));
+        var panelRect = UiFactory.Element(template, "Panel", EconomyUi.Centre, Vector2.zero, new Vector2(1000f, 570f));
         UiFactory.Image(panelRect, SpriteBook.Get("Panel"), ImageType.Sliced).PixelsPerUnitMultiplier = 1.2f;
         var root = panelRect.SceneObject;
-        EconomyUi.Label(root, "Title", "daily_bonus_title", new Vector2(0f, 255f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
-        var time = EconomyUi.Value(root, "Next Reward", "", new Vector2(0f, -262f), new Vector2(500f, 50f), 34f, EconomyUi.TextColor);
+        EconomyUi.Label(root, "Title", "daily_bonus_title", new Vector2(0f, 232f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
+        var time = EconomyUi.Value(root, "Next Reward", "", new Vector2(0f, -255f), new Vector2(500f, 50f), 34f, EconomyUi.TextColor);
 
         var packs = new SceneObject("Packs", root);
         packs.AddComponent<UiRect>().Stretch();
@@ -176,8 +176,8 @@ public sealed class PopupDailyBonus : EconomyPopup
         {
             // Days 1 to 6 in two rows of three, day 7 large at the right.
             var last = i == DailyBonusUtility.CycleLength - 1;
-            var at = last ? new Vector2(330f, -5f) : new Vector2(-330f + i % 3 * 200f, 100f - i / 3 * 230f);
-            var size = last ? new Vector2(250f, 450f) : new Vector2(185f, 215f);
+            var at = last ? new Vector2(330f, -22f) : new Vector2(-330f + i % 3 * 200f, 85f - i / 3 * 215f);
+            var size = last ? new Vector2(250f, 415f) : new Vector2(185f, 200f);
             Cell(packs, i, at, size);
         }
         var popup = template.AddComponent<PopupDailyBonus>();
@@ -199,14 +199,15 @@ public sealed class PopupDailyBonus : EconomyPopup
         select.SceneObject.AddComponent<UiButton>();
         var dayText = EconomyUi.Value(cell, "Day", "", new Vector2(0f, size.y / 2f - 26f), new Vector2(size.x - 20f, 36f), 26f, EconomyUi.TitleColor);
         var rewards = DailyBonusUtility.Rewards[day];
+        var large = size.y > 300f;
         for (var k = 0; k < rewards.Length; k++)
         {
             var (type, count) = rewards[k];
-            var y = rewards.Length == 1 ? 5f : 40f - k * 75f;
-            var picture = size.y > 300f ? 150f : 78f;
-            EconomyUi.Icon(cell, "Reward " + k, RewardItemTable.SpriteOf(type), new Vector2(0f, y + (size.y > 300f ? 30f : 0f)), new Vector2(picture, picture));
-            EconomyUi.Value(cell, "Amount " + k, PopupReward.CountText(type, count), new Vector2(0f, y - (size.y > 300f ? 70f : 38f)),
-                new Vector2(size.x - 20f, 32f), 26f, EconomyUi.TextColor);
+            var picture = large ? 150f : rewards.Length == 1 ? 76f : 52f;
+            var y = large ? 30f : rewards.Length == 1 ? 10f : 46f - k * 62f;
+            EconomyUi.Icon(cell, "Reward " + k, RewardItemTable.SpriteOf(type), new Vector2(0f, y), new Vector2(picture, picture));
+            EconomyUi.Value(cell, "Amount " + k, PopupReward.CountText(type, count), new Vector2(0f, y - picture / 2f - 10f),
+                new Vector2(size.x - 20f, 30f), 26f, EconomyUi.TextColor);
         }
         var x2 = EconomyUi.Button(cell, "Double", "ButtonOrange", new Vector2(0f, -size.y / 2f - 6f), new Vector2(150f, 54f), "claim_double", 20f, null);
         EconomyUi.Icon(x2.SceneObject, "Mark", "VideoMark", new Vector2(-58f, 0f), new Vector2(36f, 36f));

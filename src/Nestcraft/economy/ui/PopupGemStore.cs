@@ -110,18 +110,18 @@ public sealed class PopupGemStore : PopupBase
 
     private static readonly (string key, Vector2 at, Vector2 size)[] Places =
     {
-        ("Tile 0", new Vector2(-300f, 70f), new Vector2(280f, 330f)),
-        ("Tile 1", new Vector2(0f, 70f), new Vector2(280f, 330f)),
-        ("Tile 2", new Vector2(300f, 70f), new Vector2(280f, 330f)),
-        ("Tile 3", new Vector2(-150f, -200f), new Vector2(280f, 170f)),
-        ("Tile 4", new Vector2(150f, -200f), new Vector2(280f, 170f)),
+        ("Tile 0", new Vector2(-300f, 62f), new Vector2(280f, 300f)),
+        ("Tile 1", new Vector2(0f, 62f), new Vector2(280f, 300f)),
+        ("Tile 2", new Vector2(300f, 62f), new Vector2(280f, 300f)),
+        ("Tile 3", new Vector2(-150f, -183f), new Vector2(280f, 160f)),
+        ("Tile 4", new Vector2(150f, -183f), new Vector2(280f, 160f)),
     };
 
     public static SceneObject BuildTemplate()
     {
-        var panel = EconomyUi.Popup("PopupGemStore", new Vector2(980f, 640f), out var template);
+        var panel = EconomyUi.Popup("PopupGemStore", new Vector2(980f, 580f), out var template);
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "gem_store", new Vector2(0f, 288f), new Vector2(600f, 60f), 44f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "gem_store", new Vector2(0f, 255f), new Vector2(600f, 60f), 44f, EconomyUi.TitleColor);
         var tiles = new List<BundlePack>();
         var table = ProductTable.Instance;
         for (var i = 0; i < Places.Length; i++)
@@ -143,16 +143,16 @@ public sealed class PopupGemStore : PopupBase
         r.SceneObject.AddComponent<UiGroup>();
         var tile = r.SceneObject;
         var tall = size.y > 250f;
-        EconomyUi.Icon(tile, "Image", tall ? "RewardGemPile" : "Gem", new Vector2(tall ? 0f : -80f, tall ? 100f : 22f), new Vector2(tall ? 90f : 80f, tall ? 90f : 80f));
-        EconomyUi.Value(tile, "Gems", row.gems.ToString(), new Vector2(tall ? 0f : 40f, tall ? 40f : 22f), new Vector2(180f, 50f), 40f, EconomyUi.TitleColor);
+        EconomyUi.Icon(tile, "Image", tall ? "RewardGemPile" : "Gem", new Vector2(tall ? 0f : -80f, tall ? 100f : 22f), new Vector2(tall ? 80f : 76f, tall ? 80f : 76f));
+        EconomyUi.Value(tile, "Gems", row.gems.ToString(), new Vector2(tall ? 0f : 40f, tall ? 45f : 22f), new Vector2(180f, 44f), 38f, EconomyUi.TitleColor);
         var boosters = row.display.Skip(1).ToArray();
         for (var i = 0; i < boosters.Length; i++)
         {
             var (type, count) = boosters[i];
             float cols = Math.Min(boosters.Length, 3);
             var x = (i % 3 - (cols - 1) / 2f) * 76f;
-            var y = -6f - i / 3 * 50f;
-            EconomyUi.Icon(tile, "Booster " + i, RewardItemTable.SpriteOf(type), new Vector2(x - 8f, y), new Vector2(48f, 48f));
+            var y = 2f - i / 3 * 44f;
+            EconomyUi.Icon(tile, "Booster " + i, RewardItemTable.SpriteOf(type), new Vector2(x - 8f, y), new Vector2(42f, 42f));
             EconomyUi.Value(tile, "Booster Count " + i, "x" + count, new Vector2(x + 22f, y - 14f), new Vector2(50f, 28f), 22f, EconomyUi.TextColor);
         }
         if (!string.IsNullOrEmpty(ribbon))

@@ -76,17 +76,17 @@ public sealed class PopupPurchaseConfirm : EconomyPopup
 
     public static SceneObject BuildTemplate()
     {
-        var panel = EconomyUi.Popup("PopupPurchaseConfirm", new Vector2(720f, 520f), out var template);
+        var panel = EconomyUi.Popup("PopupPurchaseConfirm", new Vector2(760f, 560f), out var template);
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "confirm_purchase", new Vector2(0f, 200f), new Vector2(600f, 64f), 42f, EconomyUi.TitleColor);
-        var name = EconomyUi.Value(root, "Name", "", new Vector2(0f, 120f), new Vector2(620f, 56f), 38f, EconomyUi.TextColor);
-        var contents = EconomyUi.Value(root, "Contents", "", new Vector2(0f, 40f), new Vector2(620f, 90f), 30f, EconomyUi.TextColor);
+        EconomyUi.Label(root, "Title", "confirm_purchase", new Vector2(0f, 228f), new Vector2(640f, 60f), 40f, EconomyUi.TitleColor);
+        var name = EconomyUi.Value(root, "Name", "", new Vector2(0f, 166f), new Vector2(660f, 50f), 36f, EconomyUi.TextColor);
+        var contents = EconomyUi.Value(root, "Contents", "", new Vector2(0f, 78f), new Vector2(660f, 120f), 22f, EconomyUi.TextColor);
         contents.Wrap = true;
-        var price = EconomyUi.Value(root, "Price", "", new Vector2(0f, -40f), new Vector2(400f, 56f), 44f, new Color(0.2f, 0.55f, 0.2f, 1f));
-        var note = EconomyUi.Label(root, "No Money", "no_money_taken", new Vector2(0f, -95f), new Vector2(640f, 44f), 24f, EconomyUi.TextColor);
+        var price = EconomyUi.Value(root, "Price", "", new Vector2(0f, -22f), new Vector2(400f, 56f), 44f, new Color(0.2f, 0.55f, 0.2f, 1f));
+        var note = EconomyUi.Label(root, "No Money", "no_money_taken", new Vector2(0f, -82f), new Vector2(680f, 40f), 22f, EconomyUi.TextColor);
         note.Color = new Color(0.45f, 0.35f, 0.4f, 1f);
-        var buy = EconomyUi.Button(root, "Buy", "ButtonGreen", new Vector2(150f, -180f), new Vector2(240f, 96f), "buy", 38f, null);
-        var cancel = EconomyUi.Button(root, "Cancel", "ButtonGrey", new Vector2(-150f, -180f), new Vector2(240f, 96f), "cancel", 38f, null);
+        var buy = EconomyUi.Button(root, "Buy", "ButtonGreen", new Vector2(150f, -185f), new Vector2(240f, 92f), "buy", 38f, null);
+        var cancel = EconomyUi.Button(root, "Cancel", "ButtonGrey", new Vector2(-150f, -185f), new Vector2(240f, 92f), "cancel", 38f, null);
         var popup = template.AddComponent<PopupPurchaseConfirm>();
         popup.nameText = name;
         popup.contentsText = contents;

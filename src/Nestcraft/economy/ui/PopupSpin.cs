@@ -196,12 +196,12 @@ public sealed class PopupSpin : EconomyPopup
 
     public static SceneObject BuildTemplate()
     {
-        var panel = EconomyUi.Popup("PopupSpin", new Vector2(980f, 620f), out var template);
+        var panel = EconomyUi.Popup("PopupSpin", new Vector2(980f, 570f), out var template);
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "lucky_spin", new Vector2(0f, 260f), new Vector2(700f, 64f), 46f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "lucky_spin", new Vector2(0f, 236f), new Vector2(700f, 64f), 46f, EconomyUi.TitleColor);
 
         // The wheel at the left: the disc turns; each prize picture sits on its sector, the pointer stays on top.
-        var wheelRect = UiFactory.Element(root, "Wheel", EconomyUi.Centre, new Vector2(-210f, -30f), new Vector2(470f, 470f));
+        var wheelRect = UiFactory.Element(root, "Wheel", EconomyUi.Centre, new Vector2(-210f, -34f), new Vector2(440f, 440f));
         UiFactory.Image(wheelRect, SpriteBook.Get("Wheel")).RaycastTarget = false;
         for (var k = 0; k < SpinUtility.Prizes.Length; k++)
         {
@@ -209,13 +209,13 @@ public sealed class PopupSpin : EconomyPopup
             // Sector k covers the angles k*45..(k+1)*45 under the pointer at the top: its centre lies that far clockwise.
             var mid = (k + 0.5f) * SpinUtility.SectorDegrees;
             var rad = mid * MathF.PI / 180f;
-            var at = new Vector2(MathF.Sin(rad) * 150f, MathF.Cos(rad) * 150f);
+            var at = new Vector2(MathF.Sin(rad) * 140f, MathF.Cos(rad) * 140f);
             var prize = UiFactory.Element(wheelRect.SceneObject, "Prize " + k, EconomyUi.Centre, at, new Vector2(80f, 100f));
             prize.Transform.LocalRotation = -mid;
             EconomyUi.Icon(prize.SceneObject, "Picture", RewardItemTable.SpriteOf(type), new Vector2(0f, 12f), new Vector2(64f, 64f));
             EconomyUi.Value(prize.SceneObject, "Amount", PopupReward.CountText(type, count), new Vector2(0f, -34f), new Vector2(80f, 28f), 22f, Color.white);
         }
-        EconomyUi.Icon(root, "Pointer", "WheelPointer", new Vector2(-210f, 210f), new Vector2(70f, 90f));
+        EconomyUi.Icon(root, "Pointer", "WheelPointer", new Vector2(-210f, 186f), new Vector2(64f, 84f));
 
         var available = UiFactory.Element(root, "Spin Panel", EconomyUi.Centre, new Vector2(260f, -30f), new Vector2(380f, 420f)).SceneObject;
         EconomyUi.Label(available, "Spin Text", "spin_the_wheel", new Vector2(0f, 90f), new Vector2(360f, 110f), 34f, EconomyUi.TextColor).Wrap = true;
