@@ -15,7 +15,9 @@ public sealed class UIDailyBonusPack : Component
 
     public void SetDay(int day)
     {
-        if (dayText != null) dayText.Text = EconomyUi.Text("day", "Day") + " " + day;
+        if (dayText == null) return;
+        dayText.Text = EconomyUi.Text("day", "Day") + " " + day;
+        dayText.FontName = GameFonts.Current;
     }
 
     public void SetCallback(Action claimEvent, Action x2rewardAction)

@@ -34,7 +34,9 @@ public sealed class PopupStaminaStore : EconomyPopup
 
     public void UpdateStaminaTimeText(string text)
     {
-        if (staminaTimeText != null) staminaTimeText.Text = text ?? "";
+        if (staminaTimeText == null) return;
+        staminaTimeText.Text = text ?? "";
+        staminaTimeText.FontName = GameFonts.Current;
     }
 
     public void UpdateStaminaCountText(int count)
