@@ -131,7 +131,9 @@ public partial class GameMain
         if (type == CollectBlockType.CreamwayConnect || (i >= 0 && i < countOfEachTargetCount.Length && countOfEachTargetCount[i] != 0))
         {
             if (type != CollectBlockType.PocketCandy) SoundSFX.PlayCapDelay(this, duration, SFXIndex.CollectGet);
-            if (item.IsAlive())
+            var flight = global::Nestcraft.ThrowCollectItem.For(item, type);
+            if (flight != null) flight.SetupAnimation(start, target, duration, Math.Max(0f, startDelay));
+            else if (item.IsAlive())
                 item.Transform.TweenPosition(target, duration).SetEase(Ease.InOutCubic).SetDelay(Math.Max(0f, startDelay));
             isCollectItem = true;
             duration += Math.Max(0f, startDelay);

@@ -187,22 +187,22 @@ public partial class GameMain
         var coin = spawnCount < thrownBonusCoinPool.Count ? thrownBonusCoinPool[spawnCount] : AddFestivalCoin();
         spawnCount++;
         if (!coin.IsAlive()) return;
+        var flight = coin.GetComponent<ThrownBonusCoin>() ?? coin.AddComponent<ThrownBonusCoin>();
+        flight.game = this;
         coin.SetActive(true);
-        coin.Transform.Position = from;
         coinsInFlight++;
-        var landed = false;
-        void Land()
-        {
-            if (landed) return;
-            landed = true;
-            coinsInFlight = Math.Max(0, coinsInFlight - 1);
-            if (coin.IsAlive()) coin.SetActive(false);
-            if (!poolDisabled) AddBonusCoin(FestivalCoinValue);
-        }
-        coin.Transform.TweenPosition(bonusCoinTargetPosition, 0.6f).SetEase(Ease.InQuad).OnComplete(Land);
-        // A coin whose tween is killed still lands.
-        RunAfter(0.65f, Land);
+        flight.Play(from, bonusCoinTargetPosition);
     }
+
+    /// <summary>A festival coin landed on the bonus counter.</summary>
+    public void CoinLanded(int coins)
+    {
+        coinsInFlight = Math.Max(0, coinsInFlight - 1);
+        if (!poolDisabled) AddBonusCoin(coins);
+    }
+
+    /// <summary>A festival coin left its flight without landing (switched off by the skip): it adds nothing.</summary>
+    public void CoinLeftFlight() => coinsInFlight = Math.Max(0, coinsInFlight - 1);
 
     public void AddBonusCoin(int add) => currentBonusCoin += add;
 
