@@ -209,7 +209,7 @@ public sealed class PopupFreeGemAds : EconomyPopup
         var watch = EconomyUi.Button(root, "Watch", "ButtonGreen", new Vector2(0f, -170f), new Vector2(340f, 100f), "watch_video", 36f, null);
         EconomyUi.Icon(watch.SceneObject, "Mark", "VideoMark", new Vector2(-150f, 30f), new Vector2(56f, 56f));
         var popup = template.AddComponent<PopupFreeGemAds>();
-        EconomyUi.CloseButton(root, popup.CloseInternal);
+        PopupCloseControl.On(EconomyUi.CloseButton(root, null));
         popup.mainTransform = main.Transform;
         popup.canvasGroup = main.SceneObject.GetComponent<UiGroup>();
         popup.gemPacks = packs;

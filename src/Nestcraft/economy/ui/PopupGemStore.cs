@@ -130,7 +130,7 @@ public sealed class PopupGemStore : PopupBase
             tiles.Add(Tile(root, name, at, size, GemStoreContents.Rows[i], table.Tile(i)?.label));
         }
         var popup = template.AddComponent<PopupGemStore>();
-        EconomyUi.CloseButton(root, popup.CloseInternal);
+        PopupCloseControl.On(EconomyUi.CloseButton(root, null));
         popup.bundlePacks = tiles.ToArray();
         return template;
     }

@@ -119,7 +119,7 @@ public sealed class PopupGetMoreGems : EconomyPopup
             packs.Add(pack);
         }
         var popup = template.AddComponent<PopupGetMoreGems>();
-        EconomyUi.CloseButton(root, popup.CloseInternal);
+        PopupCloseControl.On(EconomyUi.CloseButton(root, null));
         popup.gemPack = packs.ToArray();
         popup.gemCountText = count;
         popup.gemImage = gemIcon;

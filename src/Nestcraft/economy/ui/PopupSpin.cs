@@ -233,7 +233,7 @@ public sealed class PopupSpin : EconomyPopup
         EconomyUi.Value(gems.SceneObject, "Cost", SpinUtility.SpinGemCost.ToString(), new Vector2(105f, 0f), new Vector2(60f, 44f), 32f, Color.white);
 
         var popup = template.AddComponent<PopupSpin>();
-        EconomyUi.CloseButton(root, popup.CloseInternal);
+        PopupCloseControl.On(EconomyUi.CloseButton(root, null));
         popup.availablePopup = available;
         popup.cooldownPopup = cooldown;
         popup.spinCircle = wheelRect.Transform;

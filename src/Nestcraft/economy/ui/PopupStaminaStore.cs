@@ -117,7 +117,7 @@ public sealed class PopupStaminaStore : EconomyPopup
         var video = EconomyUi.Button(root, "Video Life", "ButtonOrange", new Vector2(170f, -150f), new Vector2(300f, 120f), "free_life", 30f, null);
         EconomyUi.Icon(video.SceneObject, "Mark", "VideoMark", new Vector2(-128f, 40f), new Vector2(56f, 56f));
         var popup = template.AddComponent<PopupStaminaStore>();
-        EconomyUi.CloseButton(root, popup.CloseInternal);
+        PopupCloseControl.On(EconomyUi.CloseButton(root, null));
         popup.staminaCountText = count;
         popup.staminaTimeText = time;
         popup.refillButton = refill;

@@ -71,7 +71,7 @@ public sealed class PopupRating : PopupBase
             stars[i] = rect.SceneObject.AddComponent<UiButton>();
         }
         popup.starButtons = stars;
-        LevelPopupKit.CloseButton(template).OnClick.Add(popup.CloseInternal);
+        PopupCloseControl.On(LevelPopupKit.CloseButton(template));
         return template;
     }
 }

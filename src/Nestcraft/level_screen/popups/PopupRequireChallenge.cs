@@ -30,7 +30,7 @@ public sealed class PopupRequireChallenge : PopupBase
         UiFactory.Image(coin, SpriteBook.Get("Coin")).RaycastTarget = false;
         LevelPopupKit.Label(template, "Text", "not_enough_coins_text", new Vector2(0f, -50f), new Vector2(580f, 70f), 30f, ink);
         popup.playButton = LevelPopupKit.Button(template, "ButtonPlay", "ButtonGreen", new Vector2(0f, -140f), new Vector2(280f, 96f), "play", 42f);
-        LevelPopupKit.CloseButton(template).OnClick.Add(popup.CloseInternal);
+        PopupCloseControl.On(LevelPopupKit.CloseButton(template));
         return template;
     }
 }
