@@ -59,3 +59,48 @@ public class SmallHelperTests
         Assert.Equal(SortingLayers.Default, off.SortingLayerName);
     }
 }
+
+/// <summary>The particle stream steered onto a target.</summary>
+public class CollectParticlesTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]  // without a target transform the stream flies to its target position
+    public void EveryParticleEndsItsLifeOnTheTarget(bool followTransform)
+    {
+        var stage = new Stage();
+        var o = new SceneObject("stream");
+        var ps = o.AddComponent<ParticleEmitter>();
+        ps.StartSpeed = new Vector2(200f, 300f);
+        ps.PlayOnEnable = false;
+        var stream = o.AddComponent<CollectParticles>();
+        stream.particleSystem = ps;
+        stream.duration = 0.5f;
+        stream.lifeTime = 1f;
+        stream.spawnRate = 40f;
+        stream.Configure();
+        var target = new SceneObject("counter");
+        target.Transform.Position = new Vector3(500, 300, 0);
+        if (followTransform) stream.targetTransform = target.Transform;
+        else stream.targetPosition = new Vector3(500, 300, 0);
+        Assert.Equal(0.5f, stream.GetDuration());
+        Assert.Equal(1f, stream.GetParticleMoveDuration());
+        stream.Play();
+        stage.StepSeconds(0.6f);
+        // The counter moves; the stream follows it.
+        if (followTransform) target.Transform.Position = new Vector3(-400, 200, 0);
+        var goal = followTransform ? new Vector2(-400, 200) : new Vector2(500, 300);
+        var old = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            stage.Step();
+            foreach (var p in ps.Live)
+                if (p.NormalizedAge > 0.97f)
+                {
+                    old++;
+                    Assert.True((p.Position - goal).Length < 40f, p.Position.ToString());
+                }
+        }
+        Assert.True(old > 0);
+    }
+}
