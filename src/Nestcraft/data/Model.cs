@@ -165,6 +165,9 @@ public class Model : Singleton<Model>
         var pool = QuestPool.Instance;
         if (pool == null) return false;
         var count = Math.Min(q.data.Count, q.types.Count);
+        // A dropped quest takes its index entries with it, so the lists keep lining up with the quests.
+        var groupIndices = new List<int>();
+        var poolIndices = new List<int>();
         for (var i = 0; i < count; i++)
         {
             var config = pool.GetQuestConfig(q.types[i]);
@@ -176,12 +179,20 @@ public class Model : Singleton<Model>
                 if (GameJson.FromJson(q.data[i], sample.GetType()) is not Quest quest) continue;
                 quest.SetConfig(config);
                 q.allQuest.Add(quest);
+                // A quest saved without index entries keeps none (it cannot be refreshed).
+                if (i < q.groupIndices.Count && i < q.poolIndices.Count && groupIndices.Count == q.allQuest.Count - 1)
+                {
+                    groupIndices.Add(q.groupIndices[i]);
+                    poolIndices.Add(q.poolIndices[i]);
+                }
             }
             catch (Exception ex)
             {
                 Log.Exception("Model.Load", ex);
             }
         }
+        q.groupIndices = groupIndices;
+        q.poolIndices = poolIndices;
         return true;
     }
 

@@ -15,10 +15,9 @@ public class StartUpTests : StartupTestBase
     private static readonly string[] FirstFrameSteps =
         { "Notifications", "Analytics", "PopupSounds", "SoundSwitches", "HomeMusic", "DailyQuests" };
 
-    // What the shipped game has nothing to run for yet: the hooks of screens still to come, no quest catalogue, and
-    // the phone's multi-touch switch and social login.
-    private static readonly string[] ShippedSkips =
-        { "QuestPool", "CollectIconTable", "MultiTouch", "SocialLogin", "DailyQuests" };
+    // What the shipped game has nothing to run for yet: the hooks of screens still to come, and the phone's
+    // multi-touch switch and social login.
+    private static readonly string[] ShippedSkips = { "CollectIconTable", "MultiTouch", "SocialLogin" };
 
     private static IEnumerable<string> Except(IEnumerable<string> steps, string[] left) => steps.Where(s => !left.Contains(s));
 
@@ -45,8 +44,8 @@ public class StartUpTests : StartupTestBase
 
         var controller = Start();
 
-        Assert.Equal(Except(CreationSteps.Concat(FirstFrameSteps), new[] { "QuestPool", "MultiTouch", "SocialLogin" }), controller.completedSteps);
-        Assert.Equal(new[] { "QuestPool", "MultiTouch", "SocialLogin" }, controller.skippedSteps);
+        Assert.Equal(Except(CreationSteps.Concat(FirstFrameSteps), new[] { "MultiTouch", "SocialLogin" }), controller.completedSteps);
+        Assert.Equal(new[] { "MultiTouch", "SocialLogin" }, controller.skippedSteps);
         Assert.Equal(new[] { "boosters after nothing", "notifications file False", "rooms after CollectIconTable",
             "quests after HomeMusic" }, seen);
         Assert.True(File.Exists(DataFile("notifications.json")));
@@ -64,7 +63,7 @@ public class StartUpTests : StartupTestBase
 
         // The shipped game: a step counts only when it ran; every hook no screen has set is logged as skipped.
         Assert.Equal(Except(CreationSteps, ShippedSkips), controller.completedSteps);
-        Assert.Equal(Except(ShippedSkips, new[] { "DailyQuests" }), controller.skippedSteps);
+        Assert.Equal(ShippedSkips, controller.skippedSteps);
         Assert.Empty(controller.failedSteps);
         Assert.True(Model.Instance.isLoaded);
         Assert.Equal(7, PlayerData.current.match3Data.level);
@@ -87,7 +86,7 @@ public class StartUpTests : StartupTestBase
         Assert.Equal(new[] { "RoomDataTable" }, controller.failedSteps);
         Assert.DoesNotContain("RoomDataTable", controller.completedSteps);
         Assert.Contains("PlayerRecord", controller.completedSteps);
-        Assert.Equal("HomeMusic", controller.completedSteps.Last());
+        Assert.Equal("DailyQuests", controller.completedSteps.Last());
     }
 
     [Theory]

@@ -15,7 +15,10 @@ public class GameStartController : Component
     public const int TweenCapacity = 500;
     public const int SequenceCapacity = 150;
 
-    /// <summary>The daily quest catalogue; published only when one is given (an empty one would drop the saved quests).</summary>
+    /// <summary>
+    /// The daily quest catalogue; the shipped one when none is given. Published only when there is one (an unreadable
+    /// file gives none: an empty catalogue would drop the saved quests).
+    /// </summary>
     public QuestPool questPool;
     /// <summary>The reward item templates; the built-in table when none is given.</summary>
     public RewardItemTable rewardItemTable;
@@ -35,10 +38,11 @@ public class GameStartController : Component
     protected override void OnCreated()
     {
         Step("BoosterInfoTable", StartUpHooks.PublishBoosterTable);
-        Step("QuestPool", questPool == null ? null : () =>
+        var pool = questPool ?? QuestCatalogueFile.LoadShipped();
+        Step("QuestPool", pool == null ? null : () =>
         {
-            QuestPool.Instance = questPool;
-            questPool.BuildDictionary();
+            QuestPool.Instance = pool;
+            pool.BuildDictionary();
         });
         Step("CollectIconTable", StartUpHooks.PublishCollectIconTable);
         Step("RoomDataTable", StartUpHooks.PublishRoomDataTable);

@@ -14,7 +14,7 @@ public static class StartUpHooks
     /// <summary>Publishes the rooms of the home scene (the shipped room table by default).</summary>
     public static Action PublishRoomDataTable = PublishShippedRooms;
     /// <summary>Resets the daily quests on a new day, then opens every quest not completed.</summary>
-    public static Action RefreshDailyQuests;
+    public static Action RefreshDailyQuests = QuestUtility.RefreshAtStartUp;
 
     public static void PublishShippedBoosters() => BoosterInfoTable.Instance = BoosterInfoTable.CreateDefault();
 
@@ -25,6 +25,6 @@ public static class StartUpHooks
         PublishBoosterTable = PublishShippedBoosters;
         PublishCollectIconTable = null;
         PublishRoomDataTable = PublishShippedRooms;
-        RefreshDailyQuests = null;
+        RefreshDailyQuests = QuestUtility.RefreshAtStartUp;
     }
 }
