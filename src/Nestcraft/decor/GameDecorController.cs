@@ -24,6 +24,8 @@ public sealed class GameDecorController : Component
 
     public CameraSetup cameraSetup;
     public DesignController designController;
+    public PostDecorCompleteEffect celebration;
+    public const float CelebrationDelay = 0.25f;
     public GameUITransitionDirector uiTransitionDirector;
     public RoomData roomData;
     public UnlockedRoomData currentRoomData;
@@ -240,13 +242,19 @@ public sealed class GameDecorController : Component
             uiTransitionDirector?.ForceCloseAllView(true);
             AudioManager.Instance?.CrossIn(3f).SetDelay(1.5f);
         }
-        if (PlayCelebration == null)
+        if (PlayCelebration == null && celebration == null)
         {
             Done();
             return;
         }
         RunAfter(0.15f, () => uiTransitionDirector?.ForceCloseAllView(false));
-        PlayCelebration(items, Done);
+        if (PlayCelebration != null)
+        {
+            PlayCelebration(items, Done);
+            return;
+        }
+        celebration.Setup(items);
+        celebration.Play(CelebrationDelay, Done);
     }
 
     /// <summary>After a level of this run, at most one popup 1.5 s after arriving (the rules whose popups exist).</summary>

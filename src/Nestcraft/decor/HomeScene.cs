@@ -46,7 +46,10 @@ public static class HomeScene
         };
         ui.AddComponent(director);
 
-        var controller = new GameDecorController { cameraSetup = setup, designController = design, uiTransitionDirector = director };
+        var controller = new GameDecorController
+        {
+            cameraSetup = setup, designController = design, uiTransitionDirector = director, celebration = BuildCelebration(root, ui),
+        };
         root.AddComponent(controller);
         direct.playButton.OnClick.Add(controller.ShowPopupMatch3Preparing);
         direct.elements["settingButton"].SceneObject.GetComponent<UiButton>().OnClick.Add(controller.OpenSettings);
@@ -55,6 +58,62 @@ public static class HomeScene
             direct.roomViewButton.SceneObject.SetActive(false);
             direct.editItemsButton.SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>The finished room's show: the word on the canvas, confetti along the bottom, sparkle bursts, a glow.</summary>
+    private static PostDecorCompleteEffect BuildCelebration(SceneObject root, SceneObject ui)
+    {
+        var effect = root.AddComponent<PostDecorCompleteEffect>();
+        var holder = UiFactory.Element(ui, "CompleteWordHolder", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 160f));
+        var word = UiFactory.Stretched(holder.SceneObject, "CompleteWord");
+        word.SceneObject.AddComponent<UiGroup>();
+        effect.textEffect = word.SceneObject;
+        holder.SceneObject.SetActive(false);
+
+        var colours = new[] { "ConfettiRed", "ConfettiYellow", "ConfettiBlue", "ConfettiGreen", "ConfettiPurple" };
+        effect.confetti = colours.Select((name, i) =>
+        {
+            var e = new SceneObject("Confetti" + i).AddComponent<ParticleEmitter>();
+            e.Sprite = SpriteBook.Get(name);
+            e.PlayOnEnable = false;
+            e.Duration = 2.5f;
+            e.RatePerSecond = 14f;
+            e.Shape = EmitShape.Box;
+            e.ShapeSize = new Vector2(90f, 1f);
+            e.Direction = 90f;
+            e.Spread = 50f;
+            e.StartSpeed = new Vector2(28f, 42f);
+            e.Gravity = new Vector2(0f, -22f);
+            e.Lifetime = new Vector2(3f, 4f);
+            e.StartSize = new Vector2(1.2f, 2f);
+            e.AngularVelocity = new Vector2(-360f, 360f);
+            e.StartRotation = new Vector2(0f, 360f);
+            e.SortingLayerName = "Icon";
+            e.SortingOrder = 50;
+            return e;
+        }).ToArray();
+
+        var sample = new SceneObject("ItemBurst").AddComponent<ParticleEmitter>();
+        sample.Sprite = SpriteBook.Get("Sparkle");
+        sample.PlayOnEnable = false;
+        sample.Duration = 0.2f;
+        sample.Lifetime = new Vector2(0.5f, 0.9f);
+        sample.StartSpeed = new Vector2(2f, 6f);
+        sample.StartSize = new Vector2(0.8f, 1.6f);
+        sample.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, 0f, 0f), new CurveKey(1f, 0f, 0f, 0f));
+        sample.SortingLayerName = "Icon";
+        sample.SortingOrder = 40;
+        sample.SceneObject.SetActive(false);
+        effect.particleEffectSample = sample;
+
+        var glow = new SceneObject("FinalGlow");
+        var view = glow.AddComponent<SpriteView>();
+        view.Sprite = SpriteBook.Get("RoomFinalGlow");
+        view.SortingLayerName = "Icon";
+        view.SortingOrder = 30;
+        glow.SetActive(false);
+        effect.brightEffect = glow;
+        return effect;
     }
 
     private static DirectUIView BuildDisplay(SceneObject ui, out CurrencyUIView counters)

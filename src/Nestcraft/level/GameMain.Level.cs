@@ -15,6 +15,9 @@ public partial class GameMain
     /// <summary>The popups and scene changes of the level; headless until the level screen sets its own.</summary>
     public ILevelFlow flow = new HeadlessLevelFlow();
 
+    /// <summary>The level's lessons (the level screen sets it); started beside the head-start pieces.</summary>
+    public Match3.TutorialController tutorialController;
+
     public bool waitContinue;
     public bool isFestivalPlaying;
     public bool canSwap;
@@ -147,10 +150,20 @@ public partial class GameMain
         if (rewardMoveCount == 0)
         {
             StartRoutine(PlaceHeadStartBooster());
+            StartLesson();
             return;
         }
         RunAfter(0.35f, () => ThrowPurchasedMoves(rewardMoveCount));
-        RunAfter(2f, () => StartRoutine(PlaceHeadStartBooster()));
+        RunAfter(2f, () =>
+        {
+            StartRoutine(PlaceHeadStartBooster());
+            StartLesson();
+        });
+    }
+
+    private void StartLesson()
+    {
+        if (tutorialController.IsAlive()) tutorialController.StartWithGID(MapData.main?.gid ?? 0);
     }
 
     private static bool HasPendingFirstJelly(BoardManager board)

@@ -35,6 +35,8 @@ public sealed class LevelScreen : Component
         if (active == this) active = null;
         // A start reward that was never read must not carry into another level.
         GameMain.rewardMove3ByADStart = false;
+        // A lesson cut short by leaving must not block the next level's lesson.
+        TutorialManager.InstanceIfLive?.ClearTask();
     }
 
     /// <summary>The scene builder of the level scene: the player's current level.</summary>
@@ -49,6 +51,7 @@ public sealed class LevelScreen : Component
     /// <summary>Builds the level scene in the stage and starts level <paramref name="level"/>.</summary>
     public static LevelScreen Build(Stage stage, int level)
     {
+        TutorialManager.InstanceIfLive?.ClearTask();
         BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
         // The background picture is drawn by a camera of its own before the board's camera, which draws over it.
         var backCam = new SceneObject("Background Camera").AddComponent<ViewCamera>();
@@ -75,6 +78,12 @@ public sealed class LevelScreen : Component
         screen.hud = hud;
         hud.boardBackground = background.SceneObject.FindChild("Background")?.GetComponent<UiImage>();
         hud.boosterPanel = BoosterPanelView.Create(canvas.SceneObject);
+        var lessonView = Match3.TutorialView.Create();
+        TutorialManager.Instance.tutorialView = lessonView;
+        var lessons = canvas.SceneObject.AddComponent<Match3.TutorialController>();
+        lessons.gameCamera = cam;
+        lessons.view = lessonView;
+        parts.Game.tutorialController = lessons;
         var flow = new PopupLevelFlow { hud = hud, game = parts.Game };
         screen.flow = flow;
         parts.Game.flow = flow;
@@ -106,6 +115,8 @@ public sealed class LevelScreen : Component
     /// <summary>The Back key: the settings popup while the level is in play and no popup shows.</summary>
     public void OnBack()
     {
+        // During a lesson the overlay takes every press: Back opens nothing.
+        if (Game != null && Game.isTutorial) return;
         // Back while a booster is armed only disarms it.
         var armed = hud?.boosterPanel?.Armed;
         if (armed != null)

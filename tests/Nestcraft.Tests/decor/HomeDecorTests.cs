@@ -294,23 +294,14 @@ public class HomeDecorTests : StartupTestBase
     [Fact]
     public void BuyingTheLastItemOfTheLivingRoomOpensTheKitchenWhichTheNextStartShows()
     {
-        var home = OpenHome();
-        PlayerData.current.cointCount = 5000;
-        var design = home.designController;
-        var last = Item(home, "cat_bed");
-        foreach (var item in home.items.Where(i => i != last)) design.UnlockItem(item);
-        design.UpdateVisibleIcon(null);
+        var home = HomeWithOneItemLeft(out var last);
         Assert.Null(PlayerData.current.nestcraftData.GetUnlockedRoomData(2));
-
-        TapWorld(last.Icon);
-        stage.StepSeconds(0.4f);
-        TapUi("PriceTag");
-        stage.StepSeconds(1.5f);
-        TapUi("Apply");
+        BuyThroughThePointer(last);
         stage.StepSeconds(1f);
-        Assert.True(design.IsAllItemsUnlock());
+        Assert.True(home.designController.IsAllItemsUnlock());
         Assert.NotNull(PlayerData.current.nestcraftData.GetUnlockedRoomData(2));
         Assert.Null(PlayerData.current.nestcraftData.GetUnlockedRoomData(3));
+        stage.StepSeconds(PostDecorCompleteEffect.Length(GameDecorController.CelebrationDelay, 15));
 
         // Three pages: the finished room, the Kitchen open and empty, the Bedroom still locked.
         TapUi("Rooms");
@@ -338,6 +329,82 @@ public class HomeDecorTests : StartupTestBase
         Assert.Equal(2, n.currentRoomId);
         Assert.Equal(15, n.GetUnlockedRoomData(1).boughtItemData.Count);
     }
+
+    private GameDecorController HomeWithOneItemLeft(out DesignItemView last)
+    {
+        var home = OpenHome();
+        PlayerData.current.cointCount = 5000;
+        var design = home.designController;
+        var lastItem = Item(home, "cat_bed");
+        foreach (var item in home.items.Where(i => i != lastItem))
+        {
+            design.UnlockItem(item);
+            item.primaryData.variantIndex = 0;
+            item.SetVariant(0);
+        }
+        design.UpdateVisibleIcon(null);
+        last = lastItem;
+        return home;
+    }
+
+    private void BuyThroughThePointer(DesignItemView item)
+    {
+        TapWorld(item.Icon);
+        stage.StepSeconds(0.4f);
+        TapUi("PriceTag");
+        stage.StepSeconds(1.5f);
+        TapUi("Apply");
+    }
+
+    [Fact]
+    public void TheLastItemStartsTheCelebrationWhichLastsAbout18SecondsAndGivesTheRoomBack()
+    {
+        var home = HomeWithOneItemLeft(out var last);
+        var show = home.celebration;
+        BuyThroughThePointer(last);
+        // One burst per sub-visual: 15 items, two of them with two parts.
+        Assert.Equal(17, show.cachedParticleSystems.Count);
+        Assert.False(home.designController.IsTouchEnabled);
+        var bright = show.brightMaterial;
+        stage.StepSeconds(GameDecorController.CelebrationDelay + 0.05f);
+        Assert.All(home.items.SelectMany(i => i.subVisualSpriteRenderers), r => Assert.Same(bright, r.Material));
+        stage.StepSeconds(0.35f + 0.5f + 0.05f);
+        Assert.Equal(1.075f, bright.GetFloat(PostDecorCompleteEffect.Brightness), 3);
+        Assert.True(show.textEffect.ActiveInHierarchy);
+
+        // The room emptied: a "before" look stays, an item without one goes.
+        stage.StepSeconds(6.5f - 1.2f + 1f);
+        Assert.False(Item(home, "rug").subVisualSpriteRenderers[0].SceneObject.ActiveInHierarchy);
+        Assert.True(Item(home, "sofa").subVisualSpriteRenderers[0].SceneObject.ActiveInHierarchy);
+        Assert.Equal("sofa_default", Item(home, "sofa").subVisualSpriteRenderers[0].Sprite.Name);
+
+        var length = PostDecorCompleteEffect.Length(GameDecorController.CelebrationDelay, 15);
+        Assert.Equal(18.6f, length, 3);
+        stage.StepSeconds(length - 0.25f - (GameDecorController.CelebrationDelay + 0.95f + 6.3f));
+        Assert.False(home.designController.IsTouchEnabled);
+        Assert.Equal(1.135f, bright.GetFloat(PostDecorCompleteEffect.Brightness), 3);
+        Assert.Equal(1f - 0.17647f, bright.GetColor(PostDecorCompleteEffect.BrightColor).b, 3);
+        Assert.True(show.brightEffect.ActiveSelf);
+        stage.StepSeconds(0.5f);
+        Assert.True(home.designController.IsTouchEnabled);
+        Assert.All(home.items, i => Assert.True(i.subVisualSpriteRenderers.All(r => r.SceneObject.ActiveInHierarchy && r.Material == null)));
+        Assert.Equal(0, Item(home, "sofa").primaryData.variantIndex);
+        Assert.NotEqual("sofa_default", Item(home, "sofa").subVisualSpriteRenderers[0].Sprite.Name);
+    }
+
+    [Theory]
+    [InlineData(15, 18.6f)]
+    [InlineData(1, 0.25f + 5.5f + 0.5f + 3f + 0.5f + 0.5f + 0.15f + 4.5f)]
+    [InlineData(0, 0.25f + 5.5f + 0.5f + 3f + 0.5f + 0.15f + 4.5f)]
+    public void TheCelebrationsLengthFollowsTheItemCount(int items, float seconds) =>
+        Assert.Equal(seconds, PostDecorCompleteEffect.Length(GameDecorController.CelebrationDelay, items), 3);
+
+    [Theory]
+    [InlineData(20f, 20f, 13)]  // 400 / 1500 of the way from 8 to 30
+    [InlineData(40f, 40f, 30)]  // any size at or past the end takes the most
+    [InlineData(0f, 0f, 8)]
+    public void BurstsGrowWithTheSubVisualsSize(float halfWidth, float halfHeight, int count) =>
+        Assert.Equal(count, new PostDecorCompleteEffect().BurstCount(halfWidth, halfHeight));
 
     [Theory]
     [InlineData(1680, 720, 25f)]

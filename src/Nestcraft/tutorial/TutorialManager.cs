@@ -1,0 +1,66 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft;
+
+/// <summary>
+/// Runs the lesson steps one after another, once per frame on game time. It lives as long as the game; the level
+/// scene clears its queue when it is built and left, so a lesson cut short never blocks the next one. The start
+/// delay and the exit pause each belong to the step they were started for: once that step is no longer current
+/// (a skip, a new lesson), they do nothing.
+/// </summary>
+public sealed class TutorialManager : SceneSingleton<TutorialManager>
+{
+    /// <summary>The level scene's overlay (set when the scene is built).</summary>
+    public Match3.TutorialView tutorialView;
+    public readonly Queue<TutorialTask> taskQueue = new();
+    public TutorialTask currentTask;
+    public bool isOnExitTime;
+    private int generation;
+
+    public void AddTask(TutorialTask task)
+    {
+        taskQueue.Enqueue(task);
+        if (taskQueue.Count == 1 && currentTask == null && !isOnExitTime) currentTask = taskQueue.Dequeue();
+    }
+
+    /// <summary>Drops every step (not finished) and any running delay or pause.</summary>
+    public void ClearTask()
+    {
+        taskQueue.Clear();
+        currentTask = null;
+        isOnExitTime = false;
+        generation++;
+    }
+
+    protected override void OnUpdate() => Tick(GameTime.Delta);
+
+    public void Tick(float dt)
+    {
+        var task = currentTask;
+        if (task == null) return;
+        if (task.active) task.Update(dt);
+        if (task.finish)
+        {
+            if (isOnExitTime) return;
+            if (taskQueue.Count == 0)
+            {
+                currentTask = null;
+                return;
+            }
+            isOnExitTime = true;
+            var gen = generation;
+            ExecuteUtility.ExecuteAfterSeconds(this, task.exitTime, () =>
+            {
+                if (gen != generation || currentTask != task) return;
+                isOnExitTime = false;
+                currentTask = taskQueue.Count > 0 ? taskQueue.Dequeue() : null;
+            });
+            return;
+        }
+        if (!task.pending && !task.active && task.ShouldBePending())
+            ExecuteUtility.ExecuteAfterSeconds(this, task.startTime, () =>
+            {
+                if (currentTask == task && task.pending) task.Start();
+            });
+    }
+}
