@@ -138,12 +138,7 @@ public sealed class BoardsBenchmark : IBenchmark
 
     private static void Measure(string what, int passes, Action pass)
     {
-        GC.Collect();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < passes; i++) pass();
-        sw.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"{what}: {sw.Elapsed.TotalMilliseconds * 1000 / passes:F2} us per frame, {bytes / (double)passes:F0} bytes allocated per frame ({passes} frames)");
+        var (ms, bytes) = PassMeter.Run(passes, pass);
+        Console.WriteLine($"{what}: {ms * 1000:F2} us per frame, {bytes:F0} bytes allocated per frame ({passes} frames)");
     }
 }

@@ -45,12 +45,7 @@ public sealed class LevelsBenchmark : IBenchmark
 
     private static void Report(string what, int passes, Action pass)
     {
-        GC.Collect();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < passes; i++) pass();
-        sw.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"{what}: {sw.Elapsed.TotalMilliseconds / passes:F3} ms per pass, {bytes / passes / 1024.0:F0} KiB allocated per pass ({passes} passes)");
+        var (ms, bytes) = PassMeter.Run(passes, pass);
+        Console.WriteLine($"{what}: {ms:F3} ms per pass, {bytes / 1024.0:F0} KiB allocated per pass ({passes} passes)");
     }
 }
