@@ -15,7 +15,11 @@ public sealed class CollectParticles : Component
     public float duration = 1f;
     public float lifeTime = 1f;
     public float rotateAngle;
+    /// <summary>On a canvas: a particle's size and speed in canvas units (the emitter works in pixels).</summary>
+    public Vector2 canvasSize = new(26f, 34f);
+    public Vector2 canvasSpeed = new(120f, 260f);
     private Particle[] particles = Array.Empty<Particle>();
+    private Routine steering;
 
     protected override void OnCreated()
     {
@@ -37,9 +41,55 @@ public sealed class CollectParticles : Component
     public void Play()
     {
         if (particleSystem == null) return;
+        if (particleSystem.OnCanvas)
+        {
+            var m = Transform.WorldMatrix;
+            var k = MathF.Sqrt(m.a * m.a + m.b * m.b);
+            particleSystem.StartSize = canvasSize * k;
+            particleSystem.StartSpeed = canvasSpeed * k;
+        }
         if (particles.Length < particleSystem.MaxParticles) particles = new Particle[particleSystem.MaxParticles];
         particleSystem.Play();
-        StartRoutine(Steer());
+        // One steering routine, however often the stream is played.
+        if (steering == null || steering.IsDone) steering = StartRoutine(Steer());
+    }
+
+    /// <summary>
+    /// The economy popups' start: the stream moves to the source element, its turn becomes the angle from there
+    /// towards the target minus 90 degrees, its rate the given one, and it plays.
+    /// </summary>
+    public void PlayFrom(UiRect source, float rate)
+    {
+        if (source.IsAlive())
+        {
+            SceneObject.SetParent(source.SceneObject, false);
+            GetComponent<UiRect>()?.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero);
+        }
+        var from = source.IsAlive() ? source.Transform.Position : Transform.Position;
+        var to = targetTransform != null && !targetTransform.Owner.IsDestroyed ? targetTransform.Position : targetPosition;
+        SetRotateAngle(MathF.Atan2(to.y - from.y, to.x - from.x) * Maths.Rad2Deg - 90f);
+        SetSpawnRate(rate);
+        Play();
+    }
+
+    /// <summary>A stream drawn on a canvas (the popups' gems): an emitter of the picture that sprays from its
+    /// place in every direction, steered onto the target.</summary>
+    public static CollectParticles BuildOnCanvas(SceneObject parent, string name, Sprite picture, float duration, float lifeTime)
+    {
+        var rect = UiFactory.Element(parent, name, new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero);
+        var emitter = rect.SceneObject.AddComponent<ParticleEmitter>();
+        emitter.Sprite = picture;
+        emitter.PlayOnEnable = false;
+        emitter.MaxParticles = 300;
+        emitter.Spread = 360f;
+        emitter.Drag = 1.5f;
+        rect.SceneObject.AddComponent<UiParticles>();
+        var stream = rect.SceneObject.AddComponent<CollectParticles>();
+        stream.particleSystem = emitter;
+        stream.duration = duration;
+        stream.lifeTime = lifeTime;
+        stream.Configure();
+        return stream;
     }
 
     /// <summary>The turn of every particle over its life, in degrees per second about the view axis.</summary>
