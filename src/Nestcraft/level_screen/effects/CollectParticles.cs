@@ -60,16 +60,29 @@ public sealed class CollectParticles : Component
     /// </summary>
     public void PlayFrom(UiRect source, float rate)
     {
-        if (source.IsAlive())
-        {
-            SceneObject.SetParent(source.SceneObject, false);
-            GetComponent<UiRect>()?.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero);
-        }
         var from = source.IsAlive() ? source.Transform.Position : Transform.Position;
+        MoveTo(from);
         var to = targetTransform != null && !targetTransform.Owner.IsDestroyed ? targetTransform.Position : targetPosition;
         SetRotateAngle(MathF.Atan2(to.y - from.y, to.x - from.x) * Maths.Rad2Deg - 90f);
         SetSpawnRate(rate);
         Play();
+    }
+
+    // Shifts the stream's element so that it stands on the point, staying where it is in the drawing order (so a
+    // list's clipping never cuts the stream).
+    private void MoveTo(Vector3 point)
+    {
+        var rect = GetComponent<UiRect>();
+        var parent = Transform.Parent;
+        if (rect == null || parent == null)
+        {
+            Transform.Position = point;
+            return;
+        }
+        var inverse = parent.WorldMatrix.Inverse();
+        var here = inverse.TransformPoint(new Vector2(Transform.Position.x, Transform.Position.y));
+        var there = inverse.TransformPoint(new Vector2(point.x, point.y));
+        rect.AnchoredPosition += there - here;
     }
 
     /// <summary>A stream drawn on a canvas (the popups' gems): an emitter of the picture that sprays from its
