@@ -25,10 +25,13 @@ public class HomeDecorTests : StartupTestBase
         base.Dispose();
     }
 
-    private GameDecorController OpenHome()
+    /// <summary>The home from the start screen; unless it is the first visit, the player has seen room 1 before (no
+    /// start lines, no first-room lesson).</summary>
+    private GameDecorController OpenHome(bool firstVisit = false)
     {
         GameScenes.Register(stage);
         stage.Scenes.LoadNow(GameScenes.StartSceneName);
+        if (!firstVisit) PlayerData.current.nestcraftData.GetUnlockedRoomData(1).enterTimeCount = 1;
         stage.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Play").OnClick.Invoke();
         stage.StepSeconds(3f);
         return stage.FindComponent<GameDecorController>();
@@ -209,6 +212,7 @@ public class HomeDecorTests : StartupTestBase
         TapUi("Apply");
         stage.StepSeconds(0.5f);
         Assert.True(sofa.IsUnlocked());
+        TapThroughLines(home);
 
         TapWorld(sofa.subVisualSpriteRenderers[0].SceneObject);
         stage.StepSeconds(0.1f);
@@ -297,23 +301,23 @@ public class HomeDecorTests : StartupTestBase
         var home = HomeWithOneItemLeft(out var last);
         Assert.Null(PlayerData.current.nestcraftData.GetUnlockedRoomData(2));
         BuyThroughThePointer(last);
-        stage.StepSeconds(1f);
+        TapThroughLines(home);
         Assert.True(home.designController.IsAllItemsUnlock());
         Assert.NotNull(PlayerData.current.nestcraftData.GetUnlockedRoomData(2));
         Assert.Null(PlayerData.current.nestcraftData.GetUnlockedRoomData(3));
         stage.StepSeconds(PostDecorCompleteEffect.Length(GameDecorController.CelebrationDelay, 15));
 
-        // Three pages: the finished room, the Kitchen open and empty, the Bedroom still locked.
+        // The room-complete lesson leads through the pager: three pages, the finished room, the Kitchen open and
+        // empty, the Bedroom still locked.
+        stage.StepSeconds(1f);
         TapUi("Rooms");
-        stage.StepSeconds(0.5f);
+        stage.StepSeconds(1f);
         var pager = home.uiTransitionDirector.roomPageView;
         Assert.Equal(3, pager.roomPages.Length);
         Assert.Equal("15/15", pager.GetRoomPageElement(0).unlockCountText.Text);
         Assert.Equal("0/15", pager.GetRoomPageElement(1).unlockCountText.Text);
-        pager.OnRoomPressed(2);
-        stage.StepSeconds(1f);
-        Assert.False(pager.enterButton.SceneObject.ActiveSelf);
-        pager.OnRoomPressed(1);
+        Assert.False(pager.GetRoomPageElement(2).unlockCountText.SceneObject.Parent.ActiveSelf);
+        Tap(pager.GetRoomPageElement(1).button.GetComponent<UiRect>().PixelBounds.Center);
         stage.StepSeconds(1f);
         TapUi("Enter");
         stage.StepSeconds(3f);
@@ -347,6 +351,21 @@ public class HomeDecorTests : StartupTestBase
         return home;
     }
 
+    /// <summary>Taps the dialogue lines away (each tap completes the typing or moves on) until the bars slide out.</summary>
+    private void TapThroughLines(GameDecorController home, bool waitForTheBars = true)
+    {
+        var view = home.dialogueController.view;
+        stage.StepSeconds(1.6f);
+        for (var i = 0; i < 60 && view.SceneObject.ActiveSelf && !view.isClosing; i++)
+        {
+            Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            if (view.isClosing) break;
+            stage.StepSeconds(0.3f);
+        }
+        Assert.True(view.isClosing || !view.SceneObject.ActiveSelf);
+        if (waitForTheBars) stage.StepSeconds(DialogueView.SlideTime + 0.1f);
+    }
+
     private void BuyThroughThePointer(DesignItemView item)
     {
         TapWorld(item.Icon);
@@ -362,6 +381,9 @@ public class HomeDecorTests : StartupTestBase
         var home = HomeWithOneItemLeft(out var last);
         var show = home.celebration;
         BuyThroughThePointer(last);
+        // The cat bed's own line, then the room's complete lines; the celebration starts as the last is tapped away.
+        Assert.False(home.designController.IsAllItemsUnlock() && show.cachedParticleSystems.Count > 0);
+        TapThroughLines(home, waitForTheBars: false);
         // One burst per sub-visual: 15 items, two of them with two parts.
         Assert.Equal(17, show.cachedParticleSystems.Count);
         Assert.False(home.designController.IsTouchEnabled);
@@ -468,7 +490,7 @@ public class HomeDecorTests : StartupTestBase
     [Fact]
     public void LeavingHomeClearsTheBusesBeforeTheNextSceneRegistersItsHandlers()
     {
-        OpenHome();
+        OpenHome(firstVisit: true);
         Assert.True(EventDispatcher<UITransitionEventId>.Instance.HandlerCount(UITransitionEventId.ShowVariant) > 0);
         LoadSceneUtility.ReloadCurrentScene();
         stage.StepSeconds(3f);

@@ -29,7 +29,7 @@ public sealed class TutorialView : Component
 
     private int showVersion;
     private float handTime;
-    private Vector3 handAnchor;
+    private Vector2 handAnchor;
 
     /// <summary>Pixels of one lesson unit on the current screen.</summary>
     public static float UnitPixels => Screen.Height / 100f;
@@ -128,11 +128,12 @@ public sealed class TutorialView : Component
         var perPixel = PerPixel;
         var hole = spriteMask.GetComponent<UiRect>();
         hole.SceneObject.SetActive(true);
-        hole.Transform.Position = ScreenToCanvasWorld(center);
+        // The size first: a new size lays the rectangle out again from its anchored place.
         hole.SizeDelta = size * perPixel + new Vector2(16f, 16f);
+        hole.AnchoredPosition = CanvasPoint(center);
         var trigger = triggerButton.GetComponent<UiRect>();
-        trigger.Transform.Position = ScreenToCanvasWorld(center);
         trigger.SizeDelta = size * perPixel + new Vector2(TriggerGrowth, TriggerGrowth);
+        trigger.AnchoredPosition = CanvasPoint(center);
         KeepBubbleOffHole(center, size);
     }
 
@@ -145,8 +146,8 @@ public sealed class TutorialView : Component
         useHand = true;
         handTime = 0f;
         handRoot.SceneObject.SetActive(true);
-        handAnchor = ScreenToCanvasWorld(pixel);
-        handRoot.Transform.Position = handAnchor;
+        handAnchor = CanvasPoint(pixel);
+        handRoot.AnchoredPosition = handAnchor;
     }
 
     /// <summary>The guide's place: canvas units from the bottom-left corner of a 1080-high screen.</summary>
@@ -183,7 +184,7 @@ public sealed class TutorialView : Component
         // A tap: the hand presses down and lifts, once a second.
         handTime = (handTime + GameTime.Delta) % 1f;
         var press = MathF.Sin(Maths.Clamp01(handTime / 0.6f) * MathF.PI);
-        handRoot.Transform.Position = handAnchor + new Vector3(0f, -6f * press * canvas.Transform.LocalScale.y, 0f);
+        handRoot.AnchoredPosition = handAnchor + new Vector2(0f, -6f * press);
         var s = 1f - 0.12f * press;
         handRoot.Transform.LocalScale = new Vector3(s, s, 1f);
     }
@@ -214,13 +215,13 @@ public sealed class TutorialView : Component
         return new Rect(MathF.Min(a.x, c.x), MathF.Min(a.y, c.y), MathF.Abs(c.x - a.x), MathF.Abs(c.y - a.y));
     }
 
-    private Vector3 ScreenToCanvasWorld(Vector2 screenPoint)
+    /// <summary>A screen pixel as a place anchored at the canvas's bottom-left corner (the layout keeps it).</summary>
+    private Vector2 CanvasPoint(Vector2 pixel)
     {
         var root = canvas.GetComponent<UiRect>();
-        var px = root.PixelBounds;
-        var local = root.PixelsToParentUnits(screenPoint - new Vector2(px.x + px.width / 2f, px.y + px.height / 2f));
-        var at = canvas.Transform.Position;
-        return new Vector3(at.x + local.x, at.y + local.y, 0f);
+        var local = root.Transform.WorldMatrix.Inverse().TransformPoint(pixel);
+        var r = root.Rect;
+        return new Vector2(local.x - r.xMin, local.y - r.yMin);
     }
 
     /// <summary>Moves the guide up or down, then to the other side, until its bubble leaves the window clear.</summary>
