@@ -9,13 +9,13 @@ namespace Nestcraft.Tests.Decor;
 /// <summary>The home scene on the shipped room 1: from the start screen to a bought, applied and saved Sofa.</summary>
 public class HomeDecorTests : StartupTestBase
 {
-    private readonly SimulatedPointer hand = new();
+    private readonly HomeHand hand;
 
     public HomeDecorTests()
     {
         RoomAssetBundleManager.Reset();
         RoomDataTable.Instance = null;
-        stage.Input = new PointerInput(hand);
+        hand = new HomeHand(stage);
     }
 
     public override void Dispose()
@@ -37,23 +37,13 @@ public class HomeDecorTests : StartupTestBase
         return stage.FindComponent<GameDecorController>();
     }
 
-    private void Tap(Vector2 pixel)
-    {
-        hand.Position = pixel;
-        hand.Held = true;
-        stage.Step();
-        hand.Held = false;
-        stage.Step();
-    }
+    private void Tap(Vector2 pixel) => hand.Tap(pixel);
 
-    private void TapWorld(SceneObject obj)
-    {
-        var p = obj.Transform.Position;
-        Tap(ViewCamera.Main.WorldToScreen(new Vector2(p.x, p.y)));
-    }
+    private void TapWorld(SceneObject obj) => hand.TapWorld(obj);
 
-    private void TapUi(string name) =>
-        Tap(stage.FindComponents<UiRect>().First(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy).PixelBounds.Center);
+    private void TapUi(string name) => hand.TapUi(name);
+
+    private void TapThroughLines(GameDecorController home, bool waitForTheBars = true) => hand.TapThroughLines(home.dialogueController, waitForTheBars);
 
     private static DesignItemView Item(GameDecorController home, string id) => home.items.Single(i => i.GetId() == id);
 
@@ -349,21 +339,6 @@ public class HomeDecorTests : StartupTestBase
         design.UpdateVisibleIcon(null);
         last = lastItem;
         return home;
-    }
-
-    /// <summary>Taps the dialogue lines away (each tap completes the typing or moves on) until the bars slide out.</summary>
-    private void TapThroughLines(GameDecorController home, bool waitForTheBars = true)
-    {
-        var view = home.dialogueController.view;
-        stage.StepSeconds(1.6f);
-        for (var i = 0; i < 60 && view.SceneObject.ActiveSelf && !view.isClosing; i++)
-        {
-            Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
-            if (view.isClosing) break;
-            stage.StepSeconds(0.3f);
-        }
-        Assert.True(view.isClosing || !view.SceneObject.ActiveSelf);
-        if (waitForTheBars) stage.StepSeconds(DialogueView.SlideTime + 0.1f);
     }
 
     private void BuyThroughThePointer(DesignItemView item)

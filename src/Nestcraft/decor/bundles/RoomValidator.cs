@@ -125,7 +125,7 @@ public static class RoomValidator
             }
             foreach (var language in CustomLocalization.languageTypeTable.Values.Distinct())
             {
-                var text = CustomLocalization.Get(line.content, language);
+                var text = Dialogue.Unescape(CustomLocalization.Get(line.content, language));
                 if (string.IsNullOrEmpty(text)) yield return line.content + " has no " + language + " text";
                 else if (DialogueTags.Problem(text) is { } tag) yield return line.content + " (" + language + ") has " + tag;
                 else if (text.IndexOfAny(new[] { '(', ')' }) >= 0) yield return line.content + " (" + language + ") has a lesson colour marker";

@@ -32,8 +32,12 @@ public class Dialogue
     public string GetContent()
     {
         Log.Info("Dialogue: " + content);
-        return CustomLocalization.Get(content);
+        return Unescape(CustomLocalization.Get(content));
     }
+
+    /// <summary>The table keeps a cell's markup as written, so a line's colour tags stand there as "&amp;lt;" and
+    /// "&amp;gt;"; the line shows them as the tags they are.</summary>
+    public static string Unescape(string text) => text?.Replace("&lt;", "<").Replace("&gt;", ">");
 }
 
 /// <summary>A pool of single lines (the lines spoken after ordinary unlocks).</summary>
