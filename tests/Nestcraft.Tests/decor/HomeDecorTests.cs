@@ -25,17 +25,7 @@ public class HomeDecorTests : StartupTestBase
         base.Dispose();
     }
 
-    /// <summary>The home from the start screen; unless it is the first visit, the player has seen room 1 before (no
-    /// start lines, no first-room lesson).</summary>
-    private GameDecorController OpenHome(bool firstVisit = false)
-    {
-        GameScenes.Register(stage);
-        stage.Scenes.LoadNow(GameScenes.StartSceneName);
-        if (!firstVisit) PlayerData.current.nestcraftData.GetUnlockedRoomData(1).enterTimeCount = 1;
-        stage.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Play").OnClick.Invoke();
-        stage.StepSeconds(3f);
-        return stage.FindComponent<GameDecorController>();
-    }
+    private GameDecorController OpenHome(bool firstVisit = false) => hand.OpenHome(firstVisit);
 
     private void Tap(Vector2 pixel) => hand.Tap(pixel);
 

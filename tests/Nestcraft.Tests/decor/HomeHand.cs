@@ -16,6 +16,19 @@ public sealed class HomeHand
         stage.Input = new PointerInput(hand);
     }
 
+    /// <summary>The home from the start screen through its Play; unless it is the first visit, the player has seen
+    /// room 1 before (no start lines, no first-room lesson). The action runs on the loaded record before the home.</summary>
+    public GameDecorController OpenHome(bool firstVisit = false, Action<PlayerData> before = null)
+    {
+        GameScenes.Register(stage);
+        stage.Scenes.LoadNow(GameScenes.StartSceneName);
+        if (!firstVisit) PlayerData.current.nestcraftData.GetUnlockedRoomData(1).enterTimeCount = 1;
+        before?.Invoke(PlayerData.current);
+        stage.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Play").OnClick.Invoke();
+        stage.StepSeconds(3f);
+        return stage.FindComponent<GameDecorController>();
+    }
+
     public void Tap(Vector2 pixel)
     {
         hand.Position = pixel;

@@ -89,8 +89,8 @@ public sealed class DialogueView : Component
         text.Wrap = true;
         text.FontName = GameFonts.Current;
 
-        var hintRect = UiFactory.Element(bot.SceneObject, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(600f, 26f));
-        var hint = UiFactory.Text(hintRect, "", 20f, new Color(1f, 0.92f, 0.7f, 0.85f));
+        var hintRect = UiFactory.Element(bot.SceneObject, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(600f, 24f));
+        var hint = UiFactory.Text(hintRect, "", 19f, new Color(1f, 0.92f, 0.7f, 0.85f));
         GameScenes.Localize(hint, "tap_to_continue");
 
         var view = new DialogueView
@@ -99,6 +99,9 @@ public sealed class DialogueView : Component
             rightCharacter = right, leftCharacter = left, dialogText = text,
         };
         root.AddComponent(view);
+        // The bars come with a sequence's first line.
+        top.SceneObject.SetActive(false);
+        bot.SceneObject.SetActive(false);
         root.SetActive(false);
         return view;
     }
