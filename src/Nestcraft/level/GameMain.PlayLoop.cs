@@ -71,9 +71,14 @@ public partial class GameMain
         BoardManager.main?.RemoveTutorialOutlineEffect();
     }
 
+    /// <summary>Turns played in this level: swaps that stood and boosters used (a level with none can be
+    /// restarted without losing anything, as a new chip skin does).</summary>
+    public int playedTurnCount;
+
     /// <summary>A swap turn ends: a move is spent and the turn-end pipeline starts.</summary>
     public void TurnEnd(bool passToBossTurn)
     {
+        playedTurnCount++;
         isTurnResultEnd = false;
         bestMove = null;
         MoveCount = moveCount - 1;
@@ -84,6 +89,7 @@ public partial class GameMain
     /// <summary>A booster was used: no move is spent.</summary>
     public void TurnEndAfterUsingBooster()
     {
+        playedTurnCount++;
         bestMove = null;
         BoardManager.main?.RemoveTutorialOutlineEffect();
         StartRoutine(waitPlayResultAfterUsingBooster(false));
