@@ -71,14 +71,17 @@ public partial class GameMain
         BoardManager.main?.RemoveTutorialOutlineEffect();
     }
 
-    /// <summary>Turns played in this level: swaps that stood and boosters used (a level with none can be
-    /// restarted without losing anything, as a new chip skin does).</summary>
-    public int playedTurnCount;
+    /// <summary>Moves spent in this level by swaps that stood.</summary>
+    public int spentMoveCount;
+
+    /// <summary>Whether a move was spent or a booster used in this level: before that a restart loses nothing
+    /// (a new chip skin restarts the level only then).</summary>
+    public bool HasPlayedATurn => spentMoveCount > 0 || UsedBoosterCount.Any(c => c > 0);
 
     /// <summary>A swap turn ends: a move is spent and the turn-end pipeline starts.</summary>
     public void TurnEnd(bool passToBossTurn)
     {
-        playedTurnCount++;
+        spentMoveCount++;
         isTurnResultEnd = false;
         bestMove = null;
         MoveCount = moveCount - 1;
@@ -89,7 +92,6 @@ public partial class GameMain
     /// <summary>A booster was used: no move is spent.</summary>
     public void TurnEndAfterUsingBooster()
     {
-        playedTurnCount++;
         bestMove = null;
         BoardManager.main?.RemoveTutorialOutlineEffect();
         StartRoutine(waitPlayResultAfterUsingBooster(false));

@@ -107,7 +107,7 @@ public sealed class PopupSelectJewel : PopupBase
             CloseInternal();
             return;
         }
-        if (game.IsAlive() && (game.playedTurnCount > 0 || game.isGameResult || game.outOfGame))
+        if (game.IsAlive() && (game.HasPlayedATurn || game.isGameResult || game.outOfGame))
         {
             outcome = Outcome.NextLevel;
             currentSelectedId = playerData.match3Data.jewelPackId;
