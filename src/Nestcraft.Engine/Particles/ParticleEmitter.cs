@@ -264,17 +264,7 @@ public sealed class ParticleEmitter : Drawable
 
     protected internal override Texture WarmUpTexture => Sprite?.Texture;
 
-    /// <summary>Drawn by a <see cref="UiParticles"/> on its canvas instead of by the world's cameras; its
-    /// particles then live in the canvas's pixels.</summary>
-    public bool OnCanvas;
-
     public override void Emit(DrawContext ctx)
-    {
-        if (!OnCanvas) EmitParticles(ctx, 1f);
-    }
-
-    /// <summary>Adds a quad per live particle (its alpha times <paramref name="alpha"/>) and draws them.</summary>
-    public void EmitParticles(DrawContext ctx, float alpha)
     {
         if (count == 0 || Sprite == null) return;
         var (u0, v0, u1, v1) = Sprite.Uv;
@@ -287,7 +277,6 @@ public sealed class ParticleEmitter : Drawable
             if (size <= 0f) continue;
             var col = p.StartColor;
             if (ColorOverLife != null) col *= ColorOverLife.Evaluate(t);
-            col.a *= alpha;
             if (col.a <= 0f) continue;
             var m = Affine2D.TRS(p.Position.x, p.Position.y, p.Rotation, size * aspect, size);
             ctx.Quad(m, new Rect(-0.5f, -0.5f, 1f, 1f), u0, v0, u1, v1, (Color32)col);

@@ -15,7 +15,7 @@ public sealed class CollectParticles : Component
     public float duration = 1f;
     public float lifeTime = 1f;
     public float rotateAngle;
-    /// <summary>On a canvas: a particle's size and speed in canvas units (the emitter works in pixels).</summary>
+    /// <summary>On a canvas: a particle's size and speed in canvas units.</summary>
     public Vector2 canvasSize = new(26f, 34f);
     public Vector2 canvasSpeed = new(120f, 260f);
     private Particle[] particles = Array.Empty<Particle>();
@@ -41,12 +41,12 @@ public sealed class CollectParticles : Component
     public void Play()
     {
         if (particleSystem == null) return;
-        if (particleSystem.OnCanvas)
+        var onCanvas = GetComponent<UiParticles>();
+        if (onCanvas != null)
         {
-            var m = Transform.WorldMatrix;
-            var k = MathF.Sqrt(m.a * m.a + m.b * m.b);
-            particleSystem.StartSize = canvasSize * k;
-            particleSystem.StartSpeed = canvasSpeed * k;
+            // The canvas draws sizes in its own units; the emitter moves its particles in the canvas's pixels.
+            particleSystem.StartSize = canvasSize;
+            particleSystem.StartSpeed = canvasSpeed * onCanvas.Scale;
         }
         if (particles.Length < particleSystem.MaxParticles) particles = new Particle[particleSystem.MaxParticles];
         particleSystem.Play();
@@ -96,7 +96,9 @@ public sealed class CollectParticles : Component
         emitter.MaxParticles = 300;
         emitter.Spread = 360f;
         emitter.Drag = 1.5f;
-        rect.SceneObject.AddComponent<UiParticles>();
+        // Run and drawn by the canvas, so no camera draws it too.
+        emitter.Enabled = false;
+        rect.SceneObject.AddComponent<UiParticles>().emitter = emitter;
         var stream = rect.SceneObject.AddComponent<CollectParticles>();
         stream.particleSystem = emitter;
         stream.duration = duration;
