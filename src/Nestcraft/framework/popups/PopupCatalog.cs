@@ -33,6 +33,7 @@ public static class PopupCatalog
         { PopupType.PopupDailyQuest, PopupQuest.BuildTemplate },
         { PopupType.PopupFreeGemAds, PopupFreeGemAds.BuildTemplate },
         { PopupType.PopupSpin, PopupSpin.BuildTemplate },
+        { PopupType.PopupSelectJewel, PopupSelectJewel.BuildTemplate },
     };
 
     /// <summary>Adds or replaces the builder of a type.</summary>
