@@ -16,6 +16,7 @@ public sealed class CollectParticles : Component
     public float lifeTime = 1f;
     public float rotateAngle;
     private Particle[] particles = Array.Empty<Particle>();
+    private Routine steering;
 
     protected override void OnCreated()
     {
@@ -39,7 +40,9 @@ public sealed class CollectParticles : Component
         if (particleSystem == null) return;
         if (particles.Length < particleSystem.MaxParticles) particles = new Particle[particleSystem.MaxParticles];
         particleSystem.Play();
-        StartRoutine(Steer());
+        // One steering at a time: a second pull on the same particles would land them early.
+        StopRoutine(steering);
+        steering = StartRoutine(Steer());
     }
 
     /// <summary>The turn of every particle over its life, in degrees per second about the view axis.</summary>
@@ -75,7 +78,7 @@ public sealed class CollectParticles : Component
     private IEnumerator Steer()
     {
         yield return null;
-        while (particleSystem.IsAlive())
+        while (particleSystem.IsAlive() && particleSystem.IsAlivePlaying)
         {
             if (targetTransform != null && !targetTransform.Owner.IsDestroyed) targetPosition = targetTransform.Position;
             var n = particleSystem.GetParticles(particles);
@@ -89,5 +92,6 @@ public sealed class CollectParticles : Component
             particleSystem.SetParticles(particles, n);
             yield return null;
         }
+        steering = null;
     }
 }
