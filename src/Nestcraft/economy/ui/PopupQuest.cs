@@ -77,15 +77,19 @@ public sealed class PopupQuest : EconomyPopup
     public bool canPlayAddCoinSFX;
     public int completedQuestCount;
     public UIEdgeSnapPosition currentGemEdgeSnap;
+    /// <summary>The counter's gem, where the stream lands.</summary>
+    public UiImage gemImage;
+    public int shownCount;
+    public const float CountDelay = 0.6f;
+    public const float CountDuration = 1f;
     /// <summary>The rows' window and its scroller (in a short window not every row fits).</summary>
     public UiRect rowViewport;
     public QuestRowScroller scroller;
 
     private MidnightCountdown countdown;
     private Routine ticking;
-    private int shownGems;
     private float fittedFor = -1f;
-    private readonly WaitSeconds soundGap = new(0.15f);
+    private readonly WaitSecondsUnscaled soundGap = new(0.15f);
 
     protected override bool AnimateClose => false;
 
@@ -116,8 +120,8 @@ public sealed class PopupQuest : EconomyPopup
         }
         FitToWindow();
         UpdateAllQuestViews();
-        shownGems = PlayerData.current?.gemCount ?? 0;
-        ShowGems(shownGems);
+        shownCount = PlayerData.current?.gemCount ?? 0;
+        ShowGems(shownCount);
         base.Show();
         if (currentGemEdgeSnap != null)
         {
@@ -201,23 +205,24 @@ public sealed class PopupQuest : EconomyPopup
         UpdateAllQuestViews();
         Model.Instance.Save();
         CountUp(before, PlayerData.current?.gemCount ?? before, reward);
-        StreamGems(GetQuestView(idx), reward);
+        EconomyUi.PlayGemStream(collectParticles, GetQuestView(idx)?.gemIcon?.Owner, gemImage, reward);
     }
 
     // The counter counts from the balance before to the new one while the gems land, with a coin sound every 0.15 s
     // (at most one per gem); closing and claiming wait for its end.
     private void CountUp(int from, int to, int reward)
     {
-        shownGems = from;
+        shownCount = from;
         ShowGems(from);
-        var duration = collectParticles?.GetDuration() ?? 0.8f;
-        var delay = collectParticles?.GetParticleMoveDuration() ?? 0.6f;
-        Stage.Tweens.To(() => shownGems, v =>
+        var duration = collectParticles?.GetDuration() ?? CountDuration;
+        var delay = collectParticles?.GetParticleMoveDuration() ?? CountDelay;
+        Stage.Tweens.To(() => shownCount, v =>
             {
-                shownGems = v;
+                shownCount = v;
                 ShowGems(v);
             }, to, duration)
             .SetDelay(delay)
+            .SetOwner(SceneObject)
             .OnStart(() => StartRoutine(CountingSound(reward)))
             .OnComplete(() =>
             {
@@ -236,19 +241,6 @@ public sealed class PopupQuest : EconomyPopup
             EconomyRewards.Play(AudioClipId.AddCoin);
             yield return soundGap;
         }
-    }
-
-    // The gems leave the row's gem icon towards the counter.
-    private void StreamGems(QuestUIView row, int reward)
-    {
-        if (collectParticles == null || row?.gemIcon == null) return;
-        var stream = collectParticles.Transform;
-        var from = row.gemIcon.Position;
-        var to = collectParticles.targetTransform != null ? collectParticles.targetTransform.Position : collectParticles.targetPosition;
-        stream.Position = from;
-        stream.LocalRotation = MathF.Atan2(to.y - from.y, to.x - from.x) * Maths.Rad2Deg - 90f;
-        collectParticles.SetSpawnRate(reward * 3f);
-        collectParticles.Play();
     }
 
     public void OnRefresh(int idx) =>
@@ -367,7 +359,9 @@ public sealed class PopupQuest : EconomyPopup
         var gems = EconomyUi.Value(gemBack.SceneObject, "Count", "0", new Vector2(18f, 0f), new Vector2(130f, 44f), 30f, Color.white);
 
         var popup = template.AddComponent<PopupQuest>();
-        popup.collectParticles = GemStream(template, gemIcon.Transform);
+        // The stream is drawn last, over the rows and the counter.
+        popup.collectParticles = EconomyUi.GemStream(template, CountDuration, CountDelay);
+        popup.gemImage = gemIcon;
         popup.questViewParent = rows.SceneObject;
         popup.main = main;
         popup.currentGem = gemBack;
@@ -381,31 +375,6 @@ public sealed class PopupQuest : EconomyPopup
         popup.rowViewport = viewport;
         popup.scroller = scroller;
         return template;
-    }
-
-    // Gems that leave a row and are pulled onto the counter's icon, drawn in the popup's own order.
-    private static CollectParticles GemStream(SceneObject parent, Transform2D target)
-    {
-        var r = UiFactory.Element(parent, "Gem Stream", EconomyUi.Centre, Vector2.zero, new Vector2(10f, 10f));
-        var emitter = r.SceneObject.AddComponent<ParticleEmitter>();
-        emitter.Sprite = SpriteBook.Get("Gem");
-        emitter.PlayOnEnable = false;
-        emitter.MaxParticles = 200;
-        emitter.StartSpeed = new Vector2(250f, 450f);
-        emitter.StartSize = new Vector2(26f, 36f);
-        emitter.Direction = 90f;
-        emitter.Spread = 120f;
-        emitter.SizeOverLife = new KeyedCurve(new CurveKey(0f, 0.6f, 0f, 0f), new CurveKey(0.3f, 1f, 0f, 0f), new CurveKey(1f, 0.8f, 0f, 0f));
-        emitter.Enabled = false; // run and drawn by the canvas view below
-        r.SceneObject.AddComponent<UiParticles>().emitter = emitter;
-        var stream = r.SceneObject.AddComponent<CollectParticles>();
-        stream.particleSystem = emitter;
-        stream.targetTransform = target;
-        stream.duration = 0.8f;
-        stream.lifeTime = 0.6f;
-        stream.rotateAngle = 180f;
-        stream.Configure();
-        return stream;
     }
 
     private static void Row(SceneObject parent, int i)
