@@ -33,6 +33,8 @@ public static class PopupCatalog
         { PopupType.PopupDailyQuest, PopupQuest.BuildTemplate },
         { PopupType.PopupFreeGemAds, PopupFreeGemAds.BuildTemplate },
         { PopupType.PopupSpin, PopupSpin.BuildTemplate },
+        { PopupType.PopupPiggyBank, PopupPiggyBank.BuildTemplate },
+        { PopupType.PopupPiggyBankCollect, PopupPiggyBankCollect.BuildTemplate },
     };
 
     /// <summary>Adds or replaces the builder of a type.</summary>
