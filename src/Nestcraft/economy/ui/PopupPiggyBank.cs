@@ -177,13 +177,13 @@ public sealed class PopupPiggyBank : EconomyPopup
         var maxMark = UiFactory.Element(barBack.SceneObject, "Max", new Vector2(1f, 0.5f), new Vector2(0f, -40f), new Vector2(90f, 34f));
         var maxText = EconomyUi.Value(maxMark.SceneObject, "Text", "", Vector2.zero, new Vector2(90f, 30f), 24f, EconomyUi.TextColor);
 
-        var smash = EconomyUi.Label(root, "Smash Text", "piggy_bank_full", new Vector2(0f, -130f), new Vector2(660f, 50f), 28f, EconomyUi.TextColor);
-        var normalText = EconomyUi.Value(root, "Normal Text", "", new Vector2(0f, -130f), new Vector2(660f, 60f), 26f, EconomyUi.TextColor);
+        var smash = EconomyUi.Label(root, "Smash Text", "piggy_bank_full", new Vector2(0f, -140f), new Vector2(660f, 50f), 28f, EconomyUi.TextColor);
+        var normalText = EconomyUi.Value(root, "Normal Text", "", new Vector2(0f, -144f), new Vector2(660f, 60f), 26f, EconomyUi.TextColor);
         normalText.Wrap = true;
         normalText.FontName = GameFonts.Current;
 
-        var play = EconomyUi.Button(root, "Play", "ButtonGreen", new Vector2(0f, -208f), new Vector2(280f, 84f), "play", 38f, null);
-        var buy = EconomyUi.PriceButton(root, "Buy", new Vector2(0f, -208f), new Vector2(280f, 84f), 36f, out var price);
+        var play = EconomyUi.Button(root, "Play", "ButtonGreen", new Vector2(0f, -218f), new Vector2(280f, 84f), "play", 38f, null);
+        var buy = EconomyUi.PriceButton(root, "Buy", new Vector2(0f, -218f), new Vector2(280f, 84f), 36f, out var price);
 
         var popup = template.AddComponent<PopupPiggyBank>();
         popup.playButton = play;
