@@ -35,6 +35,11 @@ public static class PopupCatalog
         { PopupType.PopupSpin, PopupSpin.BuildTemplate },
         { PopupType.PopupPiggyBank, PopupPiggyBank.BuildTemplate },
         { PopupType.PopupPiggyBankCollect, PopupPiggyBankCollect.BuildTemplate },
+        { PopupType.PopupStarterPack, PopupStarterPack.BuildTemplate },
+        { PopupType.PopupWeeklyPack, PopupWeeklyPack.BuildTemplate },
+        { PopupType.PopupMonthlyPack, PopupMonthlyPack.BuildTemplate },
+        { PopupType.PopupRemoveAds, PopupRemoveAds.BuildTemplate },
+        { PopupType.PopupSelectJewel, PopupSelectJewel.BuildTemplate },
     };
 
     /// <summary>Adds or replaces the builder of a type.</summary>
