@@ -106,9 +106,9 @@ public static class HomeScene
     {
         var effect = root.AddComponent<PostDecorCompleteEffect>();
         var holder = UiFactory.Element(ui, "CompleteWordHolder", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 160f));
-        var word = UiFactory.Stretched(holder.SceneObject, "CompleteWord");
-        word.SceneObject.AddComponent<UiGroup>();
-        effect.textEffect = word.SceneObject;
+        var word = UiFactory.Element(holder.SceneObject, "CompleteWord", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900f, 160f));
+        word.SceneObject.AddComponent<UiMesh>();
+        effect.textEffect = word.SceneObject.AddComponent<TextEffectDecorComplete>();
         holder.SceneObject.SetActive(false);
 
         var colours = new[] { "ConfettiRed", "ConfettiYellow", "ConfettiBlue", "ConfettiGreen", "ConfettiPurple" };

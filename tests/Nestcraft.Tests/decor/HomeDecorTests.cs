@@ -357,7 +357,10 @@ public class HomeDecorTests : StartupTestBase
         Assert.All(home.items.SelectMany(i => i.subVisualSpriteRenderers), r => Assert.Same(bright, r.Material));
         stage.StepSeconds(0.35f + 0.5f + 0.05f);
         Assert.Equal(1.075f, bright.GetFloat(PostDecorCompleteEffect.Brightness), 3);
-        Assert.True(show.textEffect.ActiveInHierarchy);
+        Assert.True(show.textEffect.SceneObject.ActiveInHierarchy);
+        // The word is blowing in on its mesh (its middle first), its picture made from the localised word.
+        Assert.InRange(show.textEffect.blowProgress, 0f, 1f);
+        Assert.NotNull(show.textEffect.mesh.Texture);
 
         // The room emptied: a "before" look stays, an item without one goes.
         stage.StepSeconds(6.5f - 1.2f + 1f);
