@@ -78,6 +78,7 @@ public partial class GameMain
             return;
         }
         board.StartBoard();
+        if (tutorialController.IsAlive()) Match3.TutorialController.GrantLessonBooster(mapData.gid);
         StartSession(mapData.target);
         AudioManager.Instance?.CrossOut(2f, true);
         if (board.slotGroup.IsAlive())
@@ -197,8 +198,8 @@ public partial class GameMain
         });
     }
 
-    /// <summary>Places the chosen head-start line pieces and bombs on random plain pieces, then allows swaps.
-    /// With fewer plain pieces than pieces to place, as many as fit are placed.</summary>
+    /// <summary>Places the chosen head-start line pieces and bombs on random plain pieces outside the level's lesson
+    /// cells, then allows swaps. With fewer plain pieces than pieces to place, as many as fit are placed.</summary>
     public IEnumerator PlaceHeadStartBooster()
     {
         canSwap = false;
@@ -212,6 +213,12 @@ public partial class GameMain
         }
         var list = PlainHolders(board);
         Utils.Shuffle(list);
+        // The pieces keep off a lesson's cells: the taught swap makes the taught match.
+        if (tutorialController.IsAlive())
+        {
+            var lessonCells = Match3.TutorialController.LessonCells(MapData.main?.gid ?? 0);
+            list.RemoveAll(h => h.slot != null && lessonCells.Contains((h.slot.x, h.slot.y)));
+        }
         var index = 0;
         var kinds = new List<Powerup>();
         if (headstartBooster[(int)HeadStartBoosterType.Rocket] > 0) { kinds.Add(Powerup.ColorHBomb); kinds.Add(Powerup.ColorVBomb); }

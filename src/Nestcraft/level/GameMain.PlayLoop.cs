@@ -71,9 +71,17 @@ public partial class GameMain
         BoardManager.main?.RemoveTutorialOutlineEffect();
     }
 
+    /// <summary>Moves spent in this level by swaps that stood.</summary>
+    public int spentMoveCount;
+
+    /// <summary>Whether a move was spent or a booster used in this level: before that a restart loses nothing
+    /// (a new chip skin restarts the level only then).</summary>
+    public bool HasPlayedATurn => spentMoveCount > 0 || UsedBoosterCount.Any(c => c > 0);
+
     /// <summary>A swap turn ends: a move is spent and the turn-end pipeline starts.</summary>
     public void TurnEnd(bool passToBossTurn)
     {
+        spentMoveCount++;
         isTurnResultEnd = false;
         bestMove = null;
         MoveCount = moveCount - 1;

@@ -1,9 +1,11 @@
+using Nestcraft.Engine;
+
 namespace Nestcraft;
 
 /// <summary>
 /// The goal icon of each goal code: the sprite the goal cells show and the goal's pieces look like on the board.
 /// Lookup is by the level's goal code text first, then by the goal kind, so every code variant of a kind shares
-/// its kind's icon.
+/// its kind's icon. An icon that changes with the chip skin is drawn under its name, "_" and the skin's id.
 /// </summary>
 public static class CollectIconTable
 {
@@ -61,4 +63,16 @@ public static class CollectIconTable
         if (code != null && ByCode.TryGetValue(code, out var byCode)) return byCode;
         return ByKind.TryGetValue(type, out var name) ? name : null;
     }
+
+    /// <summary>The icon's sprite in the player's chip skin: the sprite named <paramref name="name"/> + "_" + the
+    /// selected skin id when there is one, else the plain icon, else nothing (no name).</summary>
+    public static Sprite GetSprite(string name)
+    {
+        if (name == null) return null;
+        var skinned = SkinnedName(name, PlayerData.current?.match3Data?.jewelPackId);
+        return SpriteBook.Get(SpriteBook.Contains(skinned) ? skinned : name);
+    }
+
+    /// <summary>The skin-specific id of an icon: name, "_" and the skin id (the name alone without a skin id).</summary>
+    public static string SkinnedName(string name, string skinId) => string.IsNullOrEmpty(skinId) ? name : name + "_" + skinId;
 }

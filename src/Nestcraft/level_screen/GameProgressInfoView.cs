@@ -48,7 +48,7 @@ public sealed class GameProgressInfoView : Component
             var kind = g.GetCollectBlockType();
             var name = CollectIconTable.GetSpriteName(kind, g.blockType);
             var cell = MakeCell(i, valid.Count);
-            cell.SetData(kind, g.count, name == null ? null : SpriteBook.Get(name));
+            cell.SetData(kind, g.count, CollectIconTable.GetSprite(name));
             cells.Add(cell);
             dicCollectObjs[kind] = cell;
         }

@@ -67,6 +67,9 @@ public sealed class LevelScreen : Component
         cam.IsMain = true;
         cam.Clear = CameraClear.Nothing;
         var parts = LevelPlayScene.Create(stage);
+        // The player's chip skin takes the pools' piece templates before the board spawns its first piece.
+        parts.Scene.Root.AddComponent(new JewelPackManager
+            { poolBlock = GamePools.PoolGameBlocks, poolEffect = GamePools.PoolGameEffect, jewelPacks = JewelPackTable.Packs });
         var canvas = UiFactory.Canvas("Level Canvas", new Vector2(1280, 720), 0.5f);
         var screen = canvas.SceneObject.AddComponent<LevelScreen>();
         screen.parts = parts;
@@ -78,6 +81,7 @@ public sealed class LevelScreen : Component
         screen.hud = hud;
         hud.boardBackground = background.SceneObject.FindChild("Background")?.GetComponent<UiImage>();
         hud.boosterPanel = BoosterPanelView.Create(canvas.SceneObject);
+        hud.CreateSkinButton(hud.boosterPanel);
         var lessonView = Match3.TutorialView.Create();
         TutorialManager.Instance.tutorialView = lessonView;
         var lessons = canvas.SceneObject.AddComponent<Match3.TutorialController>();

@@ -4,7 +4,8 @@ namespace Nestcraft.Match3;
 
 /// <summary>
 /// The level lessons: on levels 1 to 6, 8, 22 and 29 the overlay shows which piece to drag where, and the lesson
-/// makes that swap itself once the player drags the taught way. A lesson runs on every play of its level. While it
+/// makes that swap itself once the player drags the taught way; a swap lesson runs on every play of its level. On
+/// levels 11, 13 and 20 it shows a booster's button and then the cell to use it on, once per booster. While it
 /// runs, <see cref="GameMain.isTutorial"/> is set (free swipes and Back do nothing); it falls in the frame after
 /// the lesson ends. The skip is the lesson's own: it never reruns the level start.
 /// </summary>
@@ -21,13 +22,98 @@ public sealed class TutorialController : Component
 
     /// <summary>One drag step of a swap lesson.</summary>
     public sealed record SwapStep(float delay, int x, int y, MoveTask.Side side, string key, Vector2 character, bool onStart, bool clear, Hole[] holes,
-        bool keepHoles = false);
+        bool keepHoles = false, bool followsRainbow = false);
 
     protected override void OnCreated() => current = this;
 
     protected override void OnDestroyed()
     {
         if (current == this) current = null;
+        StopWaitingForUse();
+    }
+
+    // The taught booster's use, awaited from the tap on its cell until it has acted.
+    private Action<BoosterType> boosterUsed;
+
+    private void StopWaitingForUse()
+    {
+        if (boosterUsed != null) GlobalEventObserver.UseIngameBoosterEvent -= boosterUsed;
+        boosterUsed = null;
+    }
+
+    /// <summary>The swap lessons' drag steps, by level (level 1 adds its goal circle, 4 and 29 an opening touch).</summary>
+    private static readonly Dictionary<int, SwapStep[]> SwapLessons = new()
+    {
+        [1] = new[] { new SwapStep(0.5f, 4, 5, MoveTask.Side.Bottom, "match3_tut_1_1", new(-155, -158), true, false,
+            new Hole[] { J(4, 5, 0, -1, 90), J(3, 4, 1, 0), J(4, 4), J(5, 4, -1, 0) }) },
+        [2] = new[] { new SwapStep(0.5f, 4, 5, MoveTask.Side.Bottom, "match3_tut_2_1", new(-289, -141), true, true,
+            new Hole[] { J(3, 4, 1, 0), J(4, 4), J(5, 4), J(6, 4, -1, 0), J(4, 5, 0, -1, 90) }) },
+        [3] = new[] { new SwapStep(0.5f, 4, 6, MoveTask.Side.Bottom, "match3_tut_3_1", new(-326, -113), true, true,
+            new Hole[] { J(4, 6, 0, -1, 90), J(4, 5, 0, 0, 90), J(4, 4, 0, 0, 90), J(4, 3, 0, 1, 90), J(3, 5, 1, 0), J(5, 5, -1, 0) }) },
+        [4] = new[] { new SwapStep(0.5f, 5, 5, MoveTask.Side.Left, "match3_tut_4_2", new(-326, -133), true, true,
+            new Hole[] { J(5, 5, -1, 0), J(4, 5, 0, -1, 90), J(4, 4, 0, 0, 90), J(4, 3, 0, 1, 90) }) },
+        [5] = new[] { new SwapStep(0.5f, 4, 3, MoveTask.Side.Bottom, "match3_tut_5_1", new(-313, 115), true, true,
+            new Hole[] { J(2, 2, 1, 0), J(3, 2), J(4, 2, -1, 0), J(4, 3, 0, -1, 90), J(4, 1, 0, 0, 90), J(4, 0, 0, 1, 90) }) },
+        [6] = new[]
+        {
+            new SwapStep(0.5f, 4, 8, MoveTask.Side.Bottom, "match3_tut_6_1", new(-289, -141), true, true,
+                new Hole[] { J(2, 7, 1, 0), J(3, 7), J(4, 7), J(5, 7, 1, 0), J(6, 7, -1, 0), J(4, 8, 0, -1, 90) }, keepHoles: true),
+            new SwapStep(1.25f, 4, 7, MoveTask.Side.Bottom, "match3_tut_6_2", new(-268, -82), false, true,
+                new Hole[] { J(4, 7, 0, -1, 90), J(4, 6, 0, 1, 90) }, followsRainbow: true),
+        },
+        [8] = new[] { new SwapStep(0.75f, 4, 6, MoveTask.Side.Bottom, "match3_tut_8_1", new(-326, -133), true, true,
+            new Hole[] { J(4, 6, 0, -1, 90), J(3, 5, 1, 0), J(4, 5), J(5, 5, -1, 0), J(3, 4, 1, 0), J(4, 4), J(5, 4, -1, 0) }) },
+        [22] = new[] { new SwapStep(3.5f, 5, 2, MoveTask.Side.Bottom, "match3_tut_22_1", new(-354, 133), true, true,
+            new Hole[] { J(5, 2, 0, -1, 90), J(3, 1, 1, 0), J(4, 1), J(5, 1, -1, 0) }) },
+        [29] = new[] { new SwapStep(0.5f, 5, 0, MoveTask.Side.Left, "match3_tut_29_2", new(-185, 102), true, true,
+            new Hole[] { J(5, 0, -1, 0), J(4, 0, 0, 1, 90), J(4, 1, 0, 0, 90), J(4, 2, 0, -1, 90) }) },
+    };
+
+    /// <summary>The touch step that opens a lesson before its drag: what the level is about.</summary>
+    private static readonly Dictionary<int, (float delay, string key, Vector2 character, Hole[] holes)> Openings = new()
+    {
+        [4] = (0.25f, "match3_tut_4_1", new(-326, -133), new[] { S(4, 4), S(2, 4), S(2, 6), S(6, 4), S(6, 6) }),
+        [29] = (0.25f, "match3_tut_29_1", new(-296, -144), new[] { S(4, 3), S(1, 8), S(7, 8) }),
+    };
+
+    /// <summary>A booster lesson: the booster, its button's place in the panel and the two texts.</summary>
+    public readonly record struct BoosterLesson(BoosterType type, int panelIndex, string pressKey, string cellKey);
+
+    public static readonly Dictionary<int, BoosterLesson> BoosterLessons = new()
+    {
+        [11] = new(BoosterType.Hammer, 1, "match3_tut_11_1", "match3_tut_11_2"),
+        [13] = new(BoosterType.HBomb, 2, "match3_tut_13_1", "match3_tut_13_2"),
+        [20] = new(BoosterType.CandyPack, 4, "match3_tut_20_1", "match3_tut_20_2"),
+    };
+
+    /// <summary>The cell a booster lesson aims at.</summary>
+    public static readonly (int x, int y) BoosterCell = (4, 5);
+
+    /// <summary>The cells a swap lesson points at (taught pieces and holes): the head-start pieces keep off them, so
+    /// the taught swap makes the taught match.</summary>
+    public static HashSet<(int x, int y)> LessonCells(int gid)
+    {
+        var cells = new HashSet<(int x, int y)>();
+        if (SwapLessons.TryGetValue(gid, out var steps))
+            foreach (var s in steps)
+            {
+                cells.Add((s.x, s.y));
+                foreach (var h in s.holes) cells.Add((h.x, h.y));
+            }
+        if (Openings.TryGetValue(gid, out var o))
+            foreach (var h in o.holes) cells.Add((h.x, h.y));
+        return cells;
+    }
+
+    /// <summary>At the level start: a booster lesson that is due while none of its booster is owned gives one, so
+    /// every player is taught once; the taught use spends it as usual.</summary>
+    public static void GrantLessonBooster(int gid)
+    {
+        var record = PlayerData.current?.match3Data;
+        if (record == null || !BoosterLessons.TryGetValue(gid, out var lesson)) return;
+        if (record.showTutorialIngameBooster[(int)lesson.type] || record.GetIngameBoosterCount(lesson.type) >= 1) return;
+        record.AddIngameBooster(lesson.type, 1);
+        Match3GameUI.Instance?.UpdateTextBoosterCount();
     }
 
     public void StartWithGID(int gid)
@@ -42,39 +128,28 @@ public sealed class TutorialController : Component
         view.skipButton.OnClick.Add(SkipTutorial);
         view.showSkipButton = true;
         OnStart();
-        switch (gid)
+        if (BoosterLessons.TryGetValue(gid, out var booster))
         {
-            case 1: Tut_1(); break;
-            case 2: Swaps(new SwapStep(0.5f, 4, 5, MoveTask.Side.Bottom, "match3_tut_2_1", new(-289, -141), true, true,
-                new Hole[] { J(3, 4, 1, 0), J(4, 4), J(5, 4), J(6, 4, -1, 0), J(4, 5, 0, -1, 90) })); break;
-            case 3: Swaps(new SwapStep(0.5f, 4, 6, MoveTask.Side.Bottom, "match3_tut_3_1", new(-326, -113), true, true,
-                new Hole[] { J(4, 6, 0, -1, 90), J(4, 5, 0, 0, 90), J(4, 4, 0, 0, 90), J(4, 3, 0, 1, 90), J(3, 5, 1, 0), J(5, 5, -1, 0) })); break;
-            case 4: Tut_4(); break;
-            case 5: Swaps(new SwapStep(0.5f, 4, 3, MoveTask.Side.Bottom, "match3_tut_5_1", new(-313, 115), true, true,
-                new Hole[] { J(2, 2, 1, 0), J(3, 2), J(4, 2, -1, 0), J(4, 3, 0, -1, 90), J(4, 1, 0, 0, 90), J(4, 0, 0, 1, 90) })); break;
-            case 6: Swaps(
-                new SwapStep(0.5f, 4, 8, MoveTask.Side.Bottom, "match3_tut_6_1", new(-289, -141), true, true,
-                    new Hole[] { J(2, 7, 1, 0), J(3, 7), J(4, 7), J(5, 7, 1, 0), J(6, 7, -1, 0), J(4, 8, 0, -1, 90) }, keepHoles: true),
-                new SwapStep(1.25f, 4, 7, MoveTask.Side.Bottom, "match3_tut_6_2", new(-268, -82), false, true,
-                    new Hole[] { J(4, 7, 0, -1, 90), J(4, 6, 0, 1, 90) })); break;
-            case 8: Swaps(new SwapStep(0.75f, 4, 6, MoveTask.Side.Bottom, "match3_tut_8_1", new(-326, -133), true, true,
-                new Hole[] { J(4, 6, 0, -1, 90), J(3, 5, 1, 0), J(4, 5), J(5, 5, -1, 0), J(3, 4, 1, 0), J(4, 4), J(5, 4, -1, 0) })); break;
-            case 22: Swaps(new SwapStep(3.5f, 5, 2, MoveTask.Side.Bottom, "match3_tut_22_1", new(-354, 133), true, true,
-                new Hole[] { J(5, 2, 0, -1, 90), J(3, 1, 1, 0), J(4, 1), J(5, 1, -1, 0) })); break;
-            case 29: Tut_29(); break;
-            default: OnComplete(); break;
+            Tut_Booster(booster);
+            return;
         }
+        if (!SwapLessons.TryGetValue(gid, out var steps))
+        {
+            OnComplete();
+            return;
+        }
+        view.SetInvisibleActive();
+        if (Openings.TryGetValue(gid, out var o)) Touch(o.delay, o.key, o.character, o.holes);
+        for (var i = 0; i < steps.Length; i++) MakeDrag(steps[i], i == steps.Length - 1 && gid != 1);
+        if (gid == 1) GoalCircle();
     }
 
     private static Hole J(int x, int y, float ox = 0f, float oy = 0f, float angle = 0f) => new(x, y, true, ox, oy, angle);
     private static Hole S(int x, int y) => new(x, y, false);
 
-    private void Tut_1()
+    /// <summary>Level 1's second step: the first goal circled until a touch.</summary>
+    private void GoalCircle()
     {
-        var step = new SwapStep(0.5f, 4, 5, MoveTask.Side.Bottom, "match3_tut_1_1", new(-155, -158), true, false,
-            new Hole[] { J(4, 5, 0, -1, 90), J(3, 4, 1, 0), J(4, 4), J(5, 4, -1, 0) }, keepHoles: false);
-        view.SetInvisibleActive();
-        MakeDrag(step, false);
         var touch = new TouchTask { touchedPanel = view.blockingPanel, startTime = 1.75f };
         touch.OnStart = () =>
         {
@@ -87,26 +162,65 @@ public sealed class TutorialController : Component
         touch.OnTrigger = Last;
     }
 
-    private void Tut_4()
+    /// <summary>
+    /// A booster lesson (levels 11, 13, 20): the player presses the booster's button in the panel, then cell (4, 5),
+    /// and the booster acts there. It runs while its flag is false and one is owned; the flag is set once the
+    /// booster has acted, so a skip (or a use that never happens) teaches it again at the next play.
+    /// </summary>
+    private void Tut_Booster(BoosterLesson lesson)
     {
+        var record = PlayerData.current?.match3Data;
+        var booster = Match3GameUI.Instance?.boosterPanel?.boosterUI?.ElementAtOrDefault(lesson.panelIndex);
+        if (record == null || booster == null || record.GetIngameBoosterCount(lesson.type) < 1 || record.showTutorialIngameBooster[(int)lesson.type])
+        {
+            OnComplete();
+            return;
+        }
+        var button = booster.GetComponent<UiButton>();
         view.SetInvisibleActive();
-        Touch(0.25f, "match3_tut_4_1", new(-326, -133), new[] { S(4, 4), S(2, 4), S(2, 6), S(6, 4), S(6, 6) });
-        MakeDrag(new SwapStep(0.5f, 5, 5, MoveTask.Side.Left, "match3_tut_4_2", new(-326, -133), true, true,
-            new Hole[] { J(5, 5, -1, 0), J(4, 5, 0, -1, 90), J(4, 4, 0, 0, 90), J(4, 3, 0, 1, 90) }), true);
-    }
-
-    private void Tut_29()
-    {
-        view.SetInvisibleActive();
-        Touch(0.25f, "match3_tut_29_1", new(-296, -144), new[] { S(4, 3), S(1, 8), S(7, 8) });
-        MakeDrag(new SwapStep(0.5f, 5, 0, MoveTask.Side.Left, "match3_tut_29_2", new(-185, 102), true, true,
-            new Hole[] { J(5, 0, -1, 0), J(4, 0, 0, 1, 90), J(4, 1, 0, 0, 90), J(4, 2, 0, -1, 90) }), true);
-    }
-
-    private void Swaps(params SwapStep[] steps)
-    {
-        view.SetInvisibleActive();
-        for (var i = 0; i < steps.Length; i++) MakeDrag(steps[i], i == steps.Length - 1);
+        var press = new PressButtonTask { triggerButton = view.triggerButton, startTime = 1.25f, Predicate = BoardReady };
+        press.OnStart = () =>
+        {
+            OnStart();
+            var at = booster.GetComponent<UiRect>().PixelBounds.Center;
+            view.Show();
+            view.SetHand(at, "TutorialHandTouch");
+            view.SetText(lesson.pressKey);
+            view.SetCharacterPosition(new Vector2(-17, 47));
+            view.ClearMasks();
+            view.SetTriggerInvisible(view.PlaceCircleMask(at, 0.62f), 0f);
+        };
+        press.OnTrigger = () =>
+        {
+            // As the player's own press on the button: the booster is armed.
+            button.OnClick.Invoke();
+            view.Hide(true);
+            view.ClearMasks();
+        };
+        var aim = new PressButtonTask { triggerButton = view.triggerButton, startTime = 1f };
+        aim.OnStart = () =>
+        {
+            var at = GetSlotScreenPosition(BoosterCell.x, BoosterCell.y);
+            view.Show();
+            view.SetHand(at, "TutorialHandTouch");
+            view.SetText(lesson.cellKey);
+            view.SetCharacterPosition(new Vector2(-246, -74));
+            view.SetTriggerInvisible(view.PlaceSlotMask(at, CellPixels()), 0f);
+        };
+        aim.OnTrigger = () =>
+        {
+            var type = lesson.type;
+            StopWaitingForUse();
+            boosterUsed = used =>
+            {
+                if (used != type) return;
+                StopWaitingForUse();
+                if (PlayerData.current?.match3Data is { } r) r.showTutorialIngameBooster[(int)type] = true;
+            };
+            GlobalEventObserver.UseIngameBoosterEvent += boosterUsed;
+            booster.SetForceTarget(BoosterCell.x, BoosterCell.y);
+            Last();
+        };
     }
 
     private void Touch(float delay, string key, Vector2 character, Hole[] holes)
@@ -135,23 +249,29 @@ public sealed class TutorialController : Component
             // The taught swap is never refused: it waits until swaps are allowed and the board is still.
             Predicate = BoardReady,
         };
-        t.OnPredicateTrue = () => t.startLocation = PiecePoint(s.x, s.y);
+        var (x, y) = (s.x, s.y);
+        void Locate()
+        {
+            (x, y) = s.followsRainbow ? RainbowCell(s.x, s.y) : (s.x, s.y);
+            t.startLocation = PiecePoint(x, y);
+        }
+        t.OnPredicateTrue = Locate;
         t.OnStart = () =>
         {
             if (s.onStart) OnStart();
-            t.startLocation = PiecePoint(s.x, s.y);
+            Locate();
             view.Show();
             view.SetHand(t.startLocation, s.side == MoveTask.Side.Left ? "TutorialHandMoveLeft" : "TutorialHandMoveBottom");
             view.SetText(s.key);
             view.SetCharacterPosition(s.character);
             if (s.clear) view.ClearMasks();
-            PlaceHoles(s.holes);
+            PlaceHoles(s.holes.Select(h => h with { x = h.x + x - s.x, y = h.y + y - s.y }).ToArray());
         };
         t.OnTrigger = () =>
         {
-            var (nx, ny) = s.side == MoveTask.Side.Left ? (s.x - 1, s.y) : (s.x, s.y - 1);
+            var (nx, ny) = s.side == MoveTask.Side.Left ? (x - 1, y) : (x, y - 1);
             var board = BoardManager.main;
-            var a = board?.GetSlot(s.x, s.y)?.GetChip();
+            var a = board?.GetSlot(x, y)?.GetChip();
             var b = board?.GetSlot(nx, ny)?.GetChip();
             if (a != null && b != null) AnimationAssistant.main?.SwapTwoItem(a, b, s.side == MoveTask.Side.Left ? Side.Left : Side.Bottom);
             if (last) Last();
@@ -161,6 +281,23 @@ public sealed class TutorialController : Component
                 if (!s.keepHoles) view.ClearMasks();
             }
         };
+    }
+
+    /// <summary>Where the rainbow made by the lesson's first swap stands now: the pieces that fall after that match
+    /// can carry it down from its cell. The table's cell when no rainbow with a piece below it is found.</summary>
+    private static (int x, int y) RainbowCell(int x, int y)
+    {
+        var board = BoardManager.main;
+        if (board == null) return (x, y);
+        var best = (x, y);
+        var bestDistance = int.MaxValue;
+        foreach (var slot in board.AllSlots())
+        {
+            if (slot.GetChip()?.chipType != ChipType.RainbowBomb || board.GetSlot(slot.x, slot.y - 1)?.GetChip() == null) continue;
+            var d = Math.Abs(slot.x - x) + Math.Abs(slot.y - y);
+            if (d < bestDistance) (best, bestDistance) = ((slot.x, slot.y), d);
+        }
+        return best;
     }
 
     private void Last()
@@ -173,12 +310,16 @@ public sealed class TutorialController : Component
     private static bool BoardReady()
     {
         var g = GameMain.main;
-        return g != null && g.canSwap && g.isPlaying && g.CanIWait();
+        // Also the last turn settled: between two falls of a cascade the board looks still for a frame.
+        return g != null && g.canSwap && g.isPlaying && g.CanIWait() && g.isTurnResultEnd && !(AnimationAssistant.main?.Swaping ?? false);
     }
 
     public void SkipTutorial()
     {
         TutorialManager.Instance.ClearTask();
+        // A booster armed by the lesson is put away: the board plays as usual after a skip.
+        StopWaitingForUse();
+        Match3GameUI.Instance?.boosterPanel?.Armed?.CancelBooster();
         view?.Hide(false);
         OnComplete();
         view?.ClearMasks();

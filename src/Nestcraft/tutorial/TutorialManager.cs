@@ -29,6 +29,7 @@ public sealed class TutorialManager : SceneSingleton<TutorialManager>
         taskQueue.Clear();
         currentTask = null;
         isOnExitTime = false;
+        heldAfterDelay = null;
         generation++;
     }
 
@@ -57,10 +58,28 @@ public sealed class TutorialManager : SceneSingleton<TutorialManager>
             });
             return;
         }
+        if (heldAfterDelay == task)
+        {
+            if (task.Predicate == null || task.Predicate()) StartHeld(task);
+            return;
+        }
         if (!task.pending && !task.active && task.ShouldBePending())
             ExecuteUtility.ExecuteAfterSeconds(this, task.startTime, () =>
             {
-                if (currentTask == task && task.pending) task.Start();
+                if (currentTask != task || !task.pending) return;
+                // The condition may have lapsed during the delay (a cascade after the last swap): the step then
+                // starts in the first frame it holds again.
+                if (task.Predicate == null || task.Predicate()) task.Start();
+                else heldAfterDelay = task;
             });
+    }
+
+    // A step whose delay ended while its condition did not hold.
+    private TutorialTask heldAfterDelay;
+
+    private void StartHeld(TutorialTask task)
+    {
+        heldAfterDelay = null;
+        if (task.pending) task.Start();
     }
 }

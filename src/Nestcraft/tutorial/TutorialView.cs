@@ -54,16 +54,18 @@ public sealed class TutorialView : Component
         view.triggerButton.Transition = ButtonTransition.None;
         trigger.SceneObject.SetActive(false);
         view.character = UiFactory.Element(root, "Guide", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(150f, 150f));
-        UiFactory.Image(view.character, SpriteBook.Get("CharacterHappy"));
+        // Guide, bubble and hand take no presses: the panel and the trigger button below them do.
+        UiFactory.Image(view.character, SpriteBook.Get("CharacterHappy")).RaycastTarget = false;
         var bubble = UiFactory.Element(view.character.SceneObject, "Bubble", new Vector2(1f, 0.5f), new Vector2(210f, 20f), new Vector2(380f, 150f));
         view.textBaseImage = UiFactory.Image(bubble, SpriteBook.Get("Panel"), ImageType.Sliced);
+        view.textBaseImage.RaycastTarget = false;
         var textRect = UiFactory.Stretched(bubble.SceneObject, "Text");
         textRect.SizeDelta = new Vector2(-72f, -40f);
         view.tutorialText = UiFactory.Text(textRect, "", 22f, LevelPopupKit.Ink);
         view.tutorialText.FontName = GameFonts.Current;
         view.tutorialText.Wrap = true;
         view.handRoot = UiFactory.Element(root, "Hand", new Vector2(0f, 0f), Vector2.zero, new Vector2(70f, 70f));
-        UiFactory.Image(view.handRoot, SpriteBook.Get("TutorialGuideCursor"));
+        UiFactory.Image(view.handRoot, SpriteBook.Get("TutorialGuideCursor")).RaycastTarget = false;
         view.handRoot.SceneObject.SetActive(false);
         view.skipButton = GameScenes.Button(root, "ButtonSkip", "ButtonGrey", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(150f, 64f), "skip", 26f, null);
         view.skipButton.SceneObject.SetActive(false);
@@ -130,7 +132,8 @@ public sealed class TutorialView : Component
         handClip = clip;
         handTime = 0f;
         handRoot.SceneObject.SetActive(true);
-        handRoot.Transform.Position = ScreenToCanvasWorld(screenPoint);
+        handRoot.Transform.LocalScale = Vector3.one;
+        PlaceAt(handRoot, screenPoint);
         handAnchor = handRoot.Transform.Position;
     }
 
@@ -185,9 +188,17 @@ public sealed class TutorialView : Component
         var half = hole.round ? new Vector2(hole.halfSize.x, hole.halfSize.x) : hole.halfSize;
         var rect = triggerButton.GetComponent<UiRect>();
         triggerButton.SceneObject.SetActive(true);
-        rect.Transform.Position = ScreenToCanvasWorld(hole.center);
         var perPixel = rect.Size.x / Math.Max(1f, rect.PixelBounds.width);
         rect.SizeDelta = new Vector2((half.x + padding) * 2f * perPixel, (half.y + padding) * 2f * perPixel);
+        PlaceAt(rect, hole.center);
+    }
+
+    /// <summary>Moves an element (through its layout position, so a later layout pass keeps it) until its centre
+    /// is at the screen point.</summary>
+    private static void PlaceAt(UiRect rect, Vector2 screenPoint)
+    {
+        var by = screenPoint - rect.PixelBounds.Center;
+        rect.AnchoredPosition += rect.PixelsToParentUnits(by);
     }
 
     private MaskHole Add(MaskHole hole)
@@ -196,15 +207,6 @@ public sealed class TutorialView : Component
         rawImage.holes.Add(hole);
         KeepBubbleOffHoles();
         return hole;
-    }
-
-    private Vector3 ScreenToCanvasWorld(Vector2 screenPoint)
-    {
-        var root = canvas.GetComponent<UiRect>();
-        var px = root.PixelBounds;
-        var local = root.PixelsToParentUnits(screenPoint - new Vector2(px.x + px.width / 2f, px.y + px.height / 2f));
-        var at = canvas.Transform.Position;
-        return new Vector3(at.x + local.x, at.y + local.y, 0f);
     }
 
     /// <summary>Moves the guide up or down until its bubble covers no hole (the table's places suit a taller canvas).</summary>

@@ -34,6 +34,7 @@ public class LanguageTableTests
             "hammer_name", "hammer_guide", "bomb_name", "bomb_guide", "h_rocket_name", "h_rocket_guide",
             "v_rocket_name", "v_rocket_guide", "shuffle_name", "shuffle_guide" } },
         { "head-start boosters", new[] { "extra_moves_name", "start_rocket_name", "start_bomb_name" } },
+        { "chip skins", new[] { "choose_style", "apply", "jewel_pack_jp", "jewel_pack_gem", "jewel_pack_flower", "jewel_next_level" } },
         { "level tutorials", new[] {
             "match3_tut_1_1", "match3_tut_1_2", "match3_tut_2_1", "match3_tut_3_1", "match3_tut_4_1",
             "match3_tut_4_2", "match3_tut_5_1", "match3_tut_6_1", "match3_tut_6_2", "match3_tut_8_1",

@@ -30,6 +30,8 @@ public class BoosterPanelTests : LevelScreenTestBase
     {
         ReachHome();
         PlayerData.current.match3Data.level = level;
+        // The booster lessons (levels 11, 13, 20) are behind this player: the panel is pressed directly.
+        Array.Fill(PlayerData.current.match3Data.showTutorialIngameBooster, true);
         Press("Play");
         stage.StepSeconds(0.5f);
         Press("ButtonPlay");

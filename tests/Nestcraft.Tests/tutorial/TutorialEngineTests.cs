@@ -110,6 +110,25 @@ public sealed class TutorialEngineTests : StageTest
     }
 
     [Fact]
+    public void AConditionThatLapsesDuringTheDelayHoldsTheStartUntilItHoldsAgain()
+    {
+        // A cascade after the last swap: the board looked still for a frame, then moved on during the delay.
+        var open = true;
+        var ready = 0;
+        var t = new TouchTask { touchedPanel = panel, startTime = 0.5f, Predicate = () => open, OnPredicateTrue = () => ready++, OnTrigger = () => { } };
+        stage.Step();
+        Assert.True(t.pending);
+        open = false;
+        stage.StepSeconds(1f);
+        Assert.False(t.active);
+        open = true;
+        stage.Step();
+        stage.Step();
+        Assert.True(t.active);
+        Assert.Equal(1, ready);
+    }
+
+    [Fact]
     public void ClearingDuringAStartDelayMeansTheStepNeverStarts()
     {
         var started = 0;

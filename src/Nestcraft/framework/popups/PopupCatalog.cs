@@ -33,6 +33,11 @@ public static class PopupCatalog
         { PopupType.PopupDailyQuest, PopupQuest.BuildTemplate },
         { PopupType.PopupFreeGemAds, PopupFreeGemAds.BuildTemplate },
         { PopupType.PopupSpin, PopupSpin.BuildTemplate },
+        { PopupType.PopupStarterPack, PopupStarterPack.BuildTemplate },
+        { PopupType.PopupWeeklyPack, PopupWeeklyPack.BuildTemplate },
+        { PopupType.PopupMonthlyPack, PopupMonthlyPack.BuildTemplate },
+        { PopupType.PopupRemoveAds, PopupRemoveAds.BuildTemplate },
+        { PopupType.PopupSelectJewel, PopupSelectJewel.BuildTemplate },
     };
 
     /// <summary>Adds or replaces the builder of a type.</summary>

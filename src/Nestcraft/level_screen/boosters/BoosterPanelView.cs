@@ -23,6 +23,8 @@ public sealed class BoosterPanelView : Component
     public BoosterInfoTable infoTable;
     public Booster[] boosterUI;
     public BoosterType[] boosterTypes = (BoosterType[])DefaultOrder.Clone();
+    /// <summary>The style button under the column, fitted with it (none in a bare column).</summary>
+    public UiRect bottomButton;
     /// <summary>The canvas size in its own units (the window's by default).</summary>
     public Func<Vector2> canvasSize = () => Match3GameUI.CanvasSize(Screen.Width, Screen.Height);
 
@@ -104,11 +106,13 @@ public sealed class BoosterPanelView : Component
         if (Math.Abs(h - fitted) < 0.01f) return;
         fitted = h;
         var first = boosterUI[0].GetComponent<UiRect>();
-        var last = boosterUI[^1].GetComponent<UiRect>();
+        var last = bottomButton ?? boosterUI[^1].GetComponent<UiRect>();
         var k = FitScale(h, first.AnchoredPosition.y, last.AnchoredPosition.y, first.Size.y, first.Transform.LocalScale.y);
         var rect = GetComponent<UiRect>();
         rect.Transform.LocalScale = new Vector3(k, k, 1f);
-        rect.AnchoredPosition = new Vector2(-(PanelWidth / 2f) * k - Margin, rect.AnchoredPosition.y);
+        // The column with the style button under it is centred on the screen's height.
+        var mid = bottomButton == null ? 0f : (first.AnchoredPosition.y + last.AnchoredPosition.y) / 2f;
+        rect.AnchoredPosition = new Vector2(-(PanelWidth / 2f) * k - Margin, -mid * k);
     }
 
     /// <summary>The share of the window's width that the column and its margins cover at the right.</summary>

@@ -61,7 +61,7 @@ public static class LevelPopupKit
             var kind = g.GetCollectBlockType();
             var name = CollectIconTable.GetSpriteName(kind, g.blockType);
             var cell = CollectBlockPlayView.Build(row.SceneObject, "Goal" + i, new Vector2((i - (valid.Count - 1) / 2f) * step, 0f));
-            cell.SetData(kind, g.count, name == null ? null : SpriteBook.Get(name));
+            cell.SetData(kind, g.count, CollectIconTable.GetSprite(name));
             if (shown != null) cell.ShowNumber(shown(kind, g.count));
             cells.Add(cell);
         }
