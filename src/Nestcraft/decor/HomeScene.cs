@@ -50,6 +50,9 @@ public static class HomeScene
         {
             cameraSetup = setup, designController = design, uiTransitionDirector = director, celebration = BuildCelebration(root, ui),
         };
+        controller.dialogueController = root.AddComponent<DialogueController>();
+        controller.dialogueController.view = DialogueView.Create(DialogueSortingOrder);
+        controller.tutorialController = BuildTutorials(root, counters, tag, picker, direct, pager);
         root.AddComponent(controller);
         direct.playButton.OnClick.Add(controller.ShowPopupMatch3Preparing);
         direct.elements["settingButton"].SceneObject.GetComponent<UiButton>().OnClick.Add(controller.OpenSettings);
@@ -60,14 +63,52 @@ public static class HomeScene
         }
     }
 
+    /// <summary>The dialogues above the home screen, the home lessons above them, both under the popups.</summary>
+    public const int DialogueSortingOrder = 500;
+    public const int TutorialSortingOrder = 600;
+
+    /// <summary>The home lessons on their overlay, and the level lessons' overlay above the popups for the head-start
+    /// lessons of the level start popup (the level scene brings its own).</summary>
+    private static TutorialController BuildTutorials(SceneObject root, CurrencyUIView counters, SelectedItemInfoUIView tag,
+        VariantSelectingUIView picker, DirectUIView direct, RoomScrollPageView pager)
+    {
+        var lessons = Match3.TutorialView.Create("Home Lesson View");
+        lessons.canvas.SortingOrder = PopupSystemLayout.CanvasOrder + 5;
+        TutorialManager.Instance.tutorialView = lessons;
+        return (TutorialController)root.AddComponent(new TutorialController
+        {
+            view = TutorialView.Create(TutorialSortingOrder),
+            selectItemInfo = tag,
+            variantButton = picker.elements[0].button,
+            applyButton = picker.applyButton,
+            coinIconImage = FindDeep(counters.SceneObject, "Coin")?.GetComponent<UiImage>(),
+            playButton = direct.playButton,
+            enterRoomPageButton = direct.roomViewButton,
+            roomScrollPageView = pager,
+        });
+    }
+
+    /// <summary>The first object of that name below the parent, at any depth.</summary>
+    public static SceneObject FindDeep(SceneObject parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var c = parent.GetChild(i);
+            if (c.Name == name) return c;
+            var deeper = FindDeep(c, name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
     /// <summary>The finished room's show: the word on the canvas, confetti along the bottom, sparkle bursts, a glow.</summary>
     private static PostDecorCompleteEffect BuildCelebration(SceneObject root, SceneObject ui)
     {
         var effect = root.AddComponent<PostDecorCompleteEffect>();
         var holder = UiFactory.Element(ui, "CompleteWordHolder", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 160f));
-        var word = UiFactory.Stretched(holder.SceneObject, "CompleteWord");
-        word.SceneObject.AddComponent<UiGroup>();
-        effect.textEffect = word.SceneObject;
+        var word = UiFactory.Element(holder.SceneObject, "CompleteWord", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900f, 160f));
+        word.SceneObject.AddComponent<UiMesh>();
+        effect.textEffect = word.SceneObject.AddComponent<TextEffectDecorComplete>();
         holder.SceneObject.SetActive(false);
 
         var colours = new[] { "ConfettiRed", "ConfettiYellow", "ConfettiBlue", "ConfettiGreen", "ConfettiPurple" };

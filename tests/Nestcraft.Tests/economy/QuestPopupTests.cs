@@ -44,7 +44,13 @@ public class QuestPopupTests : LevelScreenTestBase
         Assert.Equal(before + earn.rewardGemCount, PlayerData.current.gemCount);
         Assert.True(row.tick.ActiveSelf);
         Assert.False(row.claimButton.SceneObject.ActiveSelf);
+        // The counter counts up while the gems fly from the row; the popup stays until it has.
+        Assert.Equal(before.ToString(), popup.gemCountText.Text);
+        Assert.False(popup.CanClose());
+        Assert.True(popup.collectParticles.particleSystem.IsPlaying);
+        stage.StepSeconds(PopupQuest.CountDelay + PopupQuest.CountDuration + 0.1f);
         Assert.Equal((before + earn.rewardGemCount).ToString(), popup.gemCountText.Text);
+        Assert.True(popup.CanClose() && popup.canClaim);
         // The gift box for three quests does nothing at one.
         popup.giftButtons[0].OnClick.Invoke();
         Assert.False(q.unboxProgress1);

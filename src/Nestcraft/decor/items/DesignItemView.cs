@@ -29,8 +29,6 @@ public sealed class DesignItemView : Component
     public SubVisual[] subVisuals = Array.Empty<SubVisual>();
     public DesignItemView[] unlockDependencies;
     public SpriteView[] subVisualSpriteRenderers = Array.Empty<SpriteView>();
-    /// <summary>Text keys of the item's own lines after its unlock (spoken by the dialogues).</summary>
-    public string[] dialogueLines = Array.Empty<string>();
 
     protected override void OnCreated() => Prepare();
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Nestcraft.Engine;
 
 namespace Nestcraft;
@@ -62,6 +63,14 @@ public sealed class PopupQuest : EconomyPopup
     public QuestData questData;
     public bool canClaim = true;
     public int completedQuestCount;
+    /// <summary>The gems that fly from a claimed row to the counter; the count-up follows its timing.</summary>
+    public CollectParticles collectParticles;
+    public UiImage gemImage;
+    public bool canPlayAddCoinSFX;
+    public int shownCount;
+    public const float CountDelay = 0.6f;
+    public const float CountDuration = 1f;
+    private readonly WaitSecondsUnscaled soundGap = new(0.15f);
 
     private MidnightCountdown countdown;
     private Routine ticking;
@@ -135,15 +144,42 @@ public sealed class PopupQuest : EconomyPopup
         var quest = questData.allQuest[idx];
         if (quest == null || !quest.IsCompleted() || quest.Claimed()) return;
         canClaim = false;
+        canClose = false;
         EconomyRewards.Play(AudioClipId.Purchased);
         quest.Claim();
         var reward = quest.GetConfig()?.rewardGemCount ?? 0;
+        shownCount = PlayerData.current?.gemCount ?? 0;
         PlayerData.current?.AddGem(reward);
         EconomyRewards.PublishGems();
         UpdateAllQuestViews();
-        ShowGems();
         Model.Instance.Save();
-        canClaim = true;
+        // The counter counts up while the gems fly in; the next claim and the close wait for it.
+        if (gemCountText != null) gemCountText.Text = shownCount.ToString();
+        Stage.Tweens.To(() => shownCount, v =>
+            {
+                shownCount = v;
+                if (gemCountText != null) gemCountText.Text = v.ToString();
+            }, PlayerData.current?.gemCount ?? shownCount, collectParticles?.GetDuration() ?? CountDuration)
+            .SetDelay(collectParticles?.GetParticleMoveDuration() ?? CountDelay)
+            .SetOwner(SceneObject)
+            .OnStart(() => StartRoutine(CountingSound(reward)))
+            .OnComplete(() =>
+            {
+                canPlayAddCoinSFX = false;
+                canClose = true;
+                canClaim = true;
+            });
+        EconomyUi.PlayGemStream(collectParticles, GetQuestView(idx)?.SceneObject.FindChild("Gem"), gemImage, reward);
+    }
+
+    private IEnumerator CountingSound(int maxCount)
+    {
+        canPlayAddCoinSFX = true;
+        for (var i = 0; i < maxCount && canPlayAddCoinSFX; i++)
+        {
+            EconomyRewards.Play(AudioClipId.AddCoin);
+            yield return soundGap;
+        }
     }
 
     public void OnRefresh(int idx) =>
@@ -222,7 +258,7 @@ public sealed class PopupQuest : EconomyPopup
         // The gem counter at the top right, beside the close button.
         var gemBack = UiFactory.Element(root, "Gems", EconomyUi.Centre, new Vector2(250f, 250f), new Vector2(190f, 56f));
         UiFactory.Image(gemBack, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
-        EconomyUi.Icon(gemBack.SceneObject, "Icon", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(-70f, 0f), new Vector2(50f, 50f));
+        var gemIcon = EconomyUi.Icon(gemBack.SceneObject, "Icon", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(-70f, 0f), new Vector2(50f, 50f));
         var gems = EconomyUi.Value(gemBack.SceneObject, "Count", "0", new Vector2(18f, 0f), new Vector2(130f, 44f), 30f, Color.white);
 
         // The progress of the day with its three gift boxes along it.
@@ -256,6 +292,8 @@ public sealed class PopupQuest : EconomyPopup
         popup.giftButtons = gifts;
         popup.closeButton = EconomyUi.CloseButton(root, null);
         popup.mainTransform = template.Transform;
+        popup.gemImage = gemIcon;
+        popup.collectParticles = EconomyUi.GemStream(root, CountDuration, CountDelay);
         return template;
     }
 
