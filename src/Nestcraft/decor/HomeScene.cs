@@ -36,6 +36,7 @@ public static class HomeScene
         var pager = BuildPager(ui);
 
         var design = root.AddComponent<DesignController>();
+        design.itemEffectHandler = DesignItemEffectController.Build(new SceneObject("ItemEffects", root));
         design.selectedItemInfoView = tag;
         design.variantSelectView = picker;
         design.editRoomView = edit;
@@ -134,16 +135,7 @@ public static class HomeScene
             return e;
         }).ToArray();
 
-        var sample = new SceneObject("ItemBurst").AddComponent<ParticleEmitter>();
-        sample.Sprite = SpriteBook.Get("Sparkle");
-        sample.PlayOnEnable = false;
-        sample.Duration = 0.2f;
-        sample.Lifetime = new Vector2(0.5f, 0.9f);
-        sample.StartSpeed = new Vector2(2f, 6f);
-        sample.StartSize = new Vector2(0.8f, 1.6f);
-        sample.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, 0f, 0f), new CurveKey(1f, 0f, 0f, 0f));
-        sample.SortingLayerName = "Icon";
-        sample.SortingOrder = 40;
+        var sample = DesignItemEffectController.SparkleBurst("ItemBurst", null);
         sample.SceneObject.SetActive(false);
         effect.particleEffectSample = sample;
 

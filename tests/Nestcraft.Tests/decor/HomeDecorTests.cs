@@ -76,6 +76,38 @@ public class HomeDecorTests : StartupTestBase
     }
 
     [Fact]
+    public void ThePickerSquashesTheRugOnEachChangeAndItsApplySweepsItInFromNothingThenSparkles()
+    {
+        var recorder = new RecordingRenderBackend();
+        stage.Renderer = new DrawPass(recorder);
+        var home = OpenHome();
+        PlayerData.current.cointCount = 5000;
+        var rug = Item(home, "rug");
+        Assert.Equal(DesignItemEffectType.HorizontalBlendWithParticle, rug.effectType);
+        var sub = rug.subVisualSpriteRenderers[0];
+        TapWorld(rug.Icon);
+        stage.StepSeconds(0.4f);
+        TapUi("PriceTag");
+        stage.StepSeconds(1.5f);
+        TapUi("Variant2");
+        TapUi("Variant1");
+        Assert.True(sub.Transform.LocalScale.x > 1f && sub.Transform.LocalScale.y < 1f);
+        stage.StepSeconds(0.3f);
+        Assert.Equal(new Vector3(1f, 1f, 1f), sub.Transform.LocalScale);
+
+        recorder.Clear();
+        TapUi("Apply");
+        var sweep = sub.Material;
+        Assert.Same(DesignItemEffect.Nothing, sweep.GetTexture(PostDecorCompleteEffect.SourceTexture));
+        Assert.Contains(recorder.Calls, c => c.Contains("[" + PostDecorCompleteEffect.BlendShader + "]"));
+        var burst = home.designController.itemEffectHandler.collection[0].particleSystem;
+        stage.StepSeconds(DesignItemEffect.SweepTime + 0.05f);
+        Assert.Null(sub.Material);
+        Assert.True(burst.ParticleCount > 0);
+        Assert.True(rug.IsUnlocked());
+    }
+
+    [Fact]
     public void AConfirmedItemLeftUnappliedIsNotChargedAgainAfterARestart()
     {
         var home = OpenHome();

@@ -159,7 +159,7 @@ public sealed class PostDecorCompleteEffect : Component
         var renderers = item.subVisualSpriteRenderers;
         switch (item.effectType)
         {
-            case DesignItemEffectType.Fade:
+            case DesignItemEffectType.HorizontalBlendWithParticle:
                 var before = renderers.Select(r => r.Sprite?.Texture).ToArray();
                 item.SetVariant(variant);
                 for (var k = 0; k < renderers.Length; k++)
@@ -181,7 +181,7 @@ public sealed class PostDecorCompleteEffect : Component
                     TweenItemBrightness(m, 0.6f);
                 }
                 return burst;
-            case DesignItemEffectType.Bounce:
+            case DesignItemEffectType.BounceScaleWithParticle:
                 item.SetVariant(variant);
                 var own = new Material(brightMaterial);
                 foreach (var r in renderers)

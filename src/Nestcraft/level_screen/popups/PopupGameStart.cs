@@ -141,6 +141,7 @@ public sealed class PopupGameStart : PopupBase
     {
         if (Answered) return;
         StopLevelAnimations();
+        if (!isRetryState) Ravod.GameDecorController.PrepareBgTexture();
         var player = PlayerData.current;
         if (player != null && !player.stamina.Available())
         {
@@ -172,6 +173,7 @@ public sealed class PopupGameStart : PopupBase
             if (Answered) return;
             GameMain.rewardMove3ByADStart = true;
             StopLevelAnimations();
+            if (!isRetryState) Ravod.GameDecorController.PrepareBgTexture();
             reloadMatch3Scene = true;
             StartLevel((bool[])boosterSelected.Clone());
             LevelPopupKit.Freeze(this);
