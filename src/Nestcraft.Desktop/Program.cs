@@ -85,6 +85,13 @@ public static class Program
             script = ScriptedTaps.Script(host.Input, options.Taps);
             if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
         }
+        else if (options.Scene == "piggy")
+        {
+            PiggyScene.Build(stage);
+            options.ApplyDevPlayer(PlayerData.current);
+            script = ScriptedTaps.Script(host.Input, options.Taps);
+            if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
+        }
         else
         {
             // Under --level the game goes from its start scene to that level at once.
