@@ -93,7 +93,7 @@ public sealed class LevelScreen : Component
         lessons.gameCamera = cam;
         lessons.view = lessonView;
         parts.Game.tutorialController = lessons;
-        var flow = new PopupLevelFlow { hud = hud, game = parts.Game };
+        var flow = new PopupLevelFlow { hud = hud, game = parts.Game, boardCamera = cam };
         screen.flow = flow;
         parts.Game.flow = flow;
         hud.PausePressed += parts.Game.OnPressButtonExit;
