@@ -127,6 +127,7 @@ public sealed class TutorialController : Component
         view.skipButton.OnClick.Clear();
         view.skipButton.OnClick.Add(SkipTutorial);
         view.showSkipButton = true;
+        view.boardPixels = BoardPixels;
         OnStart();
         if (BoosterLessons.TryGetValue(gid, out var booster))
         {
@@ -260,6 +261,8 @@ public sealed class TutorialController : Component
         {
             if (s.onStart) OnStart();
             Locate();
+            // The board's own first-move pointer would make a second hand beside the lesson's.
+            BoardManager.main?.RemoveTutorialGuideCursor();
             view.Show();
             view.SetHand(t.startLocation, s.side == MoveTask.Side.Left ? "TutorialHandMoveLeft" : "TutorialHandMoveBottom");
             view.SetText(s.key);
@@ -378,6 +381,21 @@ public sealed class TutorialController : Component
             if (n != null) return MathF.Abs(ToScreen(n.Transform.Position).x - ToScreen(s.Transform.Position).x);
         }
         return 60f;
+    }
+
+    /// <summary>The board's cells on the screen.</summary>
+    private Rect? BoardPixels()
+    {
+        var board = BoardManager.main;
+        if (board == null || gameCamera == null) return null;
+        var cell = CellPixels();
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var s in board.AllSlots())
+        {
+            var p = GetSlotScreenPosition(s.x, s.y);
+            (x0, y0, x1, y1) = (MathF.Min(x0, p.x), MathF.Min(y0, p.y), MathF.Max(x1, p.x), MathF.Max(y1, p.y));
+        }
+        return x0 > x1 ? null : new Rect(x0 - cell / 2f, y0 - cell / 2f, x1 - x0 + cell, y1 - y0 + cell);
     }
 
     /// <summary>The first goal cell's icon on the screen (not the tray's first child: that is the coin counter).</summary>
