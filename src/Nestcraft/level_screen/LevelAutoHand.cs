@@ -25,33 +25,14 @@ public sealed class LevelAutoHand
     private TutorialTask readTask;
     private float reading;
 
-    /// <summary>A lesson refuses free swipes: the hand does what the lesson's step asks, through the step's own
-    /// press and drag test (a press on the overlay or its trigger button, or a drag of 31 pixels from the taught
-    /// piece the taught way), after reading it for a moment as a player would.</summary>
+    /// <summary>A lesson refuses free swipes: the hand does what the lesson's step asks, after reading it for a
+    /// moment as a player would.</summary>
     private void FollowLesson(float delta)
     {
         var task = TutorialManager.InstanceIfLive?.currentTask;
         if (task is not { active: true }) return;
         if (task != readTask) (readTask, reading) = (task, 0f);
-        if ((reading += delta) < LessonReadSeconds) return;
-        if (task is PressButtonTask press)
-        {
-            press.triggerButton?.OnClick.Invoke();
-            return;
-        }
-        var panel = TutorialManager.Instance.tutorialView?.blockingPanel;
-        if (panel == null) return;
-        var at = task is MoveTask m ? m.startLocation : new Vector2(10f, 10f);
-        panel.OnPointerDown(new PointerEvent { Position = at, PressPosition = at });
-        if (task is not MoveTask move) return;
-        var way = move.side switch
-        {
-            MoveTask.Side.Top => new Vector2(0f, 31f),
-            MoveTask.Side.Bottom => new Vector2(0f, -31f),
-            MoveTask.Side.Left => new Vector2(-31f, 0f),
-            _ => new Vector2(31f, 0f),
-        };
-        panel.OnDrag(new PointerEvent { Position = at + way, PressPosition = at });
+        if ((reading += delta) >= LessonReadSeconds) LessonFollower.Answer();
     }
 
     public void Frame(float delta)
