@@ -66,6 +66,13 @@ public static class Program
             script = ScriptedTaps.Script(host.Input, options.Taps);
             if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
         }
+        else if (options.Scene == "piggy")
+        {
+            PiggyScene.Build(stage);
+            options.ApplyDevPlayer(PlayerData.current);
+            script = ScriptedTaps.Script(host.Input, options.Taps);
+            if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
+        }
         else
         {
             // The advertisement placeholder is drawn in the window; the game starts on its start scene (or, under

@@ -46,6 +46,8 @@ public sealed class SheetItem
     [JsonPropertyName("variantCosts")] public int[][] VariantCosts { get; set; } = Array.Empty<int[]>();
     [JsonPropertyName("dependencies")] public string[] Dependencies { get; set; } = Array.Empty<string>();
     [JsonPropertyName("effectType")] public int EffectType { get; set; }
+    /// <summary>The item's own lines after its unlock: text key and speaker side (0 left, 1 right).</summary>
+    [JsonPropertyName("lines")] public LineSheet[] Lines { get; set; } = Array.Empty<LineSheet>();
     [JsonPropertyName("subs")] public List<SheetSub> Subs { get; set; } = new();
     /// <summary>Makes "_mini" thumbnails that show every sub-visual together.</summary>
     [JsonPropertyName("mini")] public bool Mini { get; set; }
@@ -60,4 +62,10 @@ public sealed class SheetSub
     [JsonPropertyName("default")] public string Default { get; set; }
     [JsonPropertyName("offset")] public float[] Offset { get; set; }
     [JsonPropertyName("order")] public int Order { get; set; }
+}
+
+public sealed class LineSheet
+{
+    [JsonPropertyName("content")] public string Content { get; set; } = "";
+    [JsonPropertyName("side")] public int Side { get; set; }
 }

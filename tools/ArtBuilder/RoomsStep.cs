@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Nestcraft;
 using Nestcraft.Ravod;
 using SkiaSharp;
 
@@ -72,7 +73,8 @@ public static class RoomsStep
             var asset = new RoomItemAsset
             {
                 name = item.Id, position = item.Position, order = item.Order, effectType = item.EffectType,
-                dependencies = item.Dependencies, lines = Array.Empty<string>(),
+                dependencies = item.Dependencies,
+                lines = item.Lines.Select(l => new Dialogue(l.Content, (DialogueSide)l.Side)).ToArray(),
                 icon = new RoomIconAsset { sprite = RoomBuilder.IconSprite, position = item.Icon ?? new[] { 0f, 0f } },
                 data = new DesignItemData
                 {

@@ -28,6 +28,10 @@ public class PlayerData
     public string starterPackExpiredTime = "";
     public int weeklyPackPurchaseNo = -5;
     public int monthlyPackPurchaseNo = -5;
+    /// <summary>Universal year of <see cref="weeklyPackPurchaseNo"/>; 0 in a save from before it was kept.</summary>
+    public int weeklyPackPurchaseYear;
+    /// <summary>Universal year of <see cref="monthlyPackPurchaseNo"/>; 0 in a save from before it was kept.</summary>
+    public int monthlyPackPurchaseYear;
     /// <summary>Local time of the last daily bonus claim.</summary>
     public string lastReceiveDailyBonusTime = "";
     /// <summary>Day 0..6 of the daily bonus cycle that the next claim gives.</summary>

@@ -14,9 +14,6 @@ public sealed class GameDecorController : Component
 
     /// <summary>Replaces the play flow (tests, later screens); without it Play opens the level start popup.</summary>
     public static Action PlayFlow;
-    /// <summary>Shows a room's dialogue lines and reports when they end (the dialogues set it); without it a dialogue
-    /// finishes at once and nothing is spoken.</summary>
-    public static Func<string[], float, Action, bool> ShowDialogues;
     /// <summary>Plays the room-complete celebration and calls back at its end; without it the celebration ends at once.</summary>
     public static Action<DesignItemView[], Action> PlayCelebration;
     /// <summary>Hides every item icon at once before the room's picture is taken for the level scene.</summary>
@@ -24,6 +21,8 @@ public sealed class GameDecorController : Component
 
     public CameraSetup cameraSetup;
     public DesignController designController;
+    public DialogueController dialogueController;
+    public TutorialController tutorialController;
     public PostDecorCompleteEffect celebration;
     public const float CelebrationDelay = 0.25f;
     public GameUITransitionDirector uiTransitionDirector;
@@ -31,6 +30,7 @@ public sealed class GameDecorController : Component
     public UnlockedRoomData currentRoomData;
     public DesignItemView[] items = Array.Empty<DesignItemView>();
     public IconTouchHandler tutorialIconTouchHandler;
+    public DesignItemView tutorialItem;
     public int randomUnlockDialogsCount;
     public SceneObject roomObject;
     /// <summary>Random draws of the unlock lines and the post-level choice (the game's rule source by default).</summary>
@@ -89,7 +89,11 @@ public sealed class GameDecorController : Component
             if (icon != null) icon.SortingLayerName = "Icon";
             records[i] = item.primaryData;
             if (records[i].unlockedCountToUnlock >= 100) records[i].unlockedCountToUnlock = 0;
-            if (records[i].displayName == TutorialItemName) tutorialIconTouchHandler = item.Icon?.GetComponent<IconTouchHandler>();
+            if (records[i].displayName == TutorialItemName)
+            {
+                tutorialIconTouchHandler = item.Icon?.GetComponent<IconTouchHandler>();
+                tutorialItem = item;
+            }
         }
         model.UpdateCurrentRoomItemData(records);
         foreach (var item in items) RepairVariantIndex(item);
@@ -99,6 +103,7 @@ public sealed class GameDecorController : Component
         designController.roomName = roomData.name;
         designController.IsTouchEnabled = true;
         PrepareBgTextureEvent = () => designController.SetActiveIconsVisible(false, false);
+        dialogueController?.Initialize();
         uiTransitionDirector.SetActiveIconsVisible = designController.SetActiveIconsVisibleWithAnim;
         designController.UnlockItemFinishEvent = OnItemUnlocked;
         designController.UnlockItemFailedEvent = _ =>
@@ -126,7 +131,7 @@ public sealed class GameDecorController : Component
         bus.NotifyEvent(GlobalEventId.CoinChange, PlayerData.current.cointCount);
         bus.NotifyEvent(GlobalEventId.GemChange, PlayerData.current.gemCount);
         if (HasRoom && currentRoomData.boughtItemData.Count == 0 && currentRoomData.enterTimeCount == 1 && Model.Instance.playRoomData.id == 1)
-            ShowStartDialogs();
+            StartFirstVisit();
         var audio = AudioManager.Instance;
         if (audio != null)
         {
@@ -165,6 +170,17 @@ public sealed class GameDecorController : Component
         PrepareBgTextureEvent = null;
     }
 
+    /// <summary>The room's picture for the level scene: the item icons vanish at once and the room camera draws into
+    /// the snapshot at the next pass. Outside the home nothing is taken (a level started elsewhere has no room to
+    /// show, and the last room's picture stays for a restart).</summary>
+    public static void PrepareBgTexture()
+    {
+        var home = Stage.Current?.FindComponent<GameDecorController>();
+        if (!home.IsAlive() || !home.HasRoom) return;
+        PrepareBgTextureEvent?.Invoke();
+        DecorBlurImageManager.TakeSnapshot(home.cameraSetup?.cameras.FirstOrDefault() ?? ViewCamera.Main);
+    }
+
     /// <summary>Writes the room on screen into the record and saves the player file.</summary>
     public void SaveProgress()
     {
@@ -200,13 +216,25 @@ public sealed class GameDecorController : Component
             PlayerData.current.nestcraftData.SetUnlockRoom(roomData.nextRoomId);
     }
 
+    /// <summary>The first visit of room 1: the start lines, then the first-room lesson. Without start lines the
+    /// lesson starts as though they had been spoken.</summary>
+    private void StartFirstVisit()
+    {
+        var spoke = ShowStartDialogs();
+        if (tutorialController == null) return;
+        if (dialogueController != null) dialogueController.FinishEvent += tutorialController.OnDialogFinish;
+        tutorialController.ScheduleFirstTime_EnterLivingRoom(tutorialIconTouchHandler, tutorialItem);
+        if (!spoke) tutorialController.OnDialogFinish();
+    }
+
     public void OnItemUnlocked(DesignItemView item)
     {
         CheckCanUnlockNextRoom();
         bool spoke;
-        if (item.dialogueLines is { Length: > 0 })
+        var own = item.GetComponent<DesignItemDialogue>()?.dialogues;
+        if (own is { Length: > 0 })
         {
-            spoke = Speak(item.dialogueLines, 1f, null);
+            spoke = Speak(own, 1f);
         }
         else if (randomUnlockDialogsCount > 0)
         {
@@ -215,22 +243,34 @@ public sealed class GameDecorController : Component
         }
         else
         {
-            var pool = RoomDataTable.Instance.randomUnlockDialogs;
-            spoke = pool.Length > 0 && Speak(new[] { pool[Draw(0, pool.Length)] }, 1f, null);
+            // An empty pool gives no line: that unlock stays silent.
+            var line = RoomDataTable.Instance.randomUnlockDialogs?.GetRandom(Draw);
+            spoke = line != null && Speak(new[] { line }, 1f);
             randomUnlockDialogsCount = Draw(1, 3);
         }
         if (!designController.IsAllItemsUnlock()) return;
         if (currentRoomData.roomId == 1) AppEventTracker.PushEventFinishRoom1();
-        if (!ShowEndDialogs()) PlayPostDecorCompleteEffect();
-        _ = spoke;
+        if (spoke)
+        {
+            // The complete lines follow the line being shown (none: the celebration comes right after it).
+            dialogueController.CombineCurrentWithDialogs(roomData?.completeDialogs);
+            dialogueController.FinishEvent = PlayPostDecorCompleteEffect;
+            return;
+        }
+        if (ShowEndDialogs()) dialogueController.FinishEvent = PlayPostDecorCompleteEffect;
+        else PlayPostDecorCompleteEffect();
     }
 
-    public bool ShowStartDialogs() => Speak(roomData?.startDialogs, 1.5f, null);
+    public bool ShowStartDialogs() => Speak(roomData?.startDialogs, 1.5f);
 
-    public bool ShowEndDialogs() => Speak(roomData?.completeDialogs, 1.5f, PlayPostDecorCompleteEffect);
+    public bool ShowEndDialogs() => Speak(roomData?.completeDialogs, 1.5f);
 
-    private static bool Speak(string[] lines, float delay, Action finished) =>
-        lines is { Length: > 0 } && ShowDialogues != null && ShowDialogues(lines, delay, finished);
+    private bool Speak(Dialogue[] lines, float delay)
+    {
+        if (lines is not { Length: > 0 } || dialogueController == null) return false;
+        dialogueController.ShowDialogues(lines, delay);
+        return true;
+    }
 
     public void PlayPostDecorCompleteEffect()
     {
@@ -240,7 +280,9 @@ public sealed class GameDecorController : Component
         {
             designController.IsTouchEnabled = true;
             uiTransitionDirector?.ForceCloseAllView(true);
+            if (dialogueController != null) dialogueController.FinishEvent = null;
             AudioManager.Instance?.CrossIn(3f).SetDelay(1.5f);
+            if (Model.Instance.playRoomData.id == 1) tutorialController?.ScheduleFirstTime_CompleteLivingRoom();
         }
         if (PlayCelebration == null && celebration == null)
         {

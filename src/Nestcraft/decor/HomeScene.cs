@@ -36,6 +36,7 @@ public static class HomeScene
         var pager = BuildPager(ui);
 
         var design = root.AddComponent<DesignController>();
+        design.itemEffectHandler = DesignItemEffectController.Build(new SceneObject("ItemEffects", root));
         design.selectedItemInfoView = tag;
         design.variantSelectView = picker;
         design.editRoomView = edit;
@@ -50,6 +51,9 @@ public static class HomeScene
         {
             cameraSetup = setup, designController = design, uiTransitionDirector = director, celebration = BuildCelebration(root, ui),
         };
+        controller.dialogueController = root.AddComponent<DialogueController>();
+        controller.dialogueController.view = DialogueView.Create(DialogueSortingOrder);
+        controller.tutorialController = BuildTutorials(root, counters, tag, picker, direct, pager);
         root.AddComponent(controller);
         direct.playButton.OnClick.Add(controller.ShowPopupMatch3Preparing);
         direct.elements["settingButton"].SceneObject.GetComponent<UiButton>().OnClick.Add(controller.OpenSettings);
@@ -60,14 +64,52 @@ public static class HomeScene
         }
     }
 
+    /// <summary>The dialogues above the home screen, the home lessons above them, both under the popups.</summary>
+    public const int DialogueSortingOrder = 500;
+    public const int TutorialSortingOrder = 600;
+
+    /// <summary>The home lessons on their overlay, and the level lessons' overlay above the popups for the head-start
+    /// lessons of the level start popup (the level scene brings its own).</summary>
+    private static TutorialController BuildTutorials(SceneObject root, CurrencyUIView counters, SelectedItemInfoUIView tag,
+        VariantSelectingUIView picker, DirectUIView direct, RoomScrollPageView pager)
+    {
+        var lessons = Match3.TutorialView.Create("Home Lesson View");
+        lessons.canvas.SortingOrder = PopupSystemLayout.CanvasOrder + 5;
+        TutorialManager.Instance.tutorialView = lessons;
+        return (TutorialController)root.AddComponent(new TutorialController
+        {
+            view = TutorialView.Create(TutorialSortingOrder),
+            selectItemInfo = tag,
+            variantButton = picker.elements[0].button,
+            applyButton = picker.applyButton,
+            coinIconImage = FindDeep(counters.SceneObject, "Coin")?.GetComponent<UiImage>(),
+            playButton = direct.playButton,
+            enterRoomPageButton = direct.roomViewButton,
+            roomScrollPageView = pager,
+        });
+    }
+
+    /// <summary>The first object of that name below the parent, at any depth.</summary>
+    public static SceneObject FindDeep(SceneObject parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var c = parent.GetChild(i);
+            if (c.Name == name) return c;
+            var deeper = FindDeep(c, name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
     /// <summary>The finished room's show: the word on the canvas, confetti along the bottom, sparkle bursts, a glow.</summary>
     private static PostDecorCompleteEffect BuildCelebration(SceneObject root, SceneObject ui)
     {
         var effect = root.AddComponent<PostDecorCompleteEffect>();
         var holder = UiFactory.Element(ui, "CompleteWordHolder", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 160f));
-        var word = UiFactory.Stretched(holder.SceneObject, "CompleteWord");
-        word.SceneObject.AddComponent<UiGroup>();
-        effect.textEffect = word.SceneObject;
+        var word = UiFactory.Element(holder.SceneObject, "CompleteWord", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900f, 160f));
+        word.SceneObject.AddComponent<UiMesh>();
+        effect.textEffect = word.SceneObject.AddComponent<TextEffectDecorComplete>();
         holder.SceneObject.SetActive(false);
 
         var colours = new[] { "ConfettiRed", "ConfettiYellow", "ConfettiBlue", "ConfettiGreen", "ConfettiPurple" };
@@ -93,16 +135,7 @@ public static class HomeScene
             return e;
         }).ToArray();
 
-        var sample = new SceneObject("ItemBurst").AddComponent<ParticleEmitter>();
-        sample.Sprite = SpriteBook.Get("Sparkle");
-        sample.PlayOnEnable = false;
-        sample.Duration = 0.2f;
-        sample.Lifetime = new Vector2(0.5f, 0.9f);
-        sample.StartSpeed = new Vector2(2f, 6f);
-        sample.StartSize = new Vector2(0.8f, 1.6f);
-        sample.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, 0f, 0f), new CurveKey(1f, 0f, 0f, 0f));
-        sample.SortingLayerName = "Icon";
-        sample.SortingOrder = 40;
+        var sample = DesignItemEffectController.SparkleBurst("ItemBurst", null);
         sample.SceneObject.SetActive(false);
         effect.particleEffectSample = sample;
 
@@ -135,8 +168,16 @@ public static class HomeScene
         view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());
         view.Add("spinButton", SpinButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 0)).SceneObject.GetComponent<UiRect>());
         view.Add("dailyBonus", DailyBonusButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, -150)).SceneObject.GetComponent<UiRect>());
+        // The piggy bank beside the daily bonus, clear of Play and its level badge at every aspect.
+        view.Add("piggyBank", PiggyBankButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-250, -150)).SceneObject.GetComponent<UiRect>());
         // The daily quests at the left, clear of the top bar and the room buttons.
         view.Add("dailyQuest", DailyQuestButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 40)).SceneObject.GetComponent<UiRect>());
+        // The offers at the left: the starter pack above the quests, remove-ads under them, and beside the starter pack
+        // the weekly or the monthly pack (one place, at most one of them is on).
+        view.Add("starterPack", StarterPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 190)).SceneObject.GetComponent<UiRect>());
+        view.Add("weeklyPack", WeeklyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(230, 190)).SceneObject.GetComponent<UiRect>());
+        view.Add("monthlyPack", MonthlyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(230, 190)).SceneObject.GetComponent<UiRect>());
+        view.Add("removeAds", RemoveAdsButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, -110)).SceneObject.GetComponent<UiRect>());
 
         var settings = UiFactory.Element(ui, "Settings", new Vector2(1f, 1f), new Vector2(-64, -52), new Vector2(84, 84));
         var settingsImg = UiFactory.Image(settings, SpriteBook.Get("ButtonSettings"));

@@ -72,7 +72,8 @@ public class PlayerSaveTests
     private static readonly string[] TopLevelKeys =
     {
         "localFirstActiveTime", "localLastActiveTime", "enterGameTimeCount", "cointCount", "gemCount", "freeGemAdCounter",
-        "purchasedStartPack", "starterPackExpiredTime", "weeklyPackPurchaseNo", "monthlyPackPurchaseNo",
+        "purchasedStartPack", "starterPackExpiredTime", "weeklyPackPurchaseNo", "monthlyPackPurchaseNo", "weeklyPackPurchaseYear",
+        "monthlyPackPurchaseYear",
         "lastReceiveDailyBonusTime", "currentDailyBonusDay", "nextFreeSpinAdsTime", "lastSpinTime", "noAds", "appRated",
         "stamina", "piggyBankData", "match3Data", "nestcraftData", "questData", "tempData", "purchaseReceipts",
     };

@@ -173,34 +173,33 @@ public class DecorRulesTests : ServiceTestBase
     [Fact]
     public void AfterEachRandomLineOneOrTwoUnlocksStaySilent()
     {
-        var spoken = new List<string>();
-        GameDecorController.ShowDialogues = (lines, _, _) =>
-        {
-            spoken.AddRange(lines);
-            return true;
-        };
         try
         {
-            RoomDataTable.Instance = new RoomDataTable { randomUnlockDialogs = new[] { "l0", "l1" } };
+            RoomDataTable.Instance = new RoomDataTable { randomUnlockDialogs = new DialogueData { data = new[] { new Dialogue("l0"), new Dialogue("l1") } } };
             var (design, items, _) = Room(Enumerable.Range(0, 6).Select(i => new ItemSpec("i" + i)).ToArray());
             var home = new SceneObject("Home").AddComponent<GameDecorController>();
             home.designController = design;
+            home.dialogueController = new SceneObject("Dialogues").AddComponent<DialogueController>();
+            home.dialogueController.view = DialogueView.Create(0);
+            home.dialogueController.Initialize();
             home.roomData = new RoomData { id = 1, maxItemCount = 6 };
             home.currentRoomData = player.nestcraftData.GetUnlockedRoomData(1);
             var draws = new Queue<int>(new[] { 1, 2, 0, 1 }); // line 1, then 2 silent; line 0, then 1 silent
             home.Draw = (_, _) => draws.Dequeue();
-            items[0].dialogueLines = new[] { "own" };
+            items[0].SceneObject.AddComponent(new DesignItemDialogue { dialogues = new[] { new Dialogue("own") } });
+            var spoken = new List<string>();
             foreach (var item in items)
             {
                 design.UnlockItem(item);
+                var before = home.dialogueController.currentDialogueList;
                 home.OnItemUnlocked(item);
+                if (!ReferenceEquals(before, home.dialogueController.currentDialogueList)) spoken.AddRange(home.dialogueController.currentDialogueList.Select(d => d.content));
             }
             // Own lines leave the counter alone; the first ordinary unlock speaks.
             Assert.Equal(new[] { "own", "l1", "l0" }, spoken);
         }
         finally
         {
-            GameDecorController.ShowDialogues = null;
             RoomDataTable.Instance = null;
         }
     }

@@ -9,13 +9,13 @@ namespace Nestcraft.Tests.Decor;
 /// <summary>The home scene on the shipped room 1: from the start screen to a bought, applied and saved Sofa.</summary>
 public class HomeDecorTests : StartupTestBase
 {
-    private readonly SimulatedPointer hand = new();
+    private readonly HomeHand hand;
 
     public HomeDecorTests()
     {
         RoomAssetBundleManager.Reset();
         RoomDataTable.Instance = null;
-        stage.Input = new PointerInput(hand);
+        hand = new HomeHand(stage);
     }
 
     public override void Dispose()
@@ -25,32 +25,15 @@ public class HomeDecorTests : StartupTestBase
         base.Dispose();
     }
 
-    private GameDecorController OpenHome()
-    {
-        GameScenes.Register(stage);
-        stage.Scenes.LoadNow(GameScenes.StartSceneName);
-        stage.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Play").OnClick.Invoke();
-        stage.StepSeconds(3f);
-        return stage.FindComponent<GameDecorController>();
-    }
+    private GameDecorController OpenHome(bool firstVisit = false) => hand.OpenHome(firstVisit);
 
-    private void Tap(Vector2 pixel)
-    {
-        hand.Position = pixel;
-        hand.Held = true;
-        stage.Step();
-        hand.Held = false;
-        stage.Step();
-    }
+    private void Tap(Vector2 pixel) => hand.Tap(pixel);
 
-    private void TapWorld(SceneObject obj)
-    {
-        var p = obj.Transform.Position;
-        Tap(ViewCamera.Main.WorldToScreen(new Vector2(p.x, p.y)));
-    }
+    private void TapWorld(SceneObject obj) => hand.TapWorld(obj);
 
-    private void TapUi(string name) =>
-        Tap(stage.FindComponents<UiRect>().First(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy).PixelBounds.Center);
+    private void TapUi(string name) => hand.TapUi(name);
+
+    private void TapThroughLines(GameDecorController home, bool waitForTheBars = true) => hand.TapThroughLines(home.dialogueController, waitForTheBars);
 
     private static DesignItemView Item(GameDecorController home, string id) => home.items.Single(i => i.GetId() == id);
 
@@ -90,6 +73,38 @@ public class HomeDecorTests : StartupTestBase
         Assert.Equal("sofa", Assert.Single(bought).id);
         Assert.Equal(0, bought[0].variantIndex);
         Assert.Equal(PlayerData.NewPlayerCoins - 300, saved.playerData.cointCount);
+    }
+
+    [Fact]
+    public void ThePickerSquashesTheRugOnEachChangeAndItsApplySweepsItInFromNothingThenSparkles()
+    {
+        var recorder = new RecordingRenderBackend();
+        stage.Renderer = new DrawPass(recorder);
+        var home = OpenHome();
+        PlayerData.current.cointCount = 5000;
+        var rug = Item(home, "rug");
+        Assert.Equal(DesignItemEffectType.HorizontalBlendWithParticle, rug.effectType);
+        var sub = rug.subVisualSpriteRenderers[0];
+        TapWorld(rug.Icon);
+        stage.StepSeconds(0.4f);
+        TapUi("PriceTag");
+        stage.StepSeconds(1.5f);
+        TapUi("Variant2");
+        TapUi("Variant1");
+        Assert.True(sub.Transform.LocalScale.x > 1f && sub.Transform.LocalScale.y < 1f);
+        stage.StepSeconds(0.3f);
+        Assert.Equal(new Vector3(1f, 1f, 1f), sub.Transform.LocalScale);
+
+        recorder.Clear();
+        TapUi("Apply");
+        var sweep = sub.Material;
+        Assert.Same(DesignItemEffect.Nothing, sweep.GetTexture(PostDecorCompleteEffect.SourceTexture));
+        Assert.Contains(recorder.Calls, c => c.Contains("[" + PostDecorCompleteEffect.BlendShader + "]"));
+        var burst = home.designController.itemEffectHandler.collection[0].particleSystem;
+        stage.StepSeconds(DesignItemEffect.SweepTime + 0.05f);
+        Assert.Null(sub.Material);
+        Assert.True(burst.ParticleCount > 0);
+        Assert.True(rug.IsUnlocked());
     }
 
     [Fact]
@@ -209,6 +224,7 @@ public class HomeDecorTests : StartupTestBase
         TapUi("Apply");
         stage.StepSeconds(0.5f);
         Assert.True(sofa.IsUnlocked());
+        TapThroughLines(home);
 
         TapWorld(sofa.subVisualSpriteRenderers[0].SceneObject);
         stage.StepSeconds(0.1f);
@@ -297,23 +313,23 @@ public class HomeDecorTests : StartupTestBase
         var home = HomeWithOneItemLeft(out var last);
         Assert.Null(PlayerData.current.nestcraftData.GetUnlockedRoomData(2));
         BuyThroughThePointer(last);
-        stage.StepSeconds(1f);
+        TapThroughLines(home);
         Assert.True(home.designController.IsAllItemsUnlock());
         Assert.NotNull(PlayerData.current.nestcraftData.GetUnlockedRoomData(2));
         Assert.Null(PlayerData.current.nestcraftData.GetUnlockedRoomData(3));
         stage.StepSeconds(PostDecorCompleteEffect.Length(GameDecorController.CelebrationDelay, 15));
 
-        // Three pages: the finished room, the Kitchen open and empty, the Bedroom still locked.
+        // The room-complete lesson leads through the pager: three pages, the finished room, the Kitchen open and
+        // empty, the Bedroom still locked.
+        stage.StepSeconds(1f);
         TapUi("Rooms");
-        stage.StepSeconds(0.5f);
+        stage.StepSeconds(1f);
         var pager = home.uiTransitionDirector.roomPageView;
         Assert.Equal(3, pager.roomPages.Length);
         Assert.Equal("15/15", pager.GetRoomPageElement(0).unlockCountText.Text);
         Assert.Equal("0/15", pager.GetRoomPageElement(1).unlockCountText.Text);
-        pager.OnRoomPressed(2);
-        stage.StepSeconds(1f);
-        Assert.False(pager.enterButton.SceneObject.ActiveSelf);
-        pager.OnRoomPressed(1);
+        Assert.False(pager.GetRoomPageElement(2).unlockCountText.SceneObject.Parent.ActiveSelf);
+        Tap(pager.GetRoomPageElement(1).button.GetComponent<UiRect>().PixelBounds.Center);
         stage.StepSeconds(1f);
         TapUi("Enter");
         stage.StepSeconds(3f);
@@ -362,6 +378,9 @@ public class HomeDecorTests : StartupTestBase
         var home = HomeWithOneItemLeft(out var last);
         var show = home.celebration;
         BuyThroughThePointer(last);
+        // The cat bed's own line, then the room's complete lines; the celebration starts as the last is tapped away.
+        Assert.False(home.designController.IsAllItemsUnlock() && show.cachedParticleSystems.Count > 0);
+        TapThroughLines(home, waitForTheBars: false);
         // One burst per sub-visual: 15 items, two of them with two parts.
         Assert.Equal(17, show.cachedParticleSystems.Count);
         Assert.False(home.designController.IsTouchEnabled);
@@ -370,7 +389,10 @@ public class HomeDecorTests : StartupTestBase
         Assert.All(home.items.SelectMany(i => i.subVisualSpriteRenderers), r => Assert.Same(bright, r.Material));
         stage.StepSeconds(0.35f + 0.5f + 0.05f);
         Assert.Equal(1.075f, bright.GetFloat(PostDecorCompleteEffect.Brightness), 3);
-        Assert.True(show.textEffect.ActiveInHierarchy);
+        Assert.True(show.textEffect.SceneObject.ActiveInHierarchy);
+        // The word is blowing in on its mesh (its middle first), its picture made from the localised word.
+        Assert.InRange(show.textEffect.blowProgress, 0f, 1f);
+        Assert.NotNull(show.textEffect.mesh.Texture);
 
         // The room emptied: a "before" look stays, an item without one goes.
         stage.StepSeconds(6.5f - 1.2f + 1f);
@@ -468,7 +490,7 @@ public class HomeDecorTests : StartupTestBase
     [Fact]
     public void LeavingHomeClearsTheBusesBeforeTheNextSceneRegistersItsHandlers()
     {
-        OpenHome();
+        OpenHome(firstVisit: true);
         Assert.True(EventDispatcher<UITransitionEventId>.Instance.HandlerCount(UITransitionEventId.ShowVariant) > 0);
         LoadSceneUtility.ReloadCurrentScene();
         stage.StepSeconds(3f);

@@ -94,9 +94,9 @@ public static class RoomBuilder
             primaryData = data,
             effectType = (DesignItemEffectType)item.effectType,
             subVisuals = subs,
-            dialogueLines = item.lines ?? Array.Empty<string>(),
         };
         obj.AddComponent(view);
+        if (item.lines is { Length: > 0 }) obj.AddComponent(new DesignItemDialogue { dialogues = item.lines });
         return view;
     }
 

@@ -97,8 +97,8 @@ public sealed class RoomItemAsset
     public DesignItemData data;
     /// <summary>Ids of the items that must be unlocked before this one's icon is offered.</summary>
     public string[] dependencies;
-    /// <summary>Text keys of the item's own lines, spoken after its unlock.</summary>
-    public string[] lines;
+    /// <summary>The item's own lines, spoken after its unlock.</summary>
+    public Dialogue[] lines;
     public RoomIconAsset icon;
 
     /// <summary>"sub0", "sub1", ... as they stand in the file.</summary>

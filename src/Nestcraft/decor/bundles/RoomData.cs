@@ -22,10 +22,10 @@ public class RoomData
     public string circleSprite = "";
     /// <summary>Text key of the room's description.</summary>
     public string description = "";
-    /// <summary>Text keys of the lines spoken on the first visit of room 1.</summary>
-    public string[] startDialogs = Array.Empty<string>();
-    /// <summary>Text keys of the lines spoken when the room is complete.</summary>
-    public string[] completeDialogs = Array.Empty<string>();
+    /// <summary>The lines spoken on the first visit of room 1.</summary>
+    public Dialogue[] startDialogs = Array.Empty<Dialogue>();
+    /// <summary>The lines spoken when the room is complete.</summary>
+    public Dialogue[] completeDialogs = Array.Empty<Dialogue>();
 
     [NonSerialized] private RoomBundle assetBundle;
 
@@ -58,8 +58,8 @@ public sealed class RoomDataTable
     private static RoomDataTable instance;
 
     public RoomData[] data = Array.Empty<RoomData>();
-    /// <summary>Text keys of the single lines spoken after ordinary unlocks.</summary>
-    public string[] randomUnlockDialogs = Array.Empty<string>();
+    /// <summary>The single lines spoken after ordinary unlocks.</summary>
+    public DialogueData randomUnlockDialogs = new();
 
     public static RoomDataTable Instance
     {
@@ -92,7 +92,7 @@ public sealed class RoomDataTable
         try
         {
             var lines = ContentText.Load(UnlockDialoguesFile);
-            if (!string.IsNullOrWhiteSpace(lines)) table.randomUnlockDialogs = GameJson.FromJson<string[]>(lines) ?? Array.Empty<string>();
+            if (!string.IsNullOrWhiteSpace(lines)) table.randomUnlockDialogs = new DialogueData { data = GameJson.FromJson<Dialogue[]>(lines) ?? Array.Empty<Dialogue>() };
         }
         catch (Exception ex)
         {

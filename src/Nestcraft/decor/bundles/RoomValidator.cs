@@ -6,6 +6,7 @@ namespace Nestcraft.Ravod;
 /// most 1800, no variant priced in coins, every sprite and thumbnail present, dependencies known and free of cycles
 /// with at least 4 items free of them, and the table row's item count equal to the items. Room 1 also needs its
 /// "Sofa" free of dependencies among the icons offered at load, affordable for a new player, with variant 0 free.
+/// Every dialogue line has a text in every language whose "&lt;" only opens or closes a well-formed colour tag.
 /// </summary>
 public static class RoomValidator
 {
@@ -54,6 +55,8 @@ public static class RoomValidator
             for (var n = 1; n <= count; n++)
                 if (!bundle.HasSprite(id + "_" + n + "_mini") && !bundle.HasSprite(id + "_" + n)) Fail(id + " has no thumbnail for variant " + n);
             if (item.icon?.sprite != null && !bundle.HasSprite(item.icon.sprite)) Fail(id + " names a missing icon " + item.icon.sprite);
+            if (!Enum.IsDefined((DesignItemEffectType)item.effectType)) Fail(id + " has an unknown effect type " + item.effectType);
+            foreach (var problem in LineProblems(item.lines)) Fail(id + "'s line " + problem);
         }
         var byId = items.Where(i => i.data?.id != null).GroupBy(i => i.data.id).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
         foreach (var item in items)
@@ -91,7 +94,44 @@ public static class RoomValidator
         }
         foreach (var row in table.data)
             if (row.nextRoomId > 0 && !ids.Contains(row.nextRoomId)) errors.Add("room " + row.id + " leads to an unknown room " + row.nextRoomId);
+        // The first-room lesson follows room 1's start lines; the room-complete lesson leads to page 2 of the pager.
+        var first = table.GetRoomDataWithId(1);
+        if (first == null) errors.Add("no room 1");
+        else
+        {
+            if (first.startDialogs is not { Length: > 0 }) errors.Add("room 1 has no start lines");
+            if (table.data.Length < 2 || table.data[1].id != first.nextRoomId) errors.Add("page 2 of the pager is not room 1's next room " + first.nextRoomId);
+        }
+        foreach (var row in table.data)
+        {
+            foreach (var problem in LineProblems(row.startDialogs)) errors.Add("room " + row.id + "'s start line " + problem);
+            foreach (var problem in LineProblems(row.completeDialogs)) errors.Add("room " + row.id + "'s complete line " + problem);
+        }
+        foreach (var problem in LineProblems(table.randomUnlockDialogs?.data)) errors.Add("the unlock line " + problem);
         return errors;
+    }
+
+    /// <summary>What is wrong with lines: a missing text in a language, a "&lt;" that is no well-formed colour
+    /// tag, or a "(" or ")" (colour markers of the lesson texts only, which the dialogues never colour).</summary>
+    public static IEnumerable<string> LineProblems(Dialogue[] lines)
+    {
+        if (lines == null) yield break;
+        if (CustomLocalization.data.Count == 0) CustomLocalization.Load();
+        foreach (var line in lines)
+        {
+            if (string.IsNullOrEmpty(line?.content))
+            {
+                yield return "without a key";
+                continue;
+            }
+            foreach (var language in CustomLocalization.languageTypeTable.Values.Distinct())
+            {
+                var text = Dialogue.Unescape(CustomLocalization.Get(line.content, language));
+                if (string.IsNullOrEmpty(text)) yield return line.content + " has no " + language + " text";
+                else if (DialogueTags.Problem(text) is { } tag) yield return line.content + " (" + language + ") has " + tag;
+                else if (text.IndexOfAny(new[] { '(', ')' }) >= 0) yield return line.content + " (" + language + ") has a lesson colour marker";
+            }
+        }
     }
 
     /// <summary>Every shipped room: the table, then each bundle against its row.</summary>

@@ -29,8 +29,6 @@ public sealed class DesignItemView : Component
     public SubVisual[] subVisuals = Array.Empty<SubVisual>();
     public DesignItemView[] unlockDependencies;
     public SpriteView[] subVisualSpriteRenderers = Array.Empty<SpriteView>();
-    /// <summary>Text keys of the item's own lines after its unlock (spoken by the dialogues).</summary>
-    public string[] dialogueLines = Array.Empty<string>();
 
     protected override void OnCreated() => Prepare();
 
@@ -116,10 +114,14 @@ public sealed class DesignItemView : Component
     public SceneObject Icon => FindChild("icon");
 }
 
-/// <summary>The kind of effect an item plays when it is selected, changed and applied.</summary>
+/// <summary>The effect an item plays when a variant is applied (and when the finished room brings it back). The
+/// values are those of the room files.</summary>
 public enum DesignItemEffectType
 {
-    None = 0,
-    Bounce = 1,
-    Fade = 2,
+    /// <summary>A sweep from the old look to the new one, then a burst shaped like the item.</summary>
+    HorizontalBlendWithParticle = 122,
+    /// <summary>A hop with a squeeze, then the burst.</summary>
+    BounceScaleWithParticle = 483,
+    /// <summary>Only the burst.</summary>
+    OnlyParticle = 859,
 }

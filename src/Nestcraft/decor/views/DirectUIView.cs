@@ -53,6 +53,19 @@ public sealed class DirectUIView : Component
         });
         foreach (var (name, offset) in Offsets)
             if (elements.TryGetValue(name, out var rect)) snaps[name] = new UIEdgeSnapPosition(rect, offset);
+        // One of the weekly and monthly packs: the monthly one while it is on offer.
+        elements.TryGetValue("weeklyPack", out var weekly);
+        elements.TryGetValue("monthlyPack", out var monthly);
+        if (MonthlyPackUtility.Available())
+        {
+            monthly?.SceneObject.SetActive(true);
+            weekly?.SceneObject.SetActive(false);
+        }
+        else if (WeeklyPackUtility.Available())
+        {
+            monthly?.SceneObject.SetActive(false);
+            weekly?.SceneObject.SetActive(true);
+        }
     }
 
     protected override void OnFirstFrame()

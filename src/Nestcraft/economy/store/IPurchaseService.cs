@@ -10,8 +10,10 @@ public interface IPurchaseService
     bool Busy { get; }
 
     /// <summary>Offers the product; <paramref name="grant"/> runs once when bought. False when nothing was offered
-    /// (another purchase waits, or the product has no contents or price).</summary>
-    bool Buy(Product product, string contents, Action grant);
+    /// (another purchase waits, the product has no contents or price, or the offer is already gone).
+    /// An offer that can end (a timed pack) passes <paramref name="stillOffered"/>: it is asked again when the player
+    /// confirms, and when it no longer holds nothing is granted, no receipt is kept and <paramref name="withdrawn"/> runs.</summary>
+    bool Buy(Product product, string contents, Action grant, Func<bool> stillOffered = null, Action withdrawn = null);
 }
 
 /// <summary>The purchase service in use; the game's local one unless a test puts another in.</summary>

@@ -15,12 +15,17 @@ public sealed class LocalPurchaseService : IPurchaseService
 
     public bool Busy => waiting.IsAlive();
 
-    public bool Buy(Product product, string contents, Action grant)
+    public bool Buy(Product product, string contents, Action grant, Func<bool> stillOffered = null, Action withdrawn = null)
     {
         if (Busy || product == null || grant == null || string.IsNullOrEmpty(contents) || !(product.priceUsd > 0f)) return false;
+        if (stillOffered != null && !stillOffered())
+        {
+            withdrawn?.Invoke();
+            return false;
+        }
         if (AutoConfirm)
         {
-            Complete(product, grant);
+            Complete(product, grant, stillOffered, withdrawn);
             return true;
         }
         var popup = PopupSystem.GetOpenBuilder().SetType(PopupType.PopupPurchaseConfirm)
@@ -30,14 +35,20 @@ public sealed class LocalPurchaseService : IPurchaseService
         popup.Set(product, contents, () =>
         {
             waiting = null;
-            Complete(product, grant);
+            Complete(product, grant, stillOffered, withdrawn);
         }, () => waiting = null);
         return true;
     }
 
-    /// <summary>The grant, then its receipt, then the save.</summary>
-    public static void Complete(Product product, Action grant)
+    /// <summary>The grant, then its receipt, then the save; nothing at all when the offer has ended meanwhile.</summary>
+    public static void Complete(Product product, Action grant, Func<bool> stillOffered = null, Action withdrawn = null)
     {
+        if (stillOffered != null && !stillOffered())
+        {
+            Log.Info("Offer " + product.id + " ended before the purchase was confirmed; nothing granted");
+            withdrawn?.Invoke();
+            return;
+        }
         grant();
         var r = PlayerData.current;
         if (r == null) return;

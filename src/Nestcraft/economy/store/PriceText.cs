@@ -31,8 +31,20 @@ public static class PriceText
 
     public static string Format(float usd, LanguageType language) => Format(usd, CultureName(language));
 
-    public static string Format(float usd, string cultureName) =>
-        ((decimal)Math.Round(usd, 2)).ToString("C2", DollarFormat(cultureName));
+    public static string Format(float usd, string cultureName) => Format((decimal)Math.Round(usd, 2), cultureName);
+
+    private static string Format(decimal usd, string cultureName) => usd.ToString("C2", DollarFormat(cultureName));
+
+    /// <summary>The price before the discount, worked out from the number (price x 100 / (100 - discount), to the
+    /// cent) and written like every price; null when there is no discount to show (0 or less, 100 or more).</summary>
+    public static string CrossedOut(float usd, float discountPercent) => CrossedOut(usd, discountPercent, CustomLocalization.CurrentLanguage);
+
+    public static string CrossedOut(float usd, float discountPercent, LanguageType language)
+    {
+        if (!(discountPercent > 0f) || discountPercent >= 100f || !(usd > 0f) || float.IsInfinity(usd)) return null;
+        var old = Math.Round((decimal)Math.Round(usd, 2) * 100m / (100m - (decimal)discountPercent), 2, MidpointRounding.AwayFromZero);
+        return Format(old, CultureName(language));
+    }
 
     // The culture's money pattern and separators with the dollar sign; a culture the system lacks writes as English.
     private static NumberFormatInfo DollarFormat(string cultureName)

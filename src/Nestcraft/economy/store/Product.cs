@@ -10,9 +10,12 @@ public class Product
     public int gems;
     /// <summary>The text key of a tile's ribbon ("best_value", "most_popular"), empty for none.</summary>
     public string label = "";
+    /// <summary>The discount an offer shows, in percent (0 for none); its crossed-out price is worked out from it.</summary>
+    public float discountPercent;
 }
 
-/// <summary>The products of content/economy/products.json: the gem store's five tiles and the get-more-gems packs.</summary>
+/// <summary>The products of content/economy/products.json: the gem store's five tiles, the get-more-gems packs and
+/// the offers sold by their own popups (the timed packs, remove-ads).</summary>
 [Serializable]
 public class ProductTable
 {
@@ -20,6 +23,7 @@ public class ProductTable
 
     public List<Product> tiles = new();
     public List<Product> gemPacks = new();
+    public List<Product> offers = new();
 
     private static ProductTable instance;
 
@@ -37,6 +41,7 @@ public class ProductTable
             }
             instance.tiles ??= new List<Product>();
             instance.gemPacks ??= new List<Product>();
+            instance.offers ??= new List<Product>();
             return instance;
         }
         set => instance = value;
@@ -44,4 +49,7 @@ public class ProductTable
 
     /// <summary>The tile at a store place, or null.</summary>
     public Product Tile(int index) => index >= 0 && index < tiles.Count ? tiles[index] : null;
+
+    /// <summary>The offer of that id, or null.</summary>
+    public Product Offer(string id) => offers.Find(p => p.id == id);
 }

@@ -134,7 +134,7 @@ public class PopupStackTests : PopupTestBase
         var childrenBefore = system.rootTransform.ChildCount;
         var blockerAt = system.backBlocker.SceneObject.SiblingIndex;
 
-        Assert.Null(Open(PopupType.PopupStarterPack));
+        Assert.Null(Open((PopupType)999999));
         Assert.Null(Open(PopupType.PopupSpin));
         // The copy of the bare template is hidden at once and gone by the end of the frame.
         Assert.All(system.rootTransform.Children.Where(c => c.Name == "no popup here"), c => Assert.False(c.ActiveSelf));
