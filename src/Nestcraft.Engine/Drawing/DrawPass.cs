@@ -3,7 +3,7 @@ namespace Nestcraft.Engine;
 /// <summary>
 /// The drawing pass (the stage's renderer). Order:
 /// 1. screen-bound render targets follow the screen size;
-/// 2. cameras with a target texture, by depth (then enable order): clear, sprite masks into the stencil, drawables
+/// 2. snapshots (<see cref="ViewCamera.SnapshotInto"/>); cameras with a target texture, by depth (then enable order): clear, sprite masks into the stencil, drawables
 ///    sorted by layer, order, z (far first) and enable order, then canvases in that camera's mode; then the
 ///    camera's material passes (blur);
 /// then one-off material passes (<see cref="RenderQueue"/>);
@@ -58,6 +58,7 @@ public sealed class DrawPass : IRenderer
         foreach (var c in cams) c.TargetTexture?.FollowScreen();
         cams.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.ticket.CompareTo(b.ticket));
 
+        DrawSnapshots(reg);
         foreach (var cam in cams)
         {
             if (cam.TargetTexture == null || cam.TargetTexture.Released) continue;
@@ -93,6 +94,26 @@ public sealed class DrawPass : IRenderer
         canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ticket.CompareTo(b.ticket));
         foreach (var c in canvases) DrawCanvas(c, Screen.Width, Screen.Height);
         Backend.EndTarget();
+    }
+
+    private void DrawSnapshots(DrawRegistry reg)
+    {
+        if (reg.Snapshots.Count == 0) return;
+        foreach (var (cam, target) in reg.Snapshots)
+        {
+            if (!cam.IsAlive() || target.Released) continue;
+            // The camera's own target is lent out for the one draw, so its view takes the snapshot's aspect.
+            var own = cam.TargetTexture;
+            cam.TargetTexture = target;
+            try
+            {
+                Backend.BeginTarget(target, cam.Clear == CameraClear.Color, cam.ClearColor);
+                DrawCamera(reg, cam);
+                Backend.EndTarget();
+            }
+            finally { cam.TargetTexture = own; }
+        }
+        reg.Snapshots.Clear();
     }
 
     private void RunBlits(ViewCamera cam)

@@ -16,6 +16,8 @@ public sealed class DrawRegistry
     public readonly List<SpriteStencil> Stencils = new(8);
     /// <summary>Cameras asked to draw once at the next pass.</summary>
     public readonly List<ViewCamera> Once = new(4);
+    /// <summary>Cameras asked to draw once into another texture than their own at the next pass (snapshots).</summary>
+    public readonly List<(ViewCamera Camera, RenderTarget Target)> Snapshots = new(2);
     /// <summary>One-off material passes for the next pass.</summary>
     public readonly List<BlitStep> PendingBlits = new(4);
     /// <summary>Subtrees whose drawables the next pass draws once, unseen (<see cref="DrawWarmUp"/>).</summary>

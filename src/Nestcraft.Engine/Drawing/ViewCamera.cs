@@ -119,6 +119,16 @@ public sealed class ViewCamera : Component
         if (!once.Contains(this)) once.Add(this);
     }
 
+    /// <summary>Draws once into <paramref name="target"/> at the next pass, whatever its own target and even while
+    /// disabled (a picture of what it shows, taken while it goes on drawing where it did); its material passes do
+    /// not run for it.</summary>
+    public void SnapshotInto(RenderTarget target)
+    {
+        if (target == null) return;
+        var shots = DrawRegistry.For(Stage).Snapshots;
+        if (!shots.Contains((this, target))) shots.Add((this, target));
+    }
+
     protected override void OnEnabled()
     {
         var reg = DrawRegistry.For(Stage);

@@ -198,9 +198,11 @@ public partial class BoardManager
     {
         yield return new WaitSeconds(1f);
         if (!slotGroup.IsAlive()) yield break;
-        var aspect = ScreenAspect();
-        slotGroup.Transform.LocalScale = Vector3.one * (aspect >= 0.5625f ? 1f : 0.84f);
+        slotGroup.Transform.LocalScale = Vector3.one * RestScale();
     }
+
+    /// <summary>The cells' scale once the start zoom is over: 1 on screens at least 9:16 wide, 0.84 on taller ones.</summary>
+    public static float RestScale() => ScreenAspect() >= 0.5625f ? 1f : 0.84f;
 
     /// <summary>The screen's width / height; the window sets it, headless runs use the window's default.</summary>
     public static Func<float> ScreenAspect = () => 1280f / 720f;

@@ -170,6 +170,17 @@ public sealed class GameDecorController : Component
         PrepareBgTextureEvent = null;
     }
 
+    /// <summary>The room's picture for the level scene: the item icons vanish at once and the room camera draws into
+    /// the snapshot at the next pass. Outside the home nothing is taken (a level started elsewhere has no room to
+    /// show, and the last room's picture stays for a restart).</summary>
+    public static void PrepareBgTexture()
+    {
+        var home = Stage.Current?.FindComponent<GameDecorController>();
+        if (!home.IsAlive() || !home.HasRoom) return;
+        PrepareBgTextureEvent?.Invoke();
+        DecorBlurImageManager.TakeSnapshot(home.cameraSetup?.cameras.FirstOrDefault() ?? ViewCamera.Main);
+    }
+
     /// <summary>Writes the room on screen into the record and saves the player file.</summary>
     public void SaveProgress()
     {

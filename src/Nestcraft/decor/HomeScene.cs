@@ -36,6 +36,7 @@ public static class HomeScene
         var pager = BuildPager(ui);
 
         var design = root.AddComponent<DesignController>();
+        design.itemEffectHandler = DesignItemEffectController.Build(new SceneObject("ItemEffects", root));
         design.selectedItemInfoView = tag;
         design.variantSelectView = picker;
         design.editRoomView = edit;
@@ -106,9 +107,9 @@ public static class HomeScene
     {
         var effect = root.AddComponent<PostDecorCompleteEffect>();
         var holder = UiFactory.Element(ui, "CompleteWordHolder", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 160f));
-        var word = UiFactory.Stretched(holder.SceneObject, "CompleteWord");
-        word.SceneObject.AddComponent<UiGroup>();
-        effect.textEffect = word.SceneObject;
+        var word = UiFactory.Element(holder.SceneObject, "CompleteWord", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900f, 160f));
+        word.SceneObject.AddComponent<UiMesh>();
+        effect.textEffect = word.SceneObject.AddComponent<TextEffectDecorComplete>();
         holder.SceneObject.SetActive(false);
 
         var colours = new[] { "ConfettiRed", "ConfettiYellow", "ConfettiBlue", "ConfettiGreen", "ConfettiPurple" };
@@ -134,16 +135,7 @@ public static class HomeScene
             return e;
         }).ToArray();
 
-        var sample = new SceneObject("ItemBurst").AddComponent<ParticleEmitter>();
-        sample.Sprite = SpriteBook.Get("Sparkle");
-        sample.PlayOnEnable = false;
-        sample.Duration = 0.2f;
-        sample.Lifetime = new Vector2(0.5f, 0.9f);
-        sample.StartSpeed = new Vector2(2f, 6f);
-        sample.StartSize = new Vector2(0.8f, 1.6f);
-        sample.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, 0f, 0f), new CurveKey(1f, 0f, 0f, 0f));
-        sample.SortingLayerName = "Icon";
-        sample.SortingOrder = 40;
+        var sample = DesignItemEffectController.SparkleBurst("ItemBurst", null);
         sample.SceneObject.SetActive(false);
         effect.particleEffectSample = sample;
 
@@ -176,6 +168,8 @@ public static class HomeScene
         view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());
         view.Add("spinButton", SpinButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 0)).SceneObject.GetComponent<UiRect>());
         view.Add("dailyBonus", DailyBonusButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, -150)).SceneObject.GetComponent<UiRect>());
+        // The piggy bank beside the daily bonus, clear of Play and its level badge at every aspect.
+        view.Add("piggyBank", PiggyBankButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-250, -150)).SceneObject.GetComponent<UiRect>());
         // The daily quests at the left, clear of the top bar and the room buttons.
         view.Add("dailyQuest", DailyQuestButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 40)).SceneObject.GetComponent<UiRect>());
         // The offers at the left: the starter pack above the quests, remove-ads under them, and beside the starter pack

@@ -21,17 +21,41 @@ public sealed class BoardCameraFit : Component
     {
         var cam = GetComponent<ViewCamera>();
         if (cam == null || board?.boardData == null || !board.slotGroup.IsAlive()) return;
-        var scale = board.slotGroup.Transform.WorldScale.x;
-        var w = (board.boardData.width * BoardManager.slotoffset + SideRoom) * scale;
-        var h = (board.boardData.height * BoardManager.slotoffset + TopBottomRoom) * scale;
+        // The resting scale, not the current one: the level's start zoom grows the cells from 0.7, and the camera
+        // must not follow it (that would undo the zoom).
+        var group = board.slotGroup.Transform;
+        var scale = (group.Parent?.WorldScale.x ?? 1f) * BoardManager.RestScale();
+        if (!UsedCells(board.boardData, out var minX, out var minY, out var maxX, out var maxY)) return;
+        var w = ((maxX - minX + 1) * BoardManager.slotoffset + SideRoom) * scale;
+        var h = ((maxY - minY + 1) * BoardManager.slotoffset + TopBottomRoom) * scale;
         var left = leftInset?.Invoke() ?? 0f;
         var right = rightInset?.Invoke() ?? 0f;
         var free = Math.Clamp(1f - left - right, 0.2f, 1f);
         var top = Math.Clamp(topInset?.Invoke() ?? 0f, 0f, 0.5f);
         cam.OrthographicSize = Math.Max(h / 2f / (1f - top), w / 2f / Math.Max(0.1f, cam.Aspect * free));
-        // The level camera's shake moves the whole picture; the board's centre sits in the middle of the free part.
+        // The level camera's shake moves the whole picture; the used cells' centre sits in the middle of the free part.
         var viewWidth = 2f * cam.OrthographicSize * cam.Aspect;
-        var c = board.slotGroup.Transform.Position + LevelCamera.Main.Transform.Position;
-        Transform.Position = new Vector3(c.x - (left - right) * viewWidth / 2f, c.y + 4f * scale + top * cam.OrthographicSize, Transform.Position.z);
+        var s = BoardManager.slotoffset * scale;
+        var centreX = ((minX + maxX) / 2f - (board.boardData.width - 1) / 2f) * s;
+        var centreY = ((minY + maxY) / 2f - (board.boardData.height - 1) / 2f) * s;
+        var c = group.Position + LevelCamera.Main.Transform.Position;
+        Transform.Position = new Vector3(c.x + centreX - (left - right) * viewWidth / 2f, c.y + centreY + 4f * scale + top * cam.OrthographicSize, Transform.Position.z);
+    }
+
+    /// <summary>The columns and rows that hold a cell (false for a board without one).</summary>
+    public static bool UsedCells(MapBoardData data, out int minX, out int minY, out int maxX, out int maxY)
+    {
+        minX = minY = int.MaxValue;
+        maxX = maxY = int.MinValue;
+        for (var x = 0; x < data.width; x++)
+        for (var y = 0; y < data.height; y++)
+        {
+            if (!data.GetSlot(x, y)) continue;
+            minX = Math.Min(minX, x);
+            maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y);
+            maxY = Math.Max(maxY, y);
+        }
+        return maxX >= minX;
     }
 }

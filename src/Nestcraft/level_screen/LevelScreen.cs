@@ -25,6 +25,8 @@ public sealed class LevelScreen : Component
     public Match3GameUI hud;
     public PopupLevelFlow flow;
     public LevelAutoHand autoHand;
+    /// <summary>The two-pass blur that puts the room behind the board.</summary>
+    public Material blurMaterial;
 
     public GameMain Game => parts?.Game;
 
@@ -62,6 +64,8 @@ public sealed class LevelScreen : Component
         background.Mode = UiRenderMode.Camera;
         background.Camera = backCam;
         GameScenes.Background(background, "LevelBackground");
+        var blur = new Material(PopupBlurEffect.ShaderName, "level background blur");
+        var room = ShowRoomBehindBoard(background, blur);
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<ViewCamera>();
         cam.IsMain = true;
@@ -75,11 +79,12 @@ public sealed class LevelScreen : Component
         screen.parts = parts;
         screen.cam = cam;
         screen.canvas = canvas;
+        screen.blurMaterial = blur;
         var hud = Match3GameUI.Create(canvas.SceneObject);
         hud.screenToWorld = p => cam.ScreenToWorld(p);
         hud.game = parts.Game;
         screen.hud = hud;
-        hud.boardBackground = background.SceneObject.FindChild("Background")?.GetComponent<UiImage>();
+        hud.boardBackground = room ?? (UiGraphic)background.SceneObject.FindChild("Background")?.GetComponent<UiImage>();
         hud.boosterPanel = BoosterPanelView.Create(canvas.SceneObject);
         hud.CreateSkinButton(hud.boosterPanel);
         var lessonView = Match3.TutorialView.Create();
@@ -108,6 +113,27 @@ public sealed class LevelScreen : Component
         if (DeveloperMoveCount > 0) map.moveCount = DeveloperMoveCount;
         parts.Game.StartProto(map);
         return screen;
+    }
+
+    /// <summary>The tint of the blurred room behind the board.</summary>
+    public static readonly Color RoomTint = new(0.8f, 0.8f, 0.8f, 1f);
+    public const int BackgroundOrder = -100;
+    public const string RoomPictureName = "BlurredRoom";
+
+    /// <summary>The room the player came from, blurred, over the level's own picture (which stays when no room
+    /// picture was taken in this run, as for a level opened directly). A restart blurs the same picture again.</summary>
+    public static UiRawImage ShowRoomBehindBoard(UiCanvas background, Material blur)
+    {
+        background.SortingOrder = BackgroundOrder;
+        if (!Ravod.DecorBlurImageManager.HasSnapshot) return null;
+        var own = background.SceneObject.FindChild("Background");
+        own?.SetActive(false);
+        var r = UiFactory.Stretched(background.SceneObject, RoomPictureName);
+        var picture = r.SceneObject.AddComponent<UiRawImage>();
+        picture.RaycastTarget = false;
+        picture.Texture = Ravod.DecorBlurImageManager.ApplyBlur(blur);
+        picture.Color = RoomTint;
+        return picture;
     }
 
     protected override void OnUpdate()
@@ -144,6 +170,8 @@ public sealed class LevelScreen : Component
     /// Without the curtain's loader (a bare stage) the scene is loaded directly.</summary>
     public static void ChangeScene(string scene, Action postLoad = null)
     {
+        // Every way from the home into a level takes the room's picture first.
+        if (scene == LoadSceneUtility.Match3SceneName) Ravod.GameDecorController.PrepareBgTexture();
         void Before()
         {
             if (PopupSystem.IsInstanceExisting) PopupSystem.Instance.CloseAllPopupsImmediately();

@@ -23,6 +23,28 @@ public class SnapshotAndTrailTests : DrawTest
     }
 
     [Fact]
+    public void ASnapshotDrawsTheCameraOnceIntoItsTextureAndLeavesTheCameraWhereItDraws()
+    {
+        var own = new RenderTarget(64, 36, 0, "own");
+        var snap = new RenderTarget(16, 9, 16, "snap");
+        var cam = new SceneObject("cam").AddComponent<ViewCamera>();
+        cam.TargetTexture = own;
+        cam.AfterRender.Add(new BlitStep(own, new RenderTarget(4, 4, 0, "after"), new Material("blur"), 0));
+        var sprite = new SceneObject("dot").AddComponent<SpriteView>();
+        sprite.Sprite = SpriteBook.Get("Dot");
+        cam.SnapshotInto(snap);
+        cam.SnapshotInto(snap);
+        stage.Step();
+        var calls = recorder.Calls;
+        // One snapshot (asked twice in a frame), without the camera's own material passes, then the usual draw.
+        Assert.Equal(new[] { "begin snap clear", "tris Texture", "end", "begin own clear", "tris Texture", "end", "blit own -> after pass 0" }, calls.Take(7).ToArray());
+        Assert.Same(own, cam.TargetTexture);
+        recorder.Clear();
+        stage.Step();
+        Assert.DoesNotContain(recorder.Calls, c => c.Contains("snap"));
+    }
+
+    [Fact]
     public void TemporaryTargetsAreReusedBySizeAndDepth()
     {
         RenderTargetPool.ReleaseAll();

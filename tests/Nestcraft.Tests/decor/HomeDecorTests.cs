@@ -76,6 +76,38 @@ public class HomeDecorTests : StartupTestBase
     }
 
     [Fact]
+    public void ThePickerSquashesTheRugOnEachChangeAndItsApplySweepsItInFromNothingThenSparkles()
+    {
+        var recorder = new RecordingRenderBackend();
+        stage.Renderer = new DrawPass(recorder);
+        var home = OpenHome();
+        PlayerData.current.cointCount = 5000;
+        var rug = Item(home, "rug");
+        Assert.Equal(DesignItemEffectType.HorizontalBlendWithParticle, rug.effectType);
+        var sub = rug.subVisualSpriteRenderers[0];
+        TapWorld(rug.Icon);
+        stage.StepSeconds(0.4f);
+        TapUi("PriceTag");
+        stage.StepSeconds(1.5f);
+        TapUi("Variant2");
+        TapUi("Variant1");
+        Assert.True(sub.Transform.LocalScale.x > 1f && sub.Transform.LocalScale.y < 1f);
+        stage.StepSeconds(0.3f);
+        Assert.Equal(new Vector3(1f, 1f, 1f), sub.Transform.LocalScale);
+
+        recorder.Clear();
+        TapUi("Apply");
+        var sweep = sub.Material;
+        Assert.Same(DesignItemEffect.Nothing, sweep.GetTexture(PostDecorCompleteEffect.SourceTexture));
+        Assert.Contains(recorder.Calls, c => c.Contains("[" + PostDecorCompleteEffect.BlendShader + "]"));
+        var burst = home.designController.itemEffectHandler.collection[0].particleSystem;
+        stage.StepSeconds(DesignItemEffect.SweepTime + 0.05f);
+        Assert.Null(sub.Material);
+        Assert.True(burst.ParticleCount > 0);
+        Assert.True(rug.IsUnlocked());
+    }
+
+    [Fact]
     public void AConfirmedItemLeftUnappliedIsNotChargedAgainAfterARestart()
     {
         var home = OpenHome();
@@ -357,7 +389,10 @@ public class HomeDecorTests : StartupTestBase
         Assert.All(home.items.SelectMany(i => i.subVisualSpriteRenderers), r => Assert.Same(bright, r.Material));
         stage.StepSeconds(0.35f + 0.5f + 0.05f);
         Assert.Equal(1.075f, bright.GetFloat(PostDecorCompleteEffect.Brightness), 3);
-        Assert.True(show.textEffect.ActiveInHierarchy);
+        Assert.True(show.textEffect.SceneObject.ActiveInHierarchy);
+        // The word is blowing in on its mesh (its middle first), its picture made from the localised word.
+        Assert.InRange(show.textEffect.blowProgress, 0f, 1f);
+        Assert.NotNull(show.textEffect.mesh.Texture);
 
         // The room emptied: a "before" look stays, an item without one goes.
         stage.StepSeconds(6.5f - 1.2f + 1f);

@@ -138,7 +138,7 @@ public class NewcomerPathTests : LevelScreenTestBase
         Assert.Equal(new[] { "room1_complete_dialogue_1", "room1_complete_dialogue_2" }.Select(k => Dialogue.Unescape(CustomLocalization.Get(k))), spoken.TakeLast(2));
         var show = home.celebration;
         stage.StepSeconds(GameDecorController.CelebrationDelay + 1f);
-        Assert.True(show.textEffect.ActiveInHierarchy);
+        Assert.True(show.textEffect.SceneObject.ActiveInHierarchy);
         var length = PostDecorCompleteEffect.Length(GameDecorController.CelebrationDelay, 15);
         stage.StepSeconds(length - GameDecorController.CelebrationDelay - 1.6f);
         Assert.True(show.brightEffect.ActiveSelf);

@@ -36,6 +36,31 @@ public class FreeGemsTests : EconomyTestBase
     }
 
     [Fact]
+    public void ThePaidGemsFlyFromTheirCellToTheBalanceAsTheCounterCountsUp()
+    {
+        var popup = OpenShown();
+        var stream = popup.collectParticles;
+        var cell = popup.freeGemAdRewards[0].GetIconImage().Transform.Position;
+        Press(popup.watchButton);
+        StepUntilPaid(popup);
+        // Two gems paid: six a second, from the first cell towards the balance's gem.
+        Assert.Equal(6f, stream.spawnRate);
+        Assert.True(stream.particleSystem.IsAlivePlaying);
+        Assert.Equal(cell.x, stream.Transform.Position.x, 1);
+        Assert.Equal(cell.y, stream.Transform.Position.y, 1);
+        Assert.Same(popup.gemImage.Transform, stream.targetTransform);
+        Assert.Equal(stream.GetDuration(), PopupFreeGemAds.CountDuration);
+    }
+
+    // Up to the frame the video's reward arrives.
+    private void StepUntilPaid(PopupFreeGemAds popup)
+    {
+        var before = record.gemCount;
+        for (var i = 0; i < 600 && record.gemCount == before; i++) stage.Step();
+        stage.Step();
+    }
+
+    [Fact]
     public void WatchingAgainWhilePayingDoesNothingAndThePopupStaysOpenUntilPaid()
     {
         var popup = OpenShown();

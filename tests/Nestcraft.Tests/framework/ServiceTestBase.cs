@@ -44,6 +44,7 @@ public abstract class ServiceTestBase : StageTest
         NotificationSources.StarterPack = null;
         NotificationSources.FreeSpin = null;
         PlayerData.current = null;
+        Ravod.DecorBlurImageManager.Reset();
     }
 
     protected string DataFile(string name) => Path.Combine(dataDir, name);

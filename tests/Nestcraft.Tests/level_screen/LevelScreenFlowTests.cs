@@ -47,6 +47,10 @@ public class LevelScreenFlowTests : LevelScreenTestBase
 
         StepUntil(() => Open<PopupGameOutOfMoves>() != null, 60f);
         stage.StepSeconds(1f);
+        // Its title is the word swept in on a mesh, past its sweep by now.
+        var title = Open<PopupGameOutOfMoves>().titleEffect;
+        Assert.NotNull(title.mesh.Texture);
+        Assert.True(title.t > 0.9f);
         Press("ButtonClose");
         stage.StepSeconds(0.5f);
         Assert.Equal(lives - 1, player.stamina.count);
@@ -54,6 +58,9 @@ public class LevelScreenFlowTests : LevelScreenTestBase
         Assert.NotNull(retry);
         Assert.True(retry.isRetryState);
         Assert.Equal("Retry", retry.PlayButtonText.Text);
+        // "Level failed" rises in lit letters where the level's title stood.
+        Assert.False(retry.TextLevel.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Levelfailed", string.Concat(retry.failedEffect.characters.Select(c => LetterWord.Picture(c).Texture.Name["text ".Length..])));
 
         stage.StepSeconds(0.5f);
         Press("ButtonClose");
@@ -62,5 +69,34 @@ public class LevelScreenFlowTests : LevelScreenTestBase
         Assert.Equal(1, player.match3Data.level);
         Assert.Equal(coins, player.cointCount);
         AssertNoPopupButTheAfterLevelOffer();
+    }
+
+    [Fact]
+    public void TheCameraFitsTheUsedCellsAndLeavesTheStartZoomToBeSeen()
+    {
+        var game = ReachLevelStart();
+        var screen = Nestcraft.LevelScreen.Active;
+        var board = screen.parts.Board;
+        stage.Step(2);
+        Assert.True(board.slotGroup.Transform.LocalScale.x < 0.95f);     // the cells still grow from 0.7
+        var during = screen.cam.OrthographicSize;
+        StepUntil(() => !game.doingStartCameraTween, 5f);
+        stage.Step();
+        Assert.Equal(1f, board.slotGroup.Transform.LocalScale.x, 3);
+        Assert.Equal(during, screen.cam.OrthographicSize, 2);
+
+        // Level 1 uses 7 x 7 cells of its 9 x 9: those cells, not the empty edge, fill the free part of the view.
+        Assert.True(BoardCameraFit.UsedCells(board.boardData, out var minX, out var minY, out var maxX, out var maxY));
+        Assert.Equal((7, 7), (maxX - minX + 1, maxY - minY + 1));
+        var view = screen.cam.ViewRect;
+        var half = BoardManager.slotoffset / 2f;
+        var low = board.GetSlotPosition(minX, minY);
+        var high = board.GetSlotPosition(maxX, maxY);
+        Assert.True(view.Contains(new Vector2(low.x - half, low.y - half)) && view.Contains(new Vector2(high.x + half, high.y + half)));
+        var top = BoosterGuideView.ScreenShare();
+        var free = 1f - Match3GameUI.ScreenShare(screen.hud) - screen.hud.boosterPanel.ScreenShare();
+        var fillsHeight = MathF.Abs(7 * BoardManager.slotoffset + BoardCameraFit.TopBottomRoom - view.height * (1f - top)) < 1f;
+        var fillsWidth = MathF.Abs(7 * BoardManager.slotoffset + BoardCameraFit.SideRoom - view.width * free) < 1f;
+        Assert.True(fillsHeight || fillsWidth);
     }
 }

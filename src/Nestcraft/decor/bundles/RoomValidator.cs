@@ -55,6 +55,7 @@ public static class RoomValidator
             for (var n = 1; n <= count; n++)
                 if (!bundle.HasSprite(id + "_" + n + "_mini") && !bundle.HasSprite(id + "_" + n)) Fail(id + " has no thumbnail for variant " + n);
             if (item.icon?.sprite != null && !bundle.HasSprite(item.icon.sprite)) Fail(id + " names a missing icon " + item.icon.sprite);
+            if (!Enum.IsDefined((DesignItemEffectType)item.effectType)) Fail(id + " has an unknown effect type " + item.effectType);
             foreach (var problem in LineProblems(item.lines)) Fail(id + "'s line " + problem);
         }
         var byId = items.Where(i => i.data?.id != null).GroupBy(i => i.data.id).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);

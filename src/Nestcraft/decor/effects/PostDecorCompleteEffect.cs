@@ -17,7 +17,7 @@ public sealed class PostDecorCompleteEffect : Component
     public const string Shader = "room_bright";
     public const string BlendShader = "blend";
 
-    public SceneObject textEffect;
+    public TextEffectDecorComplete textEffect;
     public ParticleEmitter[] confetti = Array.Empty<ParticleEmitter>();
     public Material blendMaterial = new(BlendShader, "blend");
     public Material spriteDefaultMaterial;
@@ -159,7 +159,7 @@ public sealed class PostDecorCompleteEffect : Component
         var renderers = item.subVisualSpriteRenderers;
         switch (item.effectType)
         {
-            case DesignItemEffectType.Fade:
+            case DesignItemEffectType.HorizontalBlendWithParticle:
                 var before = renderers.Select(r => r.Sprite?.Texture).ToArray();
                 item.SetVariant(variant);
                 for (var k = 0; k < renderers.Length; k++)
@@ -181,7 +181,7 @@ public sealed class PostDecorCompleteEffect : Component
                     TweenItemBrightness(m, 0.6f);
                 }
                 return burst;
-            case DesignItemEffectType.Bounce:
+            case DesignItemEffectType.BounceScaleWithParticle:
                 item.SetVariant(variant);
                 var own = new Material(brightMaterial);
                 foreach (var r in renderers)
@@ -220,23 +220,18 @@ public sealed class PostDecorCompleteEffect : Component
     private void ShowWord(float orthoSize)
     {
         if (textEffect == null) return;
-        var holder = textEffect.Parent ?? textEffect;
-        holder.SetActive(true);
-        textEffect.SetActive(true);
-        var group = textEffect.GetComponent<UiGroup>();
-        if (group != null) group.Alpha = 1f;
+        var word = textEffect.SceneObject;
+        (word.Parent ?? word).SetActive(true);
+        word.SetActive(true);
         // The word sits on the home canvas, which already follows the window, so it keeps its own size.
-        foreach (var letter in LetterWord.Make(textEffect, CustomLocalization.Get("room_complete") ?? "Room Complete!", 96f, new Color(1f, 0.85f, 0.3f, 1f)))
-        {
-            letter.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-            letter.Transform.TweenScale(1f, 0.6f).SetEase(Ease.OutBack).SetDelay(0.35f);
-        }
+        textEffect.Play(CustomLocalization.GetShown("room_complete"), 96f, new Color(1f, 0.85f, 0.3f, 1f), 900f, 0.35f);
     }
 
+    /// <summary>The word's picture fades to clear white over 1 s, then the word hides.</summary>
     private void HideWord()
     {
-        var group = textEffect?.GetComponent<UiGroup>();
-        if (group == null) return;
-        Tweening.Number(1f, 0f, 1f, a => group.Alpha = a).SetOwner(SceneObject).OnComplete(() => textEffect.SetActive(false));
+        var mesh = textEffect?.mesh;
+        if (mesh == null) return;
+        UiTweens.Color(mesh, new Color(1f, 1f, 1f, 0f), 1f).SetOwner(SceneObject).OnComplete(() => textEffect.SceneObject.SetActive(false));
     }
 }

@@ -16,6 +16,8 @@ public sealed class DesignController : Component
     public VariantSelectingUIView variantSelectView;
     public SelectedItemInfoUIView selectedItemInfoView;
     public EditRoomUIView editRoomView;
+    /// <summary>The effects on the item being chosen (squash on change, its apply effect).</summary>
+    public DesignItemEffectController itemEffectHandler;
     public readonly List<DesignItemView> remainingItems = new();
     public readonly List<DesignItemView> unlockedItems = new();
     public readonly List<SceneObject> activeIconList = new();
@@ -188,7 +190,10 @@ public sealed class DesignController : Component
         var at = icon != null ? icon.Transform.Position : item.Transform.Position;
         variantSelectView.Setup(item.primaryData, sprites, prices, new Vector2(at.x, at.y), item.IsUnlocked());
         variantSelectView.SelectNextFrame(start);
+        // Taken before the sub-visuals show: an item that showed nothing sweeps in from nothing.
+        itemEffectHandler?.SetTarget(item.subVisualSpriteRenderers, item.effectType);
         item.SetVisualActive(true);
+        itemEffectHandler?.PlayOnSelect();
     }
 
     /// <summary>"id_n_mini", else "id_n" (n from 1); a thumbnail missing under both names is blank and logged.</summary>
@@ -207,6 +212,7 @@ public sealed class DesignController : Component
         if (index != item.primaryData.variantIndex && item.primaryData.variantIndex != DesignItemView.DefaultVariantIndex)
             AudioManager.Play_SFX(AudioClipId.ItemSelect);
         item.SetVariant(index);
+        itemEffectHandler?.PlayOnChange();
     }
 
     public bool ApplyItemVariantPredicate()
@@ -256,6 +262,7 @@ public sealed class DesignController : Component
     private void Success(DesignItemView item, Action response, bool videoShown)
     {
         AudioManager.Play_SFX(AudioClipId.ItemApply);
+        itemEffectHandler?.PlayOnApply();
         item.UpdatePhysicsShape();
         var v = item.primaryData.variantIndex;
         item.primaryData.UnlockVariant(v);
@@ -288,6 +295,7 @@ public sealed class DesignController : Component
     {
         var item = selectedItem;
         if (item == null) return;
+        itemEffectHandler?.PlayOnDeselect();
         item.SetVariant(selectedItemVariantIndex);
         if (selectedItemVariantIndex == DesignItemView.DefaultVariantIndex && !item.HasDefaultVariant() && !item.IsUnlocked())
             item.SetVisualActive(false);

@@ -114,10 +114,14 @@ public sealed class DesignItemView : Component
     public SceneObject Icon => FindChild("icon");
 }
 
-/// <summary>The kind of effect an item plays when it is selected, changed and applied.</summary>
+/// <summary>The effect an item plays when a variant is applied (and when the finished room brings it back). The
+/// values are those of the room files.</summary>
 public enum DesignItemEffectType
 {
-    None = 0,
-    Bounce = 1,
-    Fade = 2,
+    /// <summary>A sweep from the old look to the new one, then a burst shaped like the item.</summary>
+    HorizontalBlendWithParticle = 122,
+    /// <summary>A hop with a squeeze, then the burst.</summary>
+    BounceScaleWithParticle = 483,
+    /// <summary>Only the burst.</summary>
+    OnlyParticle = 859,
 }

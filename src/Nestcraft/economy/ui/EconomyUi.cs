@@ -42,6 +42,21 @@ public static class EconomyUi
         return t;
     }
 
+    /// <summary>A popup's gem stream: small gems steered onto its balance's gem, lasting <paramref name="duration"/>,
+    /// each gem travelling <paramref name="travel"/> seconds.</summary>
+    public static CollectParticles GemStream(SceneObject root, float duration, float travel) =>
+        CollectParticles.BuildOnCanvas(root, "GemStream", SpriteBook.Get("Gem"), duration, travel);
+
+    /// <summary>Starts the stream at the paid thing (its "Image" picture when it has one) towards the gem icon, three
+    /// gems a second for every gem paid.</summary>
+    public static void PlayGemStream(CollectParticles stream, SceneObject source, UiImage target, int amount)
+    {
+        if (stream == null || source == null || target == null || amount <= 0) return;
+        var from = source.FindChild("Image")?.GetComponent<UiRect>() ?? source.GetComponent<UiRect>();
+        stream.targetTransform = target.Transform;
+        stream.PlayFrom(from, 3f * amount);
+    }
+
     public static UiImage Icon(SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
         var r = UiFactory.Element(parent, name, anchor ?? Centre, position, size);

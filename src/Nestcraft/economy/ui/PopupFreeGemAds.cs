@@ -51,6 +51,9 @@ public sealed class PopupFreeGemAds : EconomyPopup
     public bool canWatchAds = true;
     public bool canPlayAddCoinSFX;
     public int shownCount;
+    /// <summary>The gems that fly from the paid cell to the balance; the count-up follows its timing.</summary>
+    public CollectParticles collectParticles;
+    public UiImage gemImage;
 
     public const float CountDelay = 0.6f;
     public const float CountDuration = 1f;
@@ -126,6 +129,7 @@ public sealed class PopupFreeGemAds : EconomyPopup
             AppEventTracker.PushEvent7FreeGemByAdsRewardVideo();
         }
         var paid = FreeGemAdsUtility.GetCurrentRewardCount();
+        var paidCell = c >= 0 && c < freeGemAdRewards.Length ? freeGemAdRewards[c] : null;
         FreeGemAdsUtility.RewardCurrent();
         FreeGemAdsUtility.IncreaseFreeGemAdCounter();
         EconomyRewards.Play(AudioClipId.DailyBonus);
@@ -134,8 +138,8 @@ public sealed class PopupFreeGemAds : EconomyPopup
             {
                 shownCount = v;
                 if (gemCountText != null) gemCountText.Text = v.ToString();
-            }, target, CountDuration)
-            .SetDelay(CountDelay)
+            }, target, collectParticles?.GetDuration() ?? CountDuration)
+            .SetDelay(collectParticles?.GetParticleMoveDuration() ?? CountDelay)
             .OnStart(() => StartRoutine(CountingSound(paid)))
             .OnComplete(() =>
             {
@@ -145,6 +149,7 @@ public sealed class PopupFreeGemAds : EconomyPopup
                 UpdateRewardPack();
             });
         EconomyRewards.PublishGems();
+        EconomyUi.PlayGemStream(collectParticles, paidCell?.GetIconImage()?.SceneObject, gemImage, paid);
         AppEventTracker.LogEventRewardAd("free_gem_ad", true);
     }
 
@@ -185,7 +190,7 @@ public sealed class PopupFreeGemAds : EconomyPopup
         EconomyUi.Label(root, "Title", "free_gems_title", new Vector2(0f, 225f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
         var balance = UiFactory.Element(root, "Balance", EconomyUi.Centre, new Vector2(0f, 150f), new Vector2(220f, 56f));
         UiFactory.Image(balance, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
-        EconomyUi.Icon(balance.SceneObject, "Gem", "Gem", new Vector2(-80f, 0f), new Vector2(52f, 52f));
+        var gemIcon = EconomyUi.Icon(balance.SceneObject, "Gem", "Gem", new Vector2(-80f, 0f), new Vector2(52f, 52f));
         var count = EconomyUi.Value(balance.SceneObject, "Count", "0", new Vector2(20f, 0f), new Vector2(150f, 48f), 34f, Color.white);
         var packs = new SceneObject("Steps", root);
         packs.AddComponent<UiRect>().Stretch();
@@ -216,6 +221,8 @@ public sealed class PopupFreeGemAds : EconomyPopup
         popup.gemCountText = count;
         popup.lightTransform = rays.Transform;
         popup.watchButton = watch;
+        popup.gemImage = gemIcon;
+        popup.collectParticles = EconomyUi.GemStream(main.SceneObject, CountDuration, CountDelay);
         return template;
     }
 }

@@ -12,6 +12,8 @@ public sealed class PopupGetMoreGems : EconomyPopup
     public GemStorePack[] gemPack = Array.Empty<GemStorePack>();
     public UiText gemCountText;
     public UiImage gemImage;
+    /// <summary>The gems that fly from the bought pack to the balance; the count-up follows its timing.</summary>
+    public CollectParticles collectParticles;
     public GemStorePack currentPack;
     public PlayerData playerData;
     public bool canPlayAddCoinSFX;
@@ -77,10 +79,11 @@ public sealed class PopupGetMoreGems : EconomyPopup
             {
                 shownCount = v;
                 if (gemCountText != null) gemCountText.Text = v.ToString();
-            }, r.gemCount, CountDuration)
-            .SetDelay(CountDelay)
+            }, r.gemCount, collectParticles?.GetDuration() ?? CountDuration)
+            .SetDelay(collectParticles?.GetParticleMoveDuration() ?? CountDelay)
             .OnStart(() => StartRoutine(CountingSound()))
             .OnComplete(() => canPlayAddCoinSFX = false);
+        EconomyUi.PlayGemStream(collectParticles, currentPack.SceneObject, gemImage, currentPack.rewardCount);
         EconomyRewards.PublishGems();
         AnalyticsMilestones.OnPurchase(currentPack.priceInUsd);
     }
@@ -123,6 +126,7 @@ public sealed class PopupGetMoreGems : EconomyPopup
         popup.gemPack = packs.ToArray();
         popup.gemCountText = count;
         popup.gemImage = gemIcon;
+        popup.collectParticles = EconomyUi.GemStream(root, CountDuration, CountDelay);
         return template;
     }
 }

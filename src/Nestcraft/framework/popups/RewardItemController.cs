@@ -27,7 +27,7 @@ public class RewardItemController : Component
     /// <summary>Degrees per second the glow turns.</summary>
     public float glowSpin = 40f;
 
-    public bool Arrived { get; private set; }
+    public bool Arrived { get; protected set; }
 
     protected override void OnUpdate()
     {
@@ -96,7 +96,9 @@ public class RewardItemController : Component
     }
 
     /// <summary>An item template: glow, picture and count, in popup-camera units (about 1.5 units across).</summary>
-    public static SceneObject BuildTemplate(RewardType type, Sprite picture)
+    public static SceneObject BuildTemplate(RewardType type, Sprite picture) => BuildTemplate<RewardItemController>(type, picture);
+
+    public static SceneObject BuildTemplate<T>(RewardType type, Sprite picture) where T : RewardItemController, new()
     {
         var template = SceneObject.NewTemplate("Reward " + type);
         var glowRect = Child(template, "Glow", Vector2.zero, new Vector2(2.5f, 2.5f));
@@ -110,7 +112,7 @@ public class RewardItemController : Component
         var countRect = Child(template, "Count", new Vector2(0f, -0.98f), new Vector2(2.2f, 0.6f));
         var count = UiFactory.Text(countRect, "", 0.46f, new Color(1f, 0.97f, 0.85f, 1f));
         count.RaycastTarget = false;
-        var item = template.AddComponent<RewardItemController>();
+        var item = template.AddComponent<T>();
         item.spriteRenderer = pic;
         item.textMesh = count;
         item.glowParticleSystem = glowRect.SceneObject;

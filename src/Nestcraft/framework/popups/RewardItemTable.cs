@@ -77,11 +77,19 @@ public sealed class RewardItemTable
         _ => null,
     };
 
+    /// <summary>Coins and gems fly to their counters as a stream of small coins or gems; the rest as pictures.</summary>
+    public static SceneObject BuildItem(RewardType type) => type switch
+    {
+        RewardType.CurrencyCoin => RewardItemParticle.BuildTemplate(type, SpriteBook.Get(SpriteOf(type)), SpriteBook.Get("Coin")),
+        RewardType.CurrencyGem => RewardItemParticle.BuildTemplate(type, SpriteBook.Get(SpriteOf(type)), SpriteBook.Get("Gem")),
+        _ => RewardItemController.BuildTemplate(type, SpriteBook.Get(SpriteOf(type))),
+    };
+
     public static RewardItemTable BuildDefault()
     {
         var table = new RewardItemTable();
         table.data = Enum.GetValues<RewardType>()
-            .Select(t => new RewardItemWithKey { key = t, template = RewardItemController.BuildTemplate(t, SpriteBook.Get(SpriteOf(t))) })
+            .Select(t => new RewardItemWithKey { key = t, template = BuildItem(t) })
             .ToArray();
         return table;
     }

@@ -88,6 +88,8 @@ public sealed class BoosterGuideView : Component
     public static BoosterGuideView Create(SceneObject canvas)
     {
         var bar = UiFactory.Element(canvas, "BoosterGuide", new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight / 2f - Margin), new Vector2(BarWidth, BarHeight));
+        // Hidden before the view joins it: a view switched on at its build would dim the background for good.
+        bar.SceneObject.SetActive(false);
         var view = bar.SceneObject.AddComponent<BoosterGuideView>();
         var back = UiFactory.Element(bar.SceneObject, "Bg", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(BarWidth, BarHeight));
         UiFactory.Image(back, SpriteBook.Get("BoosterGuideBar"), ImageType.Sliced).RaycastTarget = false;
@@ -99,7 +101,6 @@ public sealed class BoosterGuideView : Component
         view.textGuide = UiFactory.Text(UiFactory.Element(bar.SceneObject, "Guide", new Vector2(0f, 0.5f), new Vector2(410f, -18f), new Vector2(580f, 30f)), "", 20, Color.white, TextAnchor.MiddleLeft);
         view.title.RaycastTarget = false;
         view.textGuide.RaycastTarget = false;
-        bar.SceneObject.SetActive(false);
         return view;
     }
 }

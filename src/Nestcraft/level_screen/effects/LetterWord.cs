@@ -38,11 +38,66 @@ public static class LetterWord
         return letters.ToArray();
     }
 
-    // Wide letters (CJK and the like) take a full em, the rest about six tenths of it.
+    /// <summary>The width the letters of the text take side by side.</summary>
+    public static float Width(string text, float fontSize)
+    {
+        var glyphs = System.Globalization.StringInfo.GetTextElementEnumerator(text ?? "");
+        var total = 0f;
+        while (glyphs.MoveNext()) total += Advance((string)glyphs.Current, fontSize);
+        return total;
+    }
+
+    public const string BrightnessShader = "brightness";
+    public const string Brightness = "_Brightness";
+    public const string BrightColor = "_BrightColor";
+    /// <summary>Letter pictures are drawn at this many pixels per canvas unit, so they stay sharp when the canvas
+    /// is shown larger than its reference size.</summary>
+    public const float Sharpness = 2f;
+
+    /// <summary>
+    /// Like <see cref="Make"/>, but every letter is a picture drawn at run time from the letter in the language's
+    /// font, on the letter's first child, with a brightness material of its own ("_Brightness" 0 dark, 1 lit).
+    /// </summary>
+    public static UiRect[] MakeLit(SceneObject holder, string text, float fontSize, Color color)
+    {
+        ReleasePictures(holder);
+        var letters = Make(holder, text, fontSize, color);
+        foreach (var letter in letters)
+        {
+            var label = letter.SceneObject.GetComponent<UiText>();
+            var glyph = label?.Text ?? "";
+            if (label != null) { label.Enabled = false; label.Remove(); }
+            var texture = TextTexture.Render(glyph, GameFonts.Current, fontSize * Sharpness, Color.white);
+            var rect = UiFactory.Element(letter.SceneObject, "Sprite", new Vector2(0.5f, 0.5f), Vector2.zero,
+                new Vector2(texture.Width / Sharpness, texture.Height / Sharpness));
+            var image = rect.SceneObject.AddComponent<UiRawImage>();
+            image.Texture = texture;
+            image.Color = color;
+            image.RaycastTarget = false;
+            image.Material = new Material(BrightnessShader, "letter brightness");
+            image.Material.SetFloat(Brightness, 1f);
+            // A faint glow when fully lit, so a dark letter stays readable on a light panel.
+            image.Material.SetColor(BrightColor, new Color(1f, 1f, 1f, 0.35f));
+        }
+        return letters;
+    }
+
+    /// <summary>The picture of a lit letter (on its first child).</summary>
+    public static UiRawImage Picture(UiRect letter) =>
+        letter.IsAlive() && letter.SceneObject.ChildCount > 0 ? letter.SceneObject.GetChild(0).GetComponent<UiRawImage>() : null;
+
+    /// <summary>Gives back the textures of the lit letters under the holder.</summary>
+    public static void ReleasePictures(SceneObject holder)
+    {
+        if (!holder.IsAlive()) return;
+        foreach (var image in holder.GetComponentsInChildren<UiRawImage>(true))
+            if (image.Texture is RenderTarget rt) rt.Release();
+    }
+
+    // A letter takes the width the drawing font gives it; a space about a third of the size.
     private static float Advance(string letter, float fontSize)
     {
-        if (string.IsNullOrWhiteSpace(letter)) return fontSize * 0.35f;
-        var c = letter[0];
-        return c >= 0x1100 ? fontSize * 0.95f : fontSize * (char.IsUpper(c) ? 0.64f : 0.52f);
+        if (string.IsNullOrWhiteSpace(letter)) return fontSize * 0.33f;
+        return TextTexture.Measure(letter, GameFonts.Current, fontSize).x;
     }
 }

@@ -16,7 +16,8 @@ public sealed class PopupGameMessageStart : PopupBase
     public UiRect bgTransform;
     public UiRect targetTransform;
     public UiRect GoalGroupTransform;
-    public UiText TextLevel;
+    /// <summary>"Level" and the level's number, dropping in and lighting up as the banner lands.</summary>
+    public LevelCompleteEffectController levelEffect;
     public Vector2 sourcePos;
     private bool filled;
     private bool closing;
@@ -26,8 +27,6 @@ public sealed class PopupGameMessageStart : PopupBase
         if (!filled)
         {
             filled = true;
-            if (TextLevel != null)
-                TextLevel.Text = (CustomLocalization.Get("level") ?? "Level") + " " + (MapData.main?.gid ?? 0);
             LevelPopupKit.FillGoals(GoalGroupTransform);
         }
         sourcePos = bgTransform.AnchoredPosition;
@@ -38,6 +37,8 @@ public sealed class PopupGameMessageStart : PopupBase
     private IEnumerator Stay()
     {
         bgTransform.TweenAnchored(targetTransform.AnchoredPosition, dropTime).SetEase(Ease.OutBack).SetDelay(delayTime);
+        if (levelEffect != null)
+            RunAfter(delayTime + dropTime * 0.5f, () => levelEffect.Play(CustomLocalization.GetShown("level"), (MapData.main?.gid ?? 0).ToString()));
         yield return new WaitSeconds(delayTime + dropTime + idleTime);
         canClose = true;
         if (PopupSystem.IsInstanceExisting) PopupSystem.Instance.ClosePopup(this, true);
@@ -67,7 +68,9 @@ public sealed class PopupGameMessageStart : PopupBase
         var popup = template.AddComponent<PopupGameMessageStart>();
         popup.bgTransform = banner;
         popup.targetTransform = target;
-        popup.TextLevel = LevelPopupKit.Label(banner.SceneObject, "Level", null, new Vector2(0f, 92f), new Vector2(600f, 64f), 52f, Color.white);
+        popup.levelEffect = LevelCompleteEffectController.Build(banner.SceneObject, "Level", new Vector2(0f, 92f), new Vector2(600f, 64f), true);
+        popup.levelEffect.fontSize = 52f;
+        popup.levelEffect.unit = 24f;
         LevelPopupKit.Label(banner.SceneObject, "GoalsLabel", "goals", new Vector2(0f, 34f), new Vector2(600f, 40f), 30f, new Color(1f, 0.95f, 0.85f, 1f));
         popup.GoalGroupTransform = LevelPopupKit.GoalRow(banner.SceneObject, new Vector2(0f, -62f), 700f);
         return template;

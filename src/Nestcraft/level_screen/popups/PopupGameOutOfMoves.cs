@@ -64,6 +64,9 @@ public sealed class PopupGameOutOfMoves : PopupBase
     /// remote setting asks for it (a count above the limit shows the advertisement again).</summary>
     public static bool ShowsReplacement(int watched, int limit, int indexAdsMove) => watched == limit && indexAdsMove == 1;
 
+    /// <summary>The title: the word swept in by a wave as the popup opens.</summary>
+    public TextMeshAnimationController titleEffect;
+
     public override void Show()
     {
         if (!filled)
@@ -90,6 +93,7 @@ public sealed class PopupGameOutOfMoves : PopupBase
         }
         else canClose = true;
         if (main != null) PopupAnimationUtility.AnimateScale(main.Transform, Ease.OutBack, 0.25f, 1f, 0.25f, 0f, true);
+        titleEffect?.Play(CustomLocalization.GetShown("out_of_moves"), 52f, LevelPopupKit.Ink, 640f);
         characterGraphic?.SceneObject.GetComponent<IdleCharacter>()?.PlayLoop(0, "lost_idle");
     }
 
@@ -206,11 +210,11 @@ public sealed class PopupGameOutOfMoves : PopupBase
         popup.main = panel;
         var p = panel.SceneObject;
         var ink = LevelPopupKit.Ink;
-        LevelPopupKit.Label(p, "Title", "out_of_moves", new Vector2(0f, 228f), new Vector2(640f, 70f), 52f, ink);
+        popup.titleEffect = TextMeshAnimationController.Build(p, "Title", new Vector2(0f, 228f));
         LevelPopupKit.Label(p, "Text", "out_of_moves_text", new Vector2(0f, 172f), new Vector2(720f, 50f), 28f, ink);
         popup.collectViewSample = LevelPopupKit.GoalRow(p, new Vector2(0f, 96f), 720f);
-        // The character stands at the panel's lower left corner, half outside it.
-        var character = UiFactory.Element(p, "Character", new Vector2(0.5f, 0.5f), new Vector2(-430f, -190f), new Vector2(180f, 210f));
+        // The character stands inside the panel's lower left corner, so it covers nothing of the screen behind.
+        var character = UiFactory.Element(p, "Character", new Vector2(0.5f, 0.5f), new Vector2(-335f, -190f), new Vector2(150f, 175f));
         popup.characterGraphic = UiFactory.Image(character, SpriteBook.Get("CharacterSad"));
         popup.characterGraphic.PreserveAspect = true;
         popup.characterGraphic.RaycastTarget = false;
@@ -222,12 +226,15 @@ public sealed class PopupGameOutOfMoves : PopupBase
         popup.buttonContinueGemReplacement = OfferButton(p, "ContinueGemReplacement", "ButtonOrange", new Vector2(190f, -28f), "plus_3_moves", ReplacementPrice.ToString(CultureInfo.InvariantCulture), "Gem");
         popup.buttonContinueGemReplacement.SceneObject.SetActive(false);
 
-        var rescue = LevelPopupKit.Button(p, "RescuePack", "ButtonBlue", new Vector2(0f, -186f), new Vector2(560f, 120f), "rescue_pack", 30f);
+        var rescue = LevelPopupKit.Button(p, "RescuePack", "ButtonBlue", new Vector2(60f, -186f), new Vector2(540f, 120f), "rescue_pack", 30f);
         var label = rescue.SceneObject.GetComponentInChildren<UiText>(true);
         label.Rect.AnchoredPosition = new Vector2(40f, 20f);
         label.Rect.SizeDelta = new Vector2(-120f, -60f);
         var packIcon = UiFactory.Element(rescue.SceneObject, "Pack", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(110f, 110f));
         UiFactory.Image(packIcon, SpriteBook.Get("RescuePack")).RaycastTarget = false;
+        // The pack wiggles now and then to catch the eye.
+        packIcon.SceneObject.AddComponent<TweenAnimation>();
+        packIcon.SceneObject.AddComponent<TweenLoopAnimation>().delay = 2.5f;
         var tag = UiFactory.Element(rescue.SceneObject, "PriceTag", new Vector2(0.5f, 0f), new Vector2(40f, 34f), new Vector2(170f, 52f));
         UiFactory.Image(tag, SpriteBook.Get("PriceTag"), ImageType.Sliced).RaycastTarget = false;
         popup.textPrice = UiFactory.Text(UiFactory.Stretched(tag.SceneObject, "Price"), "$4.99", 30f, Color.white);

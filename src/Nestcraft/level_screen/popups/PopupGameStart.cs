@@ -19,6 +19,8 @@ public sealed class PopupGameStart : PopupBase
     public UiButton play3MovesButton;
     public UiButton closeButton;
     public bool isRetryState;
+    /// <summary>"Level failed", shown in place of the level's title when the popup is the retry popup.</summary>
+    public WellDoneEffectController failedEffect;
     public bool reloadMatch3Scene;
     public Material disableMaterial = new("greyscale", "locked head-start booster");
     public HeadStartBoosterView[] headStartBoosterViews = Array.Empty<HeadStartBoosterView>();
@@ -63,6 +65,13 @@ public sealed class PopupGameStart : PopupBase
             {
                 foreach (var label in new[] { PlayButtonText, Play3MovesButtonText })
                     if (label != null) GameScenes.Localize(label, "retry");
+                // The retry popup's title is the lost level's word, rising and lighting up.
+                if (failedEffect != null)
+                {
+                    TextLevel?.SceneObject.SetActive(false);
+                    failedEffect.SceneObject.SetActive(true);
+                    failedEffect.Play();
+                }
             }
             LevelPopupKit.FillGoals(GoalGroupTransform);
             boosterSelected = new bool[headStartBoosterViews.Length];
@@ -132,6 +141,7 @@ public sealed class PopupGameStart : PopupBase
     {
         if (Answered) return;
         StopLevelAnimations();
+        if (!isRetryState) Ravod.GameDecorController.PrepareBgTexture();
         var player = PlayerData.current;
         if (player != null && !player.stamina.Available())
         {
@@ -163,6 +173,7 @@ public sealed class PopupGameStart : PopupBase
             if (Answered) return;
             GameMain.rewardMove3ByADStart = true;
             StopLevelAnimations();
+            if (!isRetryState) Ravod.GameDecorController.PrepareBgTexture();
             reloadMatch3Scene = true;
             StartLevel((bool[])boosterSelected.Clone());
             LevelPopupKit.Freeze(this);
@@ -204,6 +215,11 @@ public sealed class PopupGameStart : PopupBase
         var popup = template.AddComponent<PopupGameStart>();
         var ink = LevelPopupKit.Ink;
         popup.TextLevel = LevelPopupKit.Label(template, "Title", null, new Vector2(0f, 260f), new Vector2(600f, 72f), 56f, ink);
+        var failed = UiFactory.Element(template, "LevelFailed", new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(600f, 72f));
+        popup.failedEffect = failed.SceneObject.AddComponent<WellDoneEffectController>();
+        popup.failedEffect.fontSize = 56f;
+        popup.failedEffect.unit = 20f;
+        failed.SceneObject.SetActive(false);
         LevelPopupKit.Label(template, "GoalsLabel", "goals", new Vector2(0f, 185f), new Vector2(600f, 44f), 32f, ink);
         popup.GoalGroupTransform = LevelPopupKit.GoalRow(template, new Vector2(0f, 100f), 700f);
         string[] icons = { "HeadStartMove", "HeadStartRocket", "HeadStartBomb" };

@@ -52,7 +52,8 @@ public class PopupRewardTests : PopupTestBase
     {
         var popup = OpenReward();
         var coins = 0;
-        var coin = popup.Add(RewardType.CurrencyCoin, 250);
+        // Lives fly as a picture (coins and gems as a stream, below).
+        var coin = popup.Add(RewardType.CurrencyStamina, 1800);
         coin.CompleteAction = () => coins += 250;
         popup.Align(2f, 2f);
 
@@ -76,16 +77,57 @@ public class PopupRewardTests : PopupTestBase
         Assert.Equal(250, coins);
         Assert.True(coin.Arrived);
 
-        // It reached the coin counter: 357 from the left and 23 from the top of the popup canvas.
+        // It reached the lives counter: 32 from the left and 23 from the top of the popup canvas.
         var half = UIUtility.GetCanvasSize(system.canvas.Scaler) / 2f;
         var hy = system.popupCamera.OrthographicSize;
-        var expected = PopupSystemLayout.CanvasToWorld(new Vector2(357, 23), half, system.popupCamera.Aspect * hy, hy);
+        var expected = PopupSystemLayout.CanvasToWorld(new Vector2(32, 23), half, system.popupCamera.Aspect * hy, hy);
         Assert.Equal(expected.x, coin.Transform.LocalPosition.x, 3);
         Assert.Equal(expected.y, coin.Transform.LocalPosition.y, 3);
         Assert.Equal(0.5f, coin.Transform.LocalScale.x, 3);
 
         stage.StepSeconds(5.1f);
         Assert.False(coin.IsAlive());
+    }
+
+    [Fact]
+    public void CoinsFlyAsAStreamThatLandsOnTheCoinCounterAndArriveWithIt()
+    {
+        var popup = OpenReward();
+        var coins = 0;
+        var item = popup.Add(RewardType.CurrencyCoin, 250);
+        item.CompleteAction = () => coins += 250;
+        var stream = Assert.IsType<RewardItemParticle>(item).collectParticles;
+        popup.Align(2f, 2f);
+        stage.StepSeconds(0.55f);
+        popup.PlayCollectItems();
+        stage.Step();
+        Assert.False(item.spriteRenderer.SceneObject.ActiveSelf);      // the picture gives way to the stream
+        stage.StepSeconds(0.4f);
+        Assert.True(stream.particleSystem.ParticleCount > 0);
+        Assert.Equal(0, coins);
+
+        // The stream aims at the coin counter (357 from the left, 23 from the top), in the canvas's pixels.
+        var half = UIUtility.GetCanvasSize(system.canvas.Scaler) / 2f;
+        var hy = system.popupCamera.OrthographicSize;
+        var point = PopupSystemLayout.CanvasToWorld(new Vector2(357, 23), half, system.popupCamera.Aspect * hy, hy);
+        var target = item.Transform.Parent.WorldMatrix.TransformPoint(new Vector2(point.x, point.y));
+        Assert.Equal(target.x, stream.targetPosition.x, 2);
+        Assert.Equal(target.y, stream.targetPosition.y, 2);
+        // Particles near the end of their life are pulled onto it.
+        stage.StepSeconds(0.36f);
+        Assert.Equal(0, coins);
+        var buffer = new Particle[stream.particleSystem.MaxParticles];
+        var n = stream.particleSystem.GetParticles(buffer);
+        var old = buffer.Take(n).Where(p => p.Age / p.Lifetime > 0.85f).ToList();
+        Assert.NotEmpty(old);
+        var start = (stream.Transform.Position - new Vector3(target.x, target.y, 0f)).Length;
+        Assert.All(old, p => Assert.True((p.Position - target).Length < 0.25f * start, $"{(p.Position - target).Length} of {start}"));
+
+        stage.StepSeconds(0.09f);                                       // the stream's particles live 0.8 s
+        Assert.Equal(250, coins);
+        Assert.True(item.Arrived);
+        stage.StepSeconds(3.1f);
+        Assert.False(item.IsAlive());
     }
 
     [Fact]
