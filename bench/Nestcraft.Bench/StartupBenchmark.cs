@@ -8,12 +8,14 @@ namespace Nestcraft.Bench;
 /// <summary>
 /// Start-up in the window, from the process start: the first frame of the game and its home scene (Play pressed on
 /// the first frame the start scene shows it) against a bare raylib window's first frame, each in its own process,
-/// in turns. Arguments: [runs].
+/// in turns. The game's runs share one data folder, as a player's starts do (the first start records what later
+/// ones compile ahead). Arguments: [runs] [another build's Nestcraft.Bench.dll, started in the same turns with its
+/// own data folder, to compare a change against].
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
     public string Name => "startup";
-    public string Description => "time to the first frame and to the home scene against a bare window (under xvfb-run) [runs]";
+    public string Description => "time to the first frame and to the home scene against a bare window (under xvfb-run) [runs] [other build's bench dll]";
 
     public int Run(string[] args)
     {
@@ -23,31 +25,59 @@ public sealed class StartupBenchmark : IBenchmark
             return 0;
         }
         var runs = args.Length > 0 && int.TryParse(args[0], out var n) ? Math.Max(1, n) : 5;
+        var other = args.Length > 1 ? Path.GetFullPath(args[1]) : null;
+        if (other != null && !File.Exists(other))
+        {
+            Console.Error.WriteLine("startup: no such build " + other);
+            return 2;
+        }
+        var self = typeof(StartupBenchmark).Assembly.Location;
         var bare = new List<double>();
-        var first = new List<double>();
-        var home = new List<double>();
+        var game = new Starts();
+        var reference = new Starts();
         for (var i = 0; i < runs; i++)
         {
-            bare.Add(Child("bare")["first"]);
-            var g = Child("game");
-            first.Add(g["first"]);
-            home.Add(g.TryGetValue("home", out var h) ? h : double.NaN);
+            bare.Add(Child(self, "bare", "")["first"]);
+            game.Add(Child(self, "game", "game"));
+            if (other != null) reference.Add(Child(other, "game", "reference"));
         }
-        double Med(List<double> l) => l.OrderBy(x => x).ElementAt(l.Count / 2);
-        Console.WriteLine($"startup ({runs} runs each, medians): bare window first frame {Med(bare):0} ms; game first frame {Med(first):0} ms " +
-                          $"({Med(first) / Med(bare):0.00} x bare), home scene {Med(home):0} ms");
-        Console.WriteLine("  bare " + string.Join(" ", bare.Select(x => x.ToString("0"))) + " | game first " + string.Join(" ", first.Select(x => x.ToString("0"))) +
-                          " | home " + string.Join(" ", home.Select(x => x.ToString("0"))));
+        foreach (var folder in new[] { "", "game", "reference" })
+            try { Directory.Delete(DataFolder(folder), true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        var b = Median(bare);
+        Console.WriteLine($"startup ({runs} runs each, medians): bare window first frame {b:0} ms; " + game.Summary("game", b) +
+                          (other != null ? "; " + reference.Summary("reference " + other, b) : ""));
+        Console.WriteLine("  bare " + Join(bare) + " | game first " + Join(game.First) + " | home " + Join(game.Home) +
+                          (other != null ? " | reference first " + Join(reference.First) + " | home " + Join(reference.Home) : ""));
         return 0;
     }
 
-    private static Dictionary<string, double> Child(string kind)
+    private sealed class Starts
+    {
+        public readonly List<double> First = new();
+        public readonly List<double> Home = new();
+
+        public void Add(Dictionary<string, double> child)
+        {
+            First.Add(child.TryGetValue("first", out var f) ? f : double.NaN);
+            Home.Add(child.TryGetValue("home", out var h) ? h : double.NaN);
+        }
+
+        public string Summary(string name, double bare) =>
+            $"{name} first frame {Median(First):0} ms ({Median(First) / bare:0.00} x bare), home scene {Median(Home):0} ms";
+    }
+
+    private static double Median(List<double> l) => l.OrderBy(x => x).ElementAt(l.Count / 2);
+    private static string Join(List<double> l) => string.Join(" ", l.Select(x => x.ToString("0")));
+
+    private static string DataFolder(string name) => Path.Combine(Path.GetTempPath(), "nestcraft-startup-" + Environment.ProcessId + "-" + name);
+
+    private static Dictionary<string, double> Child(string bench, string kind, string folder)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(typeof(StartupBenchmark).Assembly.Location);
+        psi.ArgumentList.Add(bench);
         psi.ArgumentList.Add("startup-child");
         psi.ArgumentList.Add(kind);
-        psi.Environment["NESTCRAFT_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "nestcraft-startup-" + Environment.ProcessId);
+        psi.Environment["NESTCRAFT_DATA_DIR"] = DataFolder(folder);
         using var p = Process.Start(psi)!;
         var result = new Dictionary<string, double>();
         string line;

@@ -11,8 +11,8 @@ public sealed class HostOptions
     public string Screenshot { get; private set; }
     /// <summary>Open this level directly (developer option), 0 = normal start.</summary>
     public int Level { get; private set; }
-    /// <summary>The scene to open: "start" (default), "demo" (the drawing demo), "popups" (the popup demo) or "dev"
-    /// (the developer scene).</summary>
+    /// <summary>The scene to open: "start" (default), "demo" (the drawing demo), "popups" (the popup demo), "dev"
+    /// (the developer scene) or "piggy" (the piggy bank's developer view).</summary>
     public string Scene { get; private set; } = "start";
     /// <summary>Show the developer sandbox of every combination of two special pieces (developer option).</summary>
     public bool Sandbox { get; private set; }
@@ -43,7 +43,7 @@ public sealed class HostOptions
 
     public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowWidth = 7680, MaxWindowHeight = 4320;
 
-    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups|dev] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...] [--developer] [--developer-moves N] [--shot FRAME:FILE ...] [--clock MOMENT] [--dev-player coins=N,gems=N,lives=N,level=N]";
+    public const string Usage = "usage: Nestcraft [--frames N] [--screenshot FILE] [--level N] [--demo | --scene start|demo|popups|dev|piggy] [--sandbox [FIRST]] [--silent] [--window WxH] [--tap FRAME:NAME ...] [--developer] [--developer-moves N] [--shot FRAME:FILE ...] [--clock MOMENT] [--dev-player coins=N,gems=N,lives=N,level=N]";
 
     public static HostOptions Parse(string[] args)
     {
@@ -136,7 +136,7 @@ public sealed class HostOptions
                     break;
                 case "--scene":
                     o.Scene = Next();
-                    if (o.Scene is not ("start" or "demo" or "popups" or "dev")) throw new ArgumentException("unknown scene " + o.Scene);
+                    if (o.Scene is not ("start" or "demo" or "popups" or "dev" or "piggy")) throw new ArgumentException("unknown scene " + o.Scene);
                     break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }

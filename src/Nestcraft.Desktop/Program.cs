@@ -7,6 +7,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The methods compiled at start-up are recorded in the data folder; the next start compiles them ahead on
+        // spare cores while the window opens.
+        if (GamePaths.DataDirUsable)
+        {
+            System.Runtime.ProfileOptimization.SetProfileRoot(GamePaths.DataDir);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jit");
+        }
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (Exception e)
@@ -27,7 +34,6 @@ public static class Program
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
         host.Shots.AddRange(options.Shots);
-        host.Open(stage);
         DeveloperSwitch.Enabled = options.Developer;
         LevelScreen.DeveloperMoveCount = options.DeveloperMoves;
         LevelScreen.Autoplay = Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1";
@@ -39,6 +45,19 @@ public static class Program
             try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(url) { UseShellExecute = true }); }
             catch (Exception ex) { Log.Warning("The store page could not be opened: " + ex.Message); }
         };
+        // The game's own start (no developer scene, no level) builds its start scene while the window opens.
+        var plainStart = options.Scene == "start" && options.Level <= 0;
+        if (plainStart)
+        {
+            // The advertisement placeholder is drawn in the window.
+            AdPresentation.Current = new WindowAdPresenter();
+            host.Open(stage, () =>
+            {
+                GameScenes.Register(stage);
+                stage.Scenes.LoadNow(GameScenes.StartSceneName);
+            });
+        }
+        else host.Open(stage);
         Action<Stage, int> script = null;
         if (options.Scene == "demo")
         {
@@ -66,19 +85,20 @@ public static class Program
             script = ScriptedTaps.Script(host.Input, options.Taps);
             if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
         }
+        else if (options.Scene == "piggy")
+        {
+            PiggyScene.Build(stage);
+            options.ApplyDevPlayer(PlayerData.current);
+            script = ScriptedTaps.Script(host.Input, options.Taps);
+            if (options.Frames > 0 && options.Taps.Count > 0) host.FixedDelta = stage.Clock.FixedStep;
+        }
         else
         {
-            // The advertisement placeholder is drawn in the window; the game starts on its start scene (or, under
-            // --level, goes on to that level at once).
-            AdPresentation.Current = new WindowAdPresenter();
+            // Under --level the game goes from its start scene to that level at once.
             if (options.Level > 0)
             {
+                AdPresentation.Current = new WindowAdPresenter();
                 if (!LevelPlayWindow.Start(stage, options.Level)) return 2;
-            }
-            else
-            {
-                GameScenes.Register(stage);
-                stage.Scenes.LoadNow(GameScenes.StartSceneName);
             }
             // The save is loaded: the developer balances go into it.
             options.ApplyDevPlayer(PlayerData.current);

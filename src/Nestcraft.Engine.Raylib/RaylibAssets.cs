@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -6,9 +7,12 @@ namespace Nestcraft.Engine.Raylib;
 /// <summary>
 /// GPU copies of what content/ holds: textures by path, fonts by name (content/fonts/NAME.ttf), shaders by name
 /// (content/shaders/NAME.fs). Each is loaded once; a missing file is logged once and replaced by a fallback
-/// (a white texture, raylib's built-in font, the plain shader).
+/// (a white texture, raylib's built-in font, the plain shader). Pictures and font atlases are decoded and given their
+/// mipmap levels on the CPU (<see cref="MipChain"/>), on worker threads where they can be asked for ahead
+/// (<see cref="Prefetch"/>, <see cref="PrefetchFont"/>, <see cref="CompleteFonts"/>); only the upload is left to
+/// the drawing thread.
 /// </summary>
-public sealed class RaylibAssets : IFontMetrics, IDisposable
+public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
 {
     /// <summary>Font atlases are rasterised at this pixel size and scaled when drawn.</summary>
     public const int FontAtlasSize = 64;
@@ -31,28 +35,82 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         }
     }
 
+    // Pictures decoded on worker threads, by path, until their first draw uploads them.
+    private readonly ConcurrentDictionary<string, Task<Image>> decoding = new(StringComparer.Ordinal);
+
+    /// <summary>Decodes the content file on a worker thread so that its first draw only uploads it. Any thread may
+    /// ask; asking twice, or for a texture already loaded, does nothing.</summary>
+    public void Prefetch(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var task = new Task<Image>(() => DecodeFile(GamePaths.ContentFile(path)));
+        if (decoding.TryAdd(path, task)) task.Start();
+    }
+
     public Texture2D GetTexture(Texture texture)
     {
         if (texture != null && (texture.Bytes != null || texture.Unloaded)) return GetMemoryTexture(texture);
         if (texture == null || string.IsNullOrEmpty(texture.Path) || texture.IsMissing) return White;
         if (textures.TryGetValue(texture.Path, out var t)) return t;
-        var file = GamePaths.ContentFile(texture.Path);
-        if (File.Exists(file))
-        {
-            t = Raylib_cs.Raylib.LoadTexture(file);
-            if (t.Id != 0)
-            {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-                SpriteFilter(t);
-                Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-            }
-        }
+        var img = decoding.TryRemove(texture.Path, out var ahead) ? ahead.GetAwaiter().GetResult() : DecodeFile(GamePaths.ContentFile(texture.Path));
+        t = Upload(img);
         if (t.Id == 0)
         {
             Log.Warning("Texture could not be loaded: " + texture.Path + " (drawn white)");
             t = White;
         }
         textures[texture.Path] = t;
+        return t;
+    }
+
+    /// <summary>A picture file decoded with its mipmap levels (an empty image when it cannot be read). Any thread.</summary>
+    private static Image DecodeFile(string file) =>
+        File.Exists(file) ? WithMipmaps(Raylib_cs.Raylib.LoadImage(file)) : default;
+
+    /// <summary>
+    /// The picture with its full chain of mipmap levels (an 8-bit format of one to four channels; any other is turned
+    /// into RGBA first; a picture that has levels already keeps them). Takes the picture over. Any thread.
+    /// </summary>
+    internal static Image WithMipmaps(Image img)
+    {
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0)
+        {
+            if (img.Data != null) Raylib_cs.Raylib.UnloadImage(img);
+            return default;
+        }
+        var channels = img.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (img.Mipmaps != 1) return img;
+        if (channels == 0)
+        {
+            Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            channels = 4;
+        }
+        var size = MipChain.ByteCount(img.Width, img.Height, channels);
+        var data = (byte*)Raylib_cs.Raylib.MemAlloc((uint)size);
+        MipChain.Build(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * channels), img.Width, img.Height, channels, new Span<byte>(data, (int)size));
+        var result = new Image { Data = data, Width = img.Width, Height = img.Height, Format = img.Format, Mipmaps = MipChain.LevelCount(img.Width, img.Height) };
+        Raylib_cs.Raylib.UnloadImage(img);
+        return result;
+    }
+
+    // A decoded picture to the GPU, sampled as sprites are; the picture is freed.
+    private static Texture2D Upload(Image img)
+    {
+        if (img.Data == null) return default;
+        var t = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        Raylib_cs.Raylib.UnloadImage(img);
+        if (t.Id != 0)
+        {
+            SpriteFilter(t);
+            Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        }
         return t;
     }
 
@@ -79,22 +137,11 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
             return White;
         }
         if (memoryTextures.TryGetValue(texture, out var t)) return t;
-        var img = Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.Bytes);
-        if (img.Width > 0 && img.Height > 0)
-        {
-            t = Raylib_cs.Raylib.LoadTextureFromImage(img);
-            Raylib_cs.Raylib.UnloadImage(img);
-        }
+        t = Upload(WithMipmaps(Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.Bytes)));
         if (t.Id == 0)
         {
             Log.Warning("Texture could not be loaded: " + texture.Name + " (drawn white)");
             t = White;
-        }
-        else
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-            SpriteFilter(t);
-            Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         }
         memoryTextures[texture] = t;
         return t;
@@ -109,13 +156,65 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         public HashSet<int> InFile;
         /// <summary>What the atlas grows to once the first frames are out (null: it has it).</summary>
         public HashSet<int> Later;
+        /// <summary>The grown atlas being rasterised on a worker thread, and its characters.</summary>
+        public Task<Atlas> Growing;
+        public int[] GrowingSet;
         public bool Fallback;
     }
 
+    /// <summary>A font's glyphs and its atlas picture (with mipmap levels), made off the drawing thread.</summary>
+    private sealed class Atlas
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Image Picture;
+
+        public void Free()
+        {
+            if (Glyphs != null) Raylib_cs.Raylib.UnloadFontData(Glyphs, Count);
+            if (Recs != null) Raylib_cs.Raylib.MemFree(Recs);
+            if (Picture.Data != null) Raylib_cs.Raylib.UnloadImage(Picture);
+            Glyphs = null;
+            Recs = null;
+            Picture = default;
+        }
+    }
+
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<string, FontEntry> fontEntries = new(StringComparer.Ordinal);
+    // First atlases made on a worker thread while the window opens (the entry with its atlas, null when it has none).
+    private readonly ConcurrentDictionary<string, Task<(FontEntry entry, Atlas atlas)>> fontsAhead = new(StringComparer.Ordinal);
 
     /// <summary>Faces mapping at most this many characters (the cut-down CJK faces) are loaded whole.</summary>
     public const int WholeFaceLimit = 4000;
+
+    /// <summary>Rasterises the font's first atlas (the basic Latin letters and those of the texts) on a worker thread;
+    /// any thread may ask, before the window is open too. Only the first ask for a font counts.</summary>
+    public void PrefetchFont(string name, IEnumerable<string> texts = null)
+    {
+        name = string.IsNullOrEmpty(name) ? UiText.DefaultFont : name;
+        var shown = texts?.ToArray();
+        var task = new Task<(FontEntry, Atlas)>(() =>
+        {
+            var e = NewEntry(name);
+            if (e.File == null) return (e, null);
+            foreach (var text in shown ?? Array.Empty<string>()) AddCharacters(e, text);
+            return (e, Rasterise(e.File, e.Codepoints.ToArray()));
+        });
+        if (fontsAhead.TryAdd(name, task)) task.Start();
+    }
+
+    // Adds the text's characters that the file has to the entry's atlas set; true when it grew.
+    private static bool AddCharacters(FontEntry e, string text)
+    {
+        var grew = false;
+        if (text == null) return false;
+        foreach (var r in text.EnumerateRunes())
+            if (r.Value > 0x20 && (e.InFile == null || e.InFile.Contains(r.Value)) && e.Codepoints.Add(r.Value)) grew = true;
+        return grew;
+    }
 
     /// <summary>
     /// The font of that name (content/fonts/NAME, with or without ".ttf" / ".otf"), holding at least the characters of
@@ -127,49 +226,92 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         name = string.IsNullOrEmpty(name) ? UiText.DefaultFont : name;
         if (!fontEntries.TryGetValue(name, out var e))
         {
-            e = new FontEntry { File = FindFontFile(name) };
-            e.InFile = e.File != null ? FontCharacters.Read(e.File) : null;
-            if (e.InFile != null && e.InFile.Count <= WholeFaceLimit) e.Later = new HashSet<int>(e.InFile);
+            if (fontsAhead.TryRemove(name, out var ahead))
+            {
+                var (entry, atlas) = ahead.GetAwaiter().GetResult();
+                e = entry;
+                Apply(e, name, atlas);
+            }
             else
             {
-                e.Later = new HashSet<int>(BaseCodepoints());
-                if (e.InFile != null) e.Later.IntersectWith(e.InFile);
+                e = NewEntry(name);
+                Load(e, name);
             }
-            // A whole face takes a fifth of a second to rasterise: the first atlas holds the basic Latin letters
-            // (and the text's own), the rest follows in CompleteFonts once the first frame is shown.
-            e.Codepoints = new HashSet<int>(Enumerable.Range(0x20, 0x7E - 0x20 + 1));
-            e.Codepoints.IntersectWith(e.Later);
-            if (e.Codepoints.SetEquals(e.Later)) e.Later = null;
             fontEntries[name] = e;
-            Load(e, name);
         }
-        if (text != null && !e.Fallback && e.File != null)
-        {
-            var grew = false;
-            foreach (var r in text.EnumerateRunes())
-                if (r.Value > 0x20 && (e.InFile == null || e.InFile.Contains(r.Value)) && e.Codepoints.Add(r.Value)) grew = true;
-            if (grew) Load(e, name);
-        }
+        if (text != null && !e.Fallback && e.File != null && AddCharacters(e, text)) Load(e, name);
         return e.Font;
     }
 
-    /// <summary>Grows one font's atlas to its full set of characters; false when every font has it. The host calls
-    /// it between frames once the first is shown, so the start pays only for what it shows.</summary>
+    // A new font's file, the characters it maps and those of its first atlas. Any thread.
+    private static FontEntry NewEntry(string name)
+    {
+        var e = new FontEntry { File = FindFontFile(name) };
+        e.InFile = e.File != null ? FontCharacters.Read(e.File) : null;
+        if (e.InFile != null && e.InFile.Count <= WholeFaceLimit) e.Later = new HashSet<int>(e.InFile);
+        else
+        {
+            e.Later = new HashSet<int>(BaseCodepoints());
+            if (e.InFile != null) e.Later.IntersectWith(e.InFile);
+        }
+        // A whole face takes a fifth of a second to rasterise: the first atlas holds the basic Latin letters
+        // (and the text's own), the rest follows in CompleteFonts once the first frame is shown.
+        e.Codepoints = new HashSet<int>(Enumerable.Range(0x20, 0x7E - 0x20 + 1));
+        e.Codepoints.IntersectWith(e.Later);
+        if (e.Codepoints.SetEquals(e.Later)) e.Later = null;
+        return e;
+    }
+
+    /// <summary>
+    /// Grows the fonts' atlases to their full sets of characters: each is rasterised on a worker thread and swapped
+    /// in on the call after it is ready. False when every font has its full set. The host calls it between frames
+    /// once the first is shown, so the start pays only for what it shows and no frame waits for a whole face.
+    /// </summary>
     public bool CompleteFonts()
     {
+        var busy = false;
         foreach (var (name, e) in fontEntries)
         {
-            if (e.Later == null) continue;
-            if (!e.Fallback && e.File != null)
+            if (e.Growing != null)
             {
-                var grew = false;
-                foreach (var c in e.Later) grew |= e.Codepoints.Add(c);
-                if (grew) Load(e, name);
+                if (!e.Growing.IsCompleted)
+                {
+                    busy = true;
+                    continue;
+                }
+                var atlas = e.Growing.GetAwaiter().GetResult();
+                var set = new HashSet<int>(e.GrowingSet);
+                e.Growing = null;
+                e.GrowingSet = null;
+                if (set.IsSupersetOf(e.Codepoints))
+                {
+                    e.Codepoints = set;
+                    Apply(e, name, atlas);
+                }
+                else
+                {
+                    // A text brought characters while it grew: grow again with them.
+                    atlas?.Free();
+                    e.Later = set;
+                }
             }
+            if (e.Later == null) continue;
+            if (e.Fallback || e.File == null)
+            {
+                e.Later = null;
+                continue;
+            }
+            var all = new HashSet<int>(e.Codepoints);
+            all.UnionWith(e.Later);
             e.Later = null;
-            return true;
+            if (all.Count == e.Codepoints.Count) continue;
+            var cps = all.ToArray();
+            var file = e.File;
+            e.GrowingSet = cps;
+            e.Growing = Task.Run(() => Rasterise(file, cps));
+            busy = true;
         }
-        return false;
+        return busy;
     }
 
     private static string FindFontFile(string name)
@@ -188,24 +330,61 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
         e.Font = default;
     }
 
-    private void Load(FontEntry e, string name)
+    private void Load(FontEntry e, string name) => Apply(e, name, e.File != null ? Rasterise(e.File, e.Codepoints.ToArray()) : null);
+
+    /// <summary>The glyphs and atlas picture of these characters of the file (null when it holds no font). Any thread.</summary>
+    private static Atlas Rasterise(string file, int[] cps)
     {
-        Unload(e);
-        if (e.File != null)
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+        var a = new Atlas { Count = cps.Length };
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = cps)
         {
-            var cps = e.Codepoints.ToArray();
             // Stacked Vietnamese marks rise above the em box; raylib warns once per such glyph, which says nothing useful.
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            e.Font = Raylib_cs.Raylib.LoadFontEx(e.File, FontAtlasSize, cps, cps.Length);
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (e.Font.Texture.Id != 0)
+            a.Glyphs = Raylib_cs.Raylib.LoadFontData(data, bytes.Length, FontAtlasSize, codepoints, cps.Length, FontType.Default);
+            if (a.Glyphs != null)
             {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref e.Font.Texture);
-                Raylib_cs.Raylib.SetTextureFilter(e.Font.Texture, TextureFilter.Trilinear);
+                Rectangle* recs = null;
+                a.Picture = Raylib_cs.Raylib.GenImageFontAtlas(a.Glyphs, &recs, cps.Length, FontAtlasSize, GlyphPadding, 0);
+                a.Recs = recs;
+            }
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (a.Glyphs == null || a.Recs == null || a.Picture.Data == null)
+        {
+            a.Free();
+            return null;
+        }
+        a.Picture = WithMipmaps(a.Picture);
+        return a;
+    }
+
+    // The entry's font becomes the atlas (uploaded here), or the built-in font when there is none.
+    private static void Apply(FontEntry e, string name, Atlas atlas)
+    {
+        Unload(e);
+        if (atlas != null && atlas.Picture.Data != null)
+        {
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas.Picture);
+            Raylib_cs.Raylib.UnloadImage(atlas.Picture);
+            atlas.Picture = default;
+            if (texture.Id != 0)
+            {
+                Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                e.Font = new Font
+                {
+                    BaseSize = FontAtlasSize, GlyphCount = atlas.Count, GlyphPadding = GlyphPadding,
+                    Texture = texture, Recs = atlas.Recs, Glyphs = atlas.Glyphs,
+                };
                 e.Fallback = false;
                 return;
             }
         }
+        atlas?.Free();
         Log.Warning("Font missing: " + name + " (the built-in font is used)");
         e.Font = Raylib_cs.Raylib.GetFontDefault();
         e.Fallback = true;
@@ -247,6 +426,15 @@ public sealed class RaylibAssets : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        foreach (var task in decoding.Values)
+        {
+            var img = task.GetAwaiter().GetResult();
+            if (img.Data != null) Raylib_cs.Raylib.UnloadImage(img);
+        }
+        decoding.Clear();
+        foreach (var task in fontsAhead.Values) task.GetAwaiter().GetResult().atlas?.Free();
+        fontsAhead.Clear();
+        foreach (var e in fontEntries.Values) e.Growing?.GetAwaiter().GetResult()?.Free();
         foreach (var t in textures.Values) if (t.Id != 0 && t.Id != white.Id) Raylib_cs.Raylib.UnloadTexture(t);
         foreach (var t in memoryTextures.Values) if (t.Id != 0 && t.Id != white.Id) Raylib_cs.Raylib.UnloadTexture(t);
         textures.Clear();

@@ -31,29 +31,78 @@ public sealed class RaylibHost : IDisposable
     public static event Action<Stage, int> FrameShown;
     public PointerInput Input { get; private set; }
 
-    /// <summary>Opens the window; the stage gets the drawing pass and the pointer.</summary>
-    public void Open(Stage stage)
+    /// <summary>
+    /// Opens the window; the stage gets the drawing pass and the pointer. When <paramref name="firstScene"/> is given
+    /// it builds the stage's first scene on a worker thread while the window opens, and the pictures and texts it
+    /// shows are decoded and rasterised there too, so the first frame only uploads them. The sound device is opened
+    /// there first (the scene's first frame may start its music); the stage gets its drawing pass and pointer once
+    /// the scene is built, so the build must not draw.
+    /// </summary>
+    public void Open(Stage stage, Action firstScene = null)
     {
+        assets = new RaylibAssets();
+        Task building = null;
+        if (firstScene != null)
+        {
+            // The scene is laid out for the view the window will have.
+            var (_, _, vw, vh) = Screen.FitView(Width, Height);
+            Screen.SetSize(vw, vh);
+            building = Task.Run(() =>
+            {
+                // The scene's first frame may start its music.
+                OpenAudio();
+                firstScene();
+                Prefetch(stage);
+            });
+        }
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         R.InitWindow(Width, Height, Title);
         R.SetWindowMinSize(480, 320);
         R.SetExitKey(KeyboardKey.Null); // Escape is the Back key, not "close"
-        R.SetTargetFPS(stage.Clock.TargetFrameRate);
         Gl.Load();
-        assets = new RaylibAssets();
         backend = new RaylibRenderBackend(assets);
         Pass = new DrawPass(backend);
         Input = new PointerInput(pointer);
+        building?.GetAwaiter().GetResult();
+        R.SetTargetFPS(stage.Clock.TargetFrameRate);
         PointerInput.Current = Input;
         stage.Renderer = Pass;
         stage.Input = Input;
-        if (!Silent)
-        {
-            audio = new RaylibAudioDevice();
-            SoundBoard.Current.Device = audio;
-        }
+        if (building == null) OpenAudio();
         FitView();
+    }
+
+    private void OpenAudio()
+    {
+        if (Silent) return;
+        audio = new RaylibAudioDevice();
+        SoundBoard.Current.Device = audio;
+    }
+
+    // The pictures and the texts' fonts of what the stage shows, ahead of their first draw.
+    private void Prefetch(Stage stage)
+    {
+        var images = new List<UiImage>();
+        var drawables = new List<IWarmUpDraw>();
+        var texts = new List<UiText>();
+        var byFont = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var root in stage.Roots)
+        {
+            if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
+            root.GetComponentsInChildren(images);
+            foreach (var image in images) assets.Prefetch(image.Sprite?.Texture?.Path);
+            root.GetComponentsInChildren(drawables);
+            foreach (var d in drawables) assets.Prefetch(d.WarmUpDraw.texture?.Path);
+            root.GetComponentsInChildren(texts);
+            foreach (var t in texts)
+            {
+                var font = string.IsNullOrEmpty(t.FontName) ? UiText.DefaultFont : t.FontName;
+                if (!byFont.TryGetValue(font, out var list)) byFont[font] = list = new List<string>();
+                list.Add(t.Text);
+            }
+        }
+        foreach (var (font, shown) in byFont) assets.PrefetchFont(font, shown);
     }
 
     private void FitView()

@@ -43,6 +43,12 @@ public class Texture
         }
     }
 
+    /// <summary>The content files asked for so far that exist (a window decodes them ahead of their first draw).</summary>
+    public static string[] LoadedFiles()
+    {
+        lock (Cache) return Cache.Where(kv => !kv.Value.IsMissing).Select(kv => kv.Key).ToArray();
+    }
+
     private static Texture ReadHeader(string relativePath)
     {
         try

@@ -170,6 +170,8 @@ public static class HomeScene
         view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());
         view.Add("spinButton", SpinButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 0)).SceneObject.GetComponent<UiRect>());
         view.Add("dailyBonus", DailyBonusButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, -150)).SceneObject.GetComponent<UiRect>());
+        // The piggy bank beside the daily bonus, clear of Play and its level badge at every aspect.
+        view.Add("piggyBank", PiggyBankButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-250, -150)).SceneObject.GetComponent<UiRect>());
         // The daily quests at the left, clear of the top bar and the room buttons.
         view.Add("dailyQuest", DailyQuestButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 40)).SceneObject.GetComponent<UiRect>());
         // The offers at the left: the starter pack above the quests, remove-ads under them, and beside the starter pack

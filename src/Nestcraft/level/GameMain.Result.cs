@@ -257,6 +257,23 @@ public partial class GameMain
         // The level falls silent for its result: new level sounds stay off until the win popup closes.
         SoundService.HoldNewEffects = true;
         SoundService.StopMusic();
+        ShowPopupPiggyBank(player);
+    }
+
+    /// <summary>The piggy bank's collect popup when the bank is offered, whose close opens the win popup; else the win popup.</summary>
+    private void ShowPopupPiggyBank(PlayerData player)
+    {
+        if (!PiggyBankUtility.Available())
+        {
+            ShowPopupWin(player);
+            return;
+        }
+        AudioManager.Play_SFX(AudioClipId.PiggyBankCollect);
+        flow.ShowPiggyBankCollect(() => ShowPopupWin(player));
+    }
+
+    private void ShowPopupWin(PlayerData player)
+    {
         AudioManager.Play_SFX(AudioClipId.GameWin);
         flow.ShowWin(currentBonusCoin, (extraCoins, extraGems) =>
         {

@@ -57,6 +57,14 @@ public sealed class HeadlessLevelFlow : ILevelFlow
 
     public void ShowRetryOffer() => Calls.Add("RetryOffer");
 
+    /// <summary>The collect popup's stash at once (the bonus drawn and stored), then on to the win popup.</summary>
+    public void ShowPiggyBankCollect(Action onHidden)
+    {
+        var (bonus, before, after) = PiggyBankUtility.Collect();
+        Calls.Add("PiggyBank:" + bonus + ":" + before + "->" + after);
+        onHidden?.Invoke();
+    }
+
     public void ShowWin(int bonusCoins, Action<int, int> onContinue)
     {
         Calls.Add("Win:" + bonusCoins);

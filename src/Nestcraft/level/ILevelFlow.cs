@@ -24,6 +24,10 @@ public interface ILevelFlow
     /// <summary>The retry offer after a level was given up.</summary>
     void ShowRetryOffer();
 
+    /// <summary>The piggy bank's collect popup after the clear (only while the bank is offered): it stashes the
+    /// level's bonus; <paramref name="onHidden"/> runs once it has gone, and leads to the win popup.</summary>
+    void ShowPiggyBankCollect(Action onHidden);
+
     /// <summary>The win popup showing the bonus coins (already credited). <paramref name="onContinue"/> takes the
     /// extra coins and gems an advertisement bonus added, and leads home.</summary>
     void ShowWin(int bonusCoins, Action<int, int> onContinue);

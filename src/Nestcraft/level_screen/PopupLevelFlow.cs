@@ -60,6 +60,18 @@ public sealed class PopupLevelFlow : ILevelFlow
         if (Builder(PopupType.PopupGameStart, true, null).Open() == null) GoHome();
     }
 
+    public void ShowPiggyBankCollect(Action onHidden)
+    {
+        hud?.OnFestivalEnd();
+        var popup = Builder(PopupType.PopupPiggyBankCollect, true, null).Open<PopupPiggyBankCollect>();
+        if (popup == null)
+        {
+            onHidden?.Invoke();
+            return;
+        }
+        popup.PostAnimateHideEvent = onHidden;
+    }
+
     public void ShowWin(int bonusCoins, Action<int, int> onContinue)
     {
         hud?.OnFestivalEnd();

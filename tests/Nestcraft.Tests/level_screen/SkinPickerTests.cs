@@ -207,4 +207,36 @@ public class SkinPickerTests : LevelScreenTestBase
         stage.StepSeconds(0.4f);
         Assert.Null(Open<PopupSelectJewel>());
     }
+
+    [Fact]
+    public void TheRestartInANewStyleGivesTheHeadStartBoostersAndTheirMovesNotAgain()
+    {
+        ReachHome();
+        // Level 17: all three head-start slots are open.
+        PlayerData.current.match3Data.level = 17;
+        PlayerData.current.match3Data.unlockedJewelPackIds.Add("gem");
+        var record = PlayerData.current.match3Data;
+        Press("Play");
+        stage.StepSeconds(0.5f);
+        Press("HeadStart0");
+        Press("HeadStart1");
+        Press("ButtonPlay");
+        var game = InPlay(stage);
+        stage.StepSeconds(3f);
+        var levelMoves = MapData.main.moveCount;
+        Assert.Equal(new[] { 1, 1, 0 }, game.headstartBooster);
+        Assert.Equal(levelMoves + 3, game.MoveCount);
+        Assert.Equal(new[] { 1, 1, 2 }, record.headStartBoosterCounts);
+
+        OpenPicker();
+        Press("Jewel_gem");
+        Press("ButtonSelect");
+        var again = InPlay(stage);
+        stage.StepSeconds(3f);
+        Assert.NotSame(game, again);
+        Assert.Equal(new[] { 0, 0, 0 }, again.headstartBooster);
+        Assert.Equal(levelMoves, again.MoveCount);
+        Assert.Equal(new[] { 1, 1, 2 }, record.headStartBoosterCounts);
+        Assert.DoesNotContain(BoardManager.main.AllSlots().Select(c => c.GetChip()), c => c is ColorHBomb or ColorVBomb);
+    }
 }

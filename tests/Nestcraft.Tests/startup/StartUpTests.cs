@@ -148,6 +148,22 @@ public class StartUpTests : StartupTestBase
     }
 
     [Fact]
+    public void TheStartSceneBuiltOnAWorkerThreadPlaysOnOnTheStagesThread()
+    {
+        // The window builds the start scene on a worker thread while it opens, then runs every frame on its own.
+        var controller = Task.Run(Start).GetAwaiter().GetResult();
+        Assert.Equal(Except(CreationSteps.Concat(FirstFrameSteps), ShippedSkips), controller.completedSteps);
+        Assert.True(AudioManager.Instance.musicSource.IsPlaying);
+
+        stage.FindComponents<UiButton>().Single(b => b.SceneObject.Name == "Play").OnClick.Invoke();
+        stage.StepSeconds(3f);
+        Assert.Equal(LoadSceneUtility.NestcraftSceneName, stage.Scenes.ActiveScene);
+        Assert.NotNull(stage.FindComponent<Nestcraft.Ravod.GameDecorController>());
+        Assert.True(AudioManager.Instance.musicSource.IsPlaying);
+        Assert.Equal(0, LogCount(" ex: "));
+    }
+
+    [Fact]
     public void LoginShowsTheComingSoonToastAndNothingElse()
     {
         Start();

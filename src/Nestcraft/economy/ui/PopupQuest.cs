@@ -1,4 +1,3 @@
-using System.Collections;
 using Nestcraft.Engine;
 
 namespace Nestcraft;
@@ -6,6 +5,8 @@ namespace Nestcraft;
 /// <summary>One row of the quest popup: text, progress, reward and its claim or change button.</summary>
 public sealed class QuestUIView : Component
 {
+    /// <summary>Where a claim's gems leave from.</summary>
+    public Transform2D gemIcon;
     public UiText descriptionText;
     public UiText progressText;
     public UiText rewardText;
@@ -47,14 +48,25 @@ public sealed class QuestUIView : Component
 
 /// <summary>
 /// The day's quests: each row claims a completed quest's gems or swaps an unfinished one after a video; three gift
-/// boxes open at 3, 7 and 10 completed quests. One countdown to local midnight, after which the popup closes itself
-/// while it is on top.
+/// boxes open at 3, 7 and 10 completed quests. A claim sends a stream of gems from the row to the gem counter, which
+/// counts up with coin sounds; the counter slides in from the top edge. One countdown to local midnight, after which
+/// the popup closes itself while it is on top. In a short window the rows scroll.
 /// </summary>
 public sealed class PopupQuest : EconomyPopup
 {
     public static readonly int[] GiftThresholds = { 3, 7, 10 };
+    /// <summary>Rows, header and margins, in canvas units (the panel is never taller).</summary>
+    public const float PanelHeight = 590f;
+    public const float RowHeight = 40f;
+    public const float RowStep = 44f;
+    private const float HeaderHeight = 128f;
+    private const float FooterHeight = 18f;
+    private const float TopClearance = 86f;
 
     public SceneObject questViewParent;
+    public UiRect main;
+    public CollectParticles collectParticles;
+    public UiRect currentGem;
     public UiText gemCountText;
     public UiText timeText;
     public UiImage progressImage;
@@ -62,20 +74,30 @@ public sealed class PopupQuest : EconomyPopup
     public UiButton closeButton;
     public QuestData questData;
     public bool canClaim = true;
-    public int completedQuestCount;
-    /// <summary>The gems that fly from a claimed row to the counter; the count-up follows its timing.</summary>
-    public CollectParticles collectParticles;
-    public UiImage gemImage;
     public bool canPlayAddCoinSFX;
+    public int completedQuestCount;
+    public UIEdgeSnapPosition currentGemEdgeSnap;
+    /// <summary>The counter's gem, where the stream lands.</summary>
+    public UiImage gemImage;
     public int shownCount;
     public const float CountDelay = 0.6f;
     public const float CountDuration = 1f;
-    private readonly WaitSecondsUnscaled soundGap = new(0.15f);
+    /// <summary>The rows' window and its scroller (in a short window not every row fits).</summary>
+    public UiRect rowViewport;
+    public QuestRowScroller scroller;
 
     private MidnightCountdown countdown;
     private Routine ticking;
+    private float fittedFor = -1f;
+    private readonly WaitSecondsUnscaled soundGap = new(0.15f);
 
     protected override bool AnimateClose => false;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (currentGem != null) currentGemEdgeSnap = new UIEdgeSnapPosition(currentGem, new Vector2(0f, 1.2f));
+    }
 
     public override void Close(bool forceDestroying)
     {
@@ -96,14 +118,39 @@ public sealed class PopupQuest : EconomyPopup
             giftButtons[i].OnClick.Clear();
             giftButtons[i].OnClick.Add(() => Unbox(box));
         }
+        FitToWindow();
         UpdateAllQuestViews();
-        ShowGems();
+        shownCount = PlayerData.current?.gemCount ?? 0;
+        ShowGems(shownCount);
         base.Show();
+        if (currentGemEdgeSnap != null)
+        {
+            currentGemEdgeSnap.SetPositionVisibility(false);
+            currentGemEdgeSnap.Show(0.25f, true);
+        }
     }
 
-    private void ShowGems()
+    protected override void OnUpdate() => FitToWindow();
+
+    /// <summary>The panel takes the height the window leaves under the gem counter (at most its own); the rows'
+    /// window follows and scrolls what does not fit.</summary>
+    private void FitToWindow()
     {
-        if (gemCountText != null) gemCountText.Text = (PlayerData.current?.gemCount ?? 0).ToString();
+        var screen = SceneObject.GetComponent<UiRect>()?.Size.y ?? 0f;
+        if (main == null || rowViewport == null || screen <= 0f || Math.Abs(screen - fittedFor) < 0.5f) return;
+        fittedFor = screen;
+        var height = Math.Clamp(screen - TopClearance - 12f, HeaderHeight + FooterHeight + RowStep * 3f, PanelHeight);
+        main.SizeDelta = new Vector2(main.SizeDelta.x, height);
+        main.AnchoredPosition = new Vector2(0f, -(TopClearance - 12f) / 2f);
+        var view = height - HeaderHeight - FooterHeight;
+        rowViewport.SizeDelta = new Vector2(rowViewport.SizeDelta.x, view);
+        rowViewport.AnchoredPosition = new Vector2(0f, -HeaderHeight - view / 2f);
+        scroller?.SetView(view);
+    }
+
+    private void ShowGems(int count)
+    {
+        if (gemCountText != null) gemCountText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private bool GiftOpened(int box) => box switch
@@ -128,11 +175,15 @@ public sealed class PopupQuest : EconomyPopup
             row.SetupWithQuest(quests[i], i, OnClaim, OnRefresh);
             if (quests[i]?.Claimed() == true) row.OnQuestClaimed();
         }
+        scroller?.SetContentHeight(n * RowStep);
         if (progressImage != null) progressImage.FillAmount = Math.Min(1f, completedQuestCount / 10f);
         for (var i = 0; i < giftButtons.Length; i++)
         {
             giftButtons[i].SceneObject.SetActive(!GiftOpened(i));
             giftButtons[i].Interactable = completedQuestCount >= GiftThresholds[i];
+            // A box that can be opened calls for attention.
+            var attention = giftButtons[i].GetComponent<GiftAttention>();
+            if (attention != null) attention.Enabled = completedQuestCount >= GiftThresholds[i];
         }
         // One countdown for the popup's life: a later update keeps the running one.
         if (ticking == null) StartCountdown();
@@ -143,36 +194,46 @@ public sealed class PopupQuest : EconomyPopup
         if (!canClaim || idx < 0 || idx >= questData.allQuest.Count) return;
         var quest = questData.allQuest[idx];
         if (quest == null || !quest.IsCompleted() || quest.Claimed()) return;
-        canClaim = false;
         canClose = false;
+        canClaim = false;
         EconomyRewards.Play(AudioClipId.Purchased);
         quest.Claim();
+        var before = PlayerData.current?.gemCount ?? 0;
         var reward = quest.GetConfig()?.rewardGemCount ?? 0;
-        shownCount = PlayerData.current?.gemCount ?? 0;
         PlayerData.current?.AddGem(reward);
         EconomyRewards.PublishGems();
         UpdateAllQuestViews();
         Model.Instance.Save();
-        // The counter counts up while the gems fly in; the next claim and the close wait for it.
-        if (gemCountText != null) gemCountText.Text = shownCount.ToString();
+        CountUp(before, PlayerData.current?.gemCount ?? before, reward);
+        EconomyUi.PlayGemStream(collectParticles, GetQuestView(idx)?.gemIcon?.Owner, gemImage, reward);
+    }
+
+    // The counter counts from the balance before to the new one while the gems land, with a coin sound every 0.15 s
+    // (at most one per gem); closing and claiming wait for its end.
+    private void CountUp(int from, int to, int reward)
+    {
+        shownCount = from;
+        ShowGems(from);
+        var duration = collectParticles?.GetDuration() ?? CountDuration;
+        var delay = collectParticles?.GetParticleMoveDuration() ?? CountDelay;
         Stage.Tweens.To(() => shownCount, v =>
             {
                 shownCount = v;
-                if (gemCountText != null) gemCountText.Text = v.ToString();
-            }, PlayerData.current?.gemCount ?? shownCount, collectParticles?.GetDuration() ?? CountDuration)
-            .SetDelay(collectParticles?.GetParticleMoveDuration() ?? CountDelay)
+                ShowGems(v);
+            }, to, duration)
+            .SetDelay(delay)
             .SetOwner(SceneObject)
             .OnStart(() => StartRoutine(CountingSound(reward)))
             .OnComplete(() =>
             {
                 canPlayAddCoinSFX = false;
+                ShowGems(to);
                 canClose = true;
                 canClaim = true;
             });
-        EconomyUi.PlayGemStream(collectParticles, GetQuestView(idx)?.SceneObject.FindChild("Gem"), gemImage, reward);
     }
 
-    private IEnumerator CountingSound(int maxCount)
+    private System.Collections.IEnumerator CountingSound(int maxCount)
     {
         canPlayAddCoinSFX = true;
         for (var i = 0; i < maxCount && canPlayAddCoinSFX; i++)
@@ -251,57 +312,74 @@ public sealed class PopupQuest : EconomyPopup
 
     public static SceneObject BuildTemplate()
     {
-        var panel = EconomyUi.Popup("PopupDailyQuest", new Vector2(1000f, 600f), out var template);
-        var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "daily_quests", new Vector2(-180f, 258f), new Vector2(520f, 56f), 42f, EconomyUi.TitleColor);
-        var time = EconomyUi.Value(root, "Time", "", new Vector2(-180f, 218f), new Vector2(520f, 30f), 24f, EconomyUi.TextColor);
-        // The gem counter at the top right, beside the close button.
-        var gemBack = UiFactory.Element(root, "Gems", EconomyUi.Centre, new Vector2(250f, 250f), new Vector2(190f, 56f));
-        UiFactory.Image(gemBack, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
-        var gemIcon = EconomyUi.Icon(gemBack.SceneObject, "Icon", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(-70f, 0f), new Vector2(50f, 50f));
-        var gems = EconomyUi.Value(gemBack.SceneObject, "Count", "0", new Vector2(18f, 0f), new Vector2(130f, 44f), 30f, Color.white);
+        var template = SceneObject.NewTemplate("PopupDailyQuest");
+        template.AddComponent<UiRect>().Stretch();
+        template.AddComponent<UiGroup>();
+        var main = UiFactory.Element(template, "Main", EconomyUi.Centre, Vector2.zero, new Vector2(1000f, PanelHeight));
+        UiFactory.Image(main, SpriteBook.Get("Panel"), ImageType.Sliced).PixelsPerUnitMultiplier = 1.2f;
+        var root = main.SceneObject;
+        var top = new Vector2(0.5f, 1f);
+        EconomyUi.Label(root, "Title", "daily_quests", new Vector2(-250f, -42f), new Vector2(440f, 56f), 40f, EconomyUi.TitleColor, top);
+        var time = EconomyUi.Value(root, "Time", "", new Vector2(-250f, -84f), new Vector2(440f, 30f), 24f, EconomyUi.TextColor, top);
 
-        // The progress of the day with its three gift boxes along it.
-        var barBack = UiFactory.Element(root, "Progress", EconomyUi.Centre, new Vector2(-40f, 170f), new Vector2(760f, 26f));
+        // The progress of the day with its three gift boxes along it, beside the title.
+        const float barWidth = 400f, barX = 235f, barY = -66f;
+        var barBack = UiFactory.Element(root, "Progress", top, new Vector2(barX, barY), new Vector2(barWidth, 24f));
         UiFactory.Image(barBack, SpriteBook.Get("ProgressBarBack"), ImageType.Sliced).RaycastTarget = false;
-        var fillRect = UiFactory.Stretched(barBack.SceneObject, "Fill");
-        var fill = UiFactory.Image(fillRect, SpriteBook.Get("ProgressBarFill"), ImageType.Filled);
+        var fill = UiFactory.Image(UiFactory.Stretched(barBack.SceneObject, "Fill"), SpriteBook.Get("ProgressBarFill"), ImageType.Filled);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         var gifts = new UiButton[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = -420f + 760f * GiftThresholds[i] / 10f;
-            var r = UiFactory.Element(root, "Gift " + GiftThresholds[i], EconomyUi.Centre, new Vector2(x, 170f), new Vector2(64f, 64f));
+            var x = barX - barWidth / 2f + barWidth * GiftThresholds[i] / 10f - (i == 2 ? 14f : 0f);
+            var r = UiFactory.Element(root, "Gift " + GiftThresholds[i], top, new Vector2(x, barY + 6f), new Vector2(64f, 64f));
             var img = UiFactory.Image(r, SpriteBook.Get("QuestGift"));
             img.PreserveAspect = true;
             gifts[i] = r.SceneObject.AddComponent<UiButton>();
             gifts[i].TargetGraphic = img;
-            EconomyUi.Value(r.SceneObject, "Need", GiftThresholds[i].ToString(), new Vector2(0f, -38f), new Vector2(60f, 24f), 20f, EconomyUi.TextColor);
+            r.SceneObject.AddComponent<GiftAttention>().Enabled = false;
+            EconomyUi.Value(r.SceneObject, "Need", GiftThresholds[i].ToString(), new Vector2(0f, -40f), new Vector2(60f, 24f), 20f, EconomyUi.TextColor);
         }
 
-        var rows = new SceneObject("Quests", root);
-        rows.AddComponent<UiRect>().Stretch();
-        for (var i = 0; i < 10; i++) Row(rows, i);
+        // The rows in their window, which scrolls when the window is short.
+        var viewport = UiFactory.Element(root, "Quests", top, new Vector2(0f, -HeaderHeight - RowStep * 5f), new Vector2(960f, RowStep * 10f));
+        viewport.SceneObject.AddComponent<ClipRect>();
+        var catcher = UiFactory.Image(viewport, SpriteBook.Get("Panel"));
+        catcher.Color = new Color(1f, 1f, 1f, 0f);
+        var rows = UiFactory.Element(viewport.SceneObject, "Rows", top, new Vector2(0f, -RowStep * 5f), new Vector2(960f, RowStep * 10f));
+        var scroller = viewport.SceneObject.AddComponent<QuestRowScroller>();
+        scroller.content = rows;
+        for (var i = 0; i < 10; i++) Row(rows.SceneObject, i);
+
+        // The gem counter at the top of the screen, over the panel's corner; it slides in from the top edge.
+        var gemBack = UiFactory.Element(template, "Gems", top, new Vector2(330f, -42f), new Vector2(200f, 60f));
+        UiFactory.Image(gemBack, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
+        var gemIcon = EconomyUi.Icon(gemBack.SceneObject, "Icon", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(-74f, 0f), new Vector2(56f, 56f));
+        var gems = EconomyUi.Value(gemBack.SceneObject, "Count", "0", new Vector2(18f, 0f), new Vector2(130f, 44f), 30f, Color.white);
 
         var popup = template.AddComponent<PopupQuest>();
-        popup.questViewParent = rows;
+        // The stream is drawn last, over the rows and the counter.
+        popup.collectParticles = EconomyUi.GemStream(template, CountDuration, CountDelay);
+        popup.gemImage = gemIcon;
+        popup.questViewParent = rows.SceneObject;
+        popup.main = main;
+        popup.currentGem = gemBack;
         popup.gemCountText = gems;
         popup.timeText = time;
         popup.progressImage = fill;
         popup.giftButtons = gifts;
         popup.closeButton = EconomyUi.CloseButton(root, null);
-        popup.mainTransform = template.Transform;
-        popup.gemImage = gemIcon;
-        popup.collectParticles = EconomyUi.GemStream(root, CountDuration, CountDelay);
+        popup.mainTransform = main.Transform;
+        popup.canvasGroup = template.GetComponent<UiGroup>();
+        popup.rowViewport = viewport;
+        popup.scroller = scroller;
         return template;
     }
 
-    private const float RowHeight = 42f;
-
     private static void Row(SceneObject parent, int i)
     {
-        var y = 122f - i * (RowHeight + 4f);
+        var y = RowStep * 4.5f - i * RowStep;
         var r = UiFactory.Element(parent, "Quest " + i, EconomyUi.Centre, new Vector2(0f, y), new Vector2(940f, RowHeight));
         UiFactory.Image(r, SpriteBook.Get("DailyCell"), ImageType.Sliced).RaycastTarget = false;
         var row = r.SceneObject;
@@ -314,13 +392,14 @@ public sealed class PopupQuest : EconomyPopup
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         var progress = EconomyUi.Value(barBack.SceneObject, "Count", "", Vector2.zero, new Vector2(150f, 22f), 18f, Color.white);
-        EconomyUi.Icon(row, "Gem", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(225f, 0f), new Vector2(34f, 34f));
+        var gem = EconomyUi.Icon(row, "Gem", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(225f, 0f), new Vector2(34f, 34f));
         var reward = EconomyUi.Value(row, "Reward", "", new Vector2(275f, 0f), new Vector2(60f, 30f), 22f, EconomyUi.TextColor);
-        var claim = EconomyUi.Button(row, "Claim", "ButtonGreen", new Vector2(385f, 0f), new Vector2(150f, 40f), "claim", 20f, null);
-        var change = EconomyUi.Button(row, "Change", "ButtonOrange", new Vector2(385f, 0f), new Vector2(150f, 40f), "refresh", 20f, null);
+        var claim = EconomyUi.Button(row, "Claim", "ButtonGreen", new Vector2(385f, 0f), new Vector2(150f, 38f), "claim", 20f, null);
+        var change = EconomyUi.Button(row, "Change", "ButtonOrange", new Vector2(385f, 0f), new Vector2(150f, 38f), "refresh", 20f, null);
         EconomyUi.Icon(change.SceneObject, "Mark", "VideoMark", new Vector2(-56f, 0f), new Vector2(28f, 28f));
         var tick = EconomyUi.Icon(row, "Claimed", "CheckMark", new Vector2(385f, 0f), new Vector2(40f, 40f));
         var view = row.AddComponent<QuestUIView>();
+        view.gemIcon = gem.Transform;
         view.descriptionText = description;
         view.progressText = progress;
         view.rewardText = reward;
@@ -328,6 +407,72 @@ public sealed class PopupQuest : EconomyPopup
         view.claimButton = claim;
         view.changeButton = change;
         view.tick = tick.SceneObject;
+    }
+}
+
+/// <summary>Drags the quest rows up and down inside their window when they do not all fit (and only then).</summary>
+public sealed class QuestRowScroller : Component, IDragReceiver
+{
+    public UiRect content;
+    private float view = float.MaxValue;
+    private float height;
+
+    /// <summary>How far the rows can move: their height beyond the window.</summary>
+    public float MaxOffset => Math.Max(0f, height - view);
+    public float Offset { get; private set; }
+
+    public void SetView(float viewHeight)
+    {
+        view = viewHeight;
+        ScrollTo(Offset);
+    }
+
+    public void SetContentHeight(float contentHeight)
+    {
+        height = contentHeight;
+        ScrollTo(Offset);
+    }
+
+    public void ScrollTo(float offset)
+    {
+        Offset = Math.Clamp(offset, 0f, MaxOffset);
+        if (content == null) return;
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.x, -height / 2f + Offset);
+    }
+
+    public void OnBeginDrag(PointerEvent e) { }
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (content != null) ScrollTo(Offset + content.PixelsToParentUnits(e.Delta).y);
+    }
+
+    public void OnEndDrag(PointerEvent e) { }
+}
+
+/// <summary>A gift box that can be opened shakes now and then and swells a little.</summary>
+public sealed class GiftAttention : Component
+{
+    public float period = 1.6f;
+    private float time;
+
+    protected override void OnEnabled() => time = 0f;
+
+    protected override void OnDisabled()
+    {
+        Transform.LocalRotation = 0f;
+        Transform.LocalScale = Vector3.one;
+    }
+
+    protected override void OnUpdate()
+    {
+        time += GameTime.Delta;
+        var t = time % period;
+        // Half a second of wobble, then a rest.
+        var k = t < 0.5f ? MathF.Sin(t / 0.5f * MathF.PI) : 0f;
+        Transform.LocalRotation = 14f * k * MathF.Sin(t * 40f);
+        var s = 1f + 0.12f * k;
+        Transform.LocalScale = new Vector3(s, s, 1f);
     }
 }
 

@@ -33,6 +33,8 @@ public static class PopupCatalog
         { PopupType.PopupDailyQuest, PopupQuest.BuildTemplate },
         { PopupType.PopupFreeGemAds, PopupFreeGemAds.BuildTemplate },
         { PopupType.PopupSpin, PopupSpin.BuildTemplate },
+        { PopupType.PopupPiggyBank, PopupPiggyBank.BuildTemplate },
+        { PopupType.PopupPiggyBankCollect, PopupPiggyBankCollect.BuildTemplate },
         { PopupType.PopupStarterPack, PopupStarterPack.BuildTemplate },
         { PopupType.PopupWeeklyPack, PopupWeeklyPack.BuildTemplate },
         { PopupType.PopupMonthlyPack, PopupMonthlyPack.BuildTemplate },
