@@ -132,6 +132,8 @@ public static class HomeScene
             e.StartRotation = new Vector2(0f, 360f);
             e.SortingLayerName = "Icon";
             e.SortingOrder = 50;
+            // It started when it was added; it waits for the show.
+            e.Stop(false, true);
             return e;
         }).ToArray();
 
