@@ -76,6 +76,15 @@ public class HomeDecorTests : StartupTestBase
     }
 
     [Fact]
+    public void TheHomeOpensWithoutConfettiOrSparklesWhichWaitForTheirShow()
+    {
+        var home = OpenHome();
+        stage.StepSeconds(1f);
+        Assert.All(home.celebration.confetti, c => Assert.Equal(0, c.ParticleCount));
+        Assert.All(home.designController.itemEffectHandler.collection, e => Assert.Equal(0, e.particleSystem.ParticleCount));
+    }
+
+    [Fact]
     public void ThePickerSquashesTheRugOnEachChangeAndItsApplySweepsItInFromNothingThenSparkles()
     {
         var recorder = new RecordingRenderBackend();

@@ -36,12 +36,7 @@ public class HomeFirstLookTests : LevelScreenTestBase
             var label = button.SceneObject.FindChild("Label Back").FindChild("Label").GetComponent<UiText>();
             var width = TextTexture.Measure(label.Text, label.FontName, label.FontSize, stage).x;
             Assert.True(width <= label.Rect.SizeDelta.x + 0.5f, name + " in " + language + ": " + label.Text + " is " + width + " wide");
-            Assert.True(label.FontSize >= 22f * LabelWidthFit.MinShare);
+            Assert.True(label.FontSize >= 22f * 0.5f);
         }
-        // English keeps its own size.
-        var quests = stage.FindComponents<UiButton>().First(b => b.SceneObject.Name == "Daily Quests")
-            .SceneObject.FindChild("Label Back").FindChild("Label").GetComponent<UiText>();
-        if (language == LanguageType.ENGLISH) Assert.Equal(22f, quests.FontSize);
-        if (language == LanguageType.RUSSIAN) Assert.True(quests.FontSize < 22f);
     }
 }

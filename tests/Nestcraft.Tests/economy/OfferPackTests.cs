@@ -267,4 +267,24 @@ public class OfferPackTests : EconomyTestBase
         Assert.False(popup.IsAlive());
         Assert.Null(Top);
     }
+
+    [Fact]
+    public void EveryHomeButtonLabelAndPackTitleFitsInEveryLanguage()
+    {
+        var canvas = UiFactory.Canvas("test canvas", new Vector2(1280f, 720f), 0.5f);
+        var button = RemoveAdsButton.Build(canvas.SceneObject, EconomyUi.Centre, Vector2.zero);
+        var popup = Open<PopupWeeklyPack>(PopupType.PopupWeeklyPack);
+        var labels = new[]
+        {
+            button.SceneObject.GetComponentsInChildren<UiText>(true).Single(t => t.SceneObject.Name == "Label"),
+            popup.SceneObject.GetComponentsInChildren<UiText>(true).Single(t => t.SceneObject.Name == "Title"),
+        };
+        foreach (var language in Enum.GetValues<LanguageType>().Where(l => CustomLocalization.Get("remove_ads", l) != null))
+        {
+            CustomLocalization.SetLanguage(language);
+            stage.Step();
+            foreach (var label in labels)
+                Assert.True(label.PreferredSize().x <= label.Rect.Rect.width * 0.86f, language + ": " + label.Text + " at " + label.FontSize);
+        }
+    }
 }

@@ -51,7 +51,7 @@ public sealed class DesignItemEffectController : Component
         burst.Duration = 0.2f;
         burst.Lifetime = new Vector2(0.5f, 0.9f);
         burst.StartSpeed = new Vector2(2f, 6f);
-        burst.StartSize = new Vector2(0.8f, 1.6f);
+        burst.StartSize = new Vector2(1.4f, 2.8f);
         burst.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, 0f, 0f), new CurveKey(1f, 0f, 0f, 0f));
         burst.SortingLayerName = "Icon";
         burst.SortingOrder = 40;

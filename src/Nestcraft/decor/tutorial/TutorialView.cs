@@ -60,7 +60,7 @@ public sealed class TutorialView : Component
         view.textBaseImage.RaycastTarget = false;
         var textRect = UiFactory.Stretched(bubble.SceneObject, "Text");
         textRect.SizeDelta = new Vector2(-56f, -36f);
-        var text = UiFactory.Text(textRect, "", 24f, new Color(0.42f, 0.16f, 0.4f, 1f));
+        var text = UiFactory.Text(textRect, "", 27f, new Color(0.42f, 0.16f, 0.4f, 1f));
         text.Wrap = true;
         view.tutorialText = GameScenes.Localize(text, "");
         view.character.SceneObject.SetActive(false);

@@ -14,11 +14,9 @@ public static class HomeButton
         EconomyUi.Icon(r.SceneObject, "Picture", sprite, new Vector2(0f, 6f), new Vector2(92f, 92f));
         var pill = UiFactory.Element(r.SceneObject, "Label Back", EconomyUi.Centre, new Vector2(0f, -62f), new Vector2(150f, 36f));
         UiFactory.Image(pill, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
-        // The text keeps clear of the pill's round ends.
-        var label = EconomyUi.Label(pill.SceneObject, "Label", key, Vector2.zero, new Vector2(132f, 32f), 22f, Color.white);
+        var label = EconomyUi.Label(pill.SceneObject, "Label", key, Vector2.zero, new Vector2(140f, 32f), 22f, Color.white);
         label.Wrap = false;
-        // Long languages shrink the label into its pill.
-        LabelWidthFit.Attach(label);
+        label.SceneObject.AddComponent<FitTextWidth>();
         return button;
     }
 }
