@@ -347,8 +347,8 @@ public sealed class TutorialView : Component
     /// <summary>The board on the screen, when a level shows one: the skip button keeps off it.</summary>
     public Func<Rect?> boardPixels;
 
-    /// <summary>The skip button where it covers nothing of the level: in the gap between the goal panel and the
-    /// board, else under the goal panel, else at the bottom centre.</summary>
+    /// <summary>The skip button where it covers nothing of the level (above the board, beside it or under the goal
+    /// panel), else at the bottom centre.</summary>
     private void PlaceSkip()
     {
         var rect = skipButton.GetComponent<UiRect>();
@@ -361,13 +361,26 @@ public sealed class TutorialView : Component
         var board = shown.Value;
         var size = rect.PixelBounds;
         const float pad = 8f;
-        if (board.xMin - p.xMax >= size.width + 2f * pad)
-            PlaceAt(rect, new Vector2((p.xMax + board.xMin) / 2f, p.yMin + size.height / 2f));
-        else if (p.yMin >= size.height * 0.7f + 2f * pad)
+        var screen = canvas.Rect.PixelBounds;
+        // Each place may shrink the button down to half its size; the one that shrinks it least wins, the first
+        // of them on a tie: above the board (unless the booster guide bar shows there), in the gap left of it,
+        // under the goal panel.
+        var guideBar = Match3GameUI.Instance?.boosterPanel?.guideView;
+        var places = new List<(float k, Vector2 at)>();
+        void Offer(float room, float across, Func<float, Vector2> at)
         {
-            var k = Math.Min(1f, (p.yMin - 2f * pad) / size.height);
-            rect.Transform.LocalScale = new Vector3(k, k, 1f);
-            PlaceAt(rect, new Vector2(p.Center.x, p.yMin / 2f));
+            var k = Math.Min(1f, Math.Min((room - 2f * pad) / size.height, across));
+            if (k >= 0.5f) places.Add((k, at(k)));
         }
+        if (guideBar == null || !guideBar.SceneObject.ActiveInHierarchy)
+            Offer(screen.yMax - board.yMax, 1f, k => new Vector2(board.Center.x, (screen.yMax + board.yMax) / 2f));
+        Offer(p.yMin + size.height * 2f, (board.xMin - p.xMax - 2f * pad) / size.width, k => new Vector2((p.xMax + board.xMin) / 2f, p.yMin + size.height * k / 2f));
+        Offer(p.yMin, 1f, k => new Vector2(p.Center.x, p.yMin / 2f));
+        if (places.Count == 0) return;
+        var best = places[0];
+        foreach (var place in places)
+            if (place.k > best.k + 0.01f) best = place;
+        rect.Transform.LocalScale = new Vector3(best.k, best.k, 1f);
+        PlaceAt(rect, best.at);
     }
 }
