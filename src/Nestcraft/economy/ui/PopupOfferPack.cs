@@ -29,6 +29,8 @@ public abstract class PopupOfferPack : EconomyPopup
     public override void Show()
     {
         base.Show();
+        // A bright chime over the popup's own opening sound: an offer, not a notice.
+        SoundSFX.Play(SFXIndex.PopupOpenEffectHigh);
         var product = Pack.Product;
         if (product == null) return;
         priceInUsd = product.priceUsd;
