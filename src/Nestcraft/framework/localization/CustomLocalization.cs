@@ -202,6 +202,29 @@ public static class CustomLocalization
         UpdateLanguageEvent?.Invoke(languageType);
     }
 
+    /// <summary>Stored-setting key of the language the player chose (a <see cref="LanguageType"/> value).</summary>
+    public const string ChosenLanguageKey = "chosen_language";
+
+    /// <summary>
+    /// The player's choice: selects the language and, when the table has it, keeps it in the stored settings at
+    /// once, so the next start opens in it even if the game is killed before it quits.
+    /// </summary>
+    public static void ChooseLanguage(LanguageType languageType)
+    {
+        SetLanguage(languageType);
+        if (CurrentLanguage != languageType) return;
+        StoredSettings.SetInt(ChosenLanguageKey, (int)languageType);
+        StoredSettings.Save();
+    }
+
+    /// <summary>The language the player chose earlier, or UNKNOWN when there is none or the table lacks it.</summary>
+    public static LanguageType ChosenLanguage()
+    {
+        if (!StoredSettings.HasKey(ChosenLanguageKey)) return LanguageType.UNKNOWN;
+        var stored = (LanguageType)StoredSettings.GetInt(ChosenLanguageKey);
+        return data.ContainsKey(stored) ? stored : LanguageType.UNKNOWN;
+    }
+
     /// <summary>The text of the key in the selected language; null when none is selected or the key is missing.</summary>
     public static string Get(string key)
     {

@@ -14,7 +14,7 @@ public sealed class LanguageButton
 /// <summary>
 /// The language popup: one button per language, each showing the language's own name in that language's font.
 /// A press closes the popup (refused while its scale-in runs) and switches the interface language, which relabels
-/// every live label and its font at once.
+/// every live label and its font at once. The choice is kept for the next start.
 /// </summary>
 public sealed class PopupLanguage : PopupBase
 {
@@ -82,7 +82,7 @@ public sealed class PopupLanguage : PopupBase
     public void SelectLanguage(LanguageType language)
     {
         CloseInternal();
-        CustomLocalization.SetLanguage(language);
+        CustomLocalization.ChooseLanguage(language);
     }
 
     private void OnLanguageChanged(LanguageType language) => MarkSelected();

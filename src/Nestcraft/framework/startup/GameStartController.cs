@@ -5,7 +5,7 @@ namespace Nestcraft;
 
 /// <summary>
 /// The start scene's controller. When created it publishes the tables, configures the clock and the tweens, loads
-/// the game tables, the player's record, the level model and the texts; on its first frame it starts the outside
+/// the game tables, the player's record, the level model and the texts (in the language the player chose, else the phone's); on its first frame it starts the outside
 /// services, applies the stored sound switches, starts the home music and refreshes the daily quests. Then the
 /// start scene waits for Play, which loads the home scene behind the curtain.
 /// </summary>
@@ -76,17 +76,14 @@ public class GameStartController : Component
         // Social login starts with no callbacks; on the desktop there is nothing to start.
         Step("SocialLogin", null);
         Step("Texts", () => CustomLocalization.Load());
+        // The language the player chose in the settings wins over the phone's; the offer limit follows the phone.
         Step("Language", () =>
         {
-            if (SystemLanguage.FromCulture(UiCulture?.Invoke()) == LanguageType.VIETNAMESE)
-            {
-                AppTempData.watch_ads_reward_3moves_limit = 1;
-                CustomLocalization.SetLanguage(LanguageType.VIETNAMESE);
-            }
-            else
-            {
-                CustomLocalization.SetLanguage(LanguageType.ENGLISH);
-            }
+            var vietnamesePhone = SystemLanguage.FromCulture(UiCulture?.Invoke()) == LanguageType.VIETNAMESE;
+            if (vietnamesePhone) AppTempData.watch_ads_reward_3moves_limit = 1;
+            var chosen = CustomLocalization.ChosenLanguage();
+            if (chosen != LanguageType.UNKNOWN) CustomLocalization.SetLanguage(chosen);
+            else CustomLocalization.SetLanguage(vietnamesePhone ? LanguageType.VIETNAMESE : LanguageType.ENGLISH);
         });
     }
 
