@@ -48,7 +48,7 @@ public sealed class LevelPlayBenchmark : IBenchmark
                           $"({(warmUp > 0 ? warmUp / warm.Elapsed.TotalSeconds : 0):F1} during them), {frames / s:F0} frames per second, " +
                           $"{frames / (double)plays:F0} frames per play, {bytes / plays / 1024.0 / 1024.0:F1} MiB allocated per play ({plays} plays, {failures} failed)");
         Console.WriteLine($"level {level}: first {window} plays {first:F1} per second, last {window} {last:F1} per second " +
-                          $"(last / first {last / first:F2})");
+                          $"(last / first {last / first:F2}); {MachineLoad.Describe()}");
         return failures == 0 ? 0 : 1;
     }
 }
