@@ -45,6 +45,20 @@ public static class DevScene
         GameScenes.Button(root, "ButtonWin", "ButtonOrange", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(380, 96),
             "victory", 40, () => testing.OpenWin());
 
+        // The finished room's word, to look at its bulge and bounce without finishing a room.
+        TextEffectDecorComplete roomWord = null;
+        GameScenes.Button(root, "ButtonRoomWord", "ButtonBlue", new Vector2(0.85f, 0.5f), Vector2.zero, new Vector2(300, 96),
+            "room_complete", 32, () =>
+            {
+                if (roomWord == null)
+                {
+                    var word = UiFactory.Element(root, "RoomWord", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 160f));
+                    word.SceneObject.AddComponent<UiMesh>();
+                    roomWord = word.SceneObject.AddComponent<TextEffectDecorComplete>();
+                }
+                roomWord.Play(CustomLocalization.GetShown("room_complete"), 96f, new Color(1f, 0.85f, 0.3f, 1f), 900f);
+            });
+
         // A row of sweets that Apply spreads apart.
         var row = UiFactory.Element(root, "Row", new Vector2(0.5f, 0.3f), Vector2.zero, new Vector2(700, 80)).SceneObject;
         string[] sweets = { "EffSimpleR", "EffSimpleO", "EffSimpleY", "EffSimpleG", "EffSimpleB" };

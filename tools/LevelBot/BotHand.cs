@@ -29,6 +29,11 @@ public sealed class BotHand
     public void Frame(GameMain game, ControlAssistant control)
     {
         if (gesture.Count > 0) gesture.Dequeue()();
+        // A lesson takes no free swipe: the hand does what its step asks.
+        else if (game.isTutorial)
+        {
+            if (LessonFollower.Answer()) trace?.Add("lesson");
+        }
         else if (ReadyForInput(game)) PlanGesture(game, control);
         ((ScriptedPointer)control.pointer).BeginFrame();
     }

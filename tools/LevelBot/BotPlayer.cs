@@ -102,6 +102,10 @@ public sealed class BotPlayer
         parts.Control.pointer = pointer;
         var flow = new HeadlessLevelFlow { ContinuesAllowed = ContinuesAllowed };
         game.flow = flow;
+        // The level's lessons, as the level screen gives them: the overlay and the booster column they point at.
+        var canvas = UiFactory.Canvas("Bot Canvas", new Vector2(1280, 720), 0.5f);
+        var panel = BoosterPanelView.Create(canvas.SceneObject);
+        Match3.TutorialController.Attach(canvas.SceneObject, game, null, panel, parts.Control.WorldToScreen);
         var assistant = AnimationAssistant.main;
         var accepted = 0;
         // Only a swap that stands is progress: one that slides back changes nothing on the board.

@@ -195,19 +195,27 @@ public static class TextLayout
         }
     }
 
-    /// <summary>Words with the spaces that follow them kept as their own pieces.</summary>
+    /// <summary>Words with the spaces that follow them kept as their own pieces. Chinese and Japanese, written
+    /// without spaces, may break between any two of their characters, except before closing punctuation (and the
+    /// long-vowel mark) and after an opening bracket.</summary>
     private static IEnumerable<string> SplitKeepingSpaces(string s)
     {
         var start = 0;
         for (var i = 1; i <= s.Length; i++)
         {
-            if (i == s.Length || (s[i] == ' ') != (s[i - 1] == ' '))
+            if (i == s.Length || (s[i] == ' ') != (s[i - 1] == ' ') || CjkBreak(s[i - 1], s[i]))
             {
                 yield return s.Substring(start, i - start);
                 start = i;
             }
         }
     }
+
+    private static bool IsCjk(char c) =>
+        c is >= '\u3040' and <= '\u30FF' or >= '\u3400' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF01' and <= '\uFF60' or >= '\u3000' and <= '\u303F';
+
+    private static bool CjkBreak(char a, char b) =>
+        a != ' ' && b != ' ' && (IsCjk(a) || IsCjk(b)) && "、。，．！？）」』】〉》ー・：；～!?,.)".IndexOf(b) < 0 && "（「『【〈《(".IndexOf(a) < 0;
 
     /// <summary>The top-left corner (y up) of line i inside a box, by the anchor.</summary>
     public static Vector2 LineOrigin(Result layout, int i, Rect box, TextAnchor anchor)

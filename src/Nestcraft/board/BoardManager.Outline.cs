@@ -310,6 +310,13 @@ public partial class BoardManager
         }
     }
 
+    /// <summary>Takes away the first-move pointer only (a lesson shows its own hand); the outline stays.</summary>
+    public void RemoveTutorialGuideCursor()
+    {
+        if (objTutorialGuideCursor.IsAlive()) objTutorialGuideCursor.Destroy();
+        objTutorialGuideCursor = null;
+    }
+
     public void RemoveTutorialOutlineEffect()
     {
         enabledTutorialOutlineEffect = false;

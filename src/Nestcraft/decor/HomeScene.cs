@@ -115,9 +115,10 @@ public static class HomeScene
         var colours = new[] { "ConfettiRed", "ConfettiYellow", "ConfettiBlue", "ConfettiGreen", "ConfettiPurple" };
         effect.confetti = colours.Select((name, i) =>
         {
-            var e = new SceneObject("Confetti" + i).AddComponent<ParticleEmitter>();
+            // Made quiet before it is attached: an emitter that starts enabled plays at once, over the room.
+            var e = new ParticleEmitter { PlayOnEnable = false };
+            new SceneObject("Confetti" + i).AddComponent(e);
             e.Sprite = SpriteBook.Get(name);
-            e.PlayOnEnable = false;
             e.Duration = 2.5f;
             e.RatePerSecond = 14f;
             e.Shape = EmitShape.Box;
@@ -132,6 +133,8 @@ public static class HomeScene
             e.StartRotation = new Vector2(0f, 360f);
             e.SortingLayerName = "Icon";
             e.SortingOrder = 50;
+            // It started when it was added; it waits for the show.
+            e.Stop(false, true);
             return e;
         }).ToArray();
 
@@ -171,13 +174,13 @@ public static class HomeScene
         // The piggy bank beside the daily bonus, clear of Play and its level badge at every aspect.
         view.Add("piggyBank", PiggyBankButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-250, -150)).SceneObject.GetComponent<UiRect>());
         // The daily quests at the left, clear of the top bar and the room buttons.
-        view.Add("dailyQuest", DailyQuestButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 40)).SceneObject.GetComponent<UiRect>());
+        view.Add("dailyQuest", DailyQuestButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 60)).SceneObject.GetComponent<UiRect>());
         // The offers at the left: the starter pack above the quests, remove-ads under them, and beside the starter pack
         // the weekly or the monthly pack (one place, at most one of them is on).
-        view.Add("starterPack", StarterPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 190)).SceneObject.GetComponent<UiRect>());
-        view.Add("weeklyPack", WeeklyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(230, 190)).SceneObject.GetComponent<UiRect>());
-        view.Add("monthlyPack", MonthlyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(230, 190)).SceneObject.GetComponent<UiRect>());
-        view.Add("removeAds", RemoveAdsButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, -110)).SceneObject.GetComponent<UiRect>());
+        view.Add("starterPack", StarterPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 200)).SceneObject.GetComponent<UiRect>());
+        view.Add("weeklyPack", WeeklyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(230, 200)).SceneObject.GetComponent<UiRect>());
+        view.Add("monthlyPack", MonthlyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(230, 200)).SceneObject.GetComponent<UiRect>());
+        view.Add("removeAds", RemoveAdsButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, -80)).SceneObject.GetComponent<UiRect>());
 
         var settings = UiFactory.Element(ui, "Settings", new Vector2(1f, 1f), new Vector2(-64, -52), new Vector2(84, 84));
         var settingsImg = UiFactory.Image(settings, SpriteBook.Get("ButtonSettings"));

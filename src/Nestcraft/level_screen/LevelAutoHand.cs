@@ -20,25 +20,19 @@ public sealed class LevelAutoHand
     }
 
     /// <summary>One frame of the hand: the next step of a drag, or a new drag once the board has settled.</summary>
-    /// <summary>A lesson refuses free swipes: the hand does what the lesson's step asks, through the step's own
-    /// press and drag test (a press on the overlay, or a drag of 31 pixels from the taught piece the taught way).</summary>
-    private void FollowLesson()
+    /// <summary>How long the hand reads a lesson step before doing what it asks.</summary>
+    public const float LessonReadSeconds = 1.5f;
+    private TutorialTask readTask;
+    private float reading;
+
+    /// <summary>A lesson refuses free swipes: the hand does what the lesson's step asks, after reading it for a
+    /// moment as a player would.</summary>
+    private void FollowLesson(float delta)
     {
         var task = TutorialManager.InstanceIfLive?.currentTask;
         if (task is not { active: true }) return;
-        var panel = TutorialManager.Instance.tutorialView?.blockingPanel;
-        if (panel == null) return;
-        var at = task is MoveTask m ? m.startLocation : new Vector2(10f, 10f);
-        panel.OnPointerDown(new PointerEvent { Position = at, PressPosition = at });
-        if (task is not MoveTask move) return;
-        var way = move.side switch
-        {
-            MoveTask.Side.Top => new Vector2(0f, 31f),
-            MoveTask.Side.Bottom => new Vector2(0f, -31f),
-            MoveTask.Side.Left => new Vector2(-31f, 0f),
-            _ => new Vector2(31f, 0f),
-        };
-        panel.OnDrag(new PointerEvent { Position = at + way, PressPosition = at });
+        if (task != readTask) (readTask, reading) = (task, 0f);
+        if ((reading += delta) >= LessonReadSeconds) LessonFollower.Answer();
     }
 
     public void Frame(float delta)
@@ -46,7 +40,7 @@ public sealed class LevelAutoHand
         var g = parts.Game;
         if (!g.IsAlive()) return;
         if (steps.Count > 0) steps.Dequeue()();
-        else if (g.isTutorial) FollowLesson();
+        else if (g.isTutorial) FollowLesson(delta);
         else if (g.canSwap && g.isPlaying && !g.isGameResult && g.isTurnResultEnd && g.CanIWait() && g.MoveCount > 0
                  && !g.flow.IsShowingPopup && (idle += delta) > 0.5f)
         {

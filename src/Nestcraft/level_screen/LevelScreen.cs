@@ -87,13 +87,8 @@ public sealed class LevelScreen : Component
         hud.boardBackground = room ?? (UiGraphic)background.SceneObject.FindChild("Background")?.GetComponent<UiImage>();
         hud.boosterPanel = BoosterPanelView.Create(canvas.SceneObject);
         hud.CreateSkinButton(hud.boosterPanel);
-        var lessonView = Match3.TutorialView.Create();
-        TutorialManager.Instance.tutorialView = lessonView;
-        var lessons = canvas.SceneObject.AddComponent<Match3.TutorialController>();
-        lessons.gameCamera = cam;
-        lessons.view = lessonView;
-        parts.Game.tutorialController = lessons;
-        var flow = new PopupLevelFlow { hud = hud, game = parts.Game };
+        Match3.TutorialController.Attach(canvas.SceneObject, parts.Game, cam, hud.boosterPanel);
+        var flow = new PopupLevelFlow { hud = hud, game = parts.Game, boardCamera = cam };
         screen.flow = flow;
         parts.Game.flow = flow;
         hud.PausePressed += parts.Game.OnPressButtonExit;

@@ -6,14 +6,20 @@ namespace Nestcraft;
 public readonly record struct MaskHole(Vector2 center, Vector2 halfSize, bool round);
 
 /// <summary>
-/// The lesson veil: its colour everywhere except inside the holes. Drawn as thin horizontal bands, each split
-/// around the holes it crosses, so rectangles and circles of any number cut it on every backend without a stencil.
+/// The lesson veil: its colour everywhere except where the hole layer (<see cref="mask"/>, the texture the overlay's
+/// hole camera draws) is covered, so soft-edged and image-shaped holes show through. <see cref="holes"/> keeps
+/// the holes' shapes for what asks without drawing (a press inside a hole, the bubble kept off them).
 /// </summary>
 public sealed class InvertMaskImage : UiGraphic
 {
-    /// <summary>Band height in screen pixels.</summary>
-    public const float Band = 2f;
+    public const string ShaderName = "invert_mask";
     public readonly List<MaskHole> holes = new();
+    /// <summary>The hole layer; the veil draws nothing without it.</summary>
+    public Texture mask;
+
+    public InvertMaskImage() => Material = new Material(ShaderName, "lesson veil");
+
+    protected override Texture MainTexture => mask ?? Texture.White;
 
     /// <summary>Whether the screen point lies inside a hole (the veil leaves it clear).</summary>
     public bool InHole(Vector2 p)
@@ -29,45 +35,7 @@ public sealed class InvertMaskImage : UiGraphic
 
     protected override void Populate(DrawContext ctx, in Affine2D m, Rect r, Color32 color)
     {
-        var px = Rect.PixelBounds;
-        if (px.width <= 0f || px.height <= 0f) return;
-        var sx = r.width / px.width;
-        var sy = r.height / px.height;
-        var cuts = new List<(float a, float b)>();
-        for (var y = px.y; y < px.y + px.height; y += Band)
-        {
-            var mid = y + Band / 2f;
-            cuts.Clear();
-            foreach (var h in holes)
-            {
-                var dy = MathF.Abs(mid - h.center.y);
-                float half;
-                if (h.round)
-                {
-                    if (dy >= h.halfSize.x) continue;
-                    half = MathF.Sqrt(h.halfSize.x * h.halfSize.x - dy * dy);
-                }
-                else
-                {
-                    if (dy > h.halfSize.y) continue;
-                    half = h.halfSize.x;
-                }
-                cuts.Add((h.center.x - half, h.center.x + half));
-            }
-            cuts.Sort((p, q) => p.a.CompareTo(q.a));
-            var x = px.x;
-            var end = px.x + px.width;
-            var top = MathF.Min(Band, px.y + px.height - y);
-            foreach (var (a, b) in cuts)
-            {
-                if (a > x) Emit(ctx, m, r, px, sx, sy, x, MathF.Min(a, end), y, top, color);
-                x = MathF.Max(x, b);
-                if (x >= end) break;
-            }
-            if (x < end) Emit(ctx, m, r, px, sx, sy, x, end, y, top, color);
-        }
+        if (mask == null) return;
+        ctx.Quad(m, r, 0f, 0f, 1f, 1f, color);
     }
-
-    private static void Emit(DrawContext ctx, in Affine2D m, Rect r, Rect px, float sx, float sy, float x0, float x1, float y, float h, Color32 c) =>
-        ctx.Quad(m, new Rect(r.x + (x0 - px.x) * sx, r.y + (y - px.y) * sy, (x1 - x0) * sx, h * sy), 0f, 0f, 1f, 1f, c);
 }

@@ -14,6 +14,10 @@ public sealed class TutorialController : Component
     public static TutorialController current;
 
     public ViewCamera gameCamera;
+    /// <summary>World to screen pixels for the board: the game camera's unless set (the headless bot's control).</summary>
+    public Func<Vector2, Vector2> worldToScreen;
+    /// <summary>The booster column the booster lessons point at (the level display's by default).</summary>
+    public BoosterPanelView boosterPanel;
     public ViewCamera uiCamera;
     public TutorialView view;
 
@@ -26,10 +30,35 @@ public sealed class TutorialController : Component
 
     protected override void OnCreated() => current = this;
 
+    /// <summary>Gives a level scene its lessons: the overlay (held by the manager) and the controller the level
+    /// starts them with.</summary>
+    public static TutorialController Attach(SceneObject host, GameMain game, ViewCamera camera, BoosterPanelView panel, Func<Vector2, Vector2> worldToScreen = null)
+    {
+        var view = TutorialView.Create();
+        TutorialManager.Instance.tutorialView = view;
+        var lessons = host.AddComponent<TutorialController>();
+        lessons.gameCamera = camera;
+        lessons.worldToScreen = worldToScreen;
+        lessons.boosterPanel = panel;
+        lessons.view = view;
+        game.tutorialController = lessons;
+        return lessons;
+    }
+
     protected override void OnDestroyed()
     {
         if (current == this) current = null;
         StopWaitingForUse();
+    }
+
+    // Once the level's result is decided (the developer's move count can end a level within its lesson) the lesson
+    // is over: its overlay would take the presses the result's screens wait for.
+    protected override void OnUpdate()
+    {
+        var g = GameMain.main;
+        var manager = TutorialManager.InstanceIfLive;
+        if (g != null && g.isGameResult && g.isTutorial && manager != null && (manager.currentTask != null || manager.taskQueue.Count > 0))
+            SkipTutorial();
     }
 
     // The taught booster's use, awaited from the tap on its cell until it has acted.
@@ -127,6 +156,7 @@ public sealed class TutorialController : Component
         view.skipButton.OnClick.Clear();
         view.skipButton.OnClick.Add(SkipTutorial);
         view.showSkipButton = true;
+        view.boardPixels = BoardPixels;
         OnStart();
         if (BoosterLessons.TryGetValue(gid, out var booster))
         {
@@ -150,7 +180,8 @@ public sealed class TutorialController : Component
     /// <summary>Level 1's second step: the first goal circled until a touch.</summary>
     private void GoalCircle()
     {
-        var touch = new TouchTask { touchedPanel = view.blockingPanel, startTime = 1.75f };
+        // It waits while a popup shows (a level out of moves after its one swap): the circle would sit under it.
+        var touch = new TouchTask { touchedPanel = view.blockingPanel, startTime = 1.75f, Predicate = NoPopup };
         touch.OnStart = () =>
         {
             view.Show();
@@ -170,7 +201,7 @@ public sealed class TutorialController : Component
     private void Tut_Booster(BoosterLesson lesson)
     {
         var record = PlayerData.current?.match3Data;
-        var booster = Match3GameUI.Instance?.boosterPanel?.boosterUI?.ElementAtOrDefault(lesson.panelIndex);
+        var booster = (boosterPanel ?? Match3GameUI.Instance?.boosterPanel)?.boosterUI?.ElementAtOrDefault(lesson.panelIndex);
         if (record == null || booster == null || record.GetIngameBoosterCount(lesson.type) < 1 || record.showTutorialIngameBooster[(int)lesson.type])
         {
             OnComplete();
@@ -260,6 +291,8 @@ public sealed class TutorialController : Component
         {
             if (s.onStart) OnStart();
             Locate();
+            // The board's own first-move pointer would make a second hand beside the lesson's.
+            BoardManager.main?.RemoveTutorialGuideCursor();
             view.Show();
             view.SetHand(t.startLocation, s.side == MoveTask.Side.Left ? "TutorialHandMoveLeft" : "TutorialHandMoveBottom");
             view.SetText(s.key);
@@ -307,6 +340,8 @@ public sealed class TutorialController : Component
         view.ClearMasks();
     }
 
+    private static bool NoPopup() => !(GameMain.main?.flow?.IsShowingPopup ?? false);
+
     private static bool BoardReady()
     {
         var g = GameMain.main;
@@ -319,7 +354,7 @@ public sealed class TutorialController : Component
         TutorialManager.Instance.ClearTask();
         // A booster armed by the lesson is put away: the board plays as usual after a skip.
         StopWaitingForUse();
-        Match3GameUI.Instance?.boosterPanel?.Armed?.CancelBooster();
+        (boosterPanel ?? Match3GameUI.Instance?.boosterPanel)?.Armed?.CancelBooster();
         view?.Hide(false);
         OnComplete();
         view?.ClearMasks();
@@ -352,32 +387,49 @@ public sealed class TutorialController : Component
     public Vector2 GetSlotScreenPosition(int x, int y)
     {
         var board = BoardManager.main;
-        if (board == null || gameCamera == null) return Vector2.zero;
+        if (board == null || !CanProject) return Vector2.zero;
         var slot = board.GetSlot(x, y);
         var w = slot != null ? slot.Transform.Position : board.GetSlotPosition(x, y);
-        return gameCamera.WorldToScreen(new Vector2(w.x, w.y));
+        return ToScreen(w);
     }
 
     /// <summary>Where the game camera shows the piece in the cell (its cell's point when it has none).</summary>
     public Vector2 PiecePoint(int x, int y)
     {
         var chip = BoardManager.main?.GetSlot(x, y)?.GetChip();
-        return chip != null && gameCamera != null ? ToScreen(chip.Transform.Position) : GetSlotScreenPosition(x, y);
+        return chip != null && CanProject ? ToScreen(chip.Transform.Position) : GetSlotScreenPosition(x, y);
     }
 
-    private Vector2 ToScreen(Vector3 w) => gameCamera.WorldToScreen(new Vector2(w.x, w.y));
+    private bool CanProject => worldToScreen != null || gameCamera != null;
+
+    private Vector2 ToScreen(Vector3 w) => worldToScreen?.Invoke(new Vector2(w.x, w.y)) ?? gameCamera.WorldToScreen(new Vector2(w.x, w.y));
 
     /// <summary>The screen size of one cell: the distance between two neighbouring cells of the board.</summary>
     private float CellPixels()
     {
         var board = BoardManager.main;
-        if (board == null || gameCamera == null) return 60f;
+        if (board == null || !CanProject) return 60f;
         foreach (var s in board.AllSlots())
         {
             var n = board.GetSlot(s.x + 1, s.y);
             if (n != null) return MathF.Abs(ToScreen(n.Transform.Position).x - ToScreen(s.Transform.Position).x);
         }
         return 60f;
+    }
+
+    /// <summary>The board's cells on the screen.</summary>
+    private Rect? BoardPixels()
+    {
+        var board = BoardManager.main;
+        if (board == null || !CanProject) return null;
+        var cell = CellPixels();
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var s in board.AllSlots())
+        {
+            var p = GetSlotScreenPosition(s.x, s.y);
+            (x0, y0, x1, y1) = (MathF.Min(x0, p.x), MathF.Min(y0, p.y), MathF.Max(x1, p.x), MathF.Max(y1, p.y));
+        }
+        return x0 > x1 ? null : new Rect(x0 - cell / 2f, y0 - cell / 2f, x1 - x0 + cell, y1 - y0 + cell);
     }
 
     /// <summary>The first goal cell's icon on the screen (not the tray's first child: that is the coin counter).</summary>

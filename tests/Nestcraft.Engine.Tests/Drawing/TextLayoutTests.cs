@@ -33,6 +33,12 @@ public class TextLayoutTests
     [InlineData("one two three", 30f, "one|two|three")]
     [InlineData("first\nsecond", 0f, "first|second")]
     [InlineData("averyveryverylongword next", 50f, "averyveryverylongword|next")]
+    // Japanese and Chinese have no spaces: any two characters may part, but closing punctuation and the long-vowel
+    // mark stay with the character before them, and an opening bracket with the one after it.
+    [InlineData("キャンディをそろえよう！", 25f, "キャンディ|をそろえよ|う！")]
+    [InlineData("ゼリー「ここ」です。", 20f, "ゼリー|「ここ」|です。")]
+    [InlineData("把糖果向下滑动", 15f, "把糖果|向下滑|动")]
+    [InlineData("3つそろえる", 15f, "3つそ|ろえる")]
     public void LinesBreakAtNewLinesAndWrapAtWords(string text, float width, string expected)
     {
         // 10-unit font: 5 units per character.

@@ -49,7 +49,7 @@ public class HomeLessonTests : StartupTestBase
         stage.StepSeconds(0.15f);
         Assert.True(Dimmed(lesson));
         Assert.True(lesson.panelRenderer.InHole(ScreenOf(sofa.Icon)), $"{ScreenOf(sofa.Icon)} {lesson.panelRenderer.holes[0]}");
-        Assert.Contains("<color=#93D400>", lesson.tutorialText.text.Text);
+        Assert.Contains("<color=#93D400>", lesson.tutorialText.Text);
 
         // A press beside the window does nothing; the icon's press opens the price tag.
         hand.Tap(new Vector2(20, Screen.Height - 20));

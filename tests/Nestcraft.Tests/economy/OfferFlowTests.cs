@@ -145,4 +145,18 @@ public class OfferFlowTests : LevelScreenTestBase
         PlayerData.current = back;
         Assert.False(WeeklyPackUtility.Available());
     }
+
+    [Fact]
+    public void TheQuitReminderAsksTheStarterWindowAndSoStartsANewOnePastTheEnd()
+    {
+        SavePlayer(12);
+        ReachHome();
+        stage.StepSeconds(0.5f);
+        // Two days later, the window of the home visit has long ended; quitting asks for the time left.
+        WallClock.Set(Friday.AddDays(2));
+        GameNotificationManager.Instance.ScheduleQuitReminders();
+        Assert.Equal(Friday.AddDays(3), DateTimeUtility.Get(PlayerData.current.starterPackExpiredTime));
+        var reminder = LocalNotificationService.ReadFile().Single(e => e.text == CustomLocalization.Get("12h_starter_pack"));
+        Assert.Equal(Friday.AddDays(2).AddHours(12), DateTimeUtility.Get(reminder.fireTime).ToUniversalTime());
+    }
 }

@@ -267,4 +267,40 @@ public class OfferPackTests : EconomyTestBase
         Assert.False(popup.IsAlive());
         Assert.Null(Top);
     }
+
+    [Fact]
+    public void EveryHomeButtonLabelAndPackTitleFitsInEveryLanguage()
+    {
+        var canvas = UiFactory.Canvas("test canvas", new Vector2(1280f, 720f), 0.5f);
+        var button = RemoveAdsButton.Build(canvas.SceneObject, EconomyUi.Centre, Vector2.zero);
+        var popup = Open<PopupWeeklyPack>(PopupType.PopupWeeklyPack);
+        var labels = new[]
+        {
+            button.SceneObject.GetComponentsInChildren<UiText>(true).Single(t => t.SceneObject.Name == "Label"),
+            popup.SceneObject.GetComponentsInChildren<UiText>(true).Single(t => t.SceneObject.Name == "Title"),
+        };
+        foreach (var language in Enum.GetValues<LanguageType>().Where(l => CustomLocalization.Get("remove_ads", l) != null))
+        {
+            CustomLocalization.SetLanguage(language);
+            stage.Step();
+            foreach (var label in labels)
+                Assert.True(label.PreferredSize().x <= label.Rect.Rect.width * 0.86f, language + ": " + label.Text + " at " + label.FontSize);
+        }
+    }
+
+    [Fact]
+    public void TheMonthlyPopupCountsDownAndShowsZeroAtTheEndOfTheMonth()
+    {
+        At("2026-12-31T23:59:58");
+        record.match3Data.level = 15;
+        var popup = Open<PopupMonthlyPack>(PopupType.PopupMonthlyPack);
+        stage.StepSeconds(0.1f);
+        Assert.Equal("00:00:02", popup.timeText.Text);
+        At("2027-01-01T00:00:05");
+        stage.StepSeconds(1.1f);
+        Assert.Equal("00:00:00", popup.timeText.Text);
+        // The countdown has ended: a later tick does not start over with the next month.
+        stage.StepSeconds(2f);
+        Assert.Equal("00:00:00", popup.timeText.Text);
+    }
 }

@@ -41,6 +41,31 @@ public class LevelBotTests
     }
 
     [Theory]
+    // level, the lesson's steps, the booster it teaches (none for a swap lesson)
+    [InlineData(1, 2, null)]
+    [InlineData(2, 1, null)]
+    [InlineData(3, 1, null)]
+    [InlineData(4, 2, null)]
+    [InlineData(5, 1, null)]
+    [InlineData(6, 2, null)]
+    [InlineData(8, 1, null)]
+    [InlineData(11, 2, BoosterType.Hammer)]
+    [InlineData(13, 2, BoosterType.HBomb)]
+    [InlineData(20, 2, BoosterType.CandyPack)]
+    [InlineData(22, 1, null)]
+    [InlineData(29, 2, null)]
+    public void TheBotGoesThroughEachLessonAsAPlayerDoesAndPlaysOn(int gid, int steps, BoosterType? taught)
+    {
+        var r = new BotPlayer().Play(gid, BotStrategy.Greedy, gid);
+        Assert.True(r.Failure == null, r.ToString());
+        Assert.True(r.Won || r.Lost, r.ToString());
+        Assert.Equal(steps, r.Trace.Count(t => t == "lesson"));
+        // The lesson came first: its answers lead the play's course.
+        Assert.All(r.Trace.Take(steps), t => Assert.Equal("lesson", t));
+        if (taught is { } type) Assert.True(PlayerData.current.match3Data.showTutorialIngameBooster[(int)type], r.ToString());
+    }
+
+    [Theory]
     [InlineData(1, BotStrategy.Random, 3)]
     [InlineData(4, BotStrategy.Greedy, 9)]
     public void AReplayOfAStartValueGivesTheSamePlay(int gid, BotStrategy strategy, int start)

@@ -103,4 +103,31 @@ public class CollectParticlesTests
         }
         Assert.True(old > 0);
     }
+
+    [Fact]
+    public void TheLoopRestartsItsObjectsTweenAfterEveryDelayAndDoesNothingWithoutOne()
+    {
+        var stage = new Stage();
+        var o = new SceneObject("pack");
+        var animation = o.AddComponent<TweenAnimation>();
+        animation.kind = TweenAnimationKind.Pulse;
+        animation.amount = 0.2f;
+        animation.duration = 0.5f;
+        o.AddComponent<TweenLoopAnimation>().delay = 1f;
+        stage.StepSeconds(0.25f);
+        Assert.Equal(1.2f, o.Transform.LocalScale.x, 1);            // the first play, at its height
+        stage.StepSeconds(0.4f);
+        Assert.False(animation.IsPlaying);
+        Assert.Equal(1f, o.Transform.LocalScale.x, 3);              // back at rest
+        stage.StepSeconds(0.5f);                                    // 1.15 s: restarted at 1 s
+        Assert.True(animation.IsPlaying);
+        stage.StepSeconds(1f);                                      // 2.15 s: and again at 2 s
+        Assert.True(animation.IsPlaying);
+
+        var alone = new SceneObject("alone");
+        alone.AddComponent<TweenLoopAnimation>();
+        stage.StepSeconds(3f);
+        Assert.Equal(1f, alone.Transform.LocalScale.x);
+        Assert.Equal(0f, alone.Transform.LocalRotation);
+    }
 }

@@ -44,13 +44,14 @@ public sealed class DesignItemEffectController : Component
     /// finished room's show).</summary>
     public static ParticleEmitter SparkleBurst(string name, SceneObject parent)
     {
-        var burst = new SceneObject(name, parent).AddComponent<ParticleEmitter>();
+        // Quiet before it is attached, else it bursts once where it is made.
+        var burst = new ParticleEmitter { PlayOnEnable = false };
+        new SceneObject(name, parent).AddComponent(burst);
         burst.Sprite = SpriteBook.Get("Sparkle");
-        burst.PlayOnEnable = false;
         burst.Duration = 0.2f;
         burst.Lifetime = new Vector2(0.5f, 0.9f);
         burst.StartSpeed = new Vector2(2f, 6f);
-        burst.StartSize = new Vector2(0.8f, 1.6f);
+        burst.StartSize = new Vector2(1.4f, 2.8f);
         burst.SizeOverLife = new KeyedCurve(new CurveKey(0f, 1f, 0f, 0f), new CurveKey(1f, 0f, 0f, 0f));
         burst.SortingLayerName = "Icon";
         burst.SortingOrder = 40;

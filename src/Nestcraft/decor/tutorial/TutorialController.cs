@@ -320,9 +320,8 @@ public sealed class TutorialController : Component
             lesson.SetCharacterPosition(character);
             lesson.ClearMasks();
             // A window of the play button's own shape.
-            var hole = new MaskHole(bounds.Center, new Vector2(bounds.width / 2f, bounds.height / 2f), false);
-            lesson.slotMasks.Add(hole);
-            lesson.rawImage.holes.Add(hole);
+            var image = play.GetComponent<UiImage>() ?? play.TargetGraphic as UiImage;
+            var hole = image != null ? lesson.PlaceImageMask(bounds.Center, image) : lesson.PlaceSlotMask(bounds.Center, bounds.height);
             lesson.SetTriggerInvisible(hole, 0f);
         };
         s2.OnTrigger = () =>

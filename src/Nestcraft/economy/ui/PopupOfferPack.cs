@@ -29,6 +29,8 @@ public abstract class PopupOfferPack : EconomyPopup
     public override void Show()
     {
         base.Show();
+        // A bright chime over the popup's own opening sound: an offer, not a notice.
+        SoundSFX.Play(SFXIndex.PopupOpenEffectHigh);
         var product = Pack.Product;
         if (product == null) return;
         priceInUsd = product.priceUsd;
@@ -84,14 +86,16 @@ public abstract class PopupOfferPack : EconomyPopup
         var template = SceneObject.NewTemplate("Popup " + pack.productId);
         template.AddComponent<UiRect>().Stretch();
         template.AddComponent<UiGroup>();
-        var main = UiFactory.Element(template, "Main", EconomyUi.Centre, Vector2.zero, new Vector2(920f, 560f));
+        var main = UiFactory.Element(template, "Main", EconomyUi.Centre, new Vector2(0f, -10f), new Vector2(920f, 540f));
         main.SceneObject.AddComponent<UiGroup>();
         var panel = UiFactory.Stretched(main.SceneObject, "Panel");
         UiFactory.Image(panel, SpriteBook.Get("Panel"), ImageType.Sliced).PixelsPerUnitMultiplier = 1.2f;
         var root = panel.SceneObject;
-        var head = UiFactory.Element(root, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(640f, 120f));
+        var head = UiFactory.Element(root, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(640f, 120f));
         UiFactory.Image(head, SpriteBook.Get(banner)).RaycastTarget = false;
-        EconomyUi.Label(head.SceneObject, "Title", pack.titleKey, new Vector2(0f, 12f), new Vector2(520f, 64f), 44f, Color.white);
+        var title = EconomyUi.Label(head.SceneObject, "Title", pack.titleKey, new Vector2(0f, 12f), new Vector2(520f, 64f), 44f, Color.white);
+        title.Wrap = false;
+        title.SceneObject.AddComponent<FitTextWidth>();
 
         // The pack's picture in its turning light, at the left.
         var rays = EconomyUi.Icon(root, "Light", "PackGlow", new Vector2(-250f, 10f), new Vector2(420f, 420f));

@@ -49,7 +49,9 @@ public sealed class PopupRemoveAds : EconomyPopup
         var root = panel.SceneObject;
         EconomyUi.Label(root, "Title", "remove_ads", new Vector2(0f, 200f), new Vector2(600f, 64f), 46f, EconomyUi.TitleColor);
         EconomyUi.Icon(root, "Picture", "RemoveAdsBig", new Vector2(0f, 40f), new Vector2(220f, 220f));
-        EconomyUi.Label(root, "Text", "remove_ads_text", new Vector2(0f, -105f), new Vector2(640f, 60f), 30f, EconomyUi.TextColor);
+        var text = EconomyUi.Label(root, "Text", "remove_ads_text", new Vector2(0f, -105f), new Vector2(680f, 60f), 30f, EconomyUi.TextColor);
+        text.Wrap = false;
+        text.SceneObject.AddComponent<FitTextWidth>();
         var buy = EconomyUi.PriceButton(root, "Buy", new Vector2(0f, -185f), new Vector2(300f, 90f), 40f, out var price);
         var popup = template.AddComponent<PopupRemoveAds>();
         PopupCloseControl.On(EconomyUi.CloseButton(root, null));

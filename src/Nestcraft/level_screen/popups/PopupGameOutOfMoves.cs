@@ -232,6 +232,9 @@ public sealed class PopupGameOutOfMoves : PopupBase
         label.Rect.SizeDelta = new Vector2(-120f, -60f);
         var packIcon = UiFactory.Element(rescue.SceneObject, "Pack", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(110f, 110f));
         UiFactory.Image(packIcon, SpriteBook.Get("RescuePack")).RaycastTarget = false;
+        // The pack wiggles now and then to catch the eye.
+        packIcon.SceneObject.AddComponent<TweenAnimation>();
+        packIcon.SceneObject.AddComponent<TweenLoopAnimation>().delay = 2.5f;
         var tag = UiFactory.Element(rescue.SceneObject, "PriceTag", new Vector2(0.5f, 0f), new Vector2(40f, 34f), new Vector2(170f, 52f));
         UiFactory.Image(tag, SpriteBook.Get("PriceTag"), ImageType.Sliced).RaycastTarget = false;
         popup.textPrice = UiFactory.Text(UiFactory.Stretched(tag.SceneObject, "Price"), "$4.99", 30f, Color.white);
