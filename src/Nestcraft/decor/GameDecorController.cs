@@ -164,8 +164,6 @@ public sealed class GameDecorController : Component
             popups.ShowPopupEvent -= OnPopupShow;
             popups.ClearPopupEvent -= OnPopupClear;
         }
-        EventDispatcher<UITransitionEventId>.Instance.ClearEvent();
-        EventDispatcher<GlobalEventId>.Instance.ClearEvent();
         if (HasRoom) roomData.UnloadAssetBundle(true);
         PrepareBgTextureEvent = null;
     }

@@ -115,9 +115,10 @@ public static class HomeScene
         var colours = new[] { "ConfettiRed", "ConfettiYellow", "ConfettiBlue", "ConfettiGreen", "ConfettiPurple" };
         effect.confetti = colours.Select((name, i) =>
         {
-            var e = new SceneObject("Confetti" + i).AddComponent<ParticleEmitter>();
+            // Made quiet before it is attached: an emitter that starts enabled plays at once, over the room.
+            var e = new ParticleEmitter { PlayOnEnable = false };
+            new SceneObject("Confetti" + i).AddComponent(e);
             e.Sprite = SpriteBook.Get(name);
-            e.PlayOnEnable = false;
             e.Duration = 2.5f;
             e.RatePerSecond = 14f;
             e.Shape = EmitShape.Box;

@@ -257,7 +257,8 @@ public partial class GameMain
         // The level falls silent for its result: new level sounds stay off until the win popup closes.
         SoundService.HoldNewEffects = true;
         SoundService.StopMusic();
-        ShowPopupPiggyBank(player);
+        // The display slides out and the board fades before the bank's popup or the win popup.
+        flow.FadeOutBoard(() => ShowPopupPiggyBank(player));
     }
 
     /// <summary>The piggy bank's collect popup when the bank is offered, whose close opens the win popup; else the win popup.</summary>

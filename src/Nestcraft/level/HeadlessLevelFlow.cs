@@ -57,6 +57,12 @@ public sealed class HeadlessLevelFlow : ILevelFlow
 
     public void ShowRetryOffer() => Calls.Add("RetryOffer");
 
+    public void FadeOutBoard(Action done)
+    {
+        Calls.Add("BoardFade");
+        done?.Invoke();
+    }
+
     /// <summary>The collect popup's stash at once (the bonus drawn and stored), then on to the win popup.</summary>
     public void ShowPiggyBankCollect(Action onHidden)
     {

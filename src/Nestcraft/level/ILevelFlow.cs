@@ -24,6 +24,10 @@ public interface ILevelFlow
     /// <summary>The retry offer after a level was given up.</summary>
     void ShowRetryOffer();
 
+    /// <summary>The clear's last step before its popups: the display slides out and the board fades away;
+    /// <paramref name="done"/> runs when the board has gone.</summary>
+    void FadeOutBoard(Action done);
+
     /// <summary>The piggy bank's collect popup after the clear (only while the bank is offered): it stashes the
     /// level's bonus; <paramref name="onHidden"/> runs once it has gone, and leads to the win popup.</summary>
     void ShowPiggyBankCollect(Action onHidden);

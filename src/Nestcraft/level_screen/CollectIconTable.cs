@@ -64,6 +64,25 @@ public static class CollectIconTable
         return ByKind.TryGetValue(type, out var name) ? name : null;
     }
 
+    /// <summary>The code whose icon a goal shows on a level. A drink goal of any colour ("O11") shows the colour of
+    /// the level's drinks (the colour most of them have, the first in colour order on a tie), as its bottles look;
+    /// every other code, and a level without drinks, keeps its own.</summary>
+    public static string ShownCode(string code, MapData level)
+    {
+        if (code != "O11" || level?.listBoardData == null) return code;
+        var counts = new int[ChipColors.Count];
+        foreach (var board in level.listBoardData)
+        {
+            if (board?.blocks == null) continue;
+            foreach (var b in board.blocks)
+                if (b >= IBlockType.SpriteDrink_1_HP1 && b <= IBlockType.SpriteDrink_6_HP3) counts[((int)b - (int)IBlockType.SpriteDrink_1_HP1) / 3]++;
+        }
+        var best = 0;
+        for (var c = 1; c < counts.Length; c++)
+            if (counts[c] > counts[best]) best = c;
+        return counts[best] == 0 ? code : "O11." + (best + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The icon's sprite in the player's chip skin: the sprite named <paramref name="name"/> + "_" + the
     /// selected skin id when there is one, else the plain icon, else nothing (no name).</summary>
     public static Sprite GetSprite(string name)

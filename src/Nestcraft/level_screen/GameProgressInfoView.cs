@@ -26,14 +26,27 @@ public sealed class GameProgressInfoView : Component
     /// <summary>Every cell in the order of the level's goals.</summary>
     public readonly List<CollectBlockPlayView> cells = new();
 
+    private int levelShown;
+
+    // The level word follows a language chosen during the level (the settings popup).
+    protected override void OnCreated() => CustomLocalization.UpdateLanguageEvent += OnLanguageChanged;
+
+    protected override void OnDestroyed() => CustomLocalization.UpdateLanguageEvent -= OnLanguageChanged;
+
+    private void OnLanguageChanged(LanguageType language) => ShowLevel();
+
+    private void ShowLevel()
+    {
+        if (TextLevel == null) return;
+        TextLevel.Text = (CustomLocalization.Get("level") ?? "Level") + " " + levelShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        TextLevel.FontName = GameFonts.Current;
+    }
+
     /// <summary>Builds a cell for every goal with a code and a count above 0, laid out two to a row.</summary>
     public void Reset(MapDataCollectBlock[] goals, int gid)
     {
-        if (TextLevel != null)
-        {
-            TextLevel.Text = (CustomLocalization.Get("level") ?? "Level") + " " + gid.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            TextLevel.FontName = GameFonts.Current;
-        }
+        levelShown = gid;
+        ShowLevel();
         foreach (var c in cells) c.SceneObject.Destroy();
         cells.Clear();
         dicCollectObjs.Clear();
@@ -46,7 +59,7 @@ public sealed class GameProgressInfoView : Component
         {
             var g = valid[i];
             var kind = g.GetCollectBlockType();
-            var name = CollectIconTable.GetSpriteName(kind, g.blockType);
+            var name = CollectIconTable.GetSpriteName(kind, CollectIconTable.ShownCode(g.blockType, MapData.main));
             var cell = MakeCell(i, valid.Count);
             cell.SetData(kind, g.count, CollectIconTable.GetSprite(name));
             cells.Add(cell);

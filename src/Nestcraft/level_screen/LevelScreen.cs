@@ -88,7 +88,7 @@ public sealed class LevelScreen : Component
         hud.boosterPanel = BoosterPanelView.Create(canvas.SceneObject);
         hud.CreateSkinButton(hud.boosterPanel);
         Match3.TutorialController.Attach(canvas.SceneObject, parts.Game, cam, hud.boosterPanel);
-        var flow = new PopupLevelFlow { hud = hud, game = parts.Game };
+        var flow = new PopupLevelFlow { hud = hud, game = parts.Game, boardCamera = cam };
         screen.flow = flow;
         parts.Game.flow = flow;
         hud.PausePressed += parts.Game.OnPressButtonExit;

@@ -10,6 +10,7 @@ public sealed partial class Match3GameUI
 
     /// <summary>The bottom button that opens the style picker.</summary>
     public UiButton skinButton;
+    public UIEdgeSnapPosition boosterPanelViewSnap, skinButtonSnap;
 
     /// <summary>Puts the style button under the booster column (it is fitted with the column).</summary>
     public void CreateSkinButton(BoosterPanelView column)
@@ -22,6 +23,9 @@ public sealed partial class Match3GameUI
         skinButton = rect.SceneObject.AddComponent<UiButton>();
         skinButton.OnClick.Add(OpenSkinPicker);
         column.bottomButton = rect;
+        // The column slides out at the right, the button under it out at the bottom (Hide and Show move both).
+        boosterPanelViewSnap = column.snap = new UIEdgeSnapPosition(column.GetComponent<UiRect>(), new Vector2(1.2f, 0f));
+        skinButtonSnap = column.bottomButtonSnap = new UIEdgeSnapPosition(rect, new Vector2(0f, -1.2f));
     }
 
     /// <summary>The style button's press: the picker, only while the level is in play (no result, no lesson, no

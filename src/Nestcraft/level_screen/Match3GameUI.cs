@@ -198,14 +198,41 @@ public sealed partial class Match3GameUI : Component
         }
     }
 
-    /// <summary>Takes the panel out to the left edge, at once or sliding over 0.35 s.</summary>
-    public void Hide(bool animation) => Slide(new Vector2(-PanelWidth * 1.2f, shownPosition.y), animation);
+    /// <summary>Takes the goal panel out to the left edge, the booster column to the right and the style button
+    /// down, at once or sliding over 0.35 s (from where each stands, so a second call does not jump).</summary>
+    public void Hide(bool animation)
+    {
+        Slide(new Vector2(-PanelWidth * 1.2f, shownPosition.y), animation);
+        foreach (var s in EdgeSliders)
+        {
+            if (animation && Stage.Current != null) s.Hide(0.35f, false);
+            else s.SetPositionVisibility(false);
+        }
+    }
 
-    /// <summary>Brings the panel back from the left edge, at once or sliding over 0.35 s.</summary>
+    /// <summary>Brings the three back from their edges, at once or sliding over 0.35 s.</summary>
     public void Show(bool animation)
     {
         if (animation && panel != null) panel.AnchoredPosition = new Vector2(-PanelWidth * 1.2f, shownPosition.y);
         Slide(shownPosition, animation);
+        foreach (var s in EdgeSliders)
+        {
+            if (animation && Stage.Current != null)
+            {
+                s.SetPositionVisibility(false);
+                s.Show(0.35f, false);
+            }
+            else s.SetPositionVisibility(true);
+        }
+    }
+
+    private IEnumerable<UIEdgeSnapPosition> EdgeSliders
+    {
+        get
+        {
+            if (boosterPanelViewSnap != null) yield return boosterPanelViewSnap;
+            if (skinButtonSnap != null) yield return skinButtonSnap;
+        }
     }
 
     private void Slide(Vector2 to, bool animation)

@@ -60,9 +60,25 @@ public sealed class PopupLevelFlow : ILevelFlow
         if (Builder(PopupType.PopupGameStart, true, null).Open() == null) GoHome();
     }
 
-    public void ShowPiggyBankCollect(Action onHidden)
+    /// <summary>The camera that draws the board (the level screen's); without one there is no board to fade.</summary>
+    public ViewCamera boardCamera;
+    /// <summary>The board's picture while it fades (and after, clear).</summary>
+    public BoardPicture boardPicture;
+
+    public void FadeOutBoard(Action done)
     {
         hud?.OnFestivalEnd();
+        if (boardCamera == null || Stage.Current == null)
+        {
+            done?.Invoke();
+            return;
+        }
+        boardPicture ??= BoardPicture.Take(boardCamera);
+        boardPicture.FadeOut(done);
+    }
+
+    public void ShowPiggyBankCollect(Action onHidden)
+    {
         var popup = Builder(PopupType.PopupPiggyBankCollect, true, null).Open<PopupPiggyBankCollect>();
         if (popup == null)
         {
@@ -74,6 +90,7 @@ public sealed class PopupLevelFlow : ILevelFlow
 
     public void ShowWin(int bonusCoins, Action<int, int> onContinue)
     {
+        // Normally out already (the board's fade); kept for a win popup opened on its own.
         hud?.OnFestivalEnd();
         PopupGameWin win = null;
         win = Builder(PopupType.PopupGameWin, true, () => win?.OnPressContinue()).Open<PopupGameWin>();

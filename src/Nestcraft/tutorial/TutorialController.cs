@@ -51,6 +51,16 @@ public sealed class TutorialController : Component
         StopWaitingForUse();
     }
 
+    // Once the level's result is decided (the developer's move count can end a level within its lesson) the lesson
+    // is over: its overlay would take the presses the result's screens wait for.
+    protected override void OnUpdate()
+    {
+        var g = GameMain.main;
+        var manager = TutorialManager.InstanceIfLive;
+        if (g != null && g.isGameResult && g.isTutorial && manager != null && (manager.currentTask != null || manager.taskQueue.Count > 0))
+            SkipTutorial();
+    }
+
     // The taught booster's use, awaited from the tap on its cell until it has acted.
     private Action<BoosterType> boosterUsed;
 
@@ -170,7 +180,8 @@ public sealed class TutorialController : Component
     /// <summary>Level 1's second step: the first goal circled until a touch.</summary>
     private void GoalCircle()
     {
-        var touch = new TouchTask { touchedPanel = view.blockingPanel, startTime = 1.75f };
+        // It waits while a popup shows (a level out of moves after its one swap): the circle would sit under it.
+        var touch = new TouchTask { touchedPanel = view.blockingPanel, startTime = 1.75f, Predicate = NoPopup };
         touch.OnStart = () =>
         {
             view.Show();
@@ -328,6 +339,8 @@ public sealed class TutorialController : Component
         OnComplete();
         view.ClearMasks();
     }
+
+    private static bool NoPopup() => !(GameMain.main?.flow?.IsShowingPopup ?? false);
 
     private static bool BoardReady()
     {

@@ -497,15 +497,22 @@ public class HomeDecorTests : StartupTestBase
     }
 
     [Fact]
-    public void LeavingHomeClearsTheBusesBeforeTheNextSceneRegistersItsHandlers()
+    public void LeavingHomeTakesOffOnlyItsOwnHandlersAndOtherListenersStay()
     {
+        var heard = new List<string>();
+        EventDispatcher<UITransitionEventId>.Instance.RegisterEvent(UITransitionEventId.ShowDialog, _ => heard.Add("dialog"));
+        EventDispatcher<GlobalEventId>.Instance.RegisterEvent(GlobalEventId.CoinChange, _ => heard.Add("coin"));
         OpenHome(firstVisit: true);
         Assert.True(EventDispatcher<UITransitionEventId>.Instance.HandlerCount(UITransitionEventId.ShowVariant) > 0);
         LoadSceneUtility.ReloadCurrentScene();
         stage.StepSeconds(3f);
-        // One director's handlers, the new scene's: the old scene's clean-up ran before the new one was built.
+        // One director's handlers, the new scene's: the old scene took its own off before the new one was built.
         Assert.Equal(1, EventDispatcher<UITransitionEventId>.Instance.HandlerCount(UITransitionEventId.ShowVariant));
-        Assert.Equal(1, EventDispatcher<GlobalEventId>.Instance.HandlerCount(GlobalEventId.CoinChange));
+        // The top bar's coin handler and the outside listener.
+        Assert.Equal(2, EventDispatcher<GlobalEventId>.Instance.HandlerCount(GlobalEventId.CoinChange));
+        Assert.Equal(2, EventDispatcher<UITransitionEventId>.Instance.HandlerCount(UITransitionEventId.ShowDialog));
+        EventDispatcher<GlobalEventId>.Instance.NotifyEvent(GlobalEventId.CoinChange, 5);
+        Assert.Contains("coin", heard);
         Assert.Equal(2, PlayerData.current.nestcraftData.GetUnlockedRoomData(1).enterTimeCount);
     }
 }

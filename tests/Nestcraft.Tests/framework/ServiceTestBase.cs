@@ -45,6 +45,9 @@ public abstract class ServiceTestBase : StageTest
         NotificationSources.FreeSpin = null;
         PlayerData.current = null;
         Ravod.DecorBlurImageManager.Reset();
+        // The buses outlive a stage: every test starts, like the game, with none of an earlier stage's handlers.
+        EventDispatcher<Ravod.UITransitionEventId>.Instance.ClearEvent();
+        EventDispatcher<GlobalEventId>.Instance.ClearEvent();
     }
 
     protected string DataFile(string name) => Path.Combine(dataDir, name);

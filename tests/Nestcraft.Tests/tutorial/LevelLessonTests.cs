@@ -366,6 +366,23 @@ public sealed class LevelLessonTests : LevelScreenTestBase
     }
 
     [Fact]
+    public void ALessonEndsWhenTheLevelsResultIsDecidedWithinIt()
+    {
+        // The developer's single move: the taught swap spends it and the out-of-moves offer opens before the
+        // lesson's goal circle would show; the overlay must not sit over the offer.
+        Nestcraft.LevelScreen.DeveloperMoveCount = 1;
+        var game = Level(1);
+        var drag = WaitForDrag();
+        Drag(drag.startLocation, new Vector2(0f, -31f));
+        StepUntil(() => Open<PopupGameOutOfMoves>() != null, 15f);
+        StepUntil(() => !game.isTutorial, 3f);
+        Assert.Null(TutorialManager.Instance.currentTask);
+        Assert.Empty(TutorialManager.Instance.taskQueue);
+        stage.StepSeconds(0.5f);
+        Assert.False(TutorialManager.Instance.tutorialView.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ALevelWithoutALessonHasTheFlagForOneFrameAndShowsNothing()
     {
         var game = Level(7);

@@ -44,9 +44,10 @@ public sealed class DesignItemEffectController : Component
     /// finished room's show).</summary>
     public static ParticleEmitter SparkleBurst(string name, SceneObject parent)
     {
-        var burst = new SceneObject(name, parent).AddComponent<ParticleEmitter>();
+        // Quiet before it is attached, else it bursts once where it is made.
+        var burst = new ParticleEmitter { PlayOnEnable = false };
+        new SceneObject(name, parent).AddComponent(burst);
         burst.Sprite = SpriteBook.Get("Sparkle");
-        burst.PlayOnEnable = false;
         burst.Duration = 0.2f;
         burst.Lifetime = new Vector2(0.5f, 0.9f);
         burst.StartSpeed = new Vector2(2f, 6f);

@@ -15,23 +15,38 @@ public sealed class GameUITransitionDirector : Component
     public RoomScrollPageView roomPageView;
     public Action<bool> SetActiveIconsVisible;
 
+    // The handlers this director put on the bus, taken off again when it goes (other listeners stay).
+    private readonly List<(UITransitionEventId id, Action<object> handler)> registered = new();
+
+    private void On(UITransitionEventId id, Action<object> handler)
+    {
+        EventDispatcher<UITransitionEventId>.Instance.RegisterEvent(id, handler);
+        registered.Add((id, handler));
+    }
+
+    protected override void OnDestroyed()
+    {
+        var bus = EventDispatcher<UITransitionEventId>.Instance;
+        foreach (var (id, handler) in registered) bus.RemoveEvent(id, handler);
+        registered.Clear();
+    }
+
     protected override void OnCreated()
     {
         variantSelectView?.SceneObject.SetActive(false);
         selectedItemInfoView?.SceneObject.SetActive(false);
-        var bus = EventDispatcher<UITransitionEventId>.Instance;
-        bus.RegisterEvent(UITransitionEventId.ItemInfoOpen, _ =>
+        On(UITransitionEventId.ItemInfoOpen, _ =>
         {
             directView.Hide(false);
             selectedItemInfoView.Show(null);
         });
-        bus.RegisterEvent(UITransitionEventId.ItemInfoClose, _ =>
+        On(UITransitionEventId.ItemInfoClose, _ =>
         {
             directView.Show();
             selectedItemInfoView.Hide(true, null);
         });
-        bus.RegisterEvent(UITransitionEventId.ItemInfoUnlockConfirmed, _ => selectedItemInfoView.Hide(false, null));
-        bus.RegisterEvent(UITransitionEventId.ShowVariant, _ =>
+        On(UITransitionEventId.ItemInfoUnlockConfirmed, _ => selectedItemInfoView.Hide(false, null));
+        On(UITransitionEventId.ShowVariant, _ =>
         {
             if (InEditMode) editRoomView.HideAllIconButtons();
             else
@@ -41,7 +56,7 @@ public sealed class GameUITransitionDirector : Component
             }
             variantSelectView.Show(null);
         });
-        bus.RegisterEvent(UITransitionEventId.ApplyOrExitVariant, _ =>
+        On(UITransitionEventId.ApplyOrExitVariant, _ =>
         {
             if (InEditMode) editRoomView.ShowAllIconButtons();
             else
@@ -51,36 +66,36 @@ public sealed class GameUITransitionDirector : Component
             }
             variantSelectView.Hide(true, null);
         });
-        bus.RegisterEvent(UITransitionEventId.ShowEdit, _ =>
+        On(UITransitionEventId.ShowEdit, _ =>
         {
             directView.Hide(true);
             editRoomView.Show();
             SetActiveIconsVisible?.Invoke(false);
         });
-        bus.RegisterEvent(UITransitionEventId.HideEdit, _ =>
+        On(UITransitionEventId.HideEdit, _ =>
         {
             directView.Show();
             editRoomView.Hide();
             SetActiveIconsVisible?.Invoke(true);
         });
-        bus.RegisterEvent(UITransitionEventId.ShowRoomView, _ =>
+        On(UITransitionEventId.ShowRoomView, _ =>
         {
             roomPageView.SceneObject.SetActive(true);
             directView.Hide(true);
             SetActiveIconsVisible?.Invoke(false);
         });
-        bus.RegisterEvent(UITransitionEventId.HideRoomView, _ =>
+        On(UITransitionEventId.HideRoomView, _ =>
         {
             roomPageView.SceneObject.SetActive(false);
             directView.Show();
             SetActiveIconsVisible?.Invoke(true);
         });
-        bus.RegisterEvent(UITransitionEventId.ShowDialog, _ =>
+        On(UITransitionEventId.ShowDialog, _ =>
         {
             directView.Hide(true);
             SetActiveIconsVisible?.Invoke(false);
         });
-        bus.RegisterEvent(UITransitionEventId.HideDialog, _ =>
+        On(UITransitionEventId.HideDialog, _ =>
         {
             directView.Show();
             SetActiveIconsVisible?.Invoke(true);

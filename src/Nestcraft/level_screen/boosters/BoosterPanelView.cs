@@ -25,6 +25,9 @@ public sealed class BoosterPanelView : Component
     public BoosterType[] boosterTypes = (BoosterType[])DefaultOrder.Clone();
     /// <summary>The style button under the column, fitted with it (none in a bare column).</summary>
     public UiRect bottomButton;
+    /// <summary>The sliders that take the column out at the right edge and the style button out at the bottom when
+    /// the level's result is decided (the display makes them); the fit moves their places with the window.</summary>
+    public UIEdgeSnapPosition snap, bottomButtonSnap;
     /// <summary>The canvas size in its own units (the window's by default).</summary>
     public Func<Vector2> canvasSize = () => Match3GameUI.CanvasSize(Screen.Width, Screen.Height);
 
@@ -107,12 +110,18 @@ public sealed class BoosterPanelView : Component
         fitted = h;
         var first = boosterUI[0].GetComponent<UiRect>();
         var last = bottomButton ?? boosterUI[^1].GetComponent<UiRect>();
-        var k = FitScale(h, first.AnchoredPosition.y, last.AnchoredPosition.y, first.Size.y, first.Transform.LocalScale.y);
+        // The style button is measured at its shown place (it may stand hidden below the screen).
+        var lastY = bottomButton != null && bottomButtonSnap != null ? bottomButtonSnap.showPosition.y : last.AnchoredPosition.y;
+        var k = FitScale(h, first.AnchoredPosition.y, lastY, first.Size.y, first.Transform.LocalScale.y);
         var rect = GetComponent<UiRect>();
         rect.Transform.LocalScale = new Vector3(k, k, 1f);
         // The column with the style button under it is centred on the screen's height.
-        var mid = bottomButton == null ? 0f : (first.AnchoredPosition.y + last.AnchoredPosition.y) / 2f;
-        rect.AnchoredPosition = new Vector2(-(PanelWidth / 2f) * k - Margin, -mid * k);
+        var mid = bottomButton == null ? 0f : (first.AnchoredPosition.y + lastY) / 2f;
+        var at = new Vector2(-(PanelWidth / 2f) * k - Margin, -mid * k);
+        if (snap != null) snap.Refit(at, Vector2.zero);
+        else rect.AnchoredPosition = at;
+        // The style button leaves below the canvas's bottom edge, which is this far under the column's middle.
+        bottomButtonSnap?.Refit(bottomButtonSnap.showPosition, new Vector2(0f, (-h / 2f - at.y) / k));
     }
 
     /// <summary>The share of the window's width that the column and its margins cover at the right.</summary>

@@ -90,9 +90,9 @@ public sealed class CollectParticles : Component
     public static CollectParticles BuildOnCanvas(SceneObject parent, string name, Sprite picture, float duration, float lifeTime)
     {
         var rect = UiFactory.Element(parent, name, new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero);
-        var emitter = rect.SceneObject.AddComponent<ParticleEmitter>();
+        var emitter = new ParticleEmitter { PlayOnEnable = false };
+        rect.SceneObject.AddComponent(emitter);
         emitter.Sprite = picture;
-        emitter.PlayOnEnable = false;
         emitter.MaxParticles = 300;
         emitter.Spread = 360f;
         emitter.Drag = 1.5f;
