@@ -147,6 +147,12 @@ public static class LevelDrawBench
         Console.WriteLine($"autoplayed level {level} ({result.Frames} frames, {(result.Won ? "won" : result.Lost ? "lost" : "unfinished")}): " + Stats(times) +
                           $", frames above 40 ms: {times.Count(t => t > 40)}; slowest at frames " + string.Join(", ", order.Select(x => $"{x.i} ({x.t:0.0} ms)")));
         foreach (var x in order.Where(x => firstUses[x.k].Length > 0)) Console.WriteLine($"  frame {x.i} drew for the first time: {firstUses[x.k]}");
+        // The frames of play that drew a texture, shader or mask for the first time (the level's first beam, burst...).
+        var firsts = kept.Select((k, i) => (t: play[k], i, k)).Where(x => x.i > 0 && firstUses[x.k].Length > 0).OrderByDescending(x => x.t).ToList();
+        if (firsts.Count > 0)
+            Console.WriteLine($"  {firsts.Count} frames of play drew something for the first time: median {Median(firsts.Select(x => x.t).ToList()):0.0} ms, slowest " +
+                              string.Join("; ", firsts.Take(3).Select(x => $"frame {x.i} {x.t:0.0} ms ({firstUses[x.k]})")));
+        Console.WriteLine("  " + MachineLoad.Describe());
         return result.Failure == null ? 0 : 1;
     }
 
@@ -208,7 +214,7 @@ public static class LevelDrawBench
         return $"draw (window {Screen.Width}x{Screen.Height}, level {MapData.main?.gid} board, {capture.Batches.Count} draws, {quads} quads): game {flushes} flushes, {switches} texture switches ({draws} draws)\n" +
                $"  game: {Stats(game)}\n" +
                $"  bare: {Stats(bare)} (1 flush, {bareSwitches} texture switches)\n" +
-               $"  game / bare: median {ratio:0.00}, game p99 / median {Percentile(game, 0.99) / Median(game):0.00}";
+               $"  game / bare: median {ratio:0.00}, p99 {Percentile(game, 0.99) / Percentile(bare, 0.99):0.00}; p99 / median: game {Percentile(game, 0.99) / Median(game):0.00}, bare {Percentile(bare, 0.99) / Median(bare):0.00}";
     }
 
     private static double Median(List<double> t) => Percentile(t, 0.5);

@@ -48,6 +48,7 @@ public sealed class StartupBenchmark : IBenchmark
                           (other != null ? "; " + reference.Summary("reference " + other, b) : ""));
         Console.WriteLine("  bare " + Join(bare) + " | game first " + Join(game.First) + " | home " + Join(game.Home) +
                           (other != null ? " | reference first " + Join(reference.First) + " | home " + Join(reference.Home) : ""));
+        Console.WriteLine("  " + MachineLoad.Describe());
         return 0;
     }
 

@@ -8,6 +8,13 @@ public interface IWarmUpDraw
     (Texture texture, Material material, StencilMode mask) WarmUpDraw { get; }
 }
 
+/// <summary>A component whose draws take their textures from a set chosen as it plays (a number in digit sprites of
+/// a colour) names the whole set here.</summary>
+public interface IWarmUpDraws
+{
+    IEnumerable<(Texture texture, Material material, StencilMode mask)> WarmUpDraws { get; }
+}
+
 /// <summary>
 /// Draws what a subtree can show once before it is seen: every texture, material and mask use of its drawables
 /// (inactive templates included), as specks of almost no alpha under the screen's interface. A renderer pays for a
@@ -35,21 +42,27 @@ public static class DrawWarmUp
         var seen = new HashSet<(Texture, Material, StencilMode)>();
         var fonts = new HashSet<string>(StringComparer.Ordinal);
         var drawables = new List<IWarmUpDraw>();
+        var sets = new List<IWarmUpDraws>();
         var labels = new List<WorldLabel>();
         ctx.View = Affine2D.Identity;
+        void Draw((Texture texture, Material material, StencilMode mask) use)
+        {
+            var (texture, material, mask) = use;
+            if (texture == null || texture is RenderTarget { Released: true }) return;
+            if (material?.Shader == null) material = null;
+            if (!seen.Add((texture, material, mask))) return;
+            ctx.Quad(new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 2), new Vector2(0, 2), 0f, 0f, 1f, 1f, Speck);
+            ctx.Flush(texture, material, mask);
+        }
         foreach (var root in roots)
         {
             if (root.IsDestroyed) continue;
             root.GetComponentsInChildren(drawables, includeInactive: true);
-            foreach (var d in drawables)
-            {
-                var (texture, material, mask) = d.WarmUpDraw;
-                if (texture == null || texture is RenderTarget { Released: true }) continue;
-                if (material?.Shader == null) material = null;
-                if (!seen.Add((texture, material, mask))) continue;
-                ctx.Quad(new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 2), new Vector2(0, 2), 0f, 0f, 1f, 1f, Speck);
-                ctx.Flush(texture, material, mask);
-            }
+            foreach (var d in drawables) Draw(d.WarmUpDraw);
+            root.GetComponentsInChildren(sets, includeInactive: true);
+            foreach (var set in sets)
+                foreach (var use in set.WarmUpDraws)
+                    Draw(use);
             // A font's atlas is built on its first text; every atlas holds the digits of scores.
             root.GetComponentsInChildren(labels, includeInactive: true);
             foreach (var label in labels)

@@ -6,7 +6,7 @@ namespace Nestcraft;
 /// The score pop-up shown where points were won: the number in digit sprites of the scoring piece's colour (at most
 /// its last six digits), larger from 2000 points, rising 60 over 1.2 s with an out-back ease, back to the pool then.
 /// </summary>
-public sealed class ScoreEffect : Component
+public sealed class ScoreEffect : Component, IWarmUpDraws
 {
     public const int MaxDigits = 6;
     /// <summary>The child objects of the digit images, units first.</summary>
@@ -25,6 +25,17 @@ public sealed class ScoreEffect : Component
     /// <summary>The digit sprites of a piece colour id: 1 orange, 2 yellow, 3 green, 4 blue, 5 purple, else red.</summary>
     public static string DigitSprite(int colorId, int digit) =>
         "ScoreDigit" + ChipColors.Names[colorId >= 1 && colorId <= 5 ? colorId : ChipColors.Red] + digit;
+
+    // The digits take their sprites as a number is shown: the level's warm-up draws every colour's ten.
+    IEnumerable<(Texture texture, Material material, StencilMode mask)> IWarmUpDraws.WarmUpDraws
+    {
+        get
+        {
+            for (var c = 0; c < ChipColors.Names.Length; c++)
+                for (var d = 0; d < 10; d++)
+                    yield return (SpriteBook.Get(DigitSprite(c, d)).Texture, null, StencilMode.None);
+        }
+    }
 
     /// <summary>Adds the digit images under a pop-up template.</summary>
     public static void AddDigits(SceneObject template, int sortingOrder)

@@ -54,10 +54,12 @@ public class DrawPassTests : DrawTest
             new SceneObject("copy", templates).AddComponent(new SpriteView { Sprite = shared, MaskInteraction = mask });
         new SceneObject("burst", templates).AddComponent(new ParticleEmitter { Sprite = Sprite("spark") });
         new SceneObject("score", templates).AddComponent(new WorldLabel { FontName = "digits" });
+        var chosen = new[] { Sprite("digit0"), Sprite("digit1") };
+        new SceneObject("number", templates).AddComponent(new DigitSet { Uses = chosen.Select(s => (s.Texture, (Material)null, StencilMode.None)).Append((shared.Texture, null, StencilMode.None)).ToArray() });
         Box(Canvas(1).SceneObject, "curtain", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(10, 10)).Sprite = Sprite("curtain");
         DrawWarmUp.Request(templates);
         stage.Step();
-        Assert.Equal(new[] { "tris piece", "tris piece VisibleInside", "tris spark", "tris curtain" }, Draws());
+        Assert.Equal(new[] { "tris piece", "tris piece VisibleInside", "tris spark", "tris digit0", "tris digit1", "tris curtain" }, Draws());
         Assert.Contains("text 0123456789", recorder.Calls);
         recorder.Clear();
         stage.Step();
@@ -206,4 +208,11 @@ public class DrawPassTests : DrawTest
             Rotation = rotation;
         }
     }
+}
+
+/// <summary>A component naming the textures it may draw with.</summary>
+internal sealed class DigitSet : Component, IWarmUpDraws
+{
+    public (Texture texture, Material material, StencilMode mask)[] Uses = Array.Empty<(Texture, Material, StencilMode)>();
+    public IEnumerable<(Texture texture, Material material, StencilMode mask)> WarmUpDraws => Uses;
 }

@@ -69,6 +69,11 @@ public class BoardDrawingTests
             .Where(v => v.sprite != "" && !v.SceneObject.ActiveInHierarchy).Select(v => SpriteBook.Get(v.sprite).Texture.ToString()).ToHashSet();
         Assert.Contains(templates, t => t.Contains("Beam"));
         Assert.Empty(templates.Except(level.FirstFrame));
+        // The score pop-up's digits get their sprites only when a number is shown: every colour's ten are drawn too.
+        var digits = Enumerable.Range(0, ChipColors.Names.Length).SelectMany(c => Enumerable.Range(0, 10)
+            .Select(d => SpriteBook.Get(ScoreEffect.DigitSprite(c, d)).Texture.ToString())).ToHashSet();
+        Assert.Equal(60, digits.Count);
+        Assert.Empty(digits.Except(level.FirstFrame));
     }
 
     [Theory]
