@@ -64,9 +64,9 @@ args+=(--shot "$((cel + 110)):$out/16-celebration-word.png" --shot "$((cel + 560
 # The room-complete lesson: the pager, the Kitchen's page, Enter.
 les=$((cel + 1200))
 # shellcheck disable=SC2207
-args+=($(taps TutorialTrigger "$les" "$((les + 400))" 40))
-args+=(--shot "$((les - 5)):$out/19-lesson-rooms.png" --shot "$((les + 35)):$out/20-lesson-kitchen-page.png"
-  --shot "$((les + 75)):$out/21-lesson-enter.png" --shot "$((les + 600)):$out/22-kitchen.png")
+args+=($(taps TutorialTrigger "$les" "$((les + 400))" 50))
+args+=(--shot "$((les - 5)):$out/19-lesson-rooms.png" --shot "$((les + 48)):$out/20-lesson-kitchen-page.png"
+  --shot "$((les + 98)):$out/21-lesson-enter.png" --shot "$((les + 600)):$out/22-kitchen.png")
 run 1280x720 "$((les + 620))" "$out/stage2.log" --dev-player coins=20000 "${args[@]}"
 
 echo "== stage 3: a restart opens the Kitchen; the pager shows the Living Room complete"
