@@ -182,6 +182,8 @@ public sealed class BotPlayer
         result.Shuffles = game.shuffleOccurredCount;
         result.Hints = game.hintShownCount;
         result.Swaps = accepted;
+        // The play is over: its objects go, and with them the handlers they hung on the game's static events.
+        stage.Close();
     }
 
     /// <summary>What is wrong with the board now, or null.</summary>

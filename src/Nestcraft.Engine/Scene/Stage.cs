@@ -408,6 +408,16 @@ public sealed class Stage
         }
     }
 
+    /// <summary>Destroys at once every root object, kept ones included: a stage that is done with (a headless play)
+    /// lets go of what its objects hold, static event handlers among them.</summary>
+    public void Close()
+    {
+        foreach (var r in roots.ToArray())
+            if (!r.destroyed) DestroyNow(r);
+        destroyQueue.Clear();
+        delayedDestroys.Clear();
+    }
+
     /// <summary>Destroys at once every root object that is not kept across scenes (the first step of a scene load).</summary>
     internal void DestroySceneObjects()
     {

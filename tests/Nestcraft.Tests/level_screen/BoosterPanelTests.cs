@@ -70,6 +70,24 @@ public class BoosterPanelTests : LevelScreenTestBase
 
     private void PressBooster(BoosterType t) => Press("Booster" + Array.IndexOf(Panel.boosterTypes, t));
 
+    // Each button is made as a hammer and then given its type: it must listen for its own count only, and let go of
+    // the game-wide bus when it goes, or the bus keeps every closed level alive (and a hammer bought relabels others).
+    [Fact]
+    public void EachButtonListensForItsOwnCountAndLetsGoOfTheBusWhenItGoes()
+    {
+        Level(20);
+        BoosterType[] Listening(GlobalEventId id) =>
+            EventDispatcher<GlobalEventId>.Instance.allCallbacks.TryGetValue(id, out var l)
+                ? l.ToArray().Select(d => d.Target).OfType<Booster>().Where(b => b.Stage == stage).Select(b => b.boosterType).ToArray()
+                : Array.Empty<BoosterType>();
+        Assert.Equal(new[] { BoosterType.Hammer }, Listening(GlobalEventId.HammerChange));
+        Assert.Equal(new[] { BoosterType.CandyPack }, Listening(GlobalEventId.CandyPackChange));
+        foreach (var b in Panel.boosterUI.ToArray()) b.SceneObject.Destroy();
+        stage.Step();
+        Assert.Empty(Listening(GlobalEventId.HammerChange));
+        Assert.Empty(Listening(GlobalEventId.CandyPackChange));
+    }
+
     [Fact]
     public void AtLevel20FiveButtonsInTheLessonOrderArmDisarmAndTheHammerSmashesOneCell()
     {

@@ -29,6 +29,7 @@ public abstract class Booster : Component
     public Slot tutorialForceTarget;
 
     private bool busHandler;
+    private GlobalEventId? hookedId;
     private bool cancelHooked;
 
     protected static GameMain Game => GameMain.main;
@@ -47,9 +48,12 @@ public abstract class Booster : Component
             BoosterType.CandyPack => GlobalEventId.CandyPackChange,
             _ => (GlobalEventId?)null,
         };
+        // A button given another type drops the handler of the type it had.
+        if (busHandler && hookedId != id) UnhookCount();
         if (id != null && !busHandler)
         {
             busHandler = true;
+            hookedId = id;
             EventDispatcher<GlobalEventId>.Instance.RegisterEvent(id.Value, UpdateBoosterCount);
         }
     }
@@ -82,12 +86,16 @@ public abstract class Booster : Component
         buttonNumberObj?.FindChild("ImageYellow")?.SetActive(true);
     }
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => UnhookCount();
+
+    // The count handler sits on a game-wide bus: a button whose type was set while it was hidden is never disabled,
+    // so its destroy lets go of the handler too (else the bus keeps the whole level scene alive).
+    private void UnhookCount()
     {
         if (!busHandler) return;
         busHandler = false;
-        var id = boosterType == BoosterType.Hammer ? GlobalEventId.HammerChange : GlobalEventId.CandyPackChange;
-        EventDispatcher<GlobalEventId>.Instance.RemoveEvent(id, UpdateBoosterCount);
+        if (hookedId is { } id) EventDispatcher<GlobalEventId>.Instance.RemoveEvent(id, UpdateBoosterCount);
+        hookedId = null;
     }
 
     protected override void OnEnabled()
@@ -293,6 +301,7 @@ public abstract class Booster : Component
     {
         OnSelectionEnd();
         UnhookCancel();
+        UnhookCount();
     }
 
     /// <summary>The bookkeeping after a use: one booster spent, the badge, the board's change counted.</summary>
