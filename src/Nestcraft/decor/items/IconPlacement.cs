@@ -4,8 +4,8 @@ namespace Nestcraft.Ravod;
 
 /// <summary>
 /// Keeps the room's purchase icons pressable at every window shape: an icon under one of the home display's buttons
-/// (where a press would open the button instead) moves away from that button's screen edge just far enough that its
-/// whole circle is clear, and one past the window's edge moves in. Everything else stays on its item.
+/// (where a press would open the button instead) moves to the nearest place where its whole circle is clear, never
+/// towards the edge the button stands at, and one past the window's edge moves in. Everything else stays on its item.
 /// </summary>
 public static class IconPlacement
 {
@@ -18,7 +18,7 @@ public static class IconPlacement
     {
         var cam = ViewCamera.Main;
         if (cam == null || items == null) return;
-        var blocks = display == null ? new List<(Rect box, Vector2 away)>() : Blocks(display);
+        var blocks = display == null ? new List<(Rect box, Vector2 edge)>() : Blocks(display);
         var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
         var icons = new List<(SceneObject icon, Vector2 centre, float radius, Vector2 clear)>();
         foreach (var item in items)
@@ -30,16 +30,14 @@ public static class IconPlacement
             var radius = RadiusInPixels(icon, cam, centre);
             icons.Add((icon, centre, radius, Clear(centre, radius, blocks, screen)));
         }
-        // Icons that stay are fixed; a moved one goes on past any of them in the way it was moved, so two icons
-        // offered together never cover each other.
-        var taken = icons.Where(i => !Moved(i.centre, i.clear)).Select(i => Rect.FromCenter(i.centre, new Vector2(2f * i.radius, 2f * i.radius))).ToList();
+        // Icons that stay are fixed; a moved one also keeps clear of those and of the ones moved before it, so two
+        // icons offered together never cover each other.
+        var taken = icons.Where(i => !Moved(i.centre, i.clear)).Select(i => (Square(i.centre, i.radius), Vector2.zero)).ToList();
         foreach (var (icon, centre, radius, first) in icons)
         {
             if (!Moved(centre, first)) continue;
-            var d = first - centre;
-            var way = MathF.Abs(d.x) >= MathF.Abs(d.y) ? new Vector2(MathF.Sign(d.x), 0f) : new Vector2(0f, MathF.Sign(d.y));
-            var clear = Clear(centre, radius, blocks.Concat(taken.Select(t => (t, way))).ToList(), screen);
-            taken.Add(Rect.FromCenter(clear, new Vector2(2f * radius, 2f * radius)));
+            var clear = Clear(centre, radius, blocks.Concat(taken).ToList(), screen);
+            taken.Add((Square(clear, radius), Vector2.zero));
             var local = icon.Transform.LocalPosition;
             var z = icon.Transform.Position.z;
             var moved = cam.ScreenToWorld(clear);
@@ -52,34 +50,50 @@ public static class IconPlacement
 
     private static bool Moved(Vector2 from, Vector2 to) => (to - from).LengthSquared >= 0.01f;
 
-    /// <summary>A point moved out of every box (each grown by the radius and the gap) towards its away side, and
-    /// kept that far inside the screen.</summary>
-    public static Vector2 Clear(Vector2 p, float radius, IReadOnlyList<(Rect box, Vector2 away)> blocks, Rect screen)
+    private static Rect Square(Vector2 centre, float radius) => Rect.FromCenter(centre, new Vector2(2f * radius, 2f * radius));
+
+    private static readonly Vector2[] Ways = { new(-1f, 0f), new(1f, 0f), new(0f, 1f), new(0f, -1f) };
+
+    /// <summary>The nearest point to p, inside the screen by the radius and the gap, whose circle is clear of every
+    /// box: found by stepping out of the boxes over their sides, never over the side facing the screen edge the box
+    /// stands at (an icon squeezed between a button and the edge would be cut off). p itself when nothing is found.</summary>
+    public static Vector2 Clear(Vector2 p, float radius, IReadOnlyList<(Rect box, Vector2 edge)> blocks, Rect screen)
     {
         var m = radius + Gap;
-        for (var pass = 0; pass < 8; pass++)
+        Vector2 Inside(Vector2 q) => new(Math.Clamp(q.x, screen.xMin + m, MathF.Max(screen.xMin + m, screen.xMax - m)),
+            Math.Clamp(q.y, screen.yMin + m, MathF.Max(screen.yMin + m, screen.yMax - m)));
+        bool Under(Vector2 q, Rect b) => q.x > b.xMin - m && q.x < b.xMax + m && q.y > b.yMin - m && q.y < b.yMax + m;
+        bool Free(Vector2 q) => blocks.All(b => !Under(q, b.box));
+
+        var start = Inside(p);
+        if (Free(start)) return start;
+        var frontier = new List<Vector2> { start };
+        for (var depth = 0; depth < 4 && frontier.Count > 0; depth++)
         {
-            p = new Vector2(Math.Clamp(p.x, screen.xMin + m, MathF.Max(screen.xMin + m, screen.xMax - m)),
-                Math.Clamp(p.y, screen.yMin + m, MathF.Max(screen.yMin + m, screen.yMax - m)));
-            var moved = false;
-            foreach (var (box, away) in blocks)
-            {
-                float x0 = box.xMin - m, x1 = box.xMax + m, y0 = box.yMin - m, y1 = box.yMax + m;
-                if (p.x <= x0 || p.x >= x1 || p.y <= y0 || p.y >= y1) continue;
-                p = away.x < 0f ? new Vector2(x0 - 0.5f, p.y)
-                    : away.x > 0f ? new Vector2(x1 + 0.5f, p.y)
-                    : away.y > 0f ? new Vector2(p.x, y1 + 0.5f)
-                    : new Vector2(p.x, y0 - 0.5f);
-                moved = true;
-            }
-            if (!moved) break;
+            Vector2? best = null;
+            var next = new List<Vector2>();
+            foreach (var q in frontier)
+                foreach (var (box, edge) in blocks)
+                {
+                    if (!Under(q, box)) continue;
+                    foreach (var way in Ways)
+                    {
+                        if (way == edge) continue;
+                        var c = Inside(way.x < 0f ? new Vector2(box.xMin - m - 0.5f, q.y) : way.x > 0f ? new Vector2(box.xMax + m + 0.5f, q.y)
+                            : way.y > 0f ? new Vector2(q.x, box.yMax + m + 0.5f) : new Vector2(q.x, box.yMin - m - 0.5f));
+                        if (!Free(c)) { if (next.Count < 256) next.Add(c); }
+                        else if (best == null || (c - p).LengthSquared < (best.Value - p).LengthSquared) best = c;
+                    }
+                }
+            if (best != null) return best.Value;
+            frontier = next;
         }
-        return p;
+        return start;
     }
 
     /// <summary>The display's elements as screen boxes (each with what it draws below it) at their shown places, and
-    /// the way out of each: away from the edge it is anchored to (left or right first, then top or bottom).</summary>
-    public static List<(Rect box, Vector2 away)> Blocks(DirectUIView display)
+    /// the screen edge each stands at (the side column's edge first, then the top or the bottom).</summary>
+    public static List<(Rect box, Vector2 edge)> Blocks(DirectUIView display)
     {
         var canvas = display.SceneObject.GetComponent<UiCanvas>();
         canvas?.Refresh();
@@ -93,9 +107,9 @@ public static class IconPlacement
             box.x += shift.x;
             box.y += shift.y;
             var a = rect.AnchorMin;
-            var away = a.x >= 1f ? new Vector2(-1f, 0f) : a.x <= 0f && a.y > 0f && a.y < 1f ? new Vector2(1f, 0f)
-                : a.y >= 1f ? new Vector2(0f, -1f) : new Vector2(0f, 1f);
-            blocks.Add((box, away));
+            var edge = a.x >= 1f ? new Vector2(1f, 0f) : a.x <= 0f && a.y > 0f && a.y < 1f ? new Vector2(-1f, 0f)
+                : a.y >= 1f ? new Vector2(0f, 1f) : new Vector2(0f, -1f);
+            blocks.Add((box, edge));
         }
         return blocks;
     }
