@@ -97,6 +97,8 @@ public sealed class GameDecorController : Component
         }
         model.UpdateCurrentRoomItemData(records);
         foreach (var item in items) RepairVariantIndex(item);
+        // After the camera's fitting: at a narrow window the side buttons stand over the room's edges.
+        IconPlacement.KeepClear(items, uiTransitionDirector?.directView);
 
         designController.bundle = bundle;
         designController.Initialize(items);

@@ -16,8 +16,8 @@ public sealed class DirectUIView : Component
     {
         ("currencyPanel", new Vector2(0, 1.2f)), ("playButton", new Vector2(0, -1.2f)), ("roomViewButton", new Vector2(0, -1.2f)),
         ("editItemsButton", new Vector2(0, -1.2f)), ("settingButton", new Vector2(0, 1.2f)), ("freeGemAd", new Vector2(1.2f, 0)),
-        ("dailyBonus", new Vector2(0, -1.2f)), ("starterPack", new Vector2(-1.2f, 0)), ("weeklyPack", new Vector2(-1.2f, 0)),
-        ("monthlyPack", new Vector2(-1.2f, 0)), ("piggyBank", new Vector2(1.2f, 0)), ("dailyQuest", new Vector2(0, -1.2f)),
+        ("dailyBonus", new Vector2(1.2f, 0)), ("starterPack", new Vector2(-1.2f, 0)), ("weeklyPack", new Vector2(-1.2f, 0)),
+        ("monthlyPack", new Vector2(-1.2f, 0)), ("piggyBank", new Vector2(1.2f, 0)), ("dailyQuest", new Vector2(-1.2f, 0)),
         ("removeAds", new Vector2(-1.2f, 0)), ("spinButton", new Vector2(1.2f, 0)),
     };
 

@@ -1,0 +1,124 @@
+using Nestcraft.Engine;
+using Nestcraft.Ravod;
+using Nestcraft.Tests.Startup;
+
+namespace Nestcraft.Tests.Decor;
+
+/// <summary>The home's purchase icons against its buttons at the three window shapes: every icon of every room can
+/// be pressed, and every button slides wholly off the screen when the display hides.</summary>
+public class HomeIconReachTests : StartupTestBase
+{
+    private readonly HomeHand hand;
+
+    public HomeIconReachTests()
+    {
+        RoomAssetBundleManager.Reset();
+        RoomDataTable.Instance = null;
+        hand = new HomeHand(stage);
+    }
+
+    public override void Dispose()
+    {
+        RoomAssetBundleManager.Reset();
+        RoomDataTable.Instance = null;
+        base.Dispose();
+    }
+
+    public static IEnumerable<object[]> Shapes() =>
+        from room in new[] { 1, 2, 3 }
+        from size in new[] { (1024, 768), (1280, 720), (1680, 720) }
+        select new object[] { room, size.Item1, size.Item2 };
+
+    private GameDecorController OpenRoom(int room) => hand.OpenHome(false, p =>
+    {
+        var n = p.nestcraftData;
+        n.SetUnlockRoom(room);
+        n.currentRoomId = room;
+        n.GetUnlockedRoomData(room).enterTimeCount = 1;
+    });
+
+    private static T AtSize<T>(int w, int h, Func<T> run)
+    {
+        var (oldW, oldH) = (Screen.Width, Screen.Height);
+        Screen.SetSize(w, h);
+        try { return run(); }
+        finally { Screen.SetSize(oldW, oldH); }
+    }
+
+    private static bool IsWithin(SceneObject hit, SceneObject target)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryPurchaseIconIsHitByAPressAtItsCentreAndAroundIt(int room, int w, int h) => AtSize(w, h, () =>
+    {
+        var home = OpenRoom(room);
+        Assert.Equal(room, Model.Instance.playRoomData.id);
+        Assert.Equal(15, home.items.Length);
+        var direct = home.uiTransitionDirector.directView;
+        Assert.True(direct.IsShown("spinButton") && direct.IsShown("dailyQuest"));
+        // Any item's icon may be offered in turn: all of them at once here.
+        foreach (var item in home.items) item.Icon.SetActive(true);
+        stage.Step();
+        var missed = new List<string>();
+        foreach (var item in home.items)
+        {
+            var icon = item.Icon;
+            var centre = icon.Transform.Position;
+            var reach = RoomBuilder.IconRadius * icon.Transform.LocalScale.x * 0.6f;
+            foreach (var d in new[] { Vector2.zero, new Vector2(reach, 0), new Vector2(-reach, 0), new Vector2(0, reach), new Vector2(0, -reach) })
+            {
+                var pixel = ViewCamera.Main.WorldToScreen(new Vector2(centre.x + d.x, centre.y + d.y));
+                Assert.InRange(pixel.x, 0f, Screen.Width);
+                Assert.InRange(pixel.y, 0f, Screen.Height);
+                var hit = PointerInput.FindTarget(stage, pixel, out _, out _, out _);
+                if (hit == null || !IsWithin(hit, icon)) missed.Add(item.GetId() + " at " + pixel + " hits " + (hit?.Name ?? "nothing"));
+            }
+        }
+        Assert.True(missed.Count == 0, string.Join("; ", missed));
+        return 0;
+    });
+
+    [Fact]
+    public void AtFourByThreeTheBookshelfsIconOpensItsPriceTagAndNotTheWheel() => AtSize(1024, 768, () =>
+    {
+        var home = OpenRoom(1);
+        var shelf = home.items.Single(i => i.GetId() == "bookshelf");
+        shelf.Icon.SetActive(true);
+        stage.Step();
+        hand.TapWorld(shelf.Icon);
+        stage.StepSeconds(0.5f);
+        Assert.Empty(PopupSystem.Instance.popupInfoStack);
+        Assert.True(home.designController.selectedItemInfoView.SceneObject.ActiveSelf);
+        Assert.Equal(DesignController.ItemName(shelf), home.designController.selectedItemInfoView.nameText.Text);
+        return 0;
+    });
+
+    public static IEnumerable<object[]> Sizes() => new[] { (1024, 768), (1280, 720), (1680, 720) }.Select(s => new object[] { s.Item1, s.Item2 });
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void DuringTheStartLinesEveryButtonOfTheDisplayIsWhollyOffTheScreenAndComesBackAfter(int w, int h) => AtSize(w, h, () =>
+    {
+        var home = hand.OpenHome(true);
+        var direct = home.uiTransitionDirector.directView;
+        Assert.True(home.dialogueController.view.SceneObject.ActiveSelf);
+        // Every element of the display that could show (the offers too, as they come and go).
+        foreach (var rect in direct.elements.Values) rect.SceneObject.SetActive(true);
+        stage.StepSeconds(1f);
+        var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        var seen = direct.elements.Where(e => IconPlacement.DrawnBounds(e.Value).Overlaps(screen))
+            .Select(e => e.Key + " " + IconPlacement.DrawnBounds(e.Value)).ToList();
+        Assert.True(seen.Count == 0, "still on screen: " + string.Join("; ", seen));
+        Assert.Equal(DirectUIView.Offsets.Length, direct.snaps.Count);
+
+        hand.TapThroughLines(home.dialogueController);
+        stage.StepSeconds(1f);
+        Assert.All(direct.snaps.Keys, name => Assert.True(direct.IsShown(name), name + " did not come back"));
+        return 0;
+    });
+}
