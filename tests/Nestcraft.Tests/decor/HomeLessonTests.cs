@@ -66,7 +66,7 @@ public class HomeLessonTests : StartupTestBase
         Assert.True(sofa.IsUnlocked());
         Assert.False(Dimmed(lesson));
 
-        // The next finished lines start the second part 0.35 s later: the coins, then Play.
+        // The next finished lines start the second stretch, 0.35 s later: the coins, then Play.
         hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
         Assert.Equal(2, home.tutorialController.dialogFinishCount);
         stage.StepSeconds(0.3f);
