@@ -305,8 +305,11 @@ public sealed class GameDecorController : Component
         if (!GameMain.played) return;
         var choice = PostLevelPopup.Choose(PostLevelPopup.Conditions.Current(), Draw(0, 100), Draw);
         if (choice == null || !PopupCatalog.Has(choice.Value) || !PopupSystem.Instance.IsAlive()) return;
-        PopupSystem.GetOpenBuilder().SetType(choice.Value).SetCurrentPopupBehaviour(CurrentPopupBehaviour.HideTemporary)
-            .SetDelayTime(1.5f).Open();
+        var open = PopupSystem.GetOpenBuilder().SetType(choice.Value).SetCurrentPopupBehaviour(CurrentPopupBehaviour.HideTemporary)
+            .SetDelayTime(1.5f);
+        // The rating and the daily bonus ask for an answer: a press beside them does not close them.
+        if (choice.Value is PopupType.PopupRating or PopupType.PopupDailyBonus) open.SetBackBlockerEvent(null);
+        open.Open();
     }
 
     public void OnPopupShow(PopupBase popup)
