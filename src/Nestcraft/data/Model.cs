@@ -285,7 +285,7 @@ public class Model : Singleton<Model>
         {
             room.boughtItemData.Clear();
             foreach (var item in playRoomData.designItemDataDict.Values)
-                if (item.unlocked) room.boughtItemData.Add(new UnlockedDesignItemData(item.id, item.variantIndex, item.variantUnlockedBits));
+                if (item.unlocked) room.boughtItemData.Add(new UnlockedDesignItemData(item.id, playRoomData.LookToSave(item), item.variantUnlockedBits));
             room.paidItemIds ??= new List<string>();
             room.paidItemIds.Clear();
             foreach (var id in playRoomData.paidItemIds)

@@ -423,6 +423,68 @@ public class HomeDecorTests : StartupTestBase
         Assert.NotEqual("sofa_default", Item(home, "sofa").subVisualSpriteRenderers[0].Sprite.Name);
     }
 
+    private void SaveBy(string how)
+    {
+        if (how == "focus") stage.SendAppFocus(false);
+        else stage.SendAppQuit();
+    }
+
+    private static List<UnlockedDesignItemData> SavedLooks()
+    {
+        var saved = new Model();
+        saved.Load();
+        return saved.playerData.nestcraftData.GetUnlockedRoomData(1).boughtItemData;
+    }
+
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("quit")]
+    public void ASaveWhileThePickerPreviewsAnUnownedLookKeepsTheAppliedOne(string how)
+    {
+        var home = OpenHome();
+        var sofa = Item(home, "sofa");
+        BuyThroughThePointer(sofa);
+        TapThroughLines(home);
+        var data = sofa.primaryData;
+        Assert.Equal(0, data.variantIndex);
+        var unowned = Enumerable.Range(0, sofa.GetVariantCount())
+            .First(i => !data.IsVariantUnlocked(i) && data.variantCosts[i].type == CurrencyType.Gem);
+
+        TapWorld(sofa.subVisualSpriteRenderers[0].SceneObject);
+        stage.StepSeconds(0.4f);
+        TapUi("Variant" + (unowned + 1));
+        Assert.Equal(unowned, data.variantIndex);
+        SaveBy(how);
+
+        var bought = Assert.Single(SavedLooks());
+        Assert.Equal(("sofa", 0), (bought.id, bought.variantIndex));
+        Assert.Equal(0, bought.variantUnlockedBits & (1 << unowned));
+        // The preview goes on after the save, and leaving it puts the applied look back.
+        Assert.Equal(unowned, data.variantIndex);
+        home.designController.variantSelectView.PressExit();
+        stage.StepSeconds(0.5f);
+        Assert.Equal(0, data.variantIndex);
+    }
+
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("quit")]
+    public void ASaveWhileTheCelebrationShowsTheEmptiedRoomKeepsTheChosenLooks(string how)
+    {
+        var home = HomeWithOneItemLeft(out var last);
+        BuyThroughThePointer(last);
+        TapThroughLines(home, waitForTheBars: false);
+        // The show's empty room: the sofa back in its "before" look.
+        stage.StepSeconds(GameDecorController.CelebrationDelay + 5.5f + 0.5f + 1.5f);
+        Assert.Equal("sofa_default", Item(home, "sofa").subVisualSpriteRenderers[0].Sprite.Name);
+        SaveBy(how);
+
+        var looks = SavedLooks();
+        Assert.Equal(15, looks.Count);
+        Assert.All(looks, l => Assert.Equal(0, l.variantIndex));
+        Assert.All(home.items, i => Assert.Equal(0, i.primaryData.variantIndex));
+    }
+
     [Theory]
     [InlineData(15, 18.6f)]
     [InlineData(1, 0.25f + 5.5f + 0.5f + 3f + 0.5f + 0.5f + 0.15f + 4.5f)]

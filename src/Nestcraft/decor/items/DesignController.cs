@@ -135,6 +135,7 @@ public sealed class DesignController : Component
     {
         selectedItem = item;
         selectedItemVariantIndex = item.primaryData.variantIndex;
+        Model.Instance.playRoomData.BeginPreview(item.GetId(), selectedItemVariantIndex);
     }
 
     /// <summary>The item's name in the selected language ("item_rN_id"), or its English name.</summary>
@@ -267,6 +268,7 @@ public sealed class DesignController : Component
         var v = item.primaryData.variantIndex;
         item.primaryData.UnlockVariant(v);
         response?.Invoke();
+        Model.Instance.playRoomData.EndPreview();
         if (selectedItem == item) selectedItem = null;
         var action = Feature_DECORATION.ACTION_NAME._swap_decoration;
         if (!item.IsUnlocked())
@@ -299,6 +301,7 @@ public sealed class DesignController : Component
         item.SetVariant(selectedItemVariantIndex);
         if (selectedItemVariantIndex == DesignItemView.DefaultVariantIndex && !item.HasDefaultVariant() && !item.IsUnlocked())
             item.SetVisualActive(false);
+        Model.Instance.playRoomData.EndPreview();
         selectedItem = null;
     }
 

@@ -61,6 +61,12 @@ public sealed class DesignItemView : Component
     public void SetVariant(int idx)
     {
         primaryData.variantIndex = idx;
+        ShowLook(idx);
+    }
+
+    /// <summary>Shows a look without making it the item's record (a show that puts the looks back after).</summary>
+    public void ShowLook(int idx)
+    {
         if (idx == DefaultVariantIndex)
         {
             for (var i = 0; i < subVisuals.Length; i++) Show(i, subVisuals[i].defaultVariant);
