@@ -168,6 +168,14 @@ public partial class MapData
     /// <summary>The highest level number of the table, 0 when it is empty.</summary>
     public static int LastLevel => dicServerGameData.Count == 0 ? 0 : dicServerGameData.Keys.Max();
 
+    /// <summary>Whether a player whose next level is <paramref name="next"/> has won every level that ships.</summary>
+    public static bool EveryLevelWon(int next) => dicServerGameData.Count > 0 && next > LastLevel;
+
+    /// <summary>The level played (and shown) for a player whose next level is <paramref name="next"/>: that one,
+    /// or the last level again once every level is won.</summary>
+    public static int LevelToPlay(int next) =>
+        dicServerGameData.Count == 0 ? Math.Max(1, next) : ResolvePlayableGid(Math.Max(1, next));
+
     public static GoalTarget GetGoalTarget(int level) =>
         dicServerGameData.TryGetValue(level, out var rec) ? (GoalTarget)rec.game_mode : GoalTarget.Score;
 

@@ -165,7 +165,7 @@ public static class HomeScene
         var badge = UiFactory.Element(view.playButton.SceneObject, "LevelBadge", new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(210, 50));
         UiFactory.Image(badge, SpriteBook.Get("HomePriceTag"), ImageType.Sliced).RaycastTarget = false;
         var levelRect = UiFactory.Element(badge.SceneObject, "Level", new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(200, 44));
-        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + (record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
+        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + MapData.LevelToPlay(record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
 
         // The live-operations buttons in a column at the right: free gems, the wheel, the daily bonus.
         view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());

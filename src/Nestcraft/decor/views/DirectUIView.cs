@@ -71,7 +71,7 @@ public sealed class DirectUIView : Component
     protected override void OnFirstFrame()
     {
         if (levelText != null)
-            levelText.Text = (PlayerData.current?.match3Data?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelText.Text = MapData.LevelToPlay(PlayerData.current?.match3Data?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Show()
