@@ -30,6 +30,9 @@ public class Model : Singleton<Model>
     /// <summary>False when the data folder could not be made at load: the session plays on a record in memory only.</summary>
     public bool CanSave { get; private set; } = true;
 
+    /// <summary>Set for a developer's session (the level switch): the save file is read but never written.</summary>
+    public bool LeavesSaveAsItIs { get; set; }
+
     public void Load()
     {
         // The folder is checked once here: when it cannot be made, one error says so and nothing tries to write.
@@ -210,7 +213,7 @@ public class Model : Singleton<Model>
     public bool Save()
     {
         var r = playerData;
-        if (r == null || !isLoaded || !CanSave || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
+        if (r == null || !isLoaded || !CanSave || LeavesSaveAsItIs || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
         if (IsRoomViewHalfLoaded) return false;
         r.localLastActiveTime = DateTimeUtility.ToText(DateTimeUtility.GetNow());
         if (questsRebuilt) StoreQuests(r.questData);
