@@ -73,7 +73,7 @@ public class Crow : BlockInterface
     {
         var candidates = Neighbours(accept);
         if (candidates.Count == 0) yield break;
-        var (target, side) = candidates[GameRandom.Effects.Next(candidates.Count)];
+        var (target, side) = candidates[GameRandom.Rules.Next(candidates.Count)];
         Face(side);
         ObjHide.Transform.LocalScale = Facing(BodyScale);
         var piece = target.GetChip();

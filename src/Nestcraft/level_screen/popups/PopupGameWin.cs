@@ -202,7 +202,7 @@ public sealed class PopupGameWin : PopupBase
             if (!canGetMoreGem || leaving) return;
             OfferTaken();
             canPressContinue = true;
-            bonusGemCount += GameRandom.Effects.Next(1, 4);
+            bonusGemCount += GameRandom.Rules.Next(1, 4);
             targetGemCount = currentGemCount + bonusGemCount;
             SetText(bonusGemText, bonusGemCount);
             LevelPopupKit.PlaySound(AudioClipId.DailyBonus);
