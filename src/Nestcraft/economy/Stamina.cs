@@ -42,13 +42,15 @@ public class Stamina
 
     /// <summary>
     /// Credits the lives earned since the refill clock and returns the seconds to the next life (0 when full).
-    /// A refill clock ahead of now (the clock was set back) counts as now: nothing is taken and the clock restarts.
+    /// A refill clock ahead of now (the clock was set back) counts as now: nothing is taken and the clock restarts; a
+    /// missing one with lives missing starts now.
     /// </summary>
     public int GetRemainingTime()
     {
         var now = DateTimeUtility.GetUtcNow();
         var from = string.IsNullOrEmpty(lastTimeAdded) ? now : Utils.ToUtc(DateTimeUtility.Get(lastTimeAdded));
-        if (from > now)
+        // No refill clock with lives missing (a damaged or hand-edited record): it starts now, or it would never run.
+        if (from > now || (string.IsNullOrEmpty(lastTimeAdded) && count < MaxStaminaCount))
         {
             from = now;
             lastTimeAdded = DateTimeUtility.ToText(now);
