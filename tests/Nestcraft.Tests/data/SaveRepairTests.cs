@@ -145,6 +145,20 @@ public class SaveRepairTests
     }
 
     [Fact]
+    public void ASavedItemTheRoomDoesNotHaveIsNamedWhenTheRoomLoads()
+    {
+        using var dir = new TempDataFolder();
+        WallClock.Set(Now);
+        var model = new Model(dir.File(PlayerData.playerDataFileName));
+        model.playerData = Progress();
+        model.playerData.nestcraftData.unlockedRoomData[0].boughtItemData.Add(new UnlockedDesignItemData("ghost", 0, 1));
+        model.UpdateCurrentRoomItemData(new[] { new DesignItemData { id = "sofa" } });
+        Assert.True(model.playRoomData.GetItemData("sofa").unlocked);
+        Assert.Equal(1, dir.LogCount("the saved item ghost is not in room 1"));
+        Assert.Equal(1, dir.LogCount("saved item"));
+    }
+
+    [Fact]
     public void AGoodRecordLoadsWithoutARepair()
     {
         using var dir = new TempDataFolder();
