@@ -116,7 +116,7 @@ public partial class BoardManager
             if (dicGeneratorDrop.ContainsKey(pos) || dicGeneratorSpecialDrop.ContainsKey(pos))
             {
                 obj.AddComponent<SlotGenerator>();
-                if (dicGeneratorSpecialDrop.TryGetValue(pos, out var special)) special.totalProb = special.GetTotalProb();
+                if (dicGeneratorSpecialDrop.TryGetValue(pos, out var special)) special.totalProb = special.GetTotalProb(MapData.main.gid);
                 AddMark(obj, "GeneratorMark", new Vector3(0f, 0f, 0f), 0f, 5);
             }
             bringDownGenerator[x, y] = boardData.bringDownGenerator[x, y];

@@ -175,6 +175,7 @@ public partial class MapBoardData
             return;
         }
         slots[x, y] = true;
+        var further = 1;
         switch (first[0])
         {
             case 'E':
@@ -186,7 +187,8 @@ public partial class MapBoardData
             case 'O':
                 blocks[x, y] = MapData.GetBlockTypeFromString(first);
                 if (blocks[x, y] == IBlockType.None) Skip(where, "an unknown blocker \"" + first + "\" at (" + x + ", " + y + ")");
-                if (MapData.IsNumberChocolate(blocks[x, y]) && tokens.Length > 1) inOrder[x, y] = MapData.ParseInt(tokens[1]);
+                // A numbered chocolate's second token is its number, no further token.
+                if (MapData.IsNumberChocolate(blocks[x, y]) && tokens.Length > 1) inOrder[x, y] = MapData.ParseInt(tokens[further++]);
                 break;
             case 'R':
                 if (first != "R") Skip(where, "an unknown first token \"" + first + "\" at (" + x + ", " + y + "); the piece is random");
@@ -195,7 +197,7 @@ public partial class MapBoardData
                 Skip(where, "an unknown first token \"" + first + "\" at (" + x + ", " + y + "); the piece is random");
                 break;
         }
-        for (var t = 1; t < tokens.Length; t++) ReadFurtherToken(x, y, tokens[t], where);
+        for (var t = further; t < tokens.Length; t++) ReadFurtherToken(x, y, tokens[t], where);
     }
 
     private void ReadPieceToken(int x, int y, string token, string where)
@@ -319,6 +321,7 @@ public partial class MapBoardData
                 if (t.Length == 3 && t[2] == 'L') dropLock[x, y] = true;
                 return;
         }
+        Skip(where, "an unknown token \"" + t + "\" at (" + x + ", " + y + ")");
     }
 
     private void ReadMoving(string text, string where)

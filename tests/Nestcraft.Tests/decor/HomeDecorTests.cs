@@ -625,6 +625,31 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
         Assert.False(string.IsNullOrEmpty(error), why);
     }
 
+    public static IEnumerable<object[]> CutPictures()
+    {
+        var whole = DecorFixture.Png(8, 8);
+        var data = whole.Length - 12 - 12;   // where the pixel data's chunk ends (the end marker follows)
+        // the picture's bytes, the reason the bundle gives
+        yield return new object[] { whole[..33], "picture cut short: b.png" };
+        yield return new object[] { whole[..(data - 5)], "picture cut short: b.png" };
+        yield return new object[] { whole[..data], "picture cut short: b.png" };
+        var garbled = (byte[])whole.Clone();
+        for (var i = 41; i < data - 4; i++) garbled[i] = 0xFF;
+        yield return new object[] { garbled, "picture data unreadable: b.png" };
+        var promisesMore = (byte[])whole.Clone();
+        promisesMore[23] = 9;   // a ninth row the data does not hold
+        yield return new object[] { promisesMore, "picture data cut short or too long: b.png" };
+    }
+
+    [Theory]
+    [MemberData(nameof(CutPictures))]
+    public void ABundleWithACutPictureIsRefusedNamingThePicture(byte[] picture, string reason)
+    {
+        var m = Encoding.UTF8.GetBytes(Manifest.Replace("\"a.png\"}}", "\"a.png\"},\"b\":{\"file\":\"b.png\"}}"));
+        Assert.Null(RoomBundleReader.Read(Zip(("bundle.json", m), ("a.png", DecorFixture.Png(8, 8)), ("b.png", picture)), "room_x.zip", out var error));
+        Assert.Equal(reason, error);
+    }
+
     [Fact]
     public void AGoodBundleGivesSpritesOverInMemoryTexturesThatGoWithTheBundle()
     {
