@@ -217,6 +217,8 @@ public static class BoardContent
         pocket.AddComponent<ObjectAnimator>();
         pocket.AddComponent<Pocket>();
         content.Register("Obstacle_Pocket", pocket);
+        // A daily reward's power-up appears with a sparkle.
+        content.Register(GameMain.BuffItemEffect, Burst(holder, "Sparkle", 70));
         var bolt = new SceneObject("Lightning", holder);
         bolt.AddComponent<Lightning>();
         bolt.AddComponent(new LightningLine { SortingOrder = 40 });
