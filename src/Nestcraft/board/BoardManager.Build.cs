@@ -486,8 +486,14 @@ public partial class BoardManager
         foreach (var s in AllSlots())
             if (s.block != null && s.block.blockType == IBlockType.DiggingBlank) WallAround(s);
         RefreshTunnelWall();
+        RefreshWall();
+        SlotGravity.Reshading();
+    }
+
+    /// <summary>Every wall applied again at its own place; one whose two cells are no longer both there goes.</summary>
+    public void RefreshWall()
+    {
         foreach (var w in listWall)
             if (w.IsAlive()) w.Initialize();
-        SlotGravity.Reshading();
     }
 }

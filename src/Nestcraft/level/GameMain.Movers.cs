@@ -144,6 +144,11 @@ public partial class GameMain
             foreach (var group in data.listMovingSlot)
             {
                 if (!firstMove && !group.IsTriggerOnGamePlay()) continue;
+                if (firstMove && onFirstAction)
+                {
+                    yield return DoScaleMovingBoard(group);
+                    continue;
+                }
                 SoundSFX.PlayCap(SFXIndex.GameBoardMove);
                 foreach (var m in GetMovingPathEachSlot(group))
                 {
@@ -229,6 +234,11 @@ public partial class GameMain
     {
         var board = BoardManager.main;
         if ((!group.IsTriggerOnGamePlay() && !firstMove) || board == null || !board.slotGroup.IsAlive()) yield break;
+        if (firstMove && onFirstAction)
+        {
+            yield return DoScaleRotationBoard(group);
+            yield break;
+        }
         animate++;
         isPlaying = false;
         var data = board.boardData;

@@ -80,7 +80,7 @@ public class HomeDecorTests : StartupTestBase
     {
         var home = OpenHome();
         stage.StepSeconds(1f);
-        Assert.All(home.celebration.confetti, c => Assert.Equal(0, c.ParticleCount));
+        Assert.All(home.postDecorCompleteEffect.confetti, c => Assert.Equal(0, c.ParticleCount));
         Assert.All(home.designController.itemEffectHandler.collection, e => Assert.Equal(0, e.particleSystem.ParticleCount));
     }
 
@@ -385,7 +385,7 @@ public class HomeDecorTests : StartupTestBase
     public void TheLastItemStartsTheCelebrationWhichLastsAbout18SecondsAndGivesTheRoomBack()
     {
         var home = HomeWithOneItemLeft(out var last);
-        var show = home.celebration;
+        var show = home.postDecorCompleteEffect;
         BuyThroughThePointer(last);
         // The cat bed's own line, then the room's complete lines; the celebration starts as the last is tapped away.
         Assert.False(home.designController.IsAllItemsUnlock() && show.cachedParticleSystems.Count > 0);
@@ -694,6 +694,35 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
         var result = ReduceItemCost.Execute(prices);
         Assert.Equal(expected, result);
         Assert.All(result.Zip(prices), p => Assert.True(p.First <= p.Second));
+        // The same on the node that holds the items, in child order.
+        var node = new SceneObject("items");
+        var items = prices.Select((v, i) =>
+        {
+            var o = new SceneObject("item" + i, node);
+            var view = o.AddComponent<DesignItemView>();
+            view.primaryData.costToUnlock = new Currency { type = CurrencyType.Coin, value = v };
+            return view;
+        }).ToList();
+        node.AddComponent<ReduceItemCost>().Execute();
+        Assert.Equal(expected, items.Select(v => v.primaryData.costToUnlock.value));
+    }
+
+    [Theory]
+    [InlineData(CurrencyType.Coin, "Coin")]   // the first of two coin rows
+    [InlineData(CurrencyType.Gem, "Gem")]
+    [InlineData(CurrencyType.Ads, null)]      // no row: no icon
+    public void ThePriceIconIsTheFirstRowOfItsKind(CurrencyType type, string sprite)
+    {
+        var table = new CurrencyTable
+        {
+            data = new[]
+            {
+                new CurrencyTable.CurrencyInfo { type = CurrencyType.Coin, sprite = SpriteBook.Get("Coin") },
+                new CurrencyTable.CurrencyInfo { type = CurrencyType.Gem, sprite = SpriteBook.Get("Gem") },
+                new CurrencyTable.CurrencyInfo { type = CurrencyType.Coin, sprite = SpriteBook.Get("Star") },
+            },
+        };
+        Assert.Equal(sprite, table.GetCurrencySprite(type)?.Name);
     }
 
     [Fact]

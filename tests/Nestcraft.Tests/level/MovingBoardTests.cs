@@ -105,6 +105,27 @@ public class MovingBoardTests
     }
 
     [Fact]
+    public void WithTheFirstActionOnAnAreaPulsesInsteadOfItsFirstMoveAndItsCellsComeBack()
+    {
+        GameMain.onFirstAction = true;
+        try
+        {
+            using var f = StartWithArea(Block, new MapDataMovingSlot(0, 4, 5, 4, 2, 2));
+            // The area stayed: its cells are where they were, back under the board's group at their size.
+            var cell = f.Cell(0, 4);
+            Assert.NotNull(cell);
+            Assert.Null(f.Cell(6, 3));
+            Assert.Same(f.Board.slotGroup, cell.SceneObject.Parent);
+            Assert.Equal(f.Board.GetSlotPosition(0, 4), cell.Transform.Position);
+            Assert.Equal(Vector3.one, cell.Transform.WorldScale);
+        }
+        finally
+        {
+            GameMain.onFirstAction = false;
+        }
+    }
+
+    [Fact]
     public void TheMovingStepHoldsTheBoardUntilTheFarthestCellHasArrived()
     {
         var cells = BoardFixture.Cells("N1 0 0 0 0 0 0 0 0", "N2 0 0 0 0 0 0 0 0");

@@ -75,6 +75,55 @@ public class RouteAndRescueTests
         Assert.Equal(0, f.Game.countOfEachTargetCountPreValue[(int)CollectBlockType.RescueFriend]);
     }
 
+    /// <summary>A sound device that plays nothing and writes down every clip it was asked for.</summary>
+    private sealed class ClipLog : IAudioDevice
+    {
+        public readonly List<string> Clips = new();
+        public bool Available => true;
+        public int PlaySound(string clip, float volume, float pitch)
+        {
+            Clips.Add(Path.GetFileNameWithoutExtension(clip));
+            return -1;
+        }
+        public bool IsVoicePlaying(int voice) => false;
+        public void StopVoice(int voice) { }
+        public int StartMusic(string clip, float volume) => -1;
+        public void SetMusicVolume(int stream, float volume) { }
+        public void StopMusic(int stream) { }
+        public void Update() { }
+    }
+
+    [Fact]
+    public void AFreedFriendSoundsItsRescueOnce()
+    {
+        var before = SoundBoard.Current;
+        var device = new ClipLog();
+        SoundBoard.Current = new SoundBoard(device);
+        try
+        {
+            var cells = WithMove("N1 N2 N3 N4 N5", "N2 O5 N4 N5 N1");
+            using var f = StartRoute("O5:1", 20, (cells, "00:40"), (Row, RowRoad));
+            f.StepUntil(() => f.Game.countOfEachTargetCount[(int)CollectBlockType.RescueFriend] == 0, 8f);
+            Assert.Single(device.Clips, c => c == SoundSFX.ClipName(SFXIndex.RescueBlockRemove));
+        }
+        finally
+        {
+            SoundBoard.Current = before;
+        }
+    }
+
+    [Fact]
+    public void TheRoutesExitMilkAndTheBoardsEdgeAnswerTheIdleQueue()
+    {
+        using var f = StartRoute("O5:0", 20, (Row, RowRoad), (Row, RowRoad));
+        var arrow = f.Board.objCreamwayGateExitArrow;
+        Assert.True(arrow.IsAlive());
+        AnimationController.main.PlayAnimation(AnimationController.IdleAnimationType.CreamwayExit, new AnimationProperty());
+        Assert.Equal(1, arrow.GetComponent<ObjectAnimator>().TriggerCount(AnimationController.IdleAnimationName));
+        Assert.NotEmpty(f.Board.slotGroup.GetComponentsInChildren<AnimationMilk>(false));
+        Assert.NotEmpty(f.Board.slotGroup.GetComponentsInChildren<AnimationBoardLine>(false));
+    }
+
     [Fact]
     public void ATwoSubMapRouteConnectsAtItsExitAndMovesOnKeepingTheNewBoardsFigures()
     {
