@@ -62,6 +62,9 @@ board:
         new object[] { Change("3 | R   R", "3 | R   O8.H1"), "a dig block on a Score level at (1, 3)" },
         new object[] { Change("3 | R   R", "3 | R   N0D"), "a piece to bring down on a Score level at (1, 3)" },
         new object[] { Change("3 | R   R", "3 | R   O13.1:2"), "number chocolate orders skip 1" },
+        new object[] { Change("3 | R   R", "3 | R   E:CN"), "a route connection on a Score level at (1, 3)" },
+        new object[] { Change("3 | R   R", "3 | R   R:TP13"), "a teleport without another cell to send to at (1, 3)" },
+        new object[] { Change("3 | R   R", "3 | R   R:TP18"), "a teleport without another cell to send to at (1, 3)" },
         new object[] { Change("3 | R   R", "3 | R   O13.6:1"), "number chocolate colour 5 never drops at (1, 3)" },
         new object[] { Change("3 | R   R", "3 | R   E:N1B".Replace("E:N1B", "E")).Replace("3 | R   E", "3 | R   E:J"), "jelly on a Score level at (1, 3)" },
     };
