@@ -368,6 +368,13 @@ public static partial class LevelValidator
                 if (!b.GetSlot(t.x, t.y) || cut.Contains((c, t)) || !fed.Add(t)) continue;
                 queue.Enqueue(t);
             }
+            // A fed teleport entrance passes its pieces on to its target.
+            if (b.teleport[c.x, c.y] > 0)
+            {
+                var (tx, ty) = SlotTeleport.ConvertIDtoPosition(b.teleport[c.x, c.y]);
+                var t = new BoardPosition(tx, ty);
+                if (b.GetSlot(tx, ty) && fed.Add(t)) queue.Enqueue(t);
+            }
         }
         return fed;
     }

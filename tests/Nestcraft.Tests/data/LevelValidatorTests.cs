@@ -78,6 +78,16 @@ board:
     }
 
     [Fact]
+    public void ATeleportFeedsTheCellsBelowItsTarget()
+    {
+        // Row 4 has no cells: rows 3 to 0 get their pieces only through the teleports on row 5.
+        var cut = Change("4 | R   R   R   R   R   R   R   R   R", "4 | 0   0   0   0   0   0   0   0   0");
+        Assert.Contains(Check(cut), f => f.Contains("no generator feeds"));
+        var teleported = Change("5 | R   R   R   R   R   R   R   R   R", "5 | R:TP03 R:TP13 R:TP23 R:TP33 R:TP43 R:TP53 R:TP63 R:TP73 R:TP83", cut);
+        Assert.Empty(Check(teleported));
+    }
+
+    [Fact]
     public void WallsCutTheFeedOfTheCellsBelow()
     {
         Assert.Contains(Check(Change("6 | R   R", "6 | R:WH R")), f => f.Contains("(0, 7)") || f.Contains("(0, 6)"));
