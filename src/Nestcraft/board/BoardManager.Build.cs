@@ -27,6 +27,7 @@ public partial class BoardManager
         if (CurrentMapIndex == 0) GameMain.Reset();
         GenerateSlots();
         GenerateBlocks();
+        MarkTeleports();
         SetYarnBlocks();
         SetRibbonBlocks();
         RefreshTunnelWall();
@@ -217,8 +218,29 @@ public partial class BoardManager
         for (var x = 0; x < boardData.width; x++)
         for (var y = 0; y < boardData.height; y++)
             if (boardData.slots[x, y])
+            {
                 CompatibleCreateBlock(x, y, boardData.blocks[x, y], boardData.param1[x, y], boardData.param2[x, y]);
+                if (boardData.connection[x, y]) CreateConnection(x, y);
+            }
         SlotGravity.Reshading();
+    }
+
+    /// <summary>The route connection's template, placed where the sub-map marks a connection.</summary>
+    public const string ConnectionTemplate = "Obstacle_Connection";
+
+    /// <summary>A route connection in a free cell (a cell another blocker holds keeps that blocker).</summary>
+    private void CreateConnection(int x, int y)
+    {
+        var s = GetSlot(x, y);
+        var content = ContentAssistant.main;
+        if (s == null || s.block != null || content == null || !content.Has(ConnectionTemplate)) return;
+        var obj = content.GetItem(ConnectionTemplate, s.Transform.Position);
+        obj.Name = "Connection" + x + "x" + y;
+        obj.SetParent(s.SceneObject, keepWorld: true);
+        var c = obj.GetComponent<ConnectionObj>();
+        c.slot = s;
+        s.SetBlock(c);
+        c.Initialize();
     }
 
     /// <summary>The blocker factory. Kinds whose blocker is not in the game yet, or whose template is missing,

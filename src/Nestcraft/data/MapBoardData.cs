@@ -31,6 +31,8 @@ public partial class MapBoardData
     public int[,] rockCandyTile = new int[9, 9];
     public bool[,] jellyTile = new bool[9, 9];
     public bool[,] milkTile = new bool[9, 9];
+    /// <summary>A route connection stands in the cell (token "CN"); the milk collects it.</summary>
+    public bool[,] connection = new bool[9, 9];
     public DropDirection[,] dropDirection = new DropDirection[9, 9];
     public bool[,] dropLock = new bool[9, 9];
     public bool[,] rail = new bool[9, 9];
@@ -271,9 +273,17 @@ public partial class MapBoardData
             return;
         }
         if (t.StartsWith("SAFE", StringComparison.Ordinal)) { safeObsSlot[x, y] = true; return; }
+        if (t.StartsWith("TP", StringComparison.Ordinal))
+        {
+            // A teleport entrance sending its pieces to the cell (x', y'); the grid keeps the 12-a-row target id.
+            if (Short(4)) return;
+            teleport[x, y] = D(t, 3) * 12 + D(t, 2) + 1;
+            return;
+        }
         switch (t)
         {
             case "MK": milkTile[x, y] = true; return;
+            case "CN": connection[x, y] = true; return;
             case "WH": wallsH[x, y] = true; return;
             case "WV": wallsV[x, y] = true; return;
             case "B1": rockCandyTile[x, y] = 1; return;
