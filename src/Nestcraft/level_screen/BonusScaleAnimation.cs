@@ -11,7 +11,7 @@ namespace Nestcraft;
 public sealed class BonusScaleAnimation : Component
 {
     /// <summary>The swell over curve time 0 to 1: up to its top at the middle and back to rest.</summary>
-    public KeyedCurve curve = new(new CurveKey(0f, 0f), new CurveKey(0.5f, 1f), new CurveKey(1f, 0f));
+    public KeyedCurve curve = new(new CurveKey(0f, 0f, 3f, 3f), new CurveKey(0.5f, 1f), new CurveKey(1f, 0f, -3f, -3f));
     public float bonusScale = 0.25f;
     /// <summary>Curve time advanced per frame.</summary>
     public float speed = 0.1f;
