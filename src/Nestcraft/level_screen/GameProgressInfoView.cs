@@ -180,7 +180,7 @@ public sealed class GameProgressInfoView : Component
         {
             fly = UiFactory.Element(canvas, "BuyEffect", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(120f, 120f));
             UiFactory.Image(fly, sprite).RaycastTarget = false;
-            fly.Transform.Position = new Vector3(start.x, start.y, fly.Transform.Position.z);
+            fly.AnchoredPosition = AnchoredAt(fly, start);
             fly.Transform.LocalScale = new Vector3(0f, 0f, 1f);
             fly.Transform.TweenScale(1f, BuyEffectPopTime);
         }
@@ -190,9 +190,10 @@ public sealed class GameProgressInfoView : Component
         if (fly.IsAlive())
         {
             var t = fly.Transform;
-            var end = target.IsAlive() ? target.PixelBounds.Center : start;
-            t.TweenPositionX(end.x, time).SetEase(Ease.InOutBack);
-            t.TweenPositionY(end.y, time).SetEase(Ease.InOutCubic);
+            var end = AnchoredAt(fly, target.IsAlive() ? target.PixelBounds.Center : start);
+            var r = fly;
+            Tweening.Number(r.AnchoredPosition.x, end.x, time, x => r.AnchoredPosition = new Vector2(x, r.AnchoredPosition.y)).SetEase(Ease.InOutBack).SetTarget(t);
+            Tweening.Number(r.AnchoredPosition.y, end.y, time, y => r.AnchoredPosition = new Vector2(r.AnchoredPosition.x, y)).SetEase(Ease.InOutCubic).SetTarget(t);
             t.TweenScale(t.LocalScale.x * 1.18f, time / 2f);
             t.TweenScale(0.5f, time / 2f).SetDelay(time / 2f);
         }
@@ -213,6 +214,17 @@ public sealed class GameProgressInfoView : Component
         if (game != null) game.throwingMoveEffectCount = Math.Max(0, game.throwingMoveEffectCount - 1);
     }
 
+    // The anchored position that puts an element's centre on a canvas pixel (the canvas lays its elements out by
+    // their anchored positions, so a flight moves those).
+    private static Vector2 AnchoredAt(UiRect rect, Vector2 pixel)
+    {
+        var parent = rect.Transform.Parent;
+        if (parent == null) return pixel;
+        var inverse = parent.WorldMatrix.Inverse();
+        var centre = rect.PixelBounds.Center;
+        return rect.AnchoredPosition + (inverse.TransformPoint(pixel) - inverse.TransformPoint(centre));
+    }
+
     // The landing on the target: a fading flash for a second and "+n" rising over textTweenTime.
     private void ShowBuyLanding(UiRect target, int count)
     {
@@ -224,7 +236,7 @@ public sealed class GameProgressInfoView : Component
         // Above the target's own number, so the two never overlap.
         var rise = size.y * 0.3f;
         var plus = UiFactory.Element(target.SceneObject, "PlusText", new Vector2(0.5f, 0.5f), new Vector2(0f, rise), new Vector2(160f, 60f));
-        var plusText = UiFactory.Text(plus, "+" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, new Color(1f, 0.9f, 0.3f, 1f));
+        var plusText = UiFactory.Text(plus, "+" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), 46, new Color(0.62f, 0.12f, 0.5f, 1f));
         plusText.RaycastTarget = false;
         plusText.FontName = GameFonts.Current;
         plus.TweenAnchored(new Vector2(0f, rise + 30f), textTweenTime).SetEase(Ease.OutBack).OnComplete(() => plus.SceneObject.Destroy());

@@ -117,7 +117,7 @@ public class DiggingTests
     [Fact]
     public void AMovesBlocksGiftFliesFromTheBlockToTheMoveCounterAndCountsAsItLands()
     {
-        using var f = StartDig("O8:1", (4, 4, "O8.H1.B2"));
+        using var f = StartDig("O8:1", (2, 6, "O8.H1.B2"));
         var canvas = UiFactory.Canvas("ui", new Vector2(1280, 720), 0.5f);
         var ui = Match3GameUI.Create(canvas.SceneObject);
         ui.game = f.Game;
@@ -126,9 +126,12 @@ public class DiggingTests
         ui.Reset(0, f.Game.MoveCount, MapData.main.collectBlocks, MapData.main.gid);
         f.Step();
         var moves = f.Game.MoveCount;
-        var block = f.Pixel(4, 4);
-        Hit(f, 4, 4);
+        var at = f.Cell(2, 6).block.Transform.Position;
+        var block = f.Parts.Control.WorldToScreen(new Vector2(at.x, at.y));
+        Hit(f, 2, 6);
         var fly = f.Stage.FindComponents<UiRect>().Single(r => r.SceneObject.Name == "BuyEffect");
+        // The canvas re-places its elements (as the window does when it is sized): the gift stays on the block.
+        canvas.Refresh();
         Assert.Equal(block.x, fly.PixelBounds.Center.x, 1);
         Assert.Equal(block.y, fly.PixelBounds.Center.y, 1);
         f.StepSeconds(1.9f);
