@@ -46,6 +46,8 @@ public static class BoardContent
             playing.AddTemplate(Sprite(templates, sprite, 60), 0, SpawnStringGamePlaying.Get(kind));
         RegisterItems(content, templates);
         BlockerContent.Register(content, effect, playing, templates);
+        // The boosters make their strike and falling pack at the use: their sprites are here for the warm-up below.
+        foreach (var boosterEffect in new[] { "EffItemHammer", "EffItemCandyPack" }) Sprite(templates, boosterEffect, 60);
         game.PrefabTutorialGuideCursor = Sprite(templates, "TutorialGuideCursor", 40);
         game.PrefabTutorialOutlineEffect = Sprite(templates, "TutorialOutlineEffect", 30);
         var board = root.AddComponent<BoardManager>();

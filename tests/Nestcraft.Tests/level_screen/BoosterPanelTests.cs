@@ -90,6 +90,32 @@ public class BoosterPanelTests : LevelScreenTestBase
         Assert.Empty(Listening(GlobalEventId.CandyPackChange));
     }
 
+    // The board's input asks every frame whether a booster is armed; the answer is kept by the buttons themselves,
+    // so it must follow an arming, a disarming, a hidden button and a button that goes while armed.
+    [Fact]
+    public void TheArmedStateFollowsTheButtonThroughHidingAndDestroying()
+    {
+        Level(20);
+        var hammer = Button(BoosterType.Hammer);
+        Assert.False(Booster.AnyArmed);
+        PressBooster(BoosterType.Hammer);
+        stage.StepSeconds(0.3f);
+        Assert.True(Booster.AnyArmed);
+        PressBooster(BoosterType.Hammer);
+        stage.StepSeconds(0.3f);
+        Assert.False(Booster.AnyArmed);
+
+        PressBooster(BoosterType.Hammer);
+        stage.StepSeconds(0.3f);
+        hammer.SceneObject.SetActive(false);
+        Assert.False(Booster.AnyArmed);
+        hammer.SceneObject.SetActive(true);
+        Assert.True(Booster.AnyArmed);
+        hammer.SceneObject.Destroy();
+        stage.Step();
+        Assert.False(Booster.AnyArmed);
+    }
+
     [Fact]
     public void AtLevel20FiveButtonsInTheLessonOrderArmDisarmAndTheHammerSmashesOneCell()
     {
