@@ -34,6 +34,7 @@ public static class HomeScene
         var picker = BuildPicker(ui, canvas, outside);
         var edit = BuildEditView(ui, canvas);
         var pager = BuildPager(ui);
+        direct.roomPageView = pager;
 
         var design = root.AddComponent<DesignController>();
         design.itemEffectHandler = DesignItemEffectController.Build(new SceneObject("ItemEffects", root));
@@ -49,7 +50,7 @@ public static class HomeScene
 
         var controller = new GameDecorController
         {
-            cameraSetup = setup, designController = design, uiTransitionDirector = director, celebration = BuildCelebration(root, ui),
+            cameraSetup = setup, designController = design, uiTransitionDirector = director, postDecorCompleteEffect = BuildCelebration(root, ui), uiCamera = cam,
         };
         controller.dialogueController = root.AddComponent<DialogueController>();
         controller.dialogueController.view = DialogueView.Create(DialogueSortingOrder);

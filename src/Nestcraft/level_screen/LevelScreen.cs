@@ -81,6 +81,7 @@ public sealed class LevelScreen : Component
         screen.blurMaterial = blur;
         var hud = Match3GameUI.Create(canvas.SceneObject);
         hud.screenToWorld = p => cam.ScreenToWorld(p);
+        hud.worldToScreen = w => cam.WorldToScreen(w);
         hud.game = parts.Game;
         screen.hud = hud;
         hud.boardBackground = room ?? (UiGraphic)background.SceneObject.FindChild("Background")?.GetComponent<UiImage>();

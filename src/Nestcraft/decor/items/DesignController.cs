@@ -13,6 +13,7 @@ public sealed class DesignController : Component
 {
     public const int IconsAtLoad = 4;
 
+    public CurrencyTable currencyTable = CurrencyTable.Default;
     public VariantSelectingUIView variantSelectView;
     public SelectedItemInfoUIView selectedItemInfoView;
     public EditRoomUIView editRoomView;
@@ -127,7 +128,7 @@ public sealed class DesignController : Component
         var icon = item.Icon;
         var at = icon != null ? icon.Transform.Position : Vector3.zero;
         selectedItemInfoView?.Setup(ItemName(item), item.primaryData.costToUnlock?.value ?? 0,
-            CurrencyIcons.Get(item.primaryData.costToUnlock?.type ?? CurrencyType.Coin), new Vector2(at.x, at.y));
+            currencyTable?.GetCurrencySprite(item.primaryData.costToUnlock?.type ?? CurrencyType.Coin), new Vector2(at.x, at.y));
         Send(UITransitionEventId.ItemInfoOpen);
     }
 

@@ -6,7 +6,7 @@ namespace Nestcraft.Ravod;
 /// One design item of a room: its record, its sub-visuals (one sprite renderer each, "sub0", "sub1", ...) whose
 /// sprites and positions follow the variant, the items it depends on, and its purchase icon (child "icon").
 /// </summary>
-public sealed class DesignItemView : Component
+public sealed class DesignItemView : Component, ISpriteRenderersProvider
 {
     public const int DefaultVariantIndex = -1;
 

@@ -197,7 +197,7 @@ public sealed class PopupGameStart : PopupBase
 
     private void StopLevelAnimations()
     {
-        if (isRetryState) AnimationController.main?.ClearAnimationQueueGoalAndStopAll();
+        if (isRetryState) AnimationController.main?.ClearAnimationQueueGoalAndStopAllCoroutines();
     }
 
     private static void StartLevel(bool[] chosen) =>
