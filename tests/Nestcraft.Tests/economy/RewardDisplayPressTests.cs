@@ -97,7 +97,7 @@ public class RewardDisplayPressTests : StartupTestBase
         new object[] { "daily bonus", "Gems" },
         new object[] { "wheel", "Daily Bonus" },
         new object[] { "pack", "Wheel" },
-        new object[] { "pack", "Free Gems" },
+        new object[] { "pack", "Gems" },
     };
 
     [Theory]
