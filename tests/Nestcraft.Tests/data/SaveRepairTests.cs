@@ -144,6 +144,23 @@ public class SaveRepairTests
         }
     }
 
+    [Theory]
+    [InlineData("lastSpinTime")]
+    [InlineData("stamina.lastTimeAdded")]
+    [InlineData("questData.currentDateTime")]
+    public void AnUnreadableMomentIsNamedAndKept(string field)
+    {
+        using var dir = new TempDataFolder();
+        WallClock.Set(Now);
+        var r = Progress();
+        if (field == "lastSpinTime") r.lastSpinTime = "yesterday";
+        else if (field == "stamina.lastTimeAdded") r.stamina.lastTimeAdded = "yesterday";
+        else r.questData.currentDateTime = "yesterday";
+        Model.Repair(r);
+        Assert.Equal(1, dir.LogCount("found " + field + " unreadable: \"yesterday\""));
+        Assert.Equal(1, dir.LogCount("unreadable"));
+    }
+
     [Fact]
     public void ASavedItemTheRoomDoesNotHaveIsNamedWhenTheRoomLoads()
     {
