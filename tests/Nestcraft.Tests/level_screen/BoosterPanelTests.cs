@@ -90,6 +90,32 @@ public class BoosterPanelTests : LevelScreenTestBase
         Assert.Empty(Listening(GlobalEventId.CandyPackChange));
     }
 
+    // The board's input asks every frame whether a booster is armed; the answer is kept by the buttons themselves,
+    // so it must follow an arming, a disarming, a hidden button and a button that goes while armed.
+    [Fact]
+    public void TheArmedStateFollowsTheButtonThroughHidingAndDestroying()
+    {
+        Level(20);
+        var hammer = Button(BoosterType.Hammer);
+        Assert.False(Booster.AnyArmed);
+        PressBooster(BoosterType.Hammer);
+        stage.StepSeconds(0.3f);
+        Assert.True(Booster.AnyArmed);
+        PressBooster(BoosterType.Hammer);
+        stage.StepSeconds(0.3f);
+        Assert.False(Booster.AnyArmed);
+
+        PressBooster(BoosterType.Hammer);
+        stage.StepSeconds(0.3f);
+        hammer.SceneObject.SetActive(false);
+        Assert.False(Booster.AnyArmed);
+        hammer.SceneObject.SetActive(true);
+        Assert.True(Booster.AnyArmed);
+        hammer.SceneObject.Destroy();
+        stage.Step();
+        Assert.False(Booster.AnyArmed);
+    }
+
     [Fact]
     public void AtLevel20FiveButtonsInTheLessonOrderArmDisarmAndTheHammerSmashesOneCell()
     {
@@ -211,10 +237,19 @@ public class BoosterPanelTests : LevelScreenTestBase
         Press("ButtonBuy");
         Assert.Equal(150 - int.Parse(price), player.gemCount);
         Assert.Equal(3, Owned(type));
-        // The badge counts the pack when it lands, and the pack is not armed.
+        // The pack pops up at the middle of the screen, flies to its button for 1.5 s and is counted as it lands;
+        // it is not armed.
         Assert.True(button.buttonBuy.ActiveSelf);
         stage.StepSeconds(1.2f);
+        Assert.True(button.buttonBuy.ActiveSelf);
+        var fly = stage.FindComponents<UiRect>().Single(r => r.SceneObject.Name == "BuyEffect");
+        var at = fly.PixelBounds.Center;
+        var end = button.GetComponent<UiRect>().PixelBounds.Center;
+        Assert.InRange(at.x, Screen.Width / 2f + 1f, end.x - 1f);
+        stage.StepSeconds(0.85f);
+        Assert.False(fly.IsAlive());
         Assert.False(button.buttonBuy.ActiveSelf);
+        Assert.Contains(button.SceneObject.GetComponentsInChildren<UiText>(), t => t.Text == "+3");
         Assert.Equal("3", button.TextBoosterCount.Text);
         Assert.False(button.onSelect);
     }

@@ -15,9 +15,8 @@ public class StartUpTests : StartupTestBase
     private static readonly string[] FirstFrameSteps =
         { "Notifications", "Analytics", "PopupSounds", "SoundSwitches", "HomeMusic", "DailyQuests" };
 
-    // What the shipped game has nothing to run for yet: the hooks of screens still to come, and the phone's
-    // multi-touch switch and social login.
-    private static readonly string[] ShippedSkips = { "CollectIconTable", "MultiTouch", "SocialLogin" };
+    // What the shipped game has nothing to run for: the phone's multi-touch switch and social login.
+    private static readonly string[] ShippedSkips = { "MultiTouch", "SocialLogin" };
 
     private static IEnumerable<string> Except(IEnumerable<string> steps, string[] left) => steps.Where(s => !left.Contains(s));
 

@@ -258,7 +258,7 @@ public sealed class PopupGameWin : PopupBase
         yield return Fly(coinSprites, sourceCoinTransform, coinOrbitControlTransform, targetCoinTransform, AudioClipId.AddCoin);
         yield return new WaitSeconds(coinFlyingTime + coinFlyingInterval * n + 0.25f);
         Raise(CloseEvent, "PopupGameWin.CloseEvent");
-        AnimationController.main?.ClearAnimationQueueGoalAndStopAll();
+        AnimationController.main?.ClearAnimationQueueGoalAndStopAllCoroutines();
         var leave = onLeave;
         onLeave = null;
         leave?.Invoke(bonusCoinCount - clearedCoins, bonusGemCount - GameMain.ClearGem);
