@@ -1,40 +1,30 @@
 using Nestcraft.Engine;
 using Nestcraft.Ravod;
 using Nestcraft.Tests.Decor;
-using Nestcraft.Tests.Startup;
 
 namespace Nestcraft.Tests.Economy;
 
 /// <summary>The reward display in the home, pressed by the pointer: a press anywhere only collects (the home under
 /// it, its buttons slid off screen included, takes nothing), every item lands and the top bar ends on the saved
 /// balances, whatever closes the display.</summary>
-public class RewardDisplayPressTests : StartupTestBase
+public class RewardDisplayPressTests : HomeTestBase
 {
     /// <summary>Friday 11 December 2026, noon universal time: the bonus, the free spin and the weekend offer are on.</summary>
     private static readonly DateTime Friday = new(2026, 12, 11, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly HomeHand hand;
-
     public RewardDisplayPressTests()
     {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
         PurchaseService.Current = null;
         WallClock.Set(Friday);
         WallClock.TimeZone = TimeZoneInfo.Utc;
-        hand = new HomeHand(stage);
     }
 
     public override void Dispose()
     {
         WallClock.UseSystemClock();
         PurchaseService.Current = null;
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
         base.Dispose();
     }
-
-    private static PopupBase Top => PopupSystem.Instance.popupInfoStack.Count > 0 ? PopupSystem.Instance.popupInfoStack.Peek().instance : null;
 
     private static string Open() => string.Join(", ", PopupSystem.Instance.popupInfoStack.Select(p => p.type));
 
