@@ -692,6 +692,30 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
     }
 
     [Theory]
+    [InlineData(-1, new[] { true, false, false })]   // the default look
+    [InlineData(1, new[] { false, false, true })]
+    [InlineData(7, new[] { false, false, true })]    // past the last sprite: the last variant
+    public void AnItemBuiltAsSeparateObjectsPreviewsOneLookAtATime(int variant, bool[] shown)
+    {
+        var item = new SceneObject("draft");
+        new SceneObject("icon", item);
+        var sub = new SceneObject("sub0", item);
+        var looks = new[] { "default", "v0", "v1" }.Select(n => new SceneObject(n, sub)).ToArray();
+        foreach (var l in looks) l.AddComponent<SpriteView>();
+        var preview = item.AddComponent<DecompressedDesignItem>();
+        preview.sprites.AddRange(new[] { SpriteBook.Get("Coin"), SpriteBook.Get("Gem") });
+        preview.variantIndex = variant;
+        preview.OnValidate();
+        stage.Step();
+        Assert.Equal(1, preview.subvisualCount);
+        Assert.Equal(2, preview.GetVariantCount());
+        // The id is the first sprite's name without its last two letters.
+        Assert.Equal("Co", preview.primaryData.id);
+        Assert.Equal("Co", item.Name);
+        Assert.Equal(shown, looks.Select(l => l.ActiveSelf));
+    }
+
+    [Theory]
     [InlineData(CurrencyType.Coin, "Coin")]   // the first of two coin rows
     [InlineData(CurrencyType.Gem, "Gem")]
     [InlineData(CurrencyType.Ads, null)]      // no row: no icon
