@@ -108,17 +108,30 @@ public class RewardDisplayPressTests : HomeTestBase
         AssertEverythingLandedOnTheBar(display);
     }
 
-    [Fact]
-    public void ADisplayClosedByAPopupOpenedInItsPlaceStillSendsItsRewardsToTheBar()
+    [Theory]
+    [InlineData(CurrentPopupBehaviour.Close)]
+    [InlineData(CurrentPopupBehaviour.HideTemporary)]
+    public void ADisplayClosedOrHiddenByAPopupOpenedOverItStillSendsItsRewardsToTheBar(CurrentPopupBehaviour behaviour)
     {
         OpenHome();
         stage.StepSeconds(0.5f);
         var display = ShowRewards("daily bonus");
-        // A popup opened in the display's place (as a timed popup does) closes it untapped.
-        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).Open();
+        var items = display.currencyRewards.ToList();
+        // A popup opened over the untapped display (as a timed popup does) closes it or hides it.
+        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).SetCurrentPopupBehaviour(behaviour).Open();
         stage.StepSeconds(0.5f);
         Assert.IsType<PopupSetting>(Top);
+        if (behaviour == CurrentPopupBehaviour.HideTemporary)
+            Assert.All(items, i => Assert.False(i.SceneObject.ActiveInHierarchy, "an item of the hidden display is drawn over the popup"));
         PopupSystem.Instance.ClosePopup();
+        if (behaviour == CurrentPopupBehaviour.HideTemporary)
+        {
+            // The display is back with its items, and its tap collects.
+            Assert.Same(display, Top);
+            Assert.All(items, i => Assert.True(i.SceneObject.ActiveInHierarchy));
+            stage.StepSeconds(PopupReward.FadeInDuration + 0.1f);
+            hand.Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        }
         AssertEverythingLandedOnTheBar(display);
     }
 }
