@@ -130,6 +130,7 @@ public sealed class PopupReward : PopupBase
     // Sends every item to its counter, once.
     private void Collect()
     {
+        ShowItems(true);
         canCollect = false;
         var system = PopupSystem.Instance;
         if (playCollectAnimation)
