@@ -7,24 +7,8 @@ using Nestcraft.Tests.Startup;
 namespace Nestcraft.Tests.Decor;
 
 /// <summary>The home scene on the shipped room 1: from the start screen to a bought, applied and saved Sofa.</summary>
-public class HomeDecorTests : StartupTestBase
+public class HomeDecorTests : HomeTestBase
 {
-    private readonly HomeHand hand;
-
-    public HomeDecorTests()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        hand = new HomeHand(stage);
-    }
-
-    public override void Dispose()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        base.Dispose();
-    }
-
     private GameDecorController OpenHome(bool firstVisit = false) => hand.OpenHome(firstVisit);
 
     private void Tap(Vector2 pixel) => hand.Tap(pixel);
