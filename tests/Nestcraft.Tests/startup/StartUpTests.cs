@@ -147,10 +147,10 @@ public class StartUpTests : StartupTestBase
     }
 
     [Fact]
-    public void TheStartSceneBuiltOnAWorkerThreadPlaysOnOnTheStagesThread()
+    public async Task TheStartSceneBuiltOnAWorkerThreadPlaysOnOnTheStagesThread()
     {
         // The window builds the start scene on a worker thread while it opens, then runs every frame on its own.
-        var controller = Task.Run(Start).GetAwaiter().GetResult();
+        var controller = await Task.Run(Start);
         Assert.Equal(Except(CreationSteps.Concat(FirstFrameSteps), ShippedSkips), controller.completedSteps);
         Assert.True(AudioManager.Instance.musicSource.IsPlaying);
 
