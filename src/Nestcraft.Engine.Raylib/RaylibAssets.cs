@@ -43,7 +43,7 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
     public void Prefetch(string path)
     {
         if (string.IsNullOrEmpty(path)) return;
-        var task = new Task<Image>(() => DecodeFile(GamePaths.ContentFile(path)));
+        var task = new Task<Image>(() => DecodeFile(path));
         if (decoding.TryAdd(path, task)) task.Start();
     }
 
@@ -52,7 +52,7 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         if (texture != null && (texture.Bytes != null || texture.Unloaded)) return GetMemoryTexture(texture);
         if (texture == null || string.IsNullOrEmpty(texture.Path) || texture.IsMissing) return White;
         if (textures.TryGetValue(texture.Path, out var t)) return t;
-        var img = decoding.TryRemove(texture.Path, out var ahead) ? ahead.GetAwaiter().GetResult() : DecodeFile(GamePaths.ContentFile(texture.Path));
+        var img = decoding.TryRemove(texture.Path, out var ahead) ? ahead.GetAwaiter().GetResult() : DecodeFile(texture.Path);
         t = Upload(img);
         if (t.Id == 0)
         {
@@ -63,9 +63,17 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         return t;
     }
 
-    /// <summary>A picture file decoded with its mipmap levels (an empty image when it cannot be read). Any thread.</summary>
-    private static Image DecodeFile(string file) =>
-        File.Exists(file) ? WithMipmaps(Raylib_cs.Raylib.LoadImage(file)) : default;
+    /// <summary>A content picture decoded with its mipmap levels (an empty image when it cannot be read); an atlas's
+    /// levels keep its sprites' edges (<see cref="AtlasEdges"/>). Any thread.</summary>
+    private static Image DecodeFile(string path)
+    {
+        var file = GamePaths.ContentFile(path);
+        if (!File.Exists(file)) return default;
+        var img = WithMipmaps(Raylib_cs.Raylib.LoadImage(file));
+        if (AtlasEdges.For(path) is { } layout && img.Data != null && img.Mipmaps > 1 && img.Format == PixelFormat.UncompressedR8G8B8A8)
+            AtlasEdges.Clamp(new Span<byte>(img.Data, (int)MipChain.ByteCount(img.Width, img.Height, 4)), img.Width, img.Height, 4, layout);
+        return img;
+    }
 
     /// <summary>
     /// The picture with its full chain of mipmap levels (an 8-bit format of one to four channels; any other is turned

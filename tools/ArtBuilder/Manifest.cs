@@ -86,7 +86,28 @@ public sealed class AtlasEntry
 {
     [JsonPropertyName("name")] public string Name { get; set; }
     [JsonPropertyName("out")] public string Out { get; set; }
-    [JsonPropertyName("include")] public string[] Include { get; set; }
+    [JsonPropertyName("include")] public string[] Include { get; set; } = Array.Empty<string>();
     [JsonPropertyName("maxWidth")] public int MaxWidth { get; set; } = 1024;
     [JsonPropertyName("padding")] public int Padding { get; set; } = 2;
+
+    /// <summary>Output folders (relative to content/) whose sprites all go in, besides the name prefixes.</summary>
+    [JsonPropertyName("folders")] public string[] Folders { get; set; } = Array.Empty<string>();
+
+    /// <summary>Name prefixes left out even when a folder or prefix takes them in.</summary>
+    [JsonPropertyName("exclude")] public string[] Exclude { get; set; } = Array.Empty<string>();
+
+    /// <summary>
+    /// The game draws these sprites from the atlas (the index lists it). Such an atlas copies each sprite's pixels
+    /// as they are, repeats its edge pixels into the gap around it (so filtering at the edge reads what the sprite's
+    /// own clamped texture would) and starts it on a multiple of <see cref="Align"/> pixels, so the first mipmap levels
+    /// of the atlas hold the sprite's own levels.
+    /// </summary>
+    [JsonPropertyName("drawn")] public bool Drawn { get; set; }
+
+    [JsonPropertyName("align")] public int Align { get; set; } = 1;
+
+    public bool Takes(Job job) =>
+        (Include.Any(p => job.Name.StartsWith(p, StringComparison.Ordinal))
+         || Folders.Any(f => job.OutFile.StartsWith(f.TrimEnd('/') + "/", StringComparison.Ordinal)))
+        && !Exclude.Any(p => job.Name.StartsWith(p, StringComparison.Ordinal));
 }

@@ -80,7 +80,7 @@ public static class Program
             if (only == null)
             {
                 RemoveStale(contentDir, jobs, manifest);
-                SpriteIndex.Write(Path.Combine(root, manifest.Index), jobs);
+                SpriteIndex.Write(Path.Combine(root, manifest.Index), jobs, manifest.Atlases);
                 foreach (var atlas in manifest.Atlases) AtlasPacker.Pack(atlas, jobs, contentDir);
                 RoomsStep.Run(root, render);
             }

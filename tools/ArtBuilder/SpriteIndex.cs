@@ -5,11 +5,11 @@ namespace Nestcraft.Tools.ArtBuilder;
 
 /// <summary>
 /// content/sprites/index.json: every sprite's file, pixel size, pivot, 9-slice borders and pixels per board unit,
-/// so the game finds sprites by name without knowing the art sources.
+/// so the game finds sprites by name without knowing the art sources; and the atlases it draws sprites from.
 /// </summary>
 public static class SpriteIndex
 {
-    public static void Write(string path, List<Job> jobs)
+    public static void Write(string path, List<Job> jobs, IEnumerable<AtlasEntry> atlases = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -37,6 +37,14 @@ public static class SpriteIndex
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            // The atlases the game draws sprites from: a sprite named in one takes its region there.
+            var drawn = (atlases ?? Enumerable.Empty<AtlasEntry>()).Where(a => a.Drawn).ToList();
+            if (drawn.Count > 0)
+            {
+                w.WriteStartArray("atlases");
+                foreach (var a in drawn) w.WriteStringValue(a.Out + ".json");
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
         }
         var text = Encoding.UTF8.GetString(stream.ToArray()).Replace("\r\n", "\n") + "\n";

@@ -67,12 +67,15 @@ public class BoardDrawingTests
         using var level = new Level();
         var templates = level.Parts.Scene.Root.GetComponentsInChildren<BoardSprite>(includeInactive: true)
             .Where(v => v.sprite != "" && !v.SceneObject.ActiveInHierarchy).Select(v => SpriteBook.Get(v.sprite).Texture.ToString()).ToHashSet();
-        Assert.Contains(templates, t => t.Contains("Beam"));
+        Assert.Contains(SpriteBook.Get("LineBeam").Texture.ToString(), templates);
         Assert.Empty(templates.Except(level.FirstFrame));
-        // The score pop-up's digits get their sprites only when a number is shown: every colour's ten are drawn too.
-        var digits = Enumerable.Range(0, ChipColors.Names.Length).SelectMany(c => Enumerable.Range(0, 10)
-            .Select(d => SpriteBook.Get(ScoreEffect.DigitSprite(c, d)).Texture.ToString())).ToHashSet();
-        Assert.Equal(60, digits.Count);
+        // The score pop-up's digits get their sprites only when a number is shown: every colour's ten are drawn too
+        // (their pictures may share an atlas).
+        var digitSprites = Enumerable.Range(0, ChipColors.Names.Length).SelectMany(c => Enumerable.Range(0, 10)
+            .Select(d => SpriteBook.Get(ScoreEffect.DigitSprite(c, d)))).ToHashSet();
+        Assert.Equal(60, digitSprites.Count);
+        Assert.DoesNotContain(SpriteBook.Fallback, digitSprites);
+        var digits = digitSprites.Select(s => s.Texture.ToString()).ToHashSet();
         Assert.Empty(digits.Except(level.FirstFrame));
     }
 

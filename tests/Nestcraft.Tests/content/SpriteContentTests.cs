@@ -76,6 +76,80 @@ public class SpriteContentTests
         Assert.Empty(stray);
     }
 
+    /// <summary>The atlases the game draws sprites from, with each sprite's region there.</summary>
+    public static IEnumerable<object[]> DrawnAtlases()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(GamePaths.ContentFile("sprites/index.json")));
+        foreach (var a in doc.RootElement.GetProperty("atlases").EnumerateArray()) yield return new object[] { a.GetString() };
+    }
+
+    private static (string image, Dictionary<string, int[]> regions) ReadAtlas(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(GamePaths.ContentFile(path)));
+        var regions = doc.RootElement.GetProperty("regions").EnumerateObject()
+            .ToDictionary(r => r.Name, r => r.Value.EnumerateArray().Select(v => v.GetInt32()).ToArray());
+        return (Path.GetDirectoryName(path)!.Replace('\\', '/') + "/" + doc.RootElement.GetProperty("image").GetString(), regions);
+    }
+
+    /// <summary>
+    /// A sprite drawn from an atlas must look as its own file does: the region holds the file's pixels exactly (as
+    /// the game decodes them), and the pixels around it repeat its edge, so that filtering at the edge reads what
+    /// the sprite's own clamped texture gave. A sprite file changed without rebuilding the atlases fails here.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DrawnAtlases))]
+    public void AtlasRegionHoldsItsSpritesPixelsWithTheEdgesRepeated(string atlasPath)
+    {
+        var (image, regions) = ReadAtlas(atlasPath);
+        var atlas = Raylib_cs.Raylib.LoadImage(GamePaths.ContentFile(image));
+        var wrong = new List<string>();
+        try
+        {
+            Assert.True(atlas.Width > 0, "atlas picture unreadable: " + image);
+            foreach (var (name, r) in regions)
+            {
+                Assert.True(Index.Value.TryGetValue(name, out var entry), name + " is in " + atlasPath + " but not in the index");
+                Assert.Equal((entry.Width, entry.Height), (r[2], r[3]));
+                var own = Raylib_cs.Raylib.LoadImage(GamePaths.ContentFile(entry.File));
+                try
+                {
+                    // The region and a ring of one pixel around it (the atlas sides are never reached: it has a margin).
+                    for (var y = -1; y <= r[3] && wrong.Count < 20; y++)
+                    for (var x = -1; x <= r[2]; x++)
+                    {
+                        var want = Raylib_cs.Raylib.GetImageColor(own, Math.Clamp(x, 0, r[2] - 1), Math.Clamp(y, 0, r[3] - 1));
+                        var got = Raylib_cs.Raylib.GetImageColor(atlas, r[0] + x, r[1] + y);
+                        if (want.R != got.R || want.G != got.G || want.B != got.B || want.A != got.A)
+                        {
+                            wrong.Add($"{name} at {x},{y}: atlas {got.R},{got.G},{got.B},{got.A}, file {want.R},{want.G},{want.B},{want.A}");
+                            break;
+                        }
+                    }
+                }
+                finally { Raylib_cs.Raylib.UnloadImage(own); }
+            }
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(atlas); }
+        Assert.Empty(wrong);
+    }
+
+    /// <summary>The sprite book gives every sprite of an atlas the atlas picture and its region there, with the
+    /// sprite's own size, pivot and scale, and never loads the sprite's own file.</summary>
+    [Theory]
+    [MemberData(nameof(DrawnAtlases))]
+    public void SpriteBookDrawsAtlasSpritesFromTheirRegion(string atlasPath)
+    {
+        var (image, regions) = ReadAtlas(atlasPath);
+        foreach (var (name, r) in regions)
+        {
+            var sprite = SpriteBook.Get(name);
+            Assert.Equal(image, sprite.Texture.Path);
+            Assert.Equal(new Rect(r[0], r[1], r[2], r[3]), sprite.Region);
+        }
+        var loaded = Texture.LoadedFiles();
+        Assert.DoesNotContain(loaded, f => regions.Keys.Any(n => f == Index.Value[n].File));
+    }
+
     [Theory]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 128, 0, 0, 1, 0 }, 128, 256)]
     [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 0, 0, 0, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 128, 0, 0, 1, 0 }, -1, -1)]
