@@ -34,6 +34,7 @@ public static class HomeScene
         var picker = BuildPicker(ui, canvas, outside);
         var edit = BuildEditView(ui, canvas);
         var pager = BuildPager(ui);
+        direct.roomPageView = pager;
 
         var design = root.AddComponent<DesignController>();
         design.itemEffectHandler = DesignItemEffectController.Build(new SceneObject("ItemEffects", root));
@@ -49,7 +50,7 @@ public static class HomeScene
 
         var controller = new GameDecorController
         {
-            cameraSetup = setup, designController = design, uiTransitionDirector = director, celebration = BuildCelebration(root, ui),
+            cameraSetup = setup, designController = design, uiTransitionDirector = director, postDecorCompleteEffect = BuildCelebration(root, ui), uiCamera = cam,
         };
         controller.dialogueController = root.AddComponent<DialogueController>();
         controller.dialogueController.view = DialogueView.Create(DialogueSortingOrder);
@@ -174,7 +175,7 @@ public static class HomeScene
         var badge = UiFactory.Element(view.playButton.SceneObject, "LevelBadge", new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(210, 50));
         UiFactory.Image(badge, SpriteBook.Get("HomePriceTag"), ImageType.Sliced).RaycastTarget = false;
         var levelRect = UiFactory.Element(badge.SceneObject, "Level", new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(200, 44));
-        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + (record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
+        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + MapData.LevelToPlay(record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
 
         // The live-operations buttons in a column at the right: free gems, the wheel, the daily bonus.
         view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());

@@ -119,6 +119,73 @@ public class HeadsUpDisplayTests
         Assert.True(panel.cells[0].SceneObject.ActiveSelf);
     }
 
+    // The bonus counter's swell: a coin landing in the swell's second half mirrors it back into the first.
+    [Theory]
+    // A coin steps the swell at once, so five frames after it the curve time is 0.6 (the sixth frame of the swell).
+    [InlineData(5, 0.4f, "six frames in: curve time 0.6 becomes 0.4")]
+    [InlineData(2, 0.3f, "the first half: only the supervisor's clock restarts")]
+    [InlineData(40, 0f, "a finished swell restarts from 0")]
+    [InlineData(240, 0f, "after the swell stopped (3 s) it starts again from 0")]
+    public void ACoinLandingInTheSwellsSecondHalfMirrorsItBack(int frames, float curveTime, string why)
+    {
+        var (stage, ui) = Display();
+        ui.Reset(0, 20, Goals(("N1", 3)), 1);
+        ui.OnFestivalStart();
+        stage.Step(60);
+        var swell = ui.progressInfoView.bonusCoinAnim;
+        ui.progressInfoView.UpdateBonusCoin(10, true);
+        stage.Step(frames);
+        ui.progressInfoView.UpdateBonusCoin(20, true);
+        Assert.True(Math.Abs(curveTime - swell.animTime) < 0.001f, why + ": " + swell.animTime);
+        Assert.InRange(swell.superviseTime, 0f, stage.Clock.FixedStep + 0.0001f);
+        Assert.True(swell.IsRunning);
+    }
+
+    [Fact]
+    public void AStreamOfCoinsKeepsTheCounterSwollenAndItRestsThreeSecondsAfterTheLast()
+    {
+        var (stage, ui) = Display();
+        ui.Reset(0, 20, Goals(("N1", 3)), 1);
+        ui.OnFestivalStart();
+        stage.Step(60);
+        var group = ui.progressInfoView.bonusCoin.Transform;
+        var least = float.MaxValue;
+        for (var i = 0; i < 40; i++)
+        {
+            if (i % 4 == 0) ui.progressInfoView.UpdateBonusCoin(10 * i, true);
+            stage.Step();
+            if (i >= 4) least = Math.Min(least, group.LocalScale.x);
+        }
+        // Never back to rest while coins keep landing.
+        Assert.True(least > 1.05f, "least " + least);
+        stage.StepSeconds(2.9f);
+        Assert.True(ui.progressInfoView.bonusCoinAnim.IsRunning);
+        stage.StepSeconds(0.2f);
+        Assert.False(ui.progressInfoView.bonusCoinAnim.IsRunning);
+        Assert.Equal(1f, group.LocalScale.x, 3);
+    }
+
+    [Fact]
+    public void GingermanIconsTakeTheFiguresShapeAndDigIconsStandLarger()
+    {
+        var (stage, ui) = Display();
+        ui.Reset(0, 20, Goals(("RB", 3), ("O8", 2), ("O8.3", 1), ("N1", 4)), 1);
+        var cells = ui.progressInfoView.dicCollectObjs;
+        var ginger = cells[CollectBlockType.RescueGingerMan];
+        var icon = ginger.targetImage.GetComponent<UiRect>().SizeDelta;
+        var width = 66f * 23f / 38f;
+        Assert.Equal(width, icon.x, 2);
+        Assert.Equal(width / 27f * 50f, icon.y, 2);
+        Assert.Equal(icon, ginger.size);
+        Assert.Equal(66f, cells[CollectBlockType.NormalRed].targetImage.GetComponent<UiRect>().SizeDelta.y, 2);
+        // A dig goal's icon rests at 1.15, also after the pulse of a count change.
+        ui.UpdateCollect(CollectBlockType.DiggingCandy, 1);
+        stage.Step(60);
+        foreach (var kind in new[] { CollectBlockType.DiggingCandy, CollectBlockType.DiggingTreasure_G3 })
+            Assert.Equal(1.15f, cells[kind].targetImage.Transform.LocalScale.x, 3);
+        Assert.Equal(1f, cells[CollectBlockType.NormalRed].targetImage.Transform.LocalScale.x, 3);
+    }
+
     [Fact]
     public void ThePanelHidesOffTheLeftEdgeAndSlidesBack()
     {
@@ -155,8 +222,9 @@ public class HeadsUpDisplayTests
         f.Step(30);
         Assert.Equal("7", cell.targetCountText.Text);
         Assert.Equal((moves - 1).ToString(), ui.progressInfoView.TextMoveCount.Text);
-        // The score grows in the controller; the display shows no number of it.
+        // The score grows in the controller; the display keeps it as its target and shows no number of it.
         Assert.True(f.Game.Score > 0);
+        Assert.Equal(f.Game.Score, ui.targetScore);
         Assert.DoesNotContain(ui.SceneObject.GetComponentsInChildren<UiText>(), t => t.Text == f.Game.Score.ToString());
     }
 }

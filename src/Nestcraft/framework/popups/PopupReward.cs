@@ -102,6 +102,9 @@ public sealed class PopupReward : PopupBase
 
     public override void Close(bool forceDestroying)
     {
+        // Closed by something other than its tap (a popup opened in its place, a scene change): the rewards were
+        // credited already, so they still fly and their counters still catch up, instead of hanging on screen.
+        if (canCollect && PopupSystem.IsInstanceExisting) Collect();
         TerminateInternal(forceDestroying);
         Raise(PostAnimateHideEvent, "PopupReward.PostAnimateHideEvent");
     }
@@ -110,6 +113,13 @@ public sealed class PopupReward : PopupBase
     public void PlayCollectItems()
     {
         if (!CanClose() || !canCollect) return;
+        Collect();
+        CloseInternal();
+    }
+
+    // Sends every item to its counter, once.
+    private void Collect()
+    {
         canCollect = false;
         var system = PopupSystem.Instance;
         if (playCollectAnimation)
@@ -124,7 +134,6 @@ public sealed class PopupReward : PopupBase
         {
             foreach (var item in currencyRewards.Concat(Enumerable.Reverse(playRewards))) Shrink(item);
         }
-        CloseInternal();
     }
 
     private static void Shrink(RewardItemController item)
