@@ -154,6 +154,7 @@ public static class HomeScene
         effect.brightEffect = glow;
         // The home is built behind the curtain: the show's pictures and shaders are first drawn there, unseen, not
         // in its flash (the room's own pictures are drawn from the first frame on).
+        effect.PrepareWord();
         DrawWarmUp.Request(effect.SceneObject);
         DrawWarmUp.Request(holder.SceneObject);
         foreach (var e in effect.confetti) DrawWarmUp.Request(e.SceneObject);

@@ -239,8 +239,15 @@ public sealed class PostDecorCompleteEffect : Component, IWarmUpDraws
         (word.Parent ?? word).SetActive(true);
         word.SetActive(true);
         // The word sits on the home canvas, which already follows the window, so it keeps its own size.
-        textEffect.Play(CustomLocalization.GetShown("room_complete"), 96f, new Color(1f, 0.85f, 0.3f, 1f), 900f, 0.35f);
+        textEffect.Play(CustomLocalization.GetShown(WordKey), WordSize, WordColor, 900f, 0.35f);
     }
+
+    private const string WordKey = "room_complete";
+    private const float WordSize = 96f;
+    private static readonly Color WordColor = new(1f, 0.85f, 0.3f, 1f);
+
+    /// <summary>The word's texture made ahead, for a home built behind its curtain.</summary>
+    public void PrepareWord() => textEffect?.Prepare(CustomLocalization.GetShown(WordKey), WordSize, WordColor);
 
     /// <summary>The word's picture fades to clear white over 1 s, then the word hides.</summary>
     private void HideWord()
