@@ -9,7 +9,7 @@ namespace Nestcraft.Engine.Raylib;
 /// <see cref="Quiet"/> runs, its error handler is one that says nothing; afterwards the library's own is back, so
 /// the errors of a device that does exist still show.
 /// </summary>
-internal static unsafe class NativeSoundErrors
+public static unsafe class NativeSoundErrors
 {
     private static readonly delegate* unmanaged[Cdecl]<nint, int> SetHandler = FindSetHandler();
 

@@ -129,18 +129,18 @@ public class Model : Singleton<Model>
         q.poolIndices = Present(q.poolIndices, "questData.poolIndices");
         q.allQuest ??= new List<Quest>();
 
-        r.localFirstActiveTime = NormaliseMoment(r.localFirstActiveTime);
-        r.localLastActiveTime = NormaliseMoment(r.localLastActiveTime);
-        r.starterPackExpiredTime = NormaliseMoment(r.starterPackExpiredTime);
-        r.lastReceiveDailyBonusTime = NormaliseMoment(r.lastReceiveDailyBonusTime);
-        r.nextFreeSpinAdsTime = NormaliseMoment(r.nextFreeSpinAdsTime);
-        r.lastSpinTime = NormaliseMoment(r.lastSpinTime);
-        r.stamina.lastTimeAdded = NormaliseMoment(r.stamina.lastTimeAdded);
-        r.stamina.lastTimeInfinityAdded = NormaliseMoment(r.stamina.lastTimeInfinityAdded);
-        bank.nextLevelAvailaibleTime = NormaliseMoment(bank.nextLevelAvailaibleTime);
-        bank.periodExpireTime = NormaliseMoment(bank.periodExpireTime);
-        bank.periodAvailableTime = NormaliseMoment(bank.periodAvailableTime);
-        q.currentDateTime = NormaliseMoment(q.currentDateTime);
+        r.localFirstActiveTime = NormaliseMoment(r.localFirstActiveTime, "localFirstActiveTime");
+        r.localLastActiveTime = NormaliseMoment(r.localLastActiveTime, "localLastActiveTime");
+        r.starterPackExpiredTime = NormaliseMoment(r.starterPackExpiredTime, "starterPackExpiredTime");
+        r.lastReceiveDailyBonusTime = NormaliseMoment(r.lastReceiveDailyBonusTime, "lastReceiveDailyBonusTime");
+        r.nextFreeSpinAdsTime = NormaliseMoment(r.nextFreeSpinAdsTime, "nextFreeSpinAdsTime");
+        r.lastSpinTime = NormaliseMoment(r.lastSpinTime, "lastSpinTime");
+        r.stamina.lastTimeAdded = NormaliseMoment(r.stamina.lastTimeAdded, "stamina.lastTimeAdded");
+        r.stamina.lastTimeInfinityAdded = NormaliseMoment(r.stamina.lastTimeInfinityAdded, "stamina.lastTimeInfinityAdded");
+        bank.nextLevelAvailaibleTime = NormaliseMoment(bank.nextLevelAvailaibleTime, "piggyBankData.nextLevelAvailaibleTime");
+        bank.periodExpireTime = NormaliseMoment(bank.periodExpireTime, "piggyBankData.periodExpireTime");
+        bank.periodAvailableTime = NormaliseMoment(bank.periodAvailableTime, "piggyBankData.periodAvailableTime");
+        q.currentDateTime = NormaliseMoment(q.currentDateTime, "questData.currentDateTime");
     }
 
     /// <summary>The value brought into min..max; a change is logged under the field's name.</summary>
@@ -183,11 +183,14 @@ public class Model : Singleton<Model>
     }
 
     // A moment written by an older version in the system's culture is rewritten in the one invariant form, so a
-    // later change of the culture cannot make it unreadable. Empty or unreadable text is left (it reads as year 1).
-    private static string NormaliseMoment(string text)
+    // later change of the culture cannot make it unreadable. Empty or unreadable text is left (it reads as year 1);
+    // unreadable text is named, as every timer reading it then counts from the earliest moment.
+    private static string NormaliseMoment(string text, string name)
     {
         var moment = DateTimeUtility.Get(text);
-        return moment == DateTime.MinValue ? text ?? "" : DateTimeUtility.ToText(moment);
+        if (moment != DateTime.MinValue) return DateTimeUtility.ToText(moment);
+        if (!string.IsNullOrWhiteSpace(text)) Log.Warning("Model.Load found " + name + " unreadable: \"" + text + "\"; it counts as the earliest moment");
+        return text ?? "";
     }
 
     // A current room of 0 or less would make every later save refuse to write; a current room that is not

@@ -20,19 +20,22 @@ public class Stamina
     /// <summary>Length in seconds of the infinite-lives window; -1 once a window has run out.</summary>
     public int infinityTime;
 
-    /// <summary>The longest single infinite-lives grant: the starter and the monthly pack's hour.</summary>
-    public const int LongestInfinityGrant = 3600;
+    /// <summary>
+    /// The most infinite lives a correct clock can leave: the starter and the monthly pack's hour each, the daily
+    /// bonus's half hour and two days' quest boxes of a quarter hour, all stacked on one window.
+    /// </summary>
+    public const int LongestInfinityWindow = 3600 + 3600 + 1800 + 2 * 900;
 
     /// <summary>
-    /// The longest window a loaded record may hold: what has run since its start plus one longest grant, so no
-    /// more than one grant is left. A start that cannot be read lets any length stand (the window has run out).
+    /// The longest window a loaded record may hold: what has run since its start plus <see cref="LongestInfinityWindow"/>.
+    /// A start that cannot be read lets any length stand (the window has run out).
     /// </summary>
     public int LongestInfinityWindowAtLoad()
     {
         var start = DateTimeUtility.Get(lastTimeInfinityAdded);
         if (start == DateTime.MinValue) return int.MaxValue;
         var elapsed = Math.Max(0.0, (DateTimeUtility.GetUtcNow() - Utils.ToUtc(start)).TotalSeconds);
-        return (int)Math.Min(int.MaxValue, elapsed + LongestInfinityGrant);
+        return (int)Math.Min(int.MaxValue, elapsed + LongestInfinityWindow);
     }
 
     public bool IsFull() => count >= MaxStaminaCount;

@@ -98,7 +98,7 @@ public class SaveRepairTests
     public static IEnumerable<object[]> OutOfRange => new (string field, Action<PlayerData> damage, Func<PlayerData, object> read, object expected)[]
     {
         ("stamina.count", r => r.stamina.count = 999, r => r.stamina.count, Stamina.MaxStaminaCount),
-        ("stamina.infinityTime", r => { r.stamina.infinityTime = int.MaxValue; r.stamina.lastTimeInfinityAdded = DateTimeUtility.ToText(Now); }, r => r.stamina.GetInfinityRemainingTime(), Stamina.LongestInfinityGrant),
+        ("stamina.infinityTime", r => { r.stamina.infinityTime = int.MaxValue; r.stamina.lastTimeInfinityAdded = DateTimeUtility.ToText(Now); }, r => r.stamina.GetInfinityRemainingTime(), Stamina.LongestInfinityWindow),
         ("piggyBankData.gemCount", r => { r.piggyBankData.level = 2; r.piggyBankData.gemCount = 99999; }, r => r.piggyBankData.gemCount, PiggyBankUtility.GetSmashRange(2).max),
         ("match3Data.level", r => r.match3Data.level = 99999, r => r.match3Data.level, LastShippedLevel + 1),
         ("purchaseReceipts[1]", r => r.purchaseReceipts.Add(new PurchaseReceipt { productId = "gem_pack_1", receiptId = "r1" }), r => r.purchaseReceipts.Count, 1),
@@ -144,6 +144,23 @@ public class SaveRepairTests
         }
     }
 
+    [Theory]
+    [InlineData("lastSpinTime")]
+    [InlineData("stamina.lastTimeAdded")]
+    [InlineData("questData.currentDateTime")]
+    public void AnUnreadableMomentIsNamedAndKept(string field)
+    {
+        using var dir = new TempDataFolder();
+        WallClock.Set(Now);
+        var r = Progress();
+        if (field == "lastSpinTime") r.lastSpinTime = "yesterday";
+        else if (field == "stamina.lastTimeAdded") r.stamina.lastTimeAdded = "yesterday";
+        else r.questData.currentDateTime = "yesterday";
+        Model.Repair(r);
+        Assert.Equal(1, dir.LogCount("found " + field + " unreadable: \"yesterday\""));
+        Assert.Equal(1, dir.LogCount("unreadable"));
+    }
+
     [Fact]
     public void ASavedItemTheRoomDoesNotHaveIsNamedWhenTheRoomLoads()
     {
@@ -164,7 +181,11 @@ public class SaveRepairTests
         using var dir = new TempDataFolder();
         WallClock.Set(Now);
         var r = Progress();
+        // Stacked grants (a pack's hour and the daily bonus's half hour) are a window a correct clock makes.
+        r.stamina.infinityTime = 5400;
+        r.stamina.lastTimeInfinityAdded = DateTimeUtility.ToText(Now.AddSeconds(-100));
         Model.Repair(r);
         Assert.Equal(0, dir.LogCount("repaired"));
+        Assert.Equal(5300, r.stamina.GetInfinityRemainingTime());
     }
 }

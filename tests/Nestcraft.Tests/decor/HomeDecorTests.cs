@@ -7,24 +7,8 @@ using Nestcraft.Tests.Startup;
 namespace Nestcraft.Tests.Decor;
 
 /// <summary>The home scene on the shipped room 1: from the start screen to a bought, applied and saved Sofa.</summary>
-public class HomeDecorTests : StartupTestBase
+public class HomeDecorTests : HomeTestBase
 {
-    private readonly HomeHand hand;
-
-    public HomeDecorTests()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        hand = new HomeHand(stage);
-    }
-
-    public override void Dispose()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        base.Dispose();
-    }
-
     private GameDecorController OpenHome(bool firstVisit = false) => hand.OpenHome(firstVisit);
 
     private void Tap(Vector2 pixel) => hand.Tap(pixel);
@@ -705,6 +689,30 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
         }).ToList();
         node.AddComponent<ReduceItemCost>().Execute();
         Assert.Equal(expected, items.Select(v => v.primaryData.costToUnlock.value));
+    }
+
+    [Theory]
+    [InlineData(-1, new[] { true, false, false })]   // the default look
+    [InlineData(1, new[] { false, false, true })]
+    [InlineData(7, new[] { false, false, true })]    // past the last sprite: the last variant
+    public void AnItemBuiltAsSeparateObjectsPreviewsOneLookAtATime(int variant, bool[] shown)
+    {
+        var item = new SceneObject("draft");
+        new SceneObject("icon", item);
+        var sub = new SceneObject("sub0", item);
+        var looks = new[] { "default", "v0", "v1" }.Select(n => new SceneObject(n, sub)).ToArray();
+        foreach (var l in looks) l.AddComponent<SpriteView>();
+        var preview = item.AddComponent<DecompressedDesignItem>();
+        preview.sprites.AddRange(new[] { SpriteBook.Get("Coin"), SpriteBook.Get("Gem") });
+        preview.variantIndex = variant;
+        preview.OnValidate();
+        stage.Step();
+        Assert.Equal(1, preview.subvisualCount);
+        Assert.Equal(2, preview.GetVariantCount());
+        // The id is the first sprite's name without its last two letters.
+        Assert.Equal("Co", preview.primaryData.id);
+        Assert.Equal("Co", item.Name);
+        Assert.Equal(shown, looks.Select(l => l.ActiveSelf));
     }
 
     [Theory]

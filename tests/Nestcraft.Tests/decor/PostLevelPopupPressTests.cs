@@ -1,34 +1,23 @@
 using Nestcraft.Engine;
-using Nestcraft.Ravod;
-using Nestcraft.Tests.Startup;
 
 namespace Nestcraft.Tests.Decor;
 
 /// <summary>The popup the home opens after a level, pressed beside it by the pointer: the rating and the daily bonus
 /// wait for an answer.</summary>
-public class PostLevelPopupPressTests : StartupTestBase
+public class PostLevelPopupPressTests : HomeTestBase
 {
-    private readonly HomeHand hand;
-
     public PostLevelPopupPressTests()
     {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
         // A Wednesday morning: no offer of the week or the month is due.
         WallClock.Set(new DateTime(2026, 12, 16, 9, 0, 0, DateTimeKind.Utc));
         WallClock.TimeZone = TimeZoneInfo.Utc;
-        hand = new HomeHand(stage);
     }
 
     public override void Dispose()
     {
         WallClock.UseSystemClock();
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
         base.Dispose();
     }
-
-    private static PopupBase Top => PopupSystem.Instance.popupInfoStack.Count > 0 ? PopupSystem.Instance.popupInfoStack.Peek().instance : null;
 
     [Theory]
     [InlineData(6, PopupType.PopupRating)]

@@ -1,31 +1,11 @@
 using Nestcraft.Engine;
-using Nestcraft.Ravod;
 using Nestcraft.Tests.Decor;
-using Nestcraft.Tests.Startup;
 
 namespace Nestcraft.Tests.Economy;
 
 /// <summary>The top bar's coin counter in the home, pressed by the pointer: it sends the player to win coins in levels.</summary>
-public class CoinCounterTests : StartupTestBase
+public class CoinCounterTests : HomeTestBase
 {
-    private readonly HomeHand hand;
-
-    public CoinCounterTests()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        hand = new HomeHand(stage);
-    }
-
-    public override void Dispose()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        base.Dispose();
-    }
-
-    private static PopupBase Top => PopupSystem.Instance.popupInfoStack.Count > 0 ? PopupSystem.Instance.popupInfoStack.Peek().instance : null;
-
     [Theory]
     [InlineData("Coins")]
     [InlineData("Coins Plus")]

@@ -1,40 +1,30 @@
 using Nestcraft.Engine;
 using Nestcraft.Ravod;
 using Nestcraft.Tests.Decor;
-using Nestcraft.Tests.Startup;
 
 namespace Nestcraft.Tests.Economy;
 
 /// <summary>The reward display in the home, pressed by the pointer: a press anywhere only collects (the home under
 /// it, its buttons slid off screen included, takes nothing), every item lands and the top bar ends on the saved
 /// balances, whatever closes the display.</summary>
-public class RewardDisplayPressTests : StartupTestBase
+public class RewardDisplayPressTests : HomeTestBase
 {
     /// <summary>Friday 11 December 2026, noon universal time: the bonus, the free spin and the weekend offer are on.</summary>
     private static readonly DateTime Friday = new(2026, 12, 11, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly HomeHand hand;
-
     public RewardDisplayPressTests()
     {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
         PurchaseService.Current = null;
         WallClock.Set(Friday);
         WallClock.TimeZone = TimeZoneInfo.Utc;
-        hand = new HomeHand(stage);
     }
 
     public override void Dispose()
     {
         WallClock.UseSystemClock();
         PurchaseService.Current = null;
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
         base.Dispose();
     }
-
-    private static PopupBase Top => PopupSystem.Instance.popupInfoStack.Count > 0 ? PopupSystem.Instance.popupInfoStack.Peek().instance : null;
 
     private static string Open() => string.Join(", ", PopupSystem.Instance.popupInfoStack.Select(p => p.type));
 
@@ -97,7 +87,7 @@ public class RewardDisplayPressTests : StartupTestBase
         new object[] { "daily bonus", "Gems" },
         new object[] { "wheel", "Daily Bonus" },
         new object[] { "pack", "Wheel" },
-        new object[] { "pack", "Free Gems" },
+        new object[] { "pack", "Gems" },
     };
 
     [Theory]
@@ -118,17 +108,30 @@ public class RewardDisplayPressTests : StartupTestBase
         AssertEverythingLandedOnTheBar(display);
     }
 
-    [Fact]
-    public void ADisplayClosedByAPopupOpenedInItsPlaceStillSendsItsRewardsToTheBar()
+    [Theory]
+    [InlineData(CurrentPopupBehaviour.Close)]
+    [InlineData(CurrentPopupBehaviour.HideTemporary)]
+    public void ADisplayClosedOrHiddenByAPopupOpenedOverItStillSendsItsRewardsToTheBar(CurrentPopupBehaviour behaviour)
     {
         OpenHome();
         stage.StepSeconds(0.5f);
         var display = ShowRewards("daily bonus");
-        // A popup opened in the display's place (as a timed popup does) closes it untapped.
-        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).Open();
+        var items = display.currencyRewards.ToList();
+        // A popup opened over the untapped display (as a timed popup does) closes it or hides it.
+        PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSetting).SetCurrentPopupBehaviour(behaviour).Open();
         stage.StepSeconds(0.5f);
         Assert.IsType<PopupSetting>(Top);
+        if (behaviour == CurrentPopupBehaviour.HideTemporary)
+            Assert.All(items, i => Assert.False(i.SceneObject.ActiveInHierarchy, "an item of the hidden display is drawn over the popup"));
         PopupSystem.Instance.ClosePopup();
+        if (behaviour == CurrentPopupBehaviour.HideTemporary)
+        {
+            // The display is back with its items, and its tap collects.
+            Assert.Same(display, Top);
+            Assert.All(items, i => Assert.True(i.SceneObject.ActiveInHierarchy));
+            stage.StepSeconds(PopupReward.FadeInDuration + 0.1f);
+            hand.Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        }
         AssertEverythingLandedOnTheBar(display);
     }
 }

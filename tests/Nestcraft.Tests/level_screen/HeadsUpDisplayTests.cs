@@ -186,6 +186,31 @@ public class HeadsUpDisplayTests
         Assert.Equal(1f, cells[CollectBlockType.NormalRed].targetImage.Transform.LocalScale.x, 3);
     }
 
+    // The end screens' own goal cell: "remaining / target" with the remaining part in red, or the tick.
+    [Theory]
+    [InlineData(3, 5, "<color=#ff0000ff>3 </color>/5", false, 1.6f)]
+    [InlineData(4, -2, "", true, 1.3f)]
+    [InlineData(0, 0, "", true, 1.3f)]
+    public void TheGameOverCellShowsWhatIsLeftOfTheTargetOrItsTick(int remain, int target, string text, bool ticked, float scale)
+    {
+        var (_, ui) = Display();
+        var root = UiFactory.Element(ui.SceneObject, "Cell", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100));
+        var cell = root.SceneObject.AddComponent<CollectBlockByGameOver>();
+        cell.ImageTarget = UiFactory.Image(UiFactory.Element(root.SceneObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(10, 10)), null);
+        cell.ObjCheck = UiFactory.Element(root.SceneObject, "Check", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(10, 10)).SceneObject;
+        cell.TextTargetCount = UiFactory.Text(UiFactory.Element(root.SceneObject, "Count", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(90, 30)), "", 24, Color.white);
+        cell.TextTreasureHeader = UiFactory.Text(UiFactory.Element(root.SceneObject, "Header", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(90, 30)), "", 24, Color.white);
+        var sprite = SpriteBook.Get("DigTreasure1");
+        cell.SetData(CollectBlockType.DiggingTreasure_G1, remain, target, sprite);
+        Assert.Equal(ticked, cell.ObjCheck.ActiveSelf);
+        Assert.Equal(!ticked, cell.TextTargetCount.SceneObject.ActiveSelf);
+        if (!ticked) Assert.Equal(text, cell.TextTargetCount.Text);
+        Assert.Equal(scale, cell.ImageTarget.Transform.LocalScale.x, 3);
+        Assert.Equal(new Vector2(sprite.Region.width, sprite.Region.height), cell.ImageTarget.GetComponent<UiRect>().SizeDelta);
+        cell.SetDataForTreasure(remain, target);
+        Assert.Equal(remain + "  more", cell.TextTreasureHeader.Text);
+    }
+
     [Fact]
     public void ThePanelHidesOffTheLeftEdgeAndSlidesBack()
     {

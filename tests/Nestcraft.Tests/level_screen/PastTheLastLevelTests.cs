@@ -52,14 +52,27 @@ public class PastTheLastLevelTests : LevelScreenTestBase
     [Fact]
     public void WinningTheLastLevelAgainKeepsThePlayerJustPastIt()
     {
-        var last = LastShipped();
+        // The table cut after level 12 (a level the hand wins), whatever levels ship after it.
+        const int last = 12;
         SavePlayerAt(last + 1);
         Nestcraft.LevelScreen.Autoplay = true;
-        var game = ReachLevel();
+        ReachHome();
+        foreach (var gid in MapData.dicServerGameData.Keys.Where(k => k > last).ToList()) MapData.dicServerGameData.Remove(gid);
+        Press("Play");
+        stage.StepSeconds(0.5f);
+        Assert.Equal("Level " + last, Open<PopupGameStart>().TextLevel.Text);
+        Press("ButtonPlay");
+        StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName, 10f);
         Assert.Equal(last, MapData.main.gid);
-        StepUntil(() => Open<PopupGameWin>() != null, 900f);
+        StepUntil(() => Open<PopupGameWin>() != null, 600f);
         Assert.Equal(last + 1, PlayerData.current.match3Data.level);
         Assert.Equal(last + 1, PlayerDataFile.Read(PlayerData.GetFilePath(), out _).match3Data.level);
-        Assert.NotNull(game);
+    }
+
+    public override void Dispose()
+    {
+        // The next test finds the whole table again.
+        LevelContentFiles.LoadIntoLevelModel();
+        base.Dispose();
     }
 }

@@ -89,6 +89,7 @@ public sealed class PopupReward : PopupBase
 
     public override void Show()
     {
+        ShowItems(true);
         canClose = false;
         if (darkBgImage == null)
         {
@@ -104,7 +105,9 @@ public sealed class PopupReward : PopupBase
     {
         // Closed by something other than its tap (a popup opened in its place, a scene change): the rewards were
         // credited already, so they still fly and their counters still catch up, instead of hanging on screen.
-        if (canCollect && PopupSystem.IsInstanceExisting) Collect();
+        // Hidden under another popup, its items wait hidden with it for its tap.
+        if (!forceDestroying) ShowItems(false);
+        else if (canCollect && PopupSystem.IsInstanceExisting) Collect();
         TerminateInternal(forceDestroying);
         Raise(PostAnimateHideEvent, "PopupReward.PostAnimateHideEvent");
     }
@@ -117,9 +120,17 @@ public sealed class PopupReward : PopupBase
         CloseInternal();
     }
 
+    private void ShowItems(bool shown)
+    {
+        if (!canCollect) return;
+        foreach (var item in currencyRewards.Concat(playRewards))
+            if (item.IsAlive()) item.SceneObject.SetActive(shown);
+    }
+
     // Sends every item to its counter, once.
     private void Collect()
     {
+        ShowItems(true);
         canCollect = false;
         var system = PopupSystem.Instance;
         if (playCollectAnimation)
