@@ -4,8 +4,8 @@ namespace Nestcraft.Engine;
 
 /// <summary>
 /// The game's sprites by name, from content/sprites/index.json (file, pixel size, pivot, 9-slice borders
-/// [left, top, right, bottom] and pixels per unit; the atlases some are drawn from). Loaded once; a name that is not there is logged once and
-/// answered with a white square, so a missing picture never stops the game.
+/// [left, top, right, bottom] and pixels per unit; the atlases some are drawn from). Loaded once; a name that is not
+/// there is logged once and answered with a white square, so a missing picture never stops the game.
 /// </summary>
 public static class SpriteBook
 {
