@@ -15,6 +15,9 @@ public sealed class UiText : UiGraphic
     public float LineSpacing = 1f;
     public bool Wrap = true;
     public bool RichText = true;
+    /// <summary>How many characters of the text (tags not counted) are drawn, or -1 for all: a text typed out keeps
+    /// the places the whole text gives its letters.</summary>
+    public int VisibleCharacters = -1;
 
     public UiText() => RaycastTarget = false;
 
@@ -57,6 +60,6 @@ public sealed class UiText : UiGraphic
         var pivot = m.TransformPoint(Vector2.zero);
         var box = new Rect(pivot.x + r.xMin * scale, pivot.y + r.yMin * scale, r.width * scale, r.height * scale);
         var rotation = MathF.Atan2(m.b, m.a) * Maths.Rad2Deg;
-        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a, rotation, pivot);
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a, rotation, pivot, VisibleCharacters);
     }
 }

@@ -33,6 +33,9 @@ public sealed class DialogueView : Component
     public UIEdgeSnapPosition topPanelSnapPos, botPanelSnapPos;
     public bool isAppendingCharacter;
     public string currentContent = "";
+    /// <summary>What of the line is typed so far (its colour tags closed); the label holds the whole line and
+    /// draws this much of it, so no letter moves while the line is typed.</summary>
+    public string shownText = "";
 
     private Routine typing;
     private bool leftShown, rightShown;
@@ -129,7 +132,7 @@ public sealed class DialogueView : Component
             botPanelSnapPos.Show(SlideTime, true).OnComplete(() => isOpening = false);
             delay = FirstTypingDelay;
         }
-        dialogText.Text = "";
+        Reveal("");
         dialogText.FontName = GameFonts.Current;
         SetCharacterActive(side == 1 ? leftCharacter : rightCharacter, false);
         SetCharacterActive(side == 1 ? rightCharacter : leftCharacter, true);
@@ -173,13 +176,24 @@ public sealed class DialogueView : Component
         foreach (var step in TypingSteps(currentContent))
         {
             if (!isAppendingCharacter) break;
-            dialogText.Text = step;
+            Reveal(step);
             yield return new WaitSeconds(characterInterval);
         }
-        dialogText.Text = currentContent;
+        Reveal(currentContent);
         isAppendingCharacter = false;
         typing = null;
     }
+
+    /// <summary>The whole line laid out once, drawn up to the typed part.</summary>
+    private void Reveal(string typed)
+    {
+        shownText = typed;
+        dialogText.Text = currentContent;
+        dialogText.VisibleCharacters = typed == currentContent ? -1 : PlainLength(typed);
+    }
+
+    /// <summary>The characters of a text that are drawn (its colour tags not counted).</summary>
+    public static int PlainLength(string text) => TextLayout.ParseColorTags(text, Color.white, true).Sum(s => s.text.Length);
 
     public void OnPointerDown(PointerEvent e)
     {
@@ -188,7 +202,7 @@ public sealed class DialogueView : Component
         RunAfter(TapLock, () => canTap = true);
         if (isAppendingCharacter)
         {
-            dialogText.Text = currentContent;
+            Reveal(currentContent);
             isAppendingCharacter = false;
             return;
         }
