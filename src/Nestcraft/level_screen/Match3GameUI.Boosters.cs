@@ -46,7 +46,7 @@ public sealed partial class Match3GameUI
         UiFactory.Image(fly, BoosterInfoTable.Icon(type)).RaycastTarget = false;
         var label = UiFactory.Text(UiFactory.Element(fly.SceneObject, "Count", new Vector2(0.5f, 0.5f), new Vector2(40f, -40f), new Vector2(80f, 50f)),
             "x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Color.white);
-        label.FontName = GameFonts.Current;
+        LanguageFont.Follow(label);
         void Landed()
         {
             SoundSFX.Play(SFXIndex.IncreaseBooster);

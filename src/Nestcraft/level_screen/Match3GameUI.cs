@@ -83,7 +83,7 @@ public sealed partial class Match3GameUI : Component
         var top = new Vector2(0.5f, 1f);
 
         info.TextLevel = UiFactory.Text(UiFactory.Element(panel.SceneObject, "Level", top, new Vector2(0, -48), new Vector2(240, 44)), CustomLocalization.Get("level") ?? "Level", 34, Cream);
-        info.TextLevel.FontName = GameFonts.Current;
+        LanguageFont.Follow(info.TextLevel);
 
         var movesBox = UiFactory.Element(panel.SceneObject, "Moves", top, new Vector2(0, -150), new Vector2(140, 140));
         UiFactory.Image(movesBox, SpriteBook.Get("HudMovesBox"));

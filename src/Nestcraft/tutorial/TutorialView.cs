@@ -91,7 +91,7 @@ public sealed class TutorialView : Component
         var textRect = UiFactory.Stretched(bubble.SceneObject, "Text");
         textRect.SizeDelta = new Vector2(-60f, -36f);
         view.tutorialText = UiFactory.Text(textRect, "", 22f, LevelPopupKit.Ink);
-        view.tutorialText.FontName = GameFonts.Current;
+        LanguageFont.Follow(view.tutorialText);
         view.tutorialText.Wrap = true;
         view.handRoot = UiFactory.Element(root, "Hand", new Vector2(0f, 0f), Vector2.zero, new Vector2(70f, 70f));
         UiFactory.Image(view.handRoot, SpriteBook.Get("TutorialGuideCursor")).RaycastTarget = false;
@@ -167,7 +167,7 @@ public sealed class TutorialView : Component
     public void SetText(string key)
     {
         tutorialText.Text = CustomLocalization.Get(key) ?? key;
-        tutorialText.FontName = GameFonts.Current;
+        LanguageFont.Follow(tutorialText);
     }
 
     /// <summary>The guide at a point given for a 1080-high canvas, measured from the centre.</summary>

@@ -90,7 +90,7 @@ public sealed class DialogueView : Component
         textRect.SizeDelta = new Vector2(-64f, -44f);
         var text = UiFactory.Text(textRect, "", 30f, ink);
         text.Wrap = true;
-        text.FontName = GameFonts.Current;
+        LanguageFont.Follow(text);
 
         var hintRect = UiFactory.Element(bot.SceneObject, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(600f, 24f));
         var hint = UiFactory.Text(hintRect, "", 19f, new Color(1f, 0.92f, 0.7f, 0.85f));
@@ -133,7 +133,7 @@ public sealed class DialogueView : Component
             delay = FirstTypingDelay;
         }
         Reveal("");
-        dialogText.FontName = GameFonts.Current;
+        LanguageFont.Follow(dialogText);
         SetCharacterActive(side == 1 ? leftCharacter : rightCharacter, false);
         SetCharacterActive(side == 1 ? rightCharacter : leftCharacter, true);
         // One typewriter at a time: a line tapped away during its typing delay never types into the next one.

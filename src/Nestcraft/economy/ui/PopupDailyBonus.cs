@@ -17,7 +17,7 @@ public sealed class UIDailyBonusPack : Component
     {
         if (dayText == null) return;
         dayText.Text = EconomyUi.Text("day", "Day") + " " + day;
-        dayText.FontName = GameFonts.Current;
+        LanguageFont.Follow(dayText);
     }
 
     public void SetCallback(Action claimEvent, Action x2rewardAction)

@@ -180,7 +180,7 @@ public sealed class PopupPiggyBank : EconomyPopup
         var smash = EconomyUi.Label(root, "Smash Text", "piggy_bank_full", new Vector2(0f, -140f), new Vector2(660f, 50f), 28f, EconomyUi.TextColor);
         var normalText = EconomyUi.Value(root, "Normal Text", "", new Vector2(0f, -144f), new Vector2(660f, 60f), 26f, EconomyUi.TextColor);
         normalText.Wrap = true;
-        normalText.FontName = GameFonts.Current;
+        LanguageFont.Follow(normalText);
 
         var play = EconomyUi.Button(root, "Play", "ButtonGreen", new Vector2(0f, -218f), new Vector2(280f, 84f), "play", 38f, null);
         var buy = EconomyUi.PriceButton(root, "Buy", new Vector2(0f, -218f), new Vector2(280f, 84f), 36f, out var price);

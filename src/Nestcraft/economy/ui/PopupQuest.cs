@@ -21,7 +21,7 @@ public sealed class QuestUIView : Component
         index = idx;
         var d = QuestUtility.GetQuestDescription(quest);
         descriptionText.Text = d[0] as string ?? "";
-        descriptionText.FontName = GameFonts.Current;
+        LanguageFont.Follow(descriptionText);
         var current = d[1] is int c ? c : 0;
         var target = d[2] is int t ? t : 0;
         rewardText.Text = "x" + (quest?.GetConfig()?.rewardGemCount ?? 0);
@@ -320,7 +320,7 @@ public sealed class PopupQuest : EconomyPopup
         var root = main.SceneObject;
         var top = new Vector2(0.5f, 1f);
         EconomyUi.Label(root, "Title", "daily_quests", new Vector2(-250f, -42f), new Vector2(440f, 56f), 40f, EconomyUi.TitleColor, top);
-        var time = EconomyUi.Value(root, "Time", "", new Vector2(-250f, -84f), new Vector2(440f, 30f), 24f, EconomyUi.TextColor, top);
+        var time = EconomyUi.Line(root, "Time", new Vector2(-250f, -84f), new Vector2(440f, 30f), 24f, EconomyUi.TextColor, top);
 
         // The progress of the day with its three gift boxes along it, beside the title.
         const float barWidth = 400f, barX = 235f, barY = -66f;
