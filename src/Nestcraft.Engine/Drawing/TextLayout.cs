@@ -254,9 +254,10 @@ public static class TextLayout
 
     /// <summary>Sends the lines to the backend. The box is in target pixels as if not turned; a rotation (degrees,
     /// counter-clockwise) turns the whole text about <paramref name="pivot"/>. With <paramref name="visible"/> at 0 or
-    /// more only the text's first that many characters (tags not counted) are drawn, each where the whole text puts it.</summary>
+    /// more only the text's first that many characters (tags not counted) are drawn, each where the whole text puts it.
+    /// A <paramref name="solid"/> colour draws every run in it (a rim under the text).</summary>
     public static void Draw(IRenderBackend backend, string font, Result layout, Rect box, TextAnchor anchor, float size, float alpha,
-        float rotation = 0f, Vector2 pivot = default, int visible = -1)
+        float rotation = 0f, Vector2 pivot = default, int visible = -1, Color? solid = null)
     {
         var turn = rotation == 0f ? Affine2D.Identity : Affine2D.TRS(pivot.x, pivot.y, rotation, 1f, 1f) * Affine2D.TRS(-pivot.x, -pivot.y, 0f, 1f, 1f);
         for (var i = 0; i < layout.Lines.Count; i++)
@@ -264,7 +265,7 @@ public static class TextLayout
             var origin = LineOrigin(layout, i, box, anchor);
             foreach (var run in layout.Lines[i].Runs)
             {
-                var c = run.Color;
+                var c = solid ?? run.Color;
                 c.a *= alpha;
                 if (c.a <= 0f) continue;
                 var shown = VisiblePart(run, visible);

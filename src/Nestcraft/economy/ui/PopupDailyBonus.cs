@@ -169,7 +169,7 @@ public sealed class PopupDailyBonus : EconomyPopup
         var panelRect = UiFactory.Element(template, "Panel", EconomyUi.Centre, Vector2.zero, new Vector2(1000f, 570f));
         UiFactory.Image(panelRect, SpriteBook.Get("Panel"), ImageType.Sliced).PixelsPerUnitMultiplier = 1.2f;
         var root = panelRect.SceneObject;
-        EconomyUi.Label(root, "Title", "daily_bonus_title", new Vector2(0f, 232f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "daily_bonus_title", new Vector2(0f, 230f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
         var time = EconomyUi.Value(root, "Next Reward", "", new Vector2(0f, -255f), new Vector2(500f, 50f), 34f, EconomyUi.TextColor);
 
         var packs = new SceneObject("Packs", root);

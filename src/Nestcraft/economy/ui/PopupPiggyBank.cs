@@ -150,7 +150,7 @@ public sealed class PopupPiggyBank : EconomyPopup
     {
         var panel = EconomyUi.Popup("PopupPiggyBank", new Vector2(760f, 560f), out var template);
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "piggy_bank", new Vector2(0f, 236f), new Vector2(560f, 60f), 44f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "piggy_bank", new Vector2(0f, 228f), new Vector2(560f, 60f), 44f, EconomyUi.TitleColor);
 
         var glow = EconomyUi.Icon(root, "Glow", "PiggyGlow", new Vector2(0f, 86f), new Vector2(300f, 300f));
         var normal = EconomyUi.Icon(root, "Pig Normal", "PiggyNormal", new Vector2(0f, 86f), new Vector2(200f, 200f));

@@ -392,6 +392,8 @@ public sealed class PopupQuest : EconomyPopup
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         var progress = EconomyUi.Value(barBack.SceneObject, "Count", "", Vector2.zero, new Vector2(150f, 22f), 18f, Color.white);
+        // White with a dark rim: it reads on the empty bar and on the full orange one alike.
+        progress.OutlineWidth = 1.6f;
         var gem = EconomyUi.Icon(row, "Gem", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(225f, 0f), new Vector2(34f, 34f));
         var reward = EconomyUi.Value(row, "Reward", "", new Vector2(275f, 0f), new Vector2(60f, 30f), 22f, EconomyUi.TextColor);
         var claim = EconomyUi.Button(row, "Claim", "ButtonGreen", new Vector2(385f, 0f), new Vector2(150f, 38f), "claim", 20f, null);
