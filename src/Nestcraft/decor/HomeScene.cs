@@ -236,7 +236,7 @@ public static class HomeScene
         var elements = new VariantElementUIView[3];
         for (var i = 0; i < elements.Length; i++)
         {
-            var e = UiFactory.Element(r.SceneObject, "Variant" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-170 + i * 136, 28), new Vector2(120, 120));
+            var e = UiFactory.Element(r.SceneObject, "Variant" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 136, 28), new Vector2(120, 120));
             var bg = UiFactory.Image(e, SpriteBook.Get("PickerCell"), ImageType.Sliced);
             var el = new VariantElementUIView { button = e.SceneObject.AddComponent<UiButton>() };
             el.button.TargetGraphic = bg;

@@ -300,9 +300,13 @@ public sealed class TutorialView : Component
 
     /// <summary>Moves the guide, as little as it can, until neither it nor its bubble covers a hole and both stay on
     /// the screen (the table's places suit a taller canvas). Without such a place it stays where the step put it.</summary>
+    /// <summary>Screen areas the lesson talks about without a window of their own (an item previewed in the room):
+    /// the guide and its bubble keep off them as off the windows. Set before the guide's place.</summary>
+    public readonly List<Rect> keepClear = new();
+
     private void KeepBubbleOffHoles()
     {
-        if (!character.IsAlive() || slotMasks.Count == 0) return;
+        if (!character.IsAlive() || slotMasks.Count == 0 && keepClear.Count == 0) return;
         var start = character.AnchoredPosition;
         var bubble = textBaseImage.GetComponent<UiRect>();
         var screen = canvas.Rect.PixelBounds;
@@ -312,8 +316,10 @@ public sealed class TutorialView : Component
         Rect? skip = showSkipButton ? skipButton.GetComponent<UiRect>().PixelBounds : null;
         Vector2? best = null;
         var bestCost = float.MaxValue;
-        for (var dx = -360f; dx <= 360f; dx += 60f)
-        for (var dy = -360f; dy <= 360f; dy += 40f)
+        // An area to keep clear may need the guide across the screen; windows alone only nearby.
+        var reach = keepClear.Count > 0 ? 2.5f : 1f;
+        for (var dx = -360f * reach; dx <= 360f * reach; dx += 60f)
+        for (var dy = -360f * reach; dy <= 360f * reach; dy += 40f)
         {
             // Sideways moves cost more: the guide keeps to its side of the board where it can.
             var cost = Math.Abs(dx) * 1.5f + Math.Abs(dy);
@@ -336,6 +342,8 @@ public sealed class TutorialView : Component
 
     private bool CoversHole(Rect b)
     {
+        foreach (var k in keepClear)
+            if (Overlap(b, k)) return true;
         foreach (var h in slotMasks)
         {
             var half = h.round ? new Vector2(h.halfSize.x, h.halfSize.x) : h.halfSize;

@@ -93,6 +93,42 @@ public class HomeLessonTests : StartupTestBase
         Assert.Null(TutorialManager.Instance.currentTask);
     }
 
+    public static IEnumerable<object[]> Shapes() => new[] { (1024, 768), (1280, 720), (1680, 720) }.Select(s => new object[] { s.Item1, s.Item2 });
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void InTheLookPickerTheGuidesBubbleLeavesTheSofaInSightAndTheLooksAreCentred(int w, int h)
+    {
+        var (oldW, oldH) = (Screen.Width, Screen.Height);
+        Screen.SetSize(w, h);
+        try
+        {
+            var home = hand.OpenHome(firstVisit: true);
+            var lesson = home.tutorialController.view;
+            var sofa = home.items.Single(i => i.primaryData.displayName == "Sofa");
+            hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
+            stage.StepSeconds(0.6f);
+            hand.Tap(ScreenOf(sofa.Icon));
+            stage.StepSeconds(1f);
+            hand.Tap(home.designController.selectedItemInfoView.rectTransform.PixelBounds.Center);
+            stage.StepSeconds(2f);
+            // The look step: the guide points at the first look while the Sofa shows it in the room.
+            Assert.True(lesson.panelRenderer.InHole(hand.Ui("Variant1").PixelBounds.Center));
+            var bubble = lesson.overlay.textBaseImage.GetComponent<UiRect>().PixelBounds;
+            foreach (var part in sofa.GetSpriteRenderers().Where(r => r.SceneObject.ActiveInHierarchy && r.Sprite != null))
+            {
+                var seen = Ravod.TutorialView.ScreenBounds(part);
+                Assert.False(seen.Overlaps(bubble), "the bubble " + bubble + " covers the Sofa at " + seen);
+                Assert.False(seen.Overlaps(lesson.character.PixelBounds), "the guide covers the Sofa at " + seen);
+            }
+            var picker = hand.Ui("Picker").PixelBounds;
+            Assert.False(picker.Overlaps(bubble) || picker.Overlaps(lesson.character.PixelBounds), "the guide stands over the picker");
+            var looks = new[] { "Variant1", "Variant2", "Variant3" }.Select(n => hand.Ui(n).PixelBounds).ToArray();
+            Assert.Equal(picker.Center.x, (looks.Min(l => l.xMin) + looks.Max(l => l.xMax)) / 2f, 1);
+        }
+        finally { Screen.SetSize(oldW, oldH); }
+    }
+
     public static TheoryData<string, Action<PlayerData>, string> Skips => new()
     {
         { "too few coins", p => p.cointCount = 100, "costs more than the player's coins" },
