@@ -129,6 +129,45 @@ public class HomeLessonTests : StartupTestBase
         finally { Screen.SetSize(oldW, oldH); }
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void ThePlacedItemsLineLeavesTheItemInSightAboveTheBottomBarAndTheRoomComesBackAfter(int w, int h)
+    {
+        var (oldW, oldH) = (Screen.Width, Screen.Height);
+        Screen.SetSize(w, h);
+        try
+        {
+            var home = hand.OpenHome(firstVisit: true);
+            var sofa = home.items.Single(i => i.primaryData.displayName == "Sofa");
+            hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
+            stage.StepSeconds(0.6f);
+            hand.Tap(ScreenOf(sofa.Icon));
+            stage.StepSeconds(1f);
+            hand.Tap(home.designController.selectedItemInfoView.rectTransform.PixelBounds.Center);
+            stage.StepSeconds(2f);
+            hand.TapUi("Variant1");
+            stage.StepSeconds(0.1f);
+            var camera = ViewCamera.Main.Transform.Position.y;
+            hand.TapUi("Apply");
+            // The Sofa's own lines, with the bars in.
+            stage.StepSeconds(3f);
+            var view = home.dialogueController.view;
+            Assert.True(view.botPanel.SceneObject.ActiveInHierarchy);
+            var bar = view.botPanel.PixelBounds;
+            var top = view.topPanel.PixelBounds;
+            foreach (var part in sofa.GetSpriteRenderers().Where(r => r.SceneObject.ActiveInHierarchy && r.Sprite != null))
+            {
+                var seen = Ravod.TutorialView.ScreenBounds(part);
+                Assert.True(seen.yMin >= bar.yMax, "the bottom bar up to " + bar.yMax + " covers the Sofa from " + seen.yMin);
+                Assert.True(seen.yMax <= top.yMin, "the top bar from " + top.yMin + " covers the Sofa up to " + seen.yMax);
+            }
+            hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
+            stage.StepSeconds(1f);
+            Assert.Equal(camera, ViewCamera.Main.Transform.Position.y, 3);
+        }
+        finally { Screen.SetSize(oldW, oldH); }
+    }
+
     public static TheoryData<string, Action<PlayerData>, string> Skips => new()
     {
         { "too few coins", p => p.cointCount = 100, "costs more than the player's coins" },

@@ -54,6 +54,13 @@ public sealed class DialogueView : Component
         panel.Add(PointerTriggerKind.PointerDown, OnPointerDown);
     }
 
+    /// <summary>The heights of the top and the bottom bar on the screen, in pixels (also before they slide in).</summary>
+    public (float top, float bottom) BarPixels()
+    {
+        var scale = SceneObject.GetComponent<UiScaler>()?.ScaleFactor ?? 1f;
+        return (topPanel.SizeDelta.y * scale, botPanel.SizeDelta.y * scale);
+    }
+
     /// <summary>Builds the view on a canvas of its own above the home screen, inactive.</summary>
     public static DialogueView Create(int sortingOrder)
     {
