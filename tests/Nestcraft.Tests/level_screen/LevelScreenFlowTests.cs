@@ -99,4 +99,53 @@ public class LevelScreenFlowTests : LevelScreenTestBase
         var fillsWidth = MathF.Abs(7 * BoardManager.slotoffset + BoardCameraFit.SideRoom - view.width * free) < 1f;
         Assert.True(fillsHeight || fillsWidth);
     }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void ARouteLevelsGateMarkersStayInsideTheWindowAndTheReachedExitShowsItsFilledGate(int w, int h)
+    {
+        var (oldW, oldH) = (Screen.Width, Screen.Height);
+        Screen.SetSize(w, h);
+        try
+        {
+            ReachHome();
+            PlayerData.current.match3Data.level = 60;
+            Press("Play");
+            stage.StepSeconds(0.5f);
+            Press("ButtonPlay");
+            StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName, 10f);
+            var game = stage.FindComponent<GameMain>();
+            StepUntil(() => game.isMessageStartCompleted && !game.doingStartCameraTween, 10f);
+            stage.Step();
+            var screen = Nestcraft.LevelScreen.Active;
+            var board = screen.parts.Board;
+            Assert.True(board.objCreamwayGateEnter.IsAlive(), "level 60 has no entrance gate");
+            var view = screen.cam.ViewRect;
+            foreach (var gate in new[] { board.objCreamwayGateEnter, board.objCreamwayGateExit }.Where(g => g.IsAlive()))
+            {
+                var look = gate.GetComponent<BoardSprite>();
+                var sprite = SpriteBook.Get(look.sprite);
+                var p = gate.Transform.Position;
+                var s = gate.Transform.WorldScale.x;
+                // The picture as turned on its edge of the board.
+                var turn = gate.Transform.LocalRotation * MathF.PI / 180f;
+                float hw = sprite.Region.width / sprite.PixelsPerUnit / 2f * s, hh = sprite.Region.height / sprite.PixelsPerUnit / 2f * s;
+                var rx = MathF.Abs(MathF.Cos(turn)) * hw + MathF.Abs(MathF.Sin(turn)) * hh;
+                var ry = MathF.Abs(MathF.Sin(turn)) * hw + MathF.Abs(MathF.Cos(turn)) * hh;
+                Assert.True(view.Contains(new Vector2(p.x - rx, p.y - ry)) && view.Contains(new Vector2(p.x + rx, p.y + ry)),
+                    gate.Name + " at " + p + " (" + rx + ", " + ry + ") leaves the view " + view);
+            }
+            if (board.objCreamwayGateExit.IsAlive())
+            {
+                board.StartEffectCreamwayGateFillMilk(false);
+                var look = board.objCreamwayGateExit.GetComponent<BoardSprite>();
+                Assert.Equal(BoardManager.ExitReachedSprite, look.sprite);
+                Assert.NotNull(SpriteBook.Get(look.sprite));
+                Assert.False(board.objCreamwayGateExit.GetComponentsInChildren<BoardSprite>().Any(b => b != look && SpriteBook.Get(b.sprite) == null));
+            }
+        }
+        finally { Screen.SetSize(oldW, oldH); }
+    }
 }
