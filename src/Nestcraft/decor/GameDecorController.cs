@@ -97,7 +97,19 @@ public sealed class GameDecorController : Component
         }
         model.UpdateCurrentRoomItemData(records);
         foreach (var item in items) RepairVariantIndex(item);
-        // After the camera's fitting: at a narrow window the side buttons stand over the room's edges.
+        // After the camera's fitting: the floor in the window, Play where it hides the least of the items, and the
+        // icons clear of the buttons (at a narrow window the side buttons stand over the room's edges).
+        var art = Find(roomObject, "background")?.GetComponent<SpriteView>();
+        if (art != null && art.Sprite != null)
+        {
+            var b = art.LocalBounds;
+            var m = art.Transform.WorldMatrix;
+            var p0 = m.TransformPoint(new Vector2(b.xMin, b.yMin));
+            var p1 = m.TransformPoint(new Vector2(b.xMax, b.yMax));
+            var picture = new Rect(p0.x, p0.y, p1.x - p0.x, p1.y - p0.y);
+            foreach (var cam in cameraSetup?.cameras ?? new List<ViewCamera>()) RoomFraming.LiftFloor(cam, items, picture);
+        }
+        RoomFraming.PlacePlay(uiTransitionDirector?.directView, items);
         IconPlacement.KeepClear(items, uiTransitionDirector?.directView);
 
         designController.bundle = bundle;

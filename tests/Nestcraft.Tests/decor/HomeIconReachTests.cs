@@ -150,4 +150,26 @@ public class HomeIconReachTests : StartupTestBase
         Assert.True(faults.Count == 0, string.Join("; ", faults));
         return 0;
     });
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryItemInAnyLookIsInsideTheWindowsBottomEdgeAndNoneIsMostlyHiddenUnderPlay(int room, int w, int h) => AtSize(w, h, () =>
+    {
+        var home = OpenRoom(room);
+        stage.Step();
+        var cam = ViewCamera.Main;
+        var play = IconPlacement.DrawnBounds(home.uiTransitionDirector.directView.playButton.SceneObject.GetComponent<UiRect>());
+        var faults = new List<string>();
+        foreach (var item in home.items)
+        {
+            var box = RoomFraming.ScreenBox(cam, RoomFraming.Reach(item).Value);
+            if (box.yMin < 0f) faults.Add(item.GetId() + " is cut by the bottom edge at " + box.yMin);
+            float across = Math.Min(box.xMax, play.xMax) - Math.Max(box.xMin, play.xMin), down = Math.Min(box.yMax, play.yMax) - Math.Max(box.yMin, play.yMin);
+            var hidden = across > 0f && down > 0f ? across * down / (box.width * box.height) : 0f;
+            // A rug wider than Play in front of the room cannot always be missed at 16:9; no item is mostly hidden.
+            if (hidden > 0.8f) faults.Add(item.GetId() + " is " + (int)(hidden * 100f) + "% under Play");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+        return 0;
+    });
 }
