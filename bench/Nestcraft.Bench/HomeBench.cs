@@ -10,7 +10,7 @@ namespace Nestcraft.Bench;
 /// </summary>
 public static class HomeBench
 {
-    private static void NewPlayer()
+    internal static void NewPlayer()
     {
         Log.WriteToConsole = false;
         GamePaths.DataDir = Path.Combine(Path.GetTempPath(), "nestcraft-bench-home-" + Guid.NewGuid().ToString("N"));

@@ -17,7 +17,7 @@ namespace Nestcraft.Bench;
 /// </summary>
 public static class LevelDrawBench
 {
-    private readonly struct Batch
+    internal readonly struct Batch
     {
         public readonly Texture Texture;
         public readonly Vertex[] Vertices;
@@ -34,7 +34,7 @@ public static class LevelDrawBench
     }
 
     /// <summary>Passes every call on and keeps the frame's triangles and texts.</summary>
-    private sealed class Capture : IRenderBackend
+    internal sealed class Capture : IRenderBackend
     {
         public readonly IRenderBackend Inner;
         public readonly List<Batch> Batches = new();
@@ -65,6 +65,14 @@ public static class LevelDrawBench
         public void Blit(Texture source, RenderTarget destination, Material material, int pass) => Inner.Blit(source, destination, material, pass);
     }
 
+    /// <summary>The board against the bare loops: medians of the game, of the bare loop with the frame's textures
+    /// and of the bare loop with one texture for every quad.</summary>
+    internal sealed record Comparison(string Report, double Game, double Bare, double OneTexture, int Quads, int Switches, int BareOver40);
+
+    /// <summary>One measured play: the comparison on its settled board, every frame of play (ms, in order, the
+    /// comparison's frames left out) and what each frame drew for the first time.</summary>
+    internal sealed record Measured(Comparison Board, List<double> Play, List<string> FirstUses, BotResult Result);
+
     public static int Run(int level, int frames)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -72,6 +80,28 @@ public static class LevelDrawBench
             Console.WriteLine("draw (window, level board): skipped, no display (run it under xvfb-run)");
             return 0;
         }
+        var m = Measure(level, frames);
+        var play = m.Play;
+        var firstUses = m.FirstUses;
+        var result = m.Result;
+        Console.WriteLine(m.Board?.Report ?? "draw (window, level " + level + "): the board never settled");
+        var kept = Enumerable.Range(0, play.Count).Skip(1).ToList();
+        var times = kept.Select(i => play[i]).ToList();
+        var order = kept.Select((k, i) => (t: play[k], i, k)).OrderByDescending(x => x.t).Take(5).ToList();
+        Console.WriteLine($"autoplayed level {level} ({result.Frames} frames, {(result.Won ? "won" : result.Lost ? "lost" : "unfinished")}): " + Stats(times) +
+                          $", frames above 40 ms: {times.Count(t => t > 40)}; slowest at frames " + string.Join(", ", order.Select(x => $"{x.i} ({x.t:0.0} ms)")));
+        foreach (var x in order.Where(x => firstUses[x.k].Length > 0)) Console.WriteLine($"  frame {x.i} drew for the first time: {firstUses[x.k]}");
+        // The frames of play that drew a texture, shader or mask for the first time (the level's first beam, burst...).
+        var firsts = kept.Select((k, i) => (t: play[k], i, k)).Where(x => x.i > 0 && firstUses[x.k].Length > 0).OrderByDescending(x => x.t).ToList();
+        if (firsts.Count > 0)
+            Console.WriteLine($"  {firsts.Count} frames of play drew something for the first time: median {Median(firsts.Select(x => x.t).ToList()):0.0} ms, slowest " +
+                              string.Join("; ", firsts.Take(3).Select(x => $"frame {x.i} {x.t:0.0} ms ({firstUses[x.k]})")));
+        Console.WriteLine("  " + MachineLoad.Describe());
+        return result.Failure == null ? 0 : 1;
+    }
+
+    internal static Measured Measure(int level, int frames)
+    {
         Log.WriteToConsole = false;
         using var host = new RaylibHost { Silent = true };
         host.Open(new Stage());
@@ -86,7 +116,7 @@ public static class LevelDrawBench
         var firstUses = new List<string>();
         var watch = new Capture(pass.Backend) { FirstUsesOnly = true };
         var measured = false;
-        string report = null;
+        Comparison report = null;
 
         void Fit()
         {
@@ -140,23 +170,14 @@ public static class LevelDrawBench
             firstUses.Add("");
         };
         var result = bot.Play(level, BotStrategy.Greedy, 1);
-        Console.WriteLine(report ?? "draw (window, level " + level + "): the board never settled");
-        var kept = Enumerable.Range(0, play.Count).Where(i => !double.IsNaN(play[i])).Skip(1).ToList();
-        var times = kept.Select(i => play[i]).ToList();
-        var order = kept.Select((k, i) => (t: play[k], i, k)).OrderByDescending(x => x.t).Take(5).ToList();
-        Console.WriteLine($"autoplayed level {level} ({result.Frames} frames, {(result.Won ? "won" : result.Lost ? "lost" : "unfinished")}): " + Stats(times) +
-                          $", frames above 40 ms: {times.Count(t => t > 40)}; slowest at frames " + string.Join(", ", order.Select(x => $"{x.i} ({x.t:0.0} ms)")));
-        foreach (var x in order.Where(x => firstUses[x.k].Length > 0)) Console.WriteLine($"  frame {x.i} drew for the first time: {firstUses[x.k]}");
-        // The frames of play that drew a texture, shader or mask for the first time (the level's first beam, burst...).
-        var firsts = kept.Select((k, i) => (t: play[k], i, k)).Where(x => x.i > 0 && firstUses[x.k].Length > 0).OrderByDescending(x => x.t).ToList();
-        if (firsts.Count > 0)
-            Console.WriteLine($"  {firsts.Count} frames of play drew something for the first time: median {Median(firsts.Select(x => x.t).ToList()):0.0} ms, slowest " +
-                              string.Join("; ", firsts.Take(3).Select(x => $"frame {x.i} {x.t:0.0} ms ({firstUses[x.k]})")));
-        Console.WriteLine("  " + MachineLoad.Describe());
-        return result.Failure == null ? 0 : 1;
+        var kept = Enumerable.Range(0, play.Count).Where(i => !double.IsNaN(play[i])).ToList();
+        return new Measured(report, kept.Select(i => play[i]).ToList(), kept.Select(i => firstUses[i]).ToList(), result);
     }
 
-    private static string Compare(Stage stage, RaylibRenderBackend backend, DrawPass pass, Color clear, int frames, Func<Stage, float, double> frame)
+    /// <summary>The scene's frame (game time held) in turns with two bare raylib loops of its very triangles: one
+    /// binding the frame's textures in its order, one drawing every quad from a single texture (the frame's first),
+    /// so that the second ratio shows what texture switching costs on top. Texts are drawn alike in both.</summary>
+    internal static Comparison Compare(Stage stage, RaylibRenderBackend backend, DrawPass pass, Color clear, int frames, Func<Stage, float, double> frame)
     {
         for (var i = 0; i < 30; i++) frame(stage, 0f);
         var capture = new Capture(pass.Backend);
@@ -170,8 +191,9 @@ public static class LevelDrawBench
         var ids = capture.Batches.Select(b => b.Vertices != null ? backend.TextureId(b.Texture) : 0u).ToArray();
         var bareSwitches = 0;
         for (var i = 1; i < capture.Batches.Count; i++) if (capture.Batches[i].Vertices != null && ids[i] != ids[i - 1]) bareSwitches++;
+        var single = ids.FirstOrDefault(id => id != 0u);
         var sw = Stopwatch.StartNew();
-        double Bare()
+        double Bare(bool oneTexture)
         {
             var t0 = sw.Elapsed.TotalMilliseconds;
             R.BeginDrawing();
@@ -187,7 +209,7 @@ public static class LevelDrawBench
                 }
                 Rlgl.CheckRenderBatchLimit(batch.Vertices.Length);
                 Rlgl.Begin(DrawMode.Triangles);
-                Rlgl.SetTexture(ids[b]);
+                Rlgl.SetTexture(oneTexture ? single : ids[b]);
                 foreach (var v in batch.Vertices)
                 {
                     Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
@@ -200,31 +222,36 @@ public static class LevelDrawBench
             R.EndDrawing();
             return sw.Elapsed.TotalMilliseconds - t0;
         }
-        for (var i = 0; i < 30; i++) Bare();
-        // Turns of each, so both meet the same load of a shared machine.
+        for (var i = 0; i < 30; i++) Bare(false);
+        for (var i = 0; i < 30; i++) Bare(true);
+        // Turns of each, so all meet the same load of a shared machine.
         var game = new List<double>();
         var bare = new List<double>();
+        var one = new List<double>();
         const int rounds = 6;
         for (var r = 0; r < rounds; r++)
         {
             for (var i = 0; i < frames / rounds; i++) game.Add(frame(stage, 0f));
-            for (var i = 0; i < frames / rounds; i++) bare.Add(Bare());
+            for (var i = 0; i < frames / rounds; i++) bare.Add(Bare(false));
+            for (var i = 0; i < frames / rounds; i++) one.Add(Bare(true));
         }
         var ratio = Median(game) / Median(bare);
-        return $"draw (window {Screen.Width}x{Screen.Height}, level {MapData.main?.gid} board, {capture.Batches.Count} draws, {quads} quads): game {flushes} flushes, {switches} texture switches ({draws} draws)\n" +
+        var report = $"draw (window {Screen.Width}x{Screen.Height}, level {MapData.main?.gid} board, {capture.Batches.Count} draws, {quads} quads): game {flushes} flushes, {switches} texture switches ({draws} draws)\n" +
                $"  game: {Stats(game)}\n" +
                $"  bare: {Stats(bare)} (1 flush, {bareSwitches} texture switches)\n" +
-               $"  game / bare: median {ratio:0.00}, p99 {Percentile(game, 0.99) / Percentile(bare, 0.99):0.00}; p99 / median: game {Percentile(game, 0.99) / Median(game):0.00}, bare {Percentile(bare, 0.99) / Median(bare):0.00}";
+               $"  game / bare: median {ratio:0.00}, p99 {Percentile(game, 0.99) / Percentile(bare, 0.99):0.00}; p99 / median: game {Percentile(game, 0.99) / Median(game):0.00}, bare {Percentile(bare, 0.99) / Median(bare):0.00}\n" +
+                     $"  one texture: {Stats(one)}; game / one texture: median {Median(game) / Median(one):0.00}";
+        return new Comparison(report, Median(game), Median(bare), Median(one), quads, switches, bare.Count(t => t > 40) + one.Count(t => t > 40));
     }
 
-    private static double Median(List<double> t) => Percentile(t, 0.5);
+    internal static double Median(List<double> t) => Percentile(t, 0.5);
 
-    private static double Percentile(List<double> t, double p)
+    internal static double Percentile(List<double> t, double p)
     {
         var s = t.OrderBy(x => x).ToList();
         return s[Math.Clamp((int)(s.Count * p), 0, s.Count - 1)];
     }
 
-    private static string Stats(List<double> t) =>
+    internal static string Stats(List<double> t) =>
         $"median {Median(t):0.00} ms, p95 {Percentile(t, 0.95):0.00}, p99 {Percentile(t, 0.99):0.00}, max {t.Max():0.00} ({t.Count} frames)";
 }

@@ -18,7 +18,7 @@ public static class RoomEffectsBench
         return true;
     }
 
-    private static GameDecorController Home(Stage stage, bool allBought)
+    internal static GameDecorController Home(Stage stage, bool allBought)
     {
         Log.WriteToConsole = false;
         GamePaths.DataDir = Path.Combine(Path.GetTempPath(), "nestcraft-bench-room-" + Guid.NewGuid().ToString("N"));

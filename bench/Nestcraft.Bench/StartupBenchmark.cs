@@ -70,9 +70,9 @@ public sealed class StartupBenchmark : IBenchmark
     private static double Median(List<double> l) => l.OrderBy(x => x).ElementAt(l.Count / 2);
     private static string Join(List<double> l) => string.Join(" ", l.Select(x => x.ToString("0")));
 
-    private static string DataFolder(string name) => Path.Combine(Path.GetTempPath(), "nestcraft-startup-" + Environment.ProcessId + "-" + name);
+    internal static string DataFolder(string name) => Path.Combine(Path.GetTempPath(), "nestcraft-startup-" + Environment.ProcessId + "-" + name);
 
-    private static Dictionary<string, double> Child(string bench, string kind, string folder)
+    internal static Dictionary<string, double> Child(string bench, string kind, string folder)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(bench);
@@ -92,7 +92,8 @@ public sealed class StartupBenchmark : IBenchmark
     }
 }
 
-/// <summary>One start of <see cref="StartupBenchmark"/>: prints "first MS" (and "home MS") after the process start.</summary>
+/// <summary>One start of <see cref="StartupBenchmark"/>: prints "first MS", "play MS" (the press of Play) and "home MS"
+/// after the process start.</summary>
 public sealed class StartupChildBenchmark : IBenchmark
 {
     public string Name => "startup-child";
@@ -118,6 +119,8 @@ public sealed class StartupChildBenchmark : IBenchmark
         RaylibHost.FrameShown += (stage, frame) =>
         {
             if (frame == 1) Console.WriteLine("first " + SinceStart.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+            // The tap below presses Play in the next frame's input: the press is now, between the two frames.
+            if (frame == 1) Console.WriteLine("play " + SinceStart.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
             if (stage.Scenes.ActiveScene == LoadSceneUtility.NestcraftSceneName && !LoadingCurtainDown())
             {
                 Console.WriteLine("home " + SinceStart.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));

@@ -33,6 +33,9 @@ public sealed class HostOptions
     public List<(int frame, string file)> Shots { get; } = new();
     /// <summary>The moment the wall clock starts at (it runs on from there), null for the system clock.</summary>
     public DateTime? Clock { get; private set; }
+
+    public const int FirstClockYear = 2000;
+    public const int LastClockYear = 2200;
     /// <summary>Balances put into the loaded save: coins, gems, lives, level (null where not given).</summary>
     public int? DevCoins { get; private set; }
     public int? DevGems { get; private set; }
@@ -87,6 +90,10 @@ public sealed class HostOptions
                     var v = Next();
                     if (!DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at))
                         throw new ArgumentException("--clock needs a moment such as 2026-12-27T09:30:00Z, not " + v);
+                    // The economy's timers add days and hours to the moment: one near the ends of the calendar cannot be
+                    // stored, so only moments a player's device could show are taken.
+                    if (at.Year < FirstClockYear || at.Year > LastClockYear)
+                        throw new ArgumentException("--clock " + v + " lies outside the years " + FirstClockYear + " to " + LastClockYear);
                     o.Clock = DateTime.SpecifyKind(at, DateTimeKind.Utc);
                     break;
                 }

@@ -4,7 +4,7 @@ namespace Nestcraft.Desktop;
 
 /// <summary>
 /// The developer switch --level N: the start scene sets up the game and the player's record, then level N opens at
-/// once in the level scene, with its popups; the result leads home as in the game.
+/// once in the level scene, with its popups; the result leads home as in the game. The save is never written.
 /// </summary>
 public static class LevelPlayWindow
 {
@@ -23,6 +23,10 @@ public static class LevelPlayWindow
             return false;
         }
         GameRandom.Reset(level);
+        // A developer's look at one level: the player's save stays exactly as it was (nothing bought, won or
+        // spent here is kept), so the level can be rewritten in the record in memory.
+        Model.Instance.LeavesSaveAsItIs = true;
+        Log.Info("--level " + level + ": the save is read and left as it was");
         GameScenes.Register(stage);
         stage.Scenes.LoadNow(GameScenes.StartSceneName);
         PlayerData.current ??= new PlayerData();

@@ -28,7 +28,10 @@ public static class ScriptedTaps
                         Log.Warning("Tap at frame " + at + ": nothing named " + target);
                         continue;
                     }
-                    hand.Position = where.Value;
+                    var p = where.Value;
+                    if (p.x < 0f || p.y < 0f || p.x > Screen.Width || p.y > Screen.Height)
+                        Log.Warning("Tap at frame " + at + ": " + target + " is off the screen; the press finds nothing there");
+                    hand.Position = p;
                     input.Source = hand;
                 }
                 hand.Held = frame < at + 3;

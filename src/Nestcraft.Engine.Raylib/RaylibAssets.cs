@@ -147,6 +147,30 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         return t;
     }
 
+    /// <summary>What the loaded textures hold on the GPU side (with their mipmap levels): sprites from files, from
+    /// bundles and the font atlases, by kind. For the memory benchmarks, which say where the memory goes.</summary>
+    public IEnumerable<(string Kind, int Count, long Bytes)> TextureMemory()
+    {
+        static long Bytes(Texture2D t)
+        {
+            if (t.Id == 0) return 0;
+            var channels = t.Format switch
+            {
+                PixelFormat.UncompressedGrayscale => 1,
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8 => 3,
+                _ => 4,
+            };
+            return t.Mipmaps > 1 ? MipChain.ByteCount(t.Width, t.Height, channels) : (long)t.Width * t.Height * channels;
+        }
+        var files = textures.Values.Where(t => t.Id != 0 && t.Id != white.Id).ToList();
+        var bundles = memoryTextures.Values.Where(t => t.Id != 0 && t.Id != white.Id).ToList();
+        var fonts = fontEntries.Values.Where(e => e.Font.Texture.Id != 0 && !e.Fallback).Select(e => e.Font.Texture).ToList();
+        yield return ("files", files.Count, files.Sum(Bytes));
+        yield return ("bundles", bundles.Count, bundles.Sum(Bytes));
+        yield return ("fonts", fonts.Count, fonts.Sum(Bytes));
+    }
+
     private sealed class FontEntry
     {
         public Font Font;

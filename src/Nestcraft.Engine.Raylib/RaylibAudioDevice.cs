@@ -19,7 +19,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
-            R.InitAudioDevice();
+            // Without a device the native layers' own complaints are held back: the line below says it once.
+            NativeSoundErrors.Quiet(() =>
+            {
+                R.SetTraceLogLevel(TraceLogLevel.Error);
+                R.InitAudioDevice();
+                R.SetTraceLogLevel(TraceLogLevel.Warning);
+            });
             Available = R.IsAudioDeviceReady();
         }
         catch (Exception ex)

@@ -40,6 +40,8 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void Open(Stage stage, Action firstScene = null)
     {
+        // Set before the worker below opens the audio device, which holds raylib's warnings back meanwhile.
+        R.SetTraceLogLevel(TraceLogLevel.Warning);
         assets = new RaylibAssets();
         Task building = null;
         if (firstScene != null)
@@ -55,7 +57,6 @@ public sealed class RaylibHost : IDisposable
                 Prefetch(stage);
             });
         }
-        R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         R.InitWindow(Width, Height, Title);
         R.SetWindowMinSize(480, 320);

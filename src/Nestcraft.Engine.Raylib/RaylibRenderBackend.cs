@@ -53,6 +53,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public RaylibRenderBackend(RaylibAssets assets) => this.assets = assets;
 
     public IFontMetrics Fonts => assets;
+    /// <summary>The textures, shaders and fonts this backend draws with.</summary>
+    public RaylibAssets Assets => assets;
 
     /// <summary>Draws rlgl's open batch (every state change that rlgl does not track itself goes through here).</summary>
     private void Flush()

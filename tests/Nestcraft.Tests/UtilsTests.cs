@@ -124,6 +124,29 @@ public class UtilsTests : StageTest
         Assert.Equal(13, ended);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AllSpritesShowInactiveChildrenIncludedAndHideOnlyUnderActiveOnes(bool show)
+    {
+        var o = new SceneObject("piece");
+        var board = o.AddComponent<BoardSprite>();
+        var plain = new SceneObject("plain", o).AddComponent<SpriteView>();
+        var hidden = new SceneObject("hidden", o).AddComponent<BoardSprite>();
+        hidden.SceneObject.SetActive(false);
+        board.visible = hidden.visible = !show;
+        plain.Enabled = !show;
+        if (show) Utils.EnableAllSpriteRenderer(o);
+        else Utils.DisableAllSpriteRenderer(o);
+        Assert.Equal(show, board.visible);
+        Assert.Equal(show, plain.Enabled);
+        // The inactive child is shown by a show, and a hide leaves it as it was (shown).
+        Assert.True(hidden.visible);
+        // A shown board sprite stays shown when its look changes.
+        board.sprite = "Coin";
+        Assert.Equal(show, board.GetComponent<SpriteView>().Enabled);
+    }
+
     [Fact]
     public void LookAtTargetPointsTheUpAxisAlongTheMotionAndSkipsFramesWithoutTime()
     {

@@ -6,11 +6,21 @@
 #   2. (the same folder, with the coins of later levels) the rest of room 1 bought, the complete lines, the
 #      celebration (word, items coming back, glow), the room-complete lesson and the Kitchen entered;
 #   3. a restart: the Kitchen opens, the Living Room complete in the pager.
-# Usage: tools/Newcomer/newcomer.sh [OUT_DIR]   (needs a built Debug desktop host and xvfb-run)
+# Usage: tools/Newcomer/newcomer.sh [OUT_DIR]   (needs xvfb-run; builds the Debug desktop host first when it is
+# missing or older than a source file, and uses it as it is otherwise, as right after CI's Debug build)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
 out="${1:-$root/artifacts/newcomer}"
-host="$root/src/Nestcraft.Desktop/bin/Debug/net10.0/Nestcraft.Desktop.dll"
+bin="$root/src/Nestcraft.Desktop/bin/Debug/net10.0"
+host="$bin/Nestcraft.Desktop.dll"
+command -v xvfb-run >/dev/null 2>&1 || { echo "needs xvfb-run (Debian: apt-get install xvfb xauth)" >&2; exit 2; }
+# The newest of the host's own assemblies stands for its last build; content/ is read in place and needs none.
+stamp=$(ls -t "$bin"/Nestcraft*.dll 2>/dev/null | head -1 || true)
+if [ -z "$stamp" ] || [ ! -f "$host" ] || [ -n "$(find "$root/src" "$root/Directory.Build.props" \( -name bin -o -name obj \) -prune \
+    -o \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' \) -newer "$stamp" -print -quit)" ]; then
+  echo "== building the Debug desktop host"
+  dotnet build "$root/src/Nestcraft.Desktop" -c Debug -nologo -v q
+fi
 rm -rf "$out"
 mkdir -p "$out"
 export NESTCRAFT_DATA_DIR="$out/data"

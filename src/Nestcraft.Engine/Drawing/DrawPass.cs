@@ -52,7 +52,17 @@ public sealed class DrawPass : IRenderer
         LastDrawCount = 0;
 
         cams.Clear();
-        foreach (var c in reg.Cameras) if (c.IsActiveAndEnabled) cams.Add(c);
+        foreach (var c in reg.Cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // A kept picture still stands while its target is the one drawn into.
+            if (c.KeepsPicture && !c.renderOnce && c.TargetTexture != null)
+            {
+                c.TargetTexture.FollowScreen();
+                if (c.TargetTexture.Version == c.drawnVersion) continue;
+            }
+            cams.Add(c);
+        }
         foreach (var c in reg.Once) if (!cams.Contains(c) && c.IsAlive()) cams.Add(c);
         reg.Once.Clear();
         foreach (var c in cams) c.TargetTexture?.FollowScreen();
@@ -65,6 +75,7 @@ public sealed class DrawPass : IRenderer
             Backend.BeginTarget(cam.TargetTexture, cam.Clear == CameraClear.Color, cam.ClearColor);
             DrawCamera(reg, cam);
             Backend.EndTarget();
+            cam.drawnVersion = cam.TargetTexture.Version;
             RunBlits(cam);
             cam.renderOnce = false;
         }

@@ -50,8 +50,14 @@ public sealed class ViewCamera : Component
     /// <summary>Material passes run after this camera drew into its target.</summary>
     public readonly List<BlitStep> AfterRender = new();
 
+    /// <summary>A camera drawing into a target keeps its picture from pass to pass: it draws again only when asked
+    /// (<see cref="RenderOnce"/>) or when its target is remade (a layer that changes seldom, as a lesson's holes).</summary>
+    public bool KeepsPicture;
+
     internal bool renderOnce;
     internal int ticket;
+    /// <summary>The version of the target this camera last drew into (-1: none yet).</summary>
+    internal int drawnVersion = -1;
 
     public int PixelWidth => TargetTexture != null ? TargetTexture.Width : Screen.Width;
     public int PixelHeight => TargetTexture != null ? TargetTexture.Height : Screen.Height;

@@ -118,14 +118,19 @@ public sealed class PointerInput : IInput
         }
     }
 
-    /// <summary>The object under a screen pixel: the top-most interface element, else the top-most world hit shape.</summary>
+    /// <summary>The object under a screen pixel: the top-most interface element, else the top-most world hit shape;
+    /// none outside the view.</summary>
     public static SceneObject FindTarget(Stage stage, Vector2 pixel, out ViewCamera camera, out Vector2 world, out bool overUi)
     {
         camera = null;
         world = pixel;
         overUi = false;
+        // Outside the view (the letterbox bars, or a hand on a button slid off screen) nothing can be seen, so
+        // nothing there takes the pointer: an overlay covering the view must not be pressed around.
+        var inView = pixel.x >= 0f && pixel.y >= 0f && pixel.x <= Screen.Width && pixel.y <= Screen.Height;
         var ui = CastHits;
-        UiCanvas.RaycastAll(stage, pixel, ui);
+        ui.Clear();
+        if (inView) UiCanvas.RaycastAll(stage, pixel, ui);
         if (ui.Count > 0)
         {
             overUi = true;
@@ -145,6 +150,7 @@ public sealed class PointerInput : IInput
         }
         foreach (var cam in cams)
         {
+            if (!inView) break;
             var w = cam.ScreenToWorld(pixel);
             var shape = PointCast.TopMost(stage, w, cam.CullingMask);
             if (shape == null) continue;

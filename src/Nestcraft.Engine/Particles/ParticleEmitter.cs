@@ -11,6 +11,9 @@ public struct Particle
     public Color StartColor;
     public float Rotation;
     public float AngularVelocity;
+    /// <summary>A value of the particle's own for the code that steers it (its first component drawn at birth
+    /// from the emitter's <see cref="ParticleEmitter.CustomDataRange"/>).</summary>
+    public Vector4 CustomData;
 
     public readonly float NormalizedAge => Lifetime > 0f ? Maths.Clamp01(Age / Lifetime) : 1f;
 }
@@ -70,6 +73,8 @@ public sealed class ParticleEmitter : Drawable
     public KeyedCurve SizeOverLife;
     /// <summary>Velocity damping per second (0 = none).</summary>
     public float Drag;
+    /// <summary>The range each particle's first custom value is drawn from (none drawn while it is zero).</summary>
+    public Vector2 CustomDataRange;
 
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
@@ -197,6 +202,7 @@ public sealed class ParticleEmitter : Drawable
             StartColor = Color.Lerp(StartColorA, StartColorB, (float)rnd.NextDouble()),
             Rotation = Range(StartRotation),
             AngularVelocity = Range(AngularVelocity),
+            CustomData = CustomDataRange.x == 0f && CustomDataRange.y == 0f ? Vector4.zero : new Vector4(Range(CustomDataRange), 0f),
         };
     }
 

@@ -9,6 +9,7 @@ public sealed class ValueTween<T> : Tween
     private readonly Func<T, T, T> adjustEnd;
     private T start;
     private T end;
+    internal Func<T, T> snap;
 
     internal ValueTween(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp,
         Ease ease, Func<T, T, T> adjustEnd = null) : base(duration, ease)
@@ -29,7 +30,28 @@ public sealed class ValueTween<T> : Tween
         if (adjustEnd != null) end = adjustEnd(start, end);
     }
 
-    protected override void Apply(float eased, float raw) => setter(lerp(start, end, eased));
+    protected override void Apply(float eased, float raw)
+    {
+        var v = lerp(start, end, eased);
+        setter(snap != null ? snap(v) : v);
+    }
+}
+
+/// <summary>Snapping: every value a tween hands on is rounded to whole units.</summary>
+public static class TweenSnapping
+{
+    public static ValueTween<float> SetSnapping(this ValueTween<float> t)
+    {
+        t.snap = MathF.Round;
+        return t;
+    }
+
+    /// <summary>x and y are rounded; z is carried as it is.</summary>
+    public static ValueTween<Vector3> SetSnapping(this ValueTween<Vector3> t)
+    {
+        t.snap = v => new Vector3(MathF.Round(v.x), MathF.Round(v.y), v.z);
+        return t;
+    }
 }
 
 /// <summary>Interpolations of the value types the tweens use.</summary>

@@ -46,11 +46,17 @@ public static class BoardContent
             playing.AddTemplate(Sprite(templates, sprite, 60), 0, SpawnStringGamePlaying.Get(kind));
         RegisterItems(content, templates);
         BlockerContent.Register(content, effect, playing, templates);
+        // The boosters make their strike and falling pack at the use: their sprites are here for the warm-up below.
+        foreach (var boosterEffect in new[] { "EffItemHammer", "EffItemCandyPack" }) Sprite(templates, boosterEffect, 60);
         game.PrefabTutorialGuideCursor = Sprite(templates, "TutorialGuideCursor", 40);
         game.PrefabTutorialOutlineEffect = Sprite(templates, "TutorialOutlineEffect", 30);
         var board = root.AddComponent<BoardManager>();
         for (var t = 0; t < (int)BoardOutlineType.Max; t++)
-            board.PrefabBoardOutlines.Add(Sprite(templates, "BoardOutline_" + (BoardOutlineType)t, -20));
+        {
+            var line = Sprite(templates, "BoardOutline_" + (BoardOutlineType)t, -20);
+            line.AddComponent<AnimationBoardLine>();
+            board.PrefabBoardOutlines.Add(line);
+        }
         // The level is built behind the curtain: its pieces' and effects' first draws are paid there, not in play.
         DrawWarmUp.Request(root);
         return new LevelScene { Root = root, Game = game, Board = board, Content = content };
@@ -183,9 +189,13 @@ public static class BoardContent
         content.Register("CreamwayGate", gate);
         var arrow = Sprite(holder, "RouteArrow", 7);
         arrow.Name = "Eff_straw_arrow2";
+        // The arrow marks the route's exit and carries its idle animation.
+        arrow.AddComponent<ObjectAnimator>();
+        arrow.AddComponent<AnimationCreamwayExit>();
         content.Register("Eff_straw_arrow2", arrow);
         var milk = Sprite(holder, "MilkFlow", 7);
         milk.Name = "Eff_CWmode_fillmilk";
+        milk.AddComponent<AnimationMilk>();
         content.Register("Eff_CWmode_fillmilk", milk);
         var chocolate = Sprite(holder, "Obstacle_Number_Chocolate_1", 12);
         chocolate.Name = "Obstacle_Number_Chocolate";
@@ -209,6 +219,8 @@ public static class BoardContent
         pocket.AddComponent<ObjectAnimator>();
         pocket.AddComponent<Pocket>();
         content.Register("Obstacle_Pocket", pocket);
+        // A daily reward's power-up appears with a sparkle.
+        content.Register(GameMain.BuffItemEffect, Burst(holder, "Sparkle", 70));
         var bolt = new SceneObject("Lightning", holder);
         bolt.AddComponent<Lightning>();
         bolt.AddComponent(new LightningLine { SortingOrder = 40 });

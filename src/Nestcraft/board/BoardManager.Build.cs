@@ -27,6 +27,7 @@ public partial class BoardManager
         if (CurrentMapIndex == 0) GameMain.Reset();
         GenerateSlots();
         GenerateBlocks();
+        MarkTeleports();
         SetYarnBlocks();
         SetRibbonBlocks();
         RefreshTunnelWall();
@@ -116,7 +117,7 @@ public partial class BoardManager
             if (dicGeneratorDrop.ContainsKey(pos) || dicGeneratorSpecialDrop.ContainsKey(pos))
             {
                 obj.AddComponent<SlotGenerator>();
-                if (dicGeneratorSpecialDrop.TryGetValue(pos, out var special)) special.totalProb = special.GetTotalProb();
+                if (dicGeneratorSpecialDrop.TryGetValue(pos, out var special)) special.totalProb = special.GetTotalProb(MapData.main.gid);
                 AddMark(obj, "GeneratorMark", new Vector3(0f, 0f, 0f), 0f, 5);
             }
             bringDownGenerator[x, y] = boardData.bringDownGenerator[x, y];
@@ -217,8 +218,29 @@ public partial class BoardManager
         for (var x = 0; x < boardData.width; x++)
         for (var y = 0; y < boardData.height; y++)
             if (boardData.slots[x, y])
+            {
                 CompatibleCreateBlock(x, y, boardData.blocks[x, y], boardData.param1[x, y], boardData.param2[x, y]);
+                if (boardData.connection[x, y]) CreateConnection(x, y);
+            }
         SlotGravity.Reshading();
+    }
+
+    /// <summary>The route connection's template, placed where the sub-map marks a connection.</summary>
+    public const string ConnectionTemplate = "Obstacle_Connection";
+
+    /// <summary>A route connection in a free cell (a cell another blocker holds keeps that blocker).</summary>
+    private void CreateConnection(int x, int y)
+    {
+        var s = GetSlot(x, y);
+        var content = ContentAssistant.main;
+        if (s == null || s.block != null || content == null || !content.Has(ConnectionTemplate)) return;
+        var obj = content.GetItem(ConnectionTemplate, s.Transform.Position);
+        obj.Name = "Connection" + x + "x" + y;
+        obj.SetParent(s.SceneObject, keepWorld: true);
+        var c = obj.GetComponent<ConnectionObj>();
+        c.slot = s;
+        s.SetBlock(c);
+        c.Initialize();
     }
 
     /// <summary>The blocker factory. Kinds whose blocker is not in the game yet, or whose template is missing,
@@ -486,8 +508,14 @@ public partial class BoardManager
         foreach (var s in AllSlots())
             if (s.block != null && s.block.blockType == IBlockType.DiggingBlank) WallAround(s);
         RefreshTunnelWall();
+        RefreshWall();
+        SlotGravity.Reshading();
+    }
+
+    /// <summary>Every wall applied again at its own place; one whose two cells are no longer both there goes.</summary>
+    public void RefreshWall()
+    {
         foreach (var w in listWall)
             if (w.IsAlive()) w.Initialize();
-        SlotGravity.Reshading();
     }
 }

@@ -165,6 +165,26 @@ public partial class BoardManager
         _ => null,
     };
 
+    /// <summary>A portal under each teleport's entrance and target, one colour a pair, the colours in turn, so that
+    /// a player sees where the pieces go.</summary>
+    private void MarkTeleports()
+    {
+        var pair = 0;
+        for (var y = 0; y < boardData.height; y++)
+        for (var x = 0; x < boardData.width; x++)
+        {
+            var id = boardData.teleport[x, y];
+            var from = GetSlot(x, y);
+            if (id <= 0 || from == null) continue;
+            var (tx, ty) = SlotTeleport.ConvertIDtoPosition(id);
+            var to = GetSlot(tx, ty);
+            if (to == null) continue;
+            var colour = ChipColors.Letters[pair++ % ChipColors.Count];
+            Portal(from, colour, null);
+            Portal(to, colour, null);
+        }
+    }
+
     private void Portal(Slot at, string colour, float? angle)
     {
         var content = ContentAssistant.main;

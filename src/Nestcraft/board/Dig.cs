@@ -122,7 +122,10 @@ public sealed class Dig : BlockInterface
         else if (t is >= 30 and <= 32 && game != null)
         {
             game.IsGettingItem = true;
-            game.ThrowPurchasedMoves(5);
+            // The five moves fly from the block to the move counter and are added as they land.
+            var ui = Match3GameUI.Instance;
+            if (ui.IsAlive() && ui.game == game) ui.ThrowPurchasedItemEffectForDigging(SpawnStringEffectType.SuccessBuyMove, 5, Transform.Position);
+            else game.ThrowPurchasedMoves(5);
         }
         else if (t is >= 33 and <= 35 && board != null)
         {

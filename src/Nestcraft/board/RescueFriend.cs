@@ -47,6 +47,7 @@ public sealed class RescueFriend : BlockInterface
         BoardSprite.SetAllVisible(SceneObject, false);
         var crush = SpawnEffect(SpawnStringEffectType.RescueFriendCrush);
         if (crush != null) GamePools.PoolGameEffect.Despawn(crush, 1f);
+        SoundSFX.Play(SFXIndex.RescueBlockRemove);
         var collect = SpawnEffect(SpawnStringEffectType.RescueFriendCollect);
         yield return new WaitSeconds(1f);
         // The announced item is always thrown: without its effect object it still counts, or a pending win waits for good.

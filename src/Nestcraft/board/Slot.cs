@@ -257,6 +257,7 @@ public sealed class Slot : Component
             {
                 eff.Transform.LocalPosition = Vector3.zero;
                 eff.Transform.LocalScale = Vector3.one;
+                foreach (var sprite in eff.GetComponentsInChildren<BoardSprite>(true)) sprite.sortingLayer = SortingLayers.Default;
                 pool.Despawn(eff, delayPaintJellyTime);
             }
         }
@@ -464,4 +465,17 @@ public sealed class Slot : Component
     public void RockCandyRemove() => rockCandy?.Remove();
 
     public bool IsExistRockCandy() => rockCandy != null && rockCandy.Level > 0;
+
+    // ---- grid moves ----
+
+    /// <summary>The cell a row up, placed where that row's cell sits.</summary>
+    public void Dig()
+    {
+        MoveGrid();
+        var board = BoardManager.main;
+        if (board != null) Transform.Position = board.GetSlotPosition(x, y);
+    }
+
+    /// <summary>The cell a row up in the grid; it stays where it is drawn.</summary>
+    public void MoveGrid() => y++;
 }

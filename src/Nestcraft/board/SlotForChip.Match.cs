@@ -8,11 +8,17 @@ public sealed partial class SlotForChip
     public GameMain.Solution MatchAnaliz(bool cpuAI)
     {
         var c = chip;
-        if (c == null || slot == null || !c.IsMatchable() || c.isMuteki) return null;
+        if (c == null || slot == null || c.id < 0) return null;
         var board = BoardManager.main;
         var data = board?.boardData;
         if (data == null) return null;
         int x = slot.x, y = slot.y, color = c.id;
+        // Every cell is asked every frame and few hold a line: neighbours of the colour come first, as they are
+        // cheap to read and no line can be longer than they run (the full test below also asks them to match).
+        if (SameColour(board, x, y, 1, 0, data, color) + SameColour(board, x, y, -1, 0, data, color) < 2 &&
+            SameColour(board, x, y, 0, 1, data, color) + SameColour(board, x, y, 0, -1, data, color) < 2)
+            return null;
+        if (!c.IsMatchable() || c.isMuteki) return null;
         int hp = 0, vp = 0;
         var posH = Scan(board, x, y, 1, 0, data.width, data.height, color, ref hp);
         var negH = Scan(board, x, y, -1, 0, data.width, data.height, color, ref hp);
@@ -41,6 +47,19 @@ public sealed partial class SlotForChip
             if (s.v) for (var j = y - negV; j <= y + posV; j++) CountStone(board, data, s, x, j);
         }
         return s;
+    }
+
+    // How many pieces of the colour follow in a row from the cell in one direction, at most two (a bound of Scan).
+    private static int SameColour(BoardManager board, int x, int y, int dx, int dy, MapBoardData data, int color)
+    {
+        var n = 0;
+        for (int i = x + dx, j = y + dy; n < 2 && i >= 0 && i < data.width && j >= 0 && j < data.height; i += dx, j += dy)
+        {
+            var p = board.GetSlot(i, j)?.GetChip();
+            if (p == null || p.id != color) break;
+            n++;
+        }
+        return n;
     }
 
     private static int Scan(BoardManager board, int x, int y, int dx, int dy, int width, int height, int color, ref int potential)

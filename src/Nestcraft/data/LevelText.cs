@@ -14,7 +14,8 @@ public static class LevelText
         "#   a third letter B bomb, H/V line piece, N0W rainbow, N0D piece to bring down, N0O cracker, O13.c:order number chocolate;\n" +
         "#   further tokens after ':': G generator, J jelly, B1/B2 rock candy, MK milk, BDS/BDE bring-down entry/exit,\n" +
         "#   WH wall above, WV wall to the right, DR/DL/DU drop direction, RAILxyNN rail to (x, y) with track picture NN,\n" +
-        "#   RBwh rescue figure of w x h cells anchored at its top-left, TNn tunnel; O5 friend, O12 pocket,\n" +
+        "#   RBwh rescue figure of w x h cells anchored at its top-left, TNn tunnel, TPxy teleport to (x, y);\n" +
+        "#   O5 friend, CN route connection (route levels), O12 pocket,\n" +
         "#   O8.Hn dig block of n levels (.C1 candy, .B1 area, .B2 five moves, .B3 column), O8.Gn/Sn/Bn.T1 treasures.\n" +
         "# blockers (first token, no piece): O2.s crunky of strength s, O3.c candy factory of colour c (1 red .. 6 purple),\n" +
         "#   O4 crow, O7 magical crow, O6:O6.t.n pastry bag shooting after t quiet turns, O9 slime source, O10 milk carton,\n" +

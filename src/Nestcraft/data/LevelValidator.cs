@@ -225,6 +225,16 @@ public static partial class LevelValidator
             // Dig blocks open only as a digging board scrolls; friends only for a route's milk.
             if ((BoardManager.IsDigKind(block) || block == IBlockType.DiggingBlank) && goal != GoalTarget.Digging) errors.Add("a dig block on a " + goal + " level" + at);
             if (block == IBlockType.RescueFriend && goal != GoalTarget.Creamway) errors.Add("a friend on a " + goal + " level" + at);
+            if (b.connection[c.x, c.y])
+            {
+                if (goal != GoalTarget.Creamway) errors.Add("a route connection on a " + goal + " level" + at);
+                if (block != IBlockType.None) errors.Add("a route connection on a cell that holds " + block + at);
+            }
+            if (b.teleport[c.x, c.y] > 0)
+            {
+                var (tx, ty) = SlotTeleport.ConvertIDtoPosition(b.teleport[c.x, c.y]);
+                if (!b.GetSlot(tx, ty) || (tx == c.x && ty == c.y)) errors.Add("a teleport without another cell to send to" + at);
+            }
         }
         foreach (var pos in b.dicGeneratorDropBlock.Keys.Concat(b.dicGeneratorSpecialDropBlock.Keys))
             if (!b.GetSlot(pos.x, pos.y)) errors.Add("a generator on a missing cell " + pos);
@@ -357,6 +367,13 @@ public static partial class LevelValidator
                 var t = new BoardPosition(c.x + dx, c.y + dy);
                 if (!b.GetSlot(t.x, t.y) || cut.Contains((c, t)) || !fed.Add(t)) continue;
                 queue.Enqueue(t);
+            }
+            // A fed teleport entrance passes its pieces on to its target.
+            if (b.teleport[c.x, c.y] > 0)
+            {
+                var (tx, ty) = SlotTeleport.ConvertIDtoPosition(b.teleport[c.x, c.y]);
+                var t = new BoardPosition(tx, ty);
+                if (b.GetSlot(tx, ty) && fed.Add(t)) queue.Enqueue(t);
             }
         }
         return fed;

@@ -61,6 +61,7 @@ public partial class MapBoardData
         }
         if (jellyTile[x, y]) parts.Add("J");
         if (milkTile[x, y]) parts.Add("MK");
+        if (connection[x, y]) parts.Add("CN");
         if (goalTarget == GoalTarget.BringDown || goalTarget == GoalTarget.CollectCracker)
         {
             if (bringDownGenerator[x, y]) parts.Add("BDS");
@@ -70,6 +71,12 @@ public partial class MapBoardData
             parts.Add("RAIL" + next.x + next.y + (railImage[x, y] > 0 ? railImage[x, y].ToString("00") : ""));
         if (safeObsSlot[x, y]) parts.Add("SAFE");
         if (tunnel[x, y] > 0) parts.Add("TN" + tunnel[x, y]);
+        if (teleport[x, y] > 0)
+        {
+            var (tx, ty) = SlotTeleport.ConvertIDtoPosition(teleport[x, y]);
+            if (tx > 8 || ty > 8) throw new LevelWriteException("teleport target " + teleport[x, y] + " lies off the board" + at);
+            parts.Add("TP" + tx + ty);
+        }
         if (ribbon[x, y] > 0) parts.Add("RBN" + ribbon[x, y].ToString("00") + (knot[x, y] > 0 ? "." + knot[x, y] : ""));
         if (yarn[x, y]) parts.Add("YARN" + (clothButton[x, y] > 0 ? "." + clothButton[x, y] : ""));
         if (wallsH[x, y]) parts.Add("WH");

@@ -31,6 +31,8 @@ public partial class MapBoardData
     public int[,] rockCandyTile = new int[9, 9];
     public bool[,] jellyTile = new bool[9, 9];
     public bool[,] milkTile = new bool[9, 9];
+    /// <summary>A route connection stands in the cell (token "CN"); the milk collects it.</summary>
+    public bool[,] connection = new bool[9, 9];
     public DropDirection[,] dropDirection = new DropDirection[9, 9];
     public bool[,] dropLock = new bool[9, 9];
     public bool[,] rail = new bool[9, 9];
@@ -175,6 +177,7 @@ public partial class MapBoardData
             return;
         }
         slots[x, y] = true;
+        var further = 1;
         switch (first[0])
         {
             case 'E':
@@ -186,7 +189,8 @@ public partial class MapBoardData
             case 'O':
                 blocks[x, y] = MapData.GetBlockTypeFromString(first);
                 if (blocks[x, y] == IBlockType.None) Skip(where, "an unknown blocker \"" + first + "\" at (" + x + ", " + y + ")");
-                if (MapData.IsNumberChocolate(blocks[x, y]) && tokens.Length > 1) inOrder[x, y] = MapData.ParseInt(tokens[1]);
+                // A numbered chocolate's second token is its number, no further token.
+                if (MapData.IsNumberChocolate(blocks[x, y]) && tokens.Length > 1) inOrder[x, y] = MapData.ParseInt(tokens[further++]);
                 break;
             case 'R':
                 if (first != "R") Skip(where, "an unknown first token \"" + first + "\" at (" + x + ", " + y + "); the piece is random");
@@ -195,7 +199,7 @@ public partial class MapBoardData
                 Skip(where, "an unknown first token \"" + first + "\" at (" + x + ", " + y + "); the piece is random");
                 break;
         }
-        for (var t = 1; t < tokens.Length; t++) ReadFurtherToken(x, y, tokens[t], where);
+        for (var t = further; t < tokens.Length; t++) ReadFurtherToken(x, y, tokens[t], where);
     }
 
     private void ReadPieceToken(int x, int y, string token, string where)
@@ -269,9 +273,17 @@ public partial class MapBoardData
             return;
         }
         if (t.StartsWith("SAFE", StringComparison.Ordinal)) { safeObsSlot[x, y] = true; return; }
+        if (t.StartsWith("TP", StringComparison.Ordinal))
+        {
+            // A teleport entrance sending its pieces to the cell (x', y'); the grid keeps the 12-a-row target id.
+            if (Short(4)) return;
+            teleport[x, y] = D(t, 3) * 12 + D(t, 2) + 1;
+            return;
+        }
         switch (t)
         {
             case "MK": milkTile[x, y] = true; return;
+            case "CN": connection[x, y] = true; return;
             case "WH": wallsH[x, y] = true; return;
             case "WV": wallsV[x, y] = true; return;
             case "B1": rockCandyTile[x, y] = 1; return;
@@ -319,6 +331,7 @@ public partial class MapBoardData
                 if (t.Length == 3 && t[2] == 'L') dropLock[x, y] = true;
                 return;
         }
+        Skip(where, "an unknown token \"" + t + "\" at (" + x + ", " + y + ")");
     }
 
     private void ReadMoving(string text, string where)

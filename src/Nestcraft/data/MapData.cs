@@ -168,6 +168,14 @@ public partial class MapData
     /// <summary>The highest level number of the table, 0 when it is empty.</summary>
     public static int LastLevel => dicServerGameData.Count == 0 ? 0 : dicServerGameData.Keys.Max();
 
+    /// <summary>Whether a player whose next level is <paramref name="next"/> has won every level that ships.</summary>
+    public static bool EveryLevelWon(int next) => dicServerGameData.Count > 0 && next > LastLevel;
+
+    /// <summary>The level played (and shown) for a player whose next level is <paramref name="next"/>: that one,
+    /// or the last level again once every level is won.</summary>
+    public static int LevelToPlay(int next) =>
+        dicServerGameData.Count == 0 ? Math.Max(1, next) : ResolvePlayableGid(Math.Max(1, next));
+
     public static GoalTarget GetGoalTarget(int level) =>
         dicServerGameData.TryGetValue(level, out var rec) ? (GoalTarget)rec.game_mode : GoalTarget.Score;
 
@@ -281,8 +289,13 @@ public partial class MapData
             else if (bringDown && Is("Prob", 5, out v)) FillNumbers(v, dropBringDownProb, "Prob");
             else if (target == GoalTarget.RescueVS && Is("ThrowProb", 10, out v)) FillNumbers(v, bossThrowObsProbs, "ThrowProb");
             else if (target == GoalTarget.Digging && Is("Direction", 10, out v)) diggingScrollDirection = ParseInt(v);
+            // A parameter no goal knows (a misspelt name, a space before it) would otherwise vanish without a word;
+            // one that belongs to another goal is left alone, as a level changed to another goal keeps its text.
+            else if (entry.Length > 0 && !KnownParams.Any(name => entry.StartsWith(name, StringComparison.Ordinal))) Skip("the parameter \"" + entry + "\"");
         }
     }
+
+    private static readonly string[] KnownParams = { "ReducingMoveCount", "KeepShow", "Prob", "ThrowProb", "Direction" };
 
     private int NonNegative(string text, string field, int keep)
     {
@@ -297,7 +310,10 @@ public partial class MapData
         var p = text.Split('/');
         for (var i = 0; i < Math.Min(p.Length, into.Length); i++)
             into[i] = NonNegative(p[i], field + " weight " + (i + 1), into[i]);
+        if (p.Length > into.Length) Skip(field + " weights past the " + Ordinal(into.Length) + ": \"" + text + "\"");
     }
+
+    private static string Ordinal(int n) => n switch { 3 => "third", 6 => "sixth", _ => n + "th" };
 
     /// <summary>The level record's collect text: every goal in use as code ":" count, joined by ",".</summary>
     public string GetCollectJsonFormat() =>

@@ -32,8 +32,26 @@ public class MapDataGeneratorSpecialDrop
     /// <summary>The position of a code in <see cref="blockListNames"/>, -1 when absent.</summary>
     public static int GetGeneratorSpecialBlockIndex(string code) => Array.IndexOf(blockListNames, code);
 
-    /// <summary>The sum of the positive weights. Zero means the generator drops plain random pieces.</summary>
-    public int GetTotalProb() => dropBlocks.Sum(b => Math.Max(0, b.prob));
+    /// <summary>
+    /// The sum of the positive weights. Zero means the generator drops plain random pieces. A weight above the cap of
+    /// <see cref="WeightedDraw.MaxWeight"/> (a damaged level) is capped in place with a warning naming the level, so the
+    /// sum and every draw over it stay in range.
+    /// </summary>
+    public int GetTotalProb(int level = 0)
+    {
+        long total = 0;
+        foreach (var b in dropBlocks)
+        {
+            if (b.prob > WeightedDraw.MaxWeight)
+            {
+                Engine.Log.Warning("Level " + level + ": the special generator at " + generatorParseX + "," + generatorParseY + " caps the weight " +
+                    b.prob + " of " + MapData.GetChipJsonFormat(b.chipType, b.chipColor) + " at " + WeightedDraw.MaxWeight);
+                b.prob = WeightedDraw.MaxWeight;
+            }
+            total += Math.Max(0, b.prob);
+        }
+        return (int)Math.Min(total, int.MaxValue);
+    }
 
     /// <summary>"GS|", column, row, "=" and the weighted entries as code "-" weight joined by ":"; empty when none has a weight.</summary>
     public string GetJsonFormat()

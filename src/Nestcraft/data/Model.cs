@@ -30,6 +30,9 @@ public class Model : Singleton<Model>
     /// <summary>False when the data folder could not be made at load: the session plays on a record in memory only.</summary>
     public bool CanSave { get; private set; } = true;
 
+    /// <summary>Set for a developer's session (the level switch): the save file is read but never written.</summary>
+    public bool LeavesSaveAsItIs { get; set; }
+
     public void Load()
     {
         // The folder is checked once here: when it cannot be made, one error says so and nothing tries to write.
@@ -71,93 +74,169 @@ public class Model : Singleton<Model>
     }
 
     /// <summary>
-    /// Brings any loaded record back to the game's invariants: every sub-record present, counts not negative,
-    /// a current room that exists and is unlocked, the booster arrays complete and stored moments in one form.
+    /// Brings any loaded record back to the game's invariants: every sub-record present, counts within their
+    /// ranges, a current room that exists and is unlocked, no record listed twice, the booster arrays complete and
+    /// stored moments in one form. Every repaired field is named in one warning with its old value.
     /// </summary>
     public static void Repair(PlayerData r)
     {
-        r.stamina ??= new Stamina();
-        r.piggyBankData ??= new PiggyBankData();
-        r.match3Data ??= new Match3.PlayerMatch3Data();
-        r.nestcraftData ??= new PlayerNestcraftData();
-        r.questData ??= new QuestData();
-        r.tempData ??= new TempData();
-        r.purchaseReceipts ??= new List<PurchaseReceipt>();
-        r.purchaseReceipts.RemoveAll(receipt => receipt == null);
+        r.stamina = Present(r.stamina, "stamina");
+        r.piggyBankData = Present(r.piggyBankData, "piggyBankData");
+        r.match3Data = Present(r.match3Data, "match3Data");
+        r.nestcraftData = Present(r.nestcraftData, "nestcraftData");
+        r.questData = Present(r.questData, "questData");
+        r.tempData = Present(r.tempData, "tempData");
+        r.purchaseReceipts = Present(r.purchaseReceipts, "purchaseReceipts");
+        RepairReceipts(r.purchaseReceipts);
 
         r.match3Data.Repair();
+        // A level past the one after the last shipped level would open a level that does not exist.
+        if (MapData.LastLevel > 0) r.match3Data.level = Clamp(r.match3Data.level, 1, MapData.LastLevel + 1, "match3Data.level");
 
-        r.enterGameTimeCount = Math.Max(0, r.enterGameTimeCount);
-        r.cointCount = Math.Max(0, r.cointCount);
-        r.gemCount = Math.Max(0, r.gemCount);
-        r.freeGemAdCounter = FreeGemAdsUtility.Normalise(r.freeGemAdCounter);
-        if (r.currentDailyBonusDay < 0 || r.currentDailyBonusDay > 6) r.currentDailyBonusDay = 0;
-        r.stamina.count = Math.Max(0, r.stamina.count);
+        r.enterGameTimeCount = Clamp(r.enterGameTimeCount, 0, int.MaxValue, "enterGameTimeCount");
+        r.cointCount = Clamp(r.cointCount, 0, int.MaxValue, "cointCount");
+        r.gemCount = Clamp(r.gemCount, 0, int.MaxValue, "gemCount");
+        r.freeGemAdCounter = Clamp(r.freeGemAdCounter, FreeGemAdsUtility.Normalise(int.MinValue), FreeGemAdsUtility.Normalise(int.MaxValue), "freeGemAdCounter");
+        r.currentDailyBonusDay = InRangeOr(r.currentDailyBonusDay, 0, DailyBonusUtility.CycleLength - 1, 0, "currentDailyBonusDay");
+
+        var lives = r.stamina;
+        lives.count = Clamp(lives.count, 0, Stamina.MaxStaminaCount, "stamina.count");
+        lives.infinityTime = Clamp(lives.infinityTime, -1, lives.LongestInfinityWindowAtLoad(), "stamina.infinityTime");
 
         var bank = r.piggyBankData;
-        bank.level = Math.Clamp(bank.level, PiggyBankData.MinLevel, PiggyBankData.MaxLevel);
-        bank.gemCount = Math.Max(0, bank.gemCount);
-        bank.missingCount = Math.Max(0, bank.missingCount);
+        bank.level = Clamp(bank.level, PiggyBankData.MinLevel, PiggyBankData.MaxLevel, "piggyBankData.level");
+        bank.gemCount = Clamp(bank.gemCount, 0, PiggyBankUtility.GetSmashRange(bank.level).max, "piggyBankData.gemCount");
+        bank.missingCount = Clamp(bank.missingCount, 0, int.MaxValue, "piggyBankData.missingCount");
 
         var t = r.tempData;
-        t.rewardedVideoCount = Math.Max(0, t.rewardedVideoCount);
-        t.extra3MovesRewardCount = Math.Max(0, t.extra3MovesRewardCount);
-        t.winLevelCount = Math.Max(0, t.winLevelCount);
-        t.loseLevelCount = Math.Max(0, t.loseLevelCount);
-        t.earnedGemCount = Math.Max(0, t.earnedGemCount);
-        if (!(t.spentIAP >= 0) || float.IsInfinity(t.spentIAP)) t.spentIAP = 0;
+        t.rewardedVideoCount = Clamp(t.rewardedVideoCount, 0, int.MaxValue, "tempData.rewardedVideoCount");
+        t.extra3MovesRewardCount = Clamp(t.extra3MovesRewardCount, 0, int.MaxValue, "tempData.extra3MovesRewardCount");
+        t.winLevelCount = Clamp(t.winLevelCount, 0, int.MaxValue, "tempData.winLevelCount");
+        t.loseLevelCount = Clamp(t.loseLevelCount, 0, int.MaxValue, "tempData.loseLevelCount");
+        t.earnedGemCount = Clamp(t.earnedGemCount, 0, int.MaxValue, "tempData.earnedGemCount");
+        if (!(t.spentIAP >= 0) || float.IsInfinity(t.spentIAP))
+        {
+            Warn("tempData.spentIAP", t.spentIAP.ToString(System.Globalization.CultureInfo.InvariantCulture), "0");
+            t.spentIAP = 0;
+        }
 
         RepairRooms(r.nestcraftData);
 
         var q = r.questData;
-        q.data ??= new List<string>();
-        q.types ??= new List<string>();
-        q.groupIndices ??= new List<int>();
-        q.poolIndices ??= new List<int>();
+        q.data = Present(q.data, "questData.data");
+        q.types = Present(q.types, "questData.types");
+        q.groupIndices = Present(q.groupIndices, "questData.groupIndices");
+        q.poolIndices = Present(q.poolIndices, "questData.poolIndices");
         q.allQuest ??= new List<Quest>();
 
-        r.localFirstActiveTime = NormaliseMoment(r.localFirstActiveTime);
-        r.localLastActiveTime = NormaliseMoment(r.localLastActiveTime);
-        r.starterPackExpiredTime = NormaliseMoment(r.starterPackExpiredTime);
-        r.lastReceiveDailyBonusTime = NormaliseMoment(r.lastReceiveDailyBonusTime);
-        r.nextFreeSpinAdsTime = NormaliseMoment(r.nextFreeSpinAdsTime);
-        r.lastSpinTime = NormaliseMoment(r.lastSpinTime);
-        r.stamina.lastTimeAdded = NormaliseMoment(r.stamina.lastTimeAdded);
-        r.stamina.lastTimeInfinityAdded = NormaliseMoment(r.stamina.lastTimeInfinityAdded);
-        bank.nextLevelAvailaibleTime = NormaliseMoment(bank.nextLevelAvailaibleTime);
-        bank.periodExpireTime = NormaliseMoment(bank.periodExpireTime);
-        bank.periodAvailableTime = NormaliseMoment(bank.periodAvailableTime);
-        q.currentDateTime = NormaliseMoment(q.currentDateTime);
+        r.localFirstActiveTime = NormaliseMoment(r.localFirstActiveTime, "localFirstActiveTime");
+        r.localLastActiveTime = NormaliseMoment(r.localLastActiveTime, "localLastActiveTime");
+        r.starterPackExpiredTime = NormaliseMoment(r.starterPackExpiredTime, "starterPackExpiredTime");
+        r.lastReceiveDailyBonusTime = NormaliseMoment(r.lastReceiveDailyBonusTime, "lastReceiveDailyBonusTime");
+        r.nextFreeSpinAdsTime = NormaliseMoment(r.nextFreeSpinAdsTime, "nextFreeSpinAdsTime");
+        r.lastSpinTime = NormaliseMoment(r.lastSpinTime, "lastSpinTime");
+        r.stamina.lastTimeAdded = NormaliseMoment(r.stamina.lastTimeAdded, "stamina.lastTimeAdded");
+        r.stamina.lastTimeInfinityAdded = NormaliseMoment(r.stamina.lastTimeInfinityAdded, "stamina.lastTimeInfinityAdded");
+        bank.nextLevelAvailaibleTime = NormaliseMoment(bank.nextLevelAvailaibleTime, "piggyBankData.nextLevelAvailaibleTime");
+        bank.periodExpireTime = NormaliseMoment(bank.periodExpireTime, "piggyBankData.periodExpireTime");
+        bank.periodAvailableTime = NormaliseMoment(bank.periodAvailableTime, "piggyBankData.periodAvailableTime");
+        q.currentDateTime = NormaliseMoment(q.currentDateTime, "questData.currentDateTime");
+    }
+
+    /// <summary>The value brought into min..max; a change is logged under the field's name.</summary>
+    internal static int Clamp(int value, int min, int max, string name)
+    {
+        var repaired = Math.Clamp(value, min, max);
+        if (repaired != value) Warn(name, value.ToString(), repaired.ToString());
+        return repaired;
+    }
+
+    /// <summary>The value when it lies in min..max, else the fallback (logged under the field's name).</summary>
+    internal static int InRangeOr(int value, int min, int max, int fallback, string name)
+    {
+        if (value >= min && value <= max) return value;
+        Warn(name, value.ToString(), fallback.ToString());
+        return fallback;
+    }
+
+    internal static void Warn(string name, string old, string repaired) =>
+        Log.Warning("Model.Load repaired " + name + ": " + old + " -> " + repaired);
+
+    private static T Present<T>(T value, string name) where T : class, new()
+    {
+        if (value != null) return value;
+        Warn(name, "null", "empty");
+        return new T();
+    }
+
+    // Null receipts are dropped; a receipt id seen before is the same purchase written twice, so only the first stays.
+    private static void RepairReceipts(List<PurchaseReceipt> receipts)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < receipts.Count; i++)
+        {
+            var receipt = receipts[i];
+            if (receipt != null && (string.IsNullOrEmpty(receipt.receiptId) || seen.Add(receipt.receiptId))) continue;
+            Warn("purchaseReceipts[" + i + "]", receipt == null ? "null" : "a second " + receipt.receiptId, "dropped");
+            receipts.RemoveAt(i--);
+        }
     }
 
     // A moment written by an older version in the system's culture is rewritten in the one invariant form, so a
-    // later change of the culture cannot make it unreadable. Empty or unreadable text is left (it reads as year 1).
-    private static string NormaliseMoment(string text)
+    // later change of the culture cannot make it unreadable. Empty or unreadable text is left (it reads as year 1);
+    // unreadable text is named, as every timer reading it then counts from the earliest moment.
+    private static string NormaliseMoment(string text, string name)
     {
         var moment = DateTimeUtility.Get(text);
-        return moment == DateTime.MinValue ? text ?? "" : DateTimeUtility.ToText(moment);
+        if (moment != DateTime.MinValue) return DateTimeUtility.ToText(moment);
+        if (!string.IsNullOrWhiteSpace(text)) Log.Warning("Model.Load found " + name + " unreadable: \"" + text + "\"; it counts as the earliest moment");
+        return text ?? "";
     }
 
     // A current room of 0 or less would make every later save refuse to write; a current room that is not
-    // unlocked breaks the home screen. Both are repaired by unlocking the room the player is put on.
+    // unlocked breaks the home screen. Both are repaired by unlocking the room the player is put on. A room that the
+    // room table does not have is never unlocked: the player goes back to room 1.
     private static void RepairRooms(PlayerNestcraftData n)
     {
-        n.unlockedRoomData ??= new List<UnlockedRoomData>();
-        n.unlockedRoomData.RemoveAll(room => room == null);
+        n.unlockedRoomData = Present(n.unlockedRoomData, "nestcraftData.unlockedRoomData");
+        var rooms = new HashSet<int>();
+        for (var i = 0; i < n.unlockedRoomData.Count; i++)
+        {
+            var room = n.unlockedRoomData[i];
+            if (room != null && rooms.Add(room.roomId)) continue;
+            Warn("nestcraftData.unlockedRoomData[" + i + "]", room == null ? "null" : "room " + room.roomId + " listed again", "dropped");
+            n.unlockedRoomData.RemoveAt(i--);
+        }
         foreach (var room in n.unlockedRoomData)
         {
-            room.enterTimeCount = Math.Max(0, room.enterTimeCount);
-            room.boughtItemData ??= new List<UnlockedDesignItemData>();
-            room.paidItemIds ??= new List<string>();
-            room.boughtItemData.RemoveAll(item => item == null || string.IsNullOrEmpty(item.id));
+            var name = "nestcraftData.room" + room.roomId;
+            room.enterTimeCount = Clamp(room.enterTimeCount, 0, int.MaxValue, name + ".enterTimeCount");
+            room.boughtItemData = Present(room.boughtItemData, name + ".boughtItemData");
+            room.paidItemIds = Present(room.paidItemIds, name + ".paidItemIds");
+            var items = new HashSet<string>(StringComparer.Ordinal);
+            for (var i = 0; i < room.boughtItemData.Count; i++)
+            {
+                var item = room.boughtItemData[i];
+                if (item != null && !string.IsNullOrEmpty(item.id) && items.Add(item.id))
+                {
+                    // Each look is one bit of the unlocked looks: an index past them (or below the default look) is no look.
+                    item.variantIndex = InRangeOr(item.variantIndex, DesignItemView.DefaultVariantIndex, MaxVariantCount - 1, DesignItemView.DefaultVariantIndex, name + "." + item.id + ".variantIndex");
+                    continue;
+                }
+                Warn(name + ".boughtItemData[" + i + "]", item == null ? "null" : string.IsNullOrEmpty(item.id) ? "an item without id" : "item " + item.id + " listed again", "dropped");
+                room.boughtItemData.RemoveAt(i--);
+            }
         }
-        if (n.currentRoomId <= 0)
+        if (n.currentRoomId <= 0 || (RoomDataTable.Instance.data.Length > 0 && RoomDataTable.Instance.GetRoomDataWithId(n.currentRoomId) == null))
         {
-            Log.Warning("Model.Load repaired the current room " + n.currentRoomId + " to 1");
+            Warn("nestcraftData.currentRoomId", n.currentRoomId.ToString(), "1");
             n.currentRoomId = 1;
         }
         n.SetUnlockRoom(n.currentRoomId);
     }
+
+    /// <summary>The looks an item can have: one bit each in <see cref="UnlockedDesignItemData.variantUnlockedBits"/>.</summary>
+    public const int MaxVariantCount = 32;
 
     private static bool RebuildQuests(QuestData q)
     {
@@ -210,7 +289,7 @@ public class Model : Singleton<Model>
     public bool Save()
     {
         var r = playerData;
-        if (r == null || !isLoaded || !CanSave || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
+        if (r == null || !isLoaded || !CanSave || LeavesSaveAsItIs || r.nestcraftData == null || r.nestcraftData.currentRoomId <= 0) return false;
         if (IsRoomViewHalfLoaded) return false;
         r.localLastActiveTime = DateTimeUtility.ToText(DateTimeUtility.GetNow());
         if (questsRebuilt) StoreQuests(r.questData);
@@ -265,7 +344,11 @@ public class Model : Singleton<Model>
         foreach (var saved in room.boughtItemData)
         {
             var item = playRoomData.GetItemData(saved.id);
-            if (item == null) continue;
+            if (item == null)
+            {
+                Log.Warning("Model: the saved item " + saved.id + " is not in room " + n.currentRoomId + "; ignored");
+                continue;
+            }
             item.unlocked = true;
             item.variantIndex = saved.variantIndex;
             item.variantUnlockedBits = saved.variantUnlockedBits;
@@ -285,7 +368,7 @@ public class Model : Singleton<Model>
         {
             room.boughtItemData.Clear();
             foreach (var item in playRoomData.designItemDataDict.Values)
-                if (item.unlocked) room.boughtItemData.Add(new UnlockedDesignItemData(item.id, item.variantIndex, item.variantUnlockedBits));
+                if (item.unlocked) room.boughtItemData.Add(new UnlockedDesignItemData(item.id, playRoomData.LookToSave(item), item.variantUnlockedBits));
             room.paidItemIds ??= new List<string>();
             room.paidItemIds.Clear();
             foreach (var id in playRoomData.paidItemIds)

@@ -54,13 +54,16 @@ public class PlayerData
     /// <summary>The save file: "playerdata.txt" inside the player's data folder.</summary>
     public static string GetFilePath() => GamePaths.DataFile(playerDataFileName);
 
-    /// <summary>Adds gems (spends with a negative count), never below 0, and reports the change.</summary>
+    /// <summary>A balance plus a change, added in long so a balance near the top stays there instead of wrapping.</summary>
+    public static int Saturated(int balance, int count) => (int)Math.Clamp((long)balance + count, 0L, int.MaxValue);
+
+    /// <summary>Adds gems (spends with a negative count), never below 0 nor past the largest balance, and reports the change.</summary>
     public void AddGem(int count)
     {
-        gemCount = Math.Max(0, gemCount + count);
+        gemCount = Saturated(gemCount, count);
         if (count > 0)
         {
-            tempData.earnedGemCount += count;
+            tempData.earnedGemCount = Saturated(tempData.earnedGemCount, count);
             if (tempData.earnedGemCount >= TempData.EarnedGemMilestone && !tempData.push_earnedGemCount_event)
             {
                 tempData.push_earnedGemCount_event = true;
@@ -76,10 +79,10 @@ public class PlayerData
         GlobalEventObserver.InvokeChangeGemEvent(count);
     }
 
-    /// <summary>Adds coins (spends with a negative count), never below 0, and reports the change.</summary>
+    /// <summary>Adds coins (spends with a negative count), never below 0 nor past the largest balance, and reports the change.</summary>
     public void AddCoin(int count)
     {
-        cointCount = Math.Max(0, cointCount + count);
+        cointCount = Saturated(cointCount, count);
         AppEventTracker.LogEventCoin(count >= 1 ? AppEventTracker.TypeIn : AppEventTracker.TypeOut, count);
         AppEventTracker.LogEventUserProperty_Coin(cointCount);
     }

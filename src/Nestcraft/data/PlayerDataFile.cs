@@ -7,7 +7,8 @@ namespace Nestcraft;
 /// Reading and writing the player's save file. Writes are atomic (temporary file, flush, replace; the previous
 /// file stays as ".bak"), so a crash mid-write leaves either the old or the new file. Reading takes the first of
 /// the file, a complete temporary file left by a crash during the replace, and the backup that holds a record;
-/// a file that is present but unreadable is moved aside, never overwritten.
+/// a file that is present but unreadable is moved aside, never overwritten. A record with values its fields
+/// cannot hold is read field by field (see <see cref="LenientRecordReader"/>) rather than given up.
 /// </summary>
 public static class PlayerDataFile
 {
@@ -82,6 +83,9 @@ public static class PlayerDataFile
         }
         catch (Exception ex) when (ex is JsonException || ex is NotSupportedException || ex is ArgumentException)
         {
+            // One unreadable value must not cost the whole progress: the record is read again field by field.
+            var repaired = LenientRecordReader.Read<PlayerData>(text, "PlayerDataFile.Read");
+            if (repaired != null) return repaired;
             Log.Exception("PlayerDataFile.Read", ex);
             if (moveAsideWhenBad) MoveAside(path);
             return null;

@@ -18,7 +18,7 @@ public class ServerDataTable : Singleton<ServerDataTable>
     public const string OptionInterstitialGameClearCount = "Interstitial_GameClear_Count";
 
     /// <summary>The highest level number (option "MAX_LEVEL").</summary>
-    public static int MAX_LEVEL = 68;
+    public static int MAX_LEVEL = 40;
     public static string UpdateURL = "";
 
     public Dictionary<int, PacketDataSpecCoin> m_dicTableCoin = new();

@@ -23,7 +23,9 @@ public sealed class GameDecorController : Component
     public DesignController designController;
     public DialogueController dialogueController;
     public TutorialController tutorialController;
-    public PostDecorCompleteEffect celebration;
+    public PostDecorCompleteEffect postDecorCompleteEffect;
+    /// <summary>The camera the home interface is drawn with (the controller itself does not use it).</summary>
+    public ViewCamera uiCamera;
     public const float CelebrationDelay = 0.25f;
     public GameUITransitionDirector uiTransitionDirector;
     public RoomData roomData;
@@ -342,7 +344,7 @@ public sealed class GameDecorController : Component
             AudioManager.Instance?.CrossIn(3f).SetDelay(1.5f);
             if (Model.Instance.playRoomData.id == 1) tutorialController?.ScheduleFirstTime_CompleteLivingRoom();
         }
-        if (PlayCelebration == null && celebration == null)
+        if (PlayCelebration == null && postDecorCompleteEffect == null)
         {
             Done();
             return;
@@ -353,8 +355,8 @@ public sealed class GameDecorController : Component
             PlayCelebration(items, Done);
             return;
         }
-        celebration.Setup(items);
-        celebration.Play(CelebrationDelay, Done);
+        postDecorCompleteEffect.Setup(items);
+        postDecorCompleteEffect.Play(CelebrationDelay, Done);
     }
 
     /// <summary>After a level of this run, at most one popup 1.5 s after arriving (the rules whose popups exist).</summary>
@@ -363,8 +365,11 @@ public sealed class GameDecorController : Component
         if (!GameMain.played) return;
         var choice = PostLevelPopup.Choose(PostLevelPopup.Conditions.Current(), Draw(0, 100), Draw);
         if (choice == null || !PopupCatalog.Has(choice.Value) || !PopupSystem.Instance.IsAlive()) return;
-        PopupSystem.GetOpenBuilder().SetType(choice.Value).SetCurrentPopupBehaviour(CurrentPopupBehaviour.HideTemporary)
-            .SetDelayTime(1.5f).Open();
+        var open = PopupSystem.GetOpenBuilder().SetType(choice.Value).SetCurrentPopupBehaviour(CurrentPopupBehaviour.HideTemporary)
+            .SetDelayTime(1.5f);
+        // The rating and the daily bonus ask for an answer: a press beside them does not close them.
+        if (choice.Value is PopupType.PopupRating or PopupType.PopupDailyBonus) open.SetBackBlockerEvent(null);
+        open.Open();
     }
 
     public void OnPopupShow(PopupBase popup)

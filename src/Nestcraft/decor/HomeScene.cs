@@ -34,6 +34,7 @@ public static class HomeScene
         var picker = BuildPicker(ui, canvas, outside);
         var edit = BuildEditView(ui, canvas);
         var pager = BuildPager(ui);
+        direct.roomPageView = pager;
 
         var design = root.AddComponent<DesignController>();
         design.itemEffectHandler = DesignItemEffectController.Build(new SceneObject("ItemEffects", root));
@@ -49,7 +50,7 @@ public static class HomeScene
 
         var controller = new GameDecorController
         {
-            cameraSetup = setup, designController = design, uiTransitionDirector = director, celebration = BuildCelebration(root, ui),
+            cameraSetup = setup, designController = design, uiTransitionDirector = director, postDecorCompleteEffect = BuildCelebration(root, ui), uiCamera = cam,
         };
         controller.dialogueController = root.AddComponent<DialogueController>();
         controller.dialogueController.view = DialogueView.Create(DialogueSortingOrder);
@@ -165,7 +166,7 @@ public static class HomeScene
         UiFactory.Image(badge, SpriteBook.Get("HomePriceTag"), ImageType.Sliced).RaycastTarget = false;
         var levelRect = UiFactory.Element(badge.SceneObject, "Level", new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(200, 44));
         LanguageFont.Follow(UiFactory.Text(levelRect, "", 30, TextDark),
-            () => CustomLocalization.GetShown("level") + " " + (PlayerData.current?.match3Data?.level ?? 1));
+            () => CustomLocalization.GetShown("level") + " " + MapData.LevelToPlay(PlayerData.current?.match3Data?.level ?? 1));
 
         // The live-operations buttons in a column at the right: free gems, the wheel, the daily bonus.
         view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());

@@ -13,12 +13,14 @@ public class PlayRoomData
     {
         if (roomId == id) return;
         id = roomId;
+        previewedItemId = null;
         designItemDataDict.Clear();
         paidItemIds.Clear();
     }
 
     public void UpdateData(DesignItemData[] items)
     {
+        previewedItemId = null;
         designItemDataDict.Clear();
         if (items == null) return;
         foreach (var item in items)
@@ -33,4 +35,21 @@ public class PlayRoomData
         key != null && designItemDataDict.TryGetValue(key, out var item) ? item : null;
 
     public Dictionary<string, DesignItemData> GetDictionary() => designItemDataDict;
+
+    // The item the variant picker is on and the look it had when chosen: a preview is not the player's yet.
+    private string previewedItemId;
+    private int lookBeforePreview;
+
+    /// <summary>From now until <see cref="EndPreview"/> the item's looks are previews: a save keeps this one.</summary>
+    public void BeginPreview(string itemId, int appliedVariant)
+    {
+        previewedItemId = itemId;
+        lookBeforePreview = appliedVariant;
+    }
+
+    public void EndPreview() => previewedItemId = null;
+
+    /// <summary>The look a save writes for an item: the applied one, not a look being previewed.</summary>
+    public int LookToSave(DesignItemData item) =>
+        previewedItemId != null && item.id == previewedItemId ? lookBeforePreview : item.variantIndex;
 }

@@ -33,12 +33,15 @@ public static class DailyBonusUtility
 
     /// <summary>
     /// Whether a claim is possible now: a rewarded video must be loaded (plain claims too), and the last claim lies on
-    /// an earlier local calendar day. A claim time at or after now (the clock was set back) blocks claims.
+    /// an earlier local calendar day. A claim time at or after now (the clock was set back) blocks claims; one more than
+    /// a day ahead is first replaced by now (<see cref="ClaimClock"/>).
     /// </summary>
     public static bool Available()
     {
         if (!AdvertisementManager.Instance.IsRewardedVideoAvailable) return false;
-        return ClaimDayOver(PlayerData.current?.lastReceiveDailyBonusTime, DateTimeUtility.GetNow());
+        var r = PlayerData.current;
+        if (r != null) r.lastReceiveDailyBonusTime = ClaimClock.LocalClaim(r.lastReceiveDailyBonusTime, "lastReceiveDailyBonusTime");
+        return ClaimDayOver(r?.lastReceiveDailyBonusTime, DateTimeUtility.GetNow());
     }
 
     /// <summary>The calendar part of <see cref="Available"/>: the stored claim time against local now.</summary>

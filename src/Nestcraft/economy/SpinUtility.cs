@@ -21,20 +21,40 @@ public static class SpinUtility
         (RewardType.CurrencyCoin, 500),
     };
 
-    /// <summary>Whether today's free spin is still to be made. A stored day in the future counts as another day.</summary>
+    /// <summary>
+    /// Whether today's free spin is still to be made: the last spin lies on an earlier local day. A last spin ahead of
+    /// now (the clock was set back, or the zone moved west) waits like the daily bonus; one more than a day ahead is
+    /// first replaced by now (<see cref="ClaimClock"/>).
+    /// </summary>
     public static bool Available()
     {
-        var text = PlayerData.current?.lastSpinTime;
-        if (string.IsNullOrEmpty(text)) return true;
-        return DateTimeUtility.GetLocal(text).Date != DateTimeUtility.GetNow().Date;
+        var r = PlayerData.current;
+        if (string.IsNullOrEmpty(r?.lastSpinTime)) return true;
+        r.lastSpinTime = ClaimClock.LocalClaim(r.lastSpinTime, "lastSpinTime");
+        var last = DateTimeUtility.GetLocal(r.lastSpinTime);
+        var now = DateTimeUtility.GetNow();
+        return last < now && last.Date != now.Date;
     }
 
-    /// <summary>Seconds until the video spin is offered again, never below 0.</summary>
+    /// <summary>
+    /// Seconds until the video spin is offered again, from 0 to the four-hour wait: a stored moment further ahead
+    /// (the clock was set back, or the record damaged) becomes now plus the wait.
+    /// </summary>
     public static float GetRemainingFreeSpinAdsDuration()
     {
-        var text = PlayerData.current?.nextFreeSpinAdsTime;
+        var r = PlayerData.current;
+        var text = r?.nextFreeSpinAdsTime;
         if (string.IsNullOrEmpty(text)) return 0f;
-        return (float)Math.Max(0.0, (DateTimeUtility.Get(text) - DateTimeUtility.GetUtcNow()).TotalSeconds);
+        var now = DateTimeUtility.GetUtcNow();
+        var latest = now.AddHours(VideoWaitHours);
+        var next = Utils.ToUtc(DateTimeUtility.Get(text));
+        if (next > latest)
+        {
+            next = latest;
+            r.nextFreeSpinAdsTime = DateTimeUtility.ToText(latest);
+            Engine.Log.Warning("The stored nextFreeSpinAdsTime " + text + " lay past the " + VideoWaitHours + "-hour wait; replaced by " + r.nextFreeSpinAdsTime);
+        }
+        return (float)Math.Max(0.0, (next - now).TotalSeconds);
     }
 
     /// <summary>The sector under the pointer for a wheel angle in degrees (any turn count; 45 exactly is sector 1).</summary>

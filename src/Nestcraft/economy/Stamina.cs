@@ -20,6 +20,24 @@ public class Stamina
     /// <summary>Length in seconds of the infinite-lives window; -1 once a window has run out.</summary>
     public int infinityTime;
 
+    /// <summary>
+    /// The most infinite lives a correct clock can leave: the starter and the monthly pack's hour each, the daily
+    /// bonus's half hour and two days' quest boxes of a quarter hour, all stacked on one window.
+    /// </summary>
+    public const int LongestInfinityWindow = 3600 + 3600 + 1800 + 2 * 900;
+
+    /// <summary>
+    /// The longest window a loaded record may hold: what has run since its start plus <see cref="LongestInfinityWindow"/>.
+    /// A start that cannot be read lets any length stand (the window has run out).
+    /// </summary>
+    public int LongestInfinityWindowAtLoad()
+    {
+        var start = DateTimeUtility.Get(lastTimeInfinityAdded);
+        if (start == DateTime.MinValue) return int.MaxValue;
+        var elapsed = Math.Max(0.0, (DateTimeUtility.GetUtcNow() - Utils.ToUtc(start)).TotalSeconds);
+        return (int)Math.Min(int.MaxValue, elapsed + LongestInfinityWindow);
+    }
+
     public bool IsFull() => count >= MaxStaminaCount;
 
     /// <summary>Whether a level may start: infinite lives run or a life is left.</summary>
@@ -27,13 +45,15 @@ public class Stamina
 
     /// <summary>
     /// Credits the lives earned since the refill clock and returns the seconds to the next life (0 when full).
-    /// A refill clock ahead of now (the clock was set back) counts as now: nothing is taken and the clock restarts.
+    /// A refill clock ahead of now (the clock was set back) counts as now: nothing is taken and the clock restarts; a
+    /// missing one with lives missing starts now.
     /// </summary>
     public int GetRemainingTime()
     {
         var now = DateTimeUtility.GetUtcNow();
         var from = string.IsNullOrEmpty(lastTimeAdded) ? now : Utils.ToUtc(DateTimeUtility.Get(lastTimeAdded));
-        if (from > now)
+        // No refill clock with lives missing (a damaged or hand-edited record): it starts now, or it would never run.
+        if (from > now || (string.IsNullOrEmpty(lastTimeAdded) && count < MaxStaminaCount))
         {
             from = now;
             lastTimeAdded = DateTimeUtility.ToText(now);

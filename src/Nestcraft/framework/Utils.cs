@@ -250,6 +250,21 @@ public static class Utils
         foreach (var c in obj.GetComponentsInChildren<T>(includeInactive: false)) c.Enabled = false;
     }
 
+    /// <summary>Shows every sprite under the object, inactive children included. A board sprite is shown through its
+    /// own switch, so a later change of its look keeps it shown.</summary>
+    public static void EnableAllSpriteRenderer(SceneObject obj) => SetAllSpriteRenderer(obj, true, includeInactive: true);
+
+    /// <summary>Hides every sprite under the object's active children.</summary>
+    public static void DisableAllSpriteRenderer(SceneObject obj) => SetAllSpriteRenderer(obj, false, includeInactive: false);
+
+    private static void SetAllSpriteRenderer(SceneObject obj, bool on, bool includeInactive)
+    {
+        if (!obj.IsAlive()) return;
+        foreach (var s in obj.GetComponentsInChildren<BoardSprite>(includeInactive)) s.visible = on;
+        foreach (var v in obj.GetComponentsInChildren<SpriteView>(includeInactive))
+            if (v.GetComponent<BoardSprite>() == null) v.Enabled = on;
+    }
+
     /// <summary>Gives the object and everything below it (inactive included) the render layer.</summary>
     public static void SetLayers(SceneObject obj, int layer)
     {

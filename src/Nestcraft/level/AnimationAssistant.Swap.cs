@@ -98,8 +98,8 @@ public partial class AnimationAssistant
             if (!a.IsAlive() || !b.IsAlive() || a.parentSlot == null || b.parentSlot == null) yield break;
             a.Transform.Position = posB;
             if (!mix) b.Transform.Position = posA;
-            a.movementID = game.GetMovementID();
-            b.movementID = game.GetMovementID();
+            // One id for both: a match either piece makes is the player's own (the level's analytics count it).
+            a.movementID = b.movementID = game.GetMovementID();
 
             if (mix)
             {
@@ -136,8 +136,9 @@ public partial class AnimationAssistant
                 }
                 if (a.IsAlive()) a.Transform.Position = posA;
                 if (b.IsAlive()) b.Transform.Position = posB;
-                if (a.IsAlive()) a.movementID = game.GetMovementID();
-                if (b.IsAlive()) b.movementID = game.GetMovementID();
+                var backId = game.GetMovementID();
+                if (a.IsAlive()) a.movementID = backId;
+                if (b.IsAlive()) b.movementID = backId;
                 if (a.IsAlive() && b.IsAlive())
                 {
                     slotB.SetChip(b);

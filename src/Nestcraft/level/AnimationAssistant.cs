@@ -15,6 +15,22 @@ public partial class AnimationAssistant : Component
         if (main == this) main = null;
     }
 
+    /// <summary>A push away from the centre for every piece within the radius, strongest near the centre (falling
+    /// with the square of the distance left to the edge).</summary>
+    public void Explode(Vector3 center, float radius, float force)
+    {
+        var group = BoardManager.main?.slotGroup;
+        if (!group.IsAlive() || radius <= 0f) return;
+        foreach (var chip in group.GetComponentsInChildren<Chip>(false))
+        {
+            var d = chip.Transform.Position - center;
+            var length = d.Length;
+            if (length > radius) continue;
+            var k = (radius - length) / radius;
+            chip.impulse += d * force * (k * k);
+        }
+    }
+
     /// <summary>The piece shrinks, a bolt in its colour joins its cell to the target, it is set into the target
     /// cell and grows back. When the target has taken another piece meanwhile, the piece grows back in its own cell.
     /// Runs on the board (or the animator) so it outlives the piece's own routines.</summary>

@@ -85,7 +85,9 @@ public partial class AnimationController
         goalRoutine = StartRoutine(ProcessAnimationByQueueOrder(QueueType.Goal));
     }
 
-    public void ClearAnimationQueueGoalAndStopAll()
+    /// <summary>Stops the controller's routines and empties the goal queue (the level popups call it before the
+    /// level is left or restarted).</summary>
+    public void ClearAnimationQueueGoalAndStopAllCoroutines()
     {
         StopAllRoutines();
         goalRoutine = null;
@@ -120,11 +122,17 @@ public partial class AnimationController
         if ((game != null && game.isGameResult) || !group.IsAlive() || value == null || key == IdleAnimationType.Hint) return;
         List<AnimationObject> objects = key switch
         {
-            IdleAnimationType.RescueFriend => group.GetComponentsInChildren<RescueFriend>(false).Cast<AnimationObject>().ToList(),
+            IdleAnimationType.RescueFriend => Under<RescueFriend>(group),
             IdleAnimationType.GingermanUnderTile => GingermenUnderTiles(),
-            IdleAnimationType.Crow => group.GetComponentsInChildren<Crow>(false).Cast<AnimationObject>().ToList(),
-            IdleAnimationType.MagicalCrow => group.GetComponentsInChildren<MagicalCrow>(false).Cast<AnimationObject>().ToList(),
-            IdleAnimationType.ChocolateJail => group.GetComponentsInChildren<ChocolateJail>(false).Cast<AnimationObject>().ToList(),
+            IdleAnimationType.Crow => Under<Crow>(group),
+            IdleAnimationType.MagicalCrow => Under<MagicalCrow>(group),
+            IdleAnimationType.ChocolateJail => Under<ChocolateJail>(group),
+            // The board's decorations: route milk and exit, bring-down marks, rail portals and the edge line.
+            IdleAnimationType.MIlk => Under<AnimationMilk>(group),
+            IdleAnimationType.CreamwayExit => Under<AnimationCreamwayExit>(group),
+            IdleAnimationType.BringdownEntryExit => Under<AnimationBringdownMark>(group),
+            IdleAnimationType.RailPortal => Under<AnimationRailPortal>(group),
+            IdleAnimationType.BoardLine => Under<AnimationBoardLine>(group),
             _ => new List<AnimationObject>(),
         };
         if (objects.Count == 0) return;
@@ -140,6 +148,9 @@ public partial class AnimationController
             if (picked.Add(i)) objects[i].PlayIdleAnimation(key, value);
         }
     }
+
+    private static List<AnimationObject> Under<T>(SceneObject group) where T : AnimationObject =>
+        group.GetComponentsInChildren<T>(false).Cast<AnimationObject>().ToList();
 
     private static List<AnimationObject> GingermenUnderTiles()
     {

@@ -7,16 +7,38 @@ public partial class ContentAssistant : Component
 {
     public static ContentAssistant main;
 
+    /// <summary>One template of the registry.</summary>
+    public sealed class ContentAssistantItem
+    {
+        public SceneObject item;
+    }
+
+    /// <summary>The registered templates, in their order of registration.</summary>
+    public readonly List<ContentAssistantItem> cItems = new();
+
+    /// <summary>The object made by the last positioned <see cref="GetItem(string, Vector3)"/>.</summary>
+    public SceneObject zObj;
+
     private readonly Dictionary<string, SceneObject> templates = new();
 
-    protected override void OnCreated() => main = this;
+    protected override void OnCreated()
+    {
+        main = this;
+        // A registry copied with its items knows them by their names from the start.
+        foreach (var c in cItems)
+            if (c.item.IsAlive()) templates[c.item.Name] = c.item;
+    }
 
     protected override void OnDestroyed()
     {
         if (main == this) main = null;
     }
 
-    public void Register(string key, SceneObject template) => templates[key] = template;
+    public void Register(string key, SceneObject template)
+    {
+        templates[key] = template;
+        cItems.Add(new ContentAssistantItem { item = template });
+    }
 
     public bool Has(string key) => templates.ContainsKey(key);
 
@@ -37,6 +59,7 @@ public partial class ContentAssistant : Component
     {
         var o = GetItem(key);
         o.Transform.Position = position;
+        zObj = o;
         return o;
     }
 

@@ -7,6 +7,8 @@ namespace Nestcraft;
 /// within 45 degrees of a straight side, or a tap on a piece followed within one second by a tap on a straight
 /// neighbour, asks the pieces to swap. A pressed candy piece dragged towards a piece it does not combine with
 /// rolls instead. A shorter hold plays the piece's click; a hold over a blocked cell or off the board shakes it.
+/// A press on a fruit box draws a chain instead: the held pointer links neighbouring pieces of one colour (any piece
+/// or box next to a box), and letting go takes the chain for one move.
 /// </summary>
 public sealed class ControlAssistant : Component
 {
@@ -33,6 +35,11 @@ public sealed class ControlAssistant : Component
     public float WaitingKeyTime;
     public float waitingLimitTime = 1f;
     public float waitingTimeAfterFirstTap;
+    /// <summary>The chain being drawn from a pressed fruit box, in order, and the line pieces between its members
+    /// (line i joins member i to member i + 1).</summary>
+    public readonly List<FruitsBoxDragEnable> listPutToFruitsBoxDrag = new();
+    public readonly List<SceneObject> listPutToFruitsBoxLineObject = new();
+    public FruitsBoxDragEnable pressedFruitsBoxDrag;
 
     protected override void OnCreated() => main = this;
 
@@ -102,11 +109,17 @@ public sealed class ControlAssistant : Component
         if (p == null) return;
         // An armed booster takes the tap on the board; no piece is pressed or swapped meanwhile.
         if (Booster.AnyArmed) return;
+        if (pressedFruitsBoxDrag != null)
+        {
+            DrawFruitsBoxChain(p);
+            return;
+        }
         if (p.Down)
         {
             if (pressOverUi != null && pressOverUi()) return;
             var hit = SlotAt(p.Position);
             if (hit == null) return;
+            if (hit.GetChip() == null && hit.block is FruitsBox box && StartFruitsBoxChain(box)) return;
             if (pressedChip != null || pressedCandyChip != null)
             {
                 var tapped = hit.GetChip();
@@ -132,6 +145,100 @@ public sealed class ControlAssistant : Component
         CheckCantSwap(p.Position);
         if (SlotAt(p.Position) != null) CheckSwap(p.Position - pressPoint);
         else ReleasePressedChip();
+    }
+
+    // ---- the fruit box's chain ----
+
+    /// <summary>A press on a box starts a chain from it while the level plays, the board is still and it is the
+    /// player's turn.</summary>
+    private bool StartFruitsBoxChain(FruitsBox box)
+    {
+        var game = GameMain.main;
+        var member = FruitsBoxDragEnable.Of(box.SceneObject);
+        if (game == null || member == null || !game.isPlaying || !game.CanIAnimate() || game.currentTurn == VSTurn.CPU) return false;
+        ReleasePressedChip();
+        pressedFruitsBoxDrag = member;
+        member.SetParentSlot();
+        listPutToFruitsBoxDrag.Clear();
+        listPutToFruitsBoxDrag.Add(member);
+        return true;
+    }
+
+    // While held, the member under the pointer joins (or cuts the chain back); letting go takes the chain.
+    private void DrawFruitsBoxChain(IPointerState p)
+    {
+        if (p.Held && !p.Up)
+        {
+            var cell = SlotAt(p.Position);
+            if (cell != null) CheckPutFruitsBox(ChainObjectOf(cell)?.Transform);
+            return;
+        }
+        CrushFruitsBox();
+    }
+
+    // What a chain takes in a cell: its box, else its piece.
+    private static SceneObject ChainObjectOf(Slot cell) =>
+        cell.block is FruitsBox box ? box.SceneObject : cell.GetChip()?.SceneObject;
+
+    /// <summary>Adds the member at <paramref name="hit"/> to the chain: a neighbour (straight or diagonal) of the
+    /// last member, of its colour unless either is a box. A member already in the chain cuts it back to itself.</summary>
+    public void CheckPutFruitsBox(Transform2D hit)
+    {
+        var member = hit == null ? null : FruitsBoxDragEnable.Of(hit.Owner);
+        if (member == null) return;
+        member.SetParentSlot();
+        var at = listPutToFruitsBoxDrag.IndexOf(member);
+        if (at >= 0)
+        {
+            if (at == listPutToFruitsBoxDrag.Count - 1) return;
+            listPutToFruitsBoxDrag.RemoveRange(at + 1, listPutToFruitsBoxDrag.Count - at - 1);
+            for (var i = at; i < listPutToFruitsBoxLineObject.Count; i++)
+                if (listPutToFruitsBoxLineObject[i].IsAlive()) listPutToFruitsBoxLineObject[i].Destroy();
+            if (at < listPutToFruitsBoxLineObject.Count) listPutToFruitsBoxLineObject.RemoveRange(at, listPutToFruitsBoxLineObject.Count - at);
+            return;
+        }
+        var last = listPutToFruitsBoxDrag.Count > 0 ? listPutToFruitsBoxDrag[^1] : null;
+        if (last?.parentSlot == null || member.parentSlot == null) return;
+        if (last.putType != FruitsBoxDragEnable.PutType.FruitsBox && member.putType != FruitsBoxDragEnable.PutType.FruitsBox)
+        {
+            var mine = member.parentSlot.GetChip();
+            var theirs = last.parentSlot.GetChip();
+            if (member.putType != FruitsBoxDragEnable.PutType.Chip || mine == null || theirs == null || mine.id != theirs.id) return;
+        }
+        if (Math.Abs(member.parentSlot.x - last.parentSlot.x) > 1 || Math.Abs(member.parentSlot.y - last.parentSlot.y) > 1) return;
+        AddDrawPutFruitsBoxLine(last, member);
+        listPutToFruitsBoxDrag.Add(member);
+    }
+
+    /// <summary>The line piece between two chain members.</summary>
+    public void AddDrawPutFruitsBoxLine(FruitsBoxDragEnable from, FruitsBoxDragEnable to)
+    {
+        var board = BoardManager.main;
+        if (board == null || from.parentSlot == null || to.parentSlot == null) return;
+        var line = board.GetNewFruitBoxDragLine(from.parentSlot.Transform.Position, to.parentSlot.Transform.Position);
+        if (line != null) listPutToFruitsBoxLineObject.Add(line);
+    }
+
+    /// <summary>Letting go: a chain of two or more takes a move, its boxes and the cells of its pieces; the chain and
+    /// its lines go in every case.</summary>
+    public void CrushFruitsBox()
+    {
+        var board = BoardManager.main;
+        if (listPutToFruitsBoxDrag.Count > 1)
+        {
+            GameMain.main?.TurnEnd(true);
+            foreach (var member in listPutToFruitsBoxDrag.ToList())
+            {
+                if (member.putType == FruitsBoxDragEnable.PutType.FruitsBox) member.GetComponent<FruitsBox>()?.RemoveBlock();
+                else if (member.putType == FruitsBoxDragEnable.PutType.Chip && member.parentSlot != null && board != null)
+                    board.SlotCrush(member.parentSlot.x, member.parentSlot.y, true, ScoreType.None, true, 0, -1, Side.Null, false, -1);
+            }
+        }
+        foreach (var line in listPutToFruitsBoxLineObject)
+            if (line.IsAlive()) line.Destroy();
+        listPutToFruitsBoxLineObject.Clear();
+        pressedFruitsBoxDrag = null;
+        listPutToFruitsBoxDrag.Clear();
     }
 
     /// <summary>Shakes the pressed piece when the pointer is over a blocked cell or off the board.</summary>

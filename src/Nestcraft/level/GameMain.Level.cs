@@ -180,16 +180,21 @@ public partial class GameMain
     /// <summary>When bought or rewarded moves land on the move counter, after their flight.</summary>
     public const float PurchasedMovesLanding = 2f;
 
-    /// <summary>Raised when bought or rewarded moves start to fly, with their number (the display draws the flight).</summary>
-    public event Action<int> PurchasedMovesThrown;
+    /// <summary>The level display's flight of bought or rewarded moves (set by the display): it holds the play loop
+    /// while it flies, adds the moves at its landing and then runs the landing action.</summary>
+    public Action<int, Action> purchasedMovesFlight;
 
     /// <summary>Bought or rewarded moves fly to the move counter and are added when they land; only the caller's
-    /// landing action (the out-of-moves offer's) resumes play. The flight holds the play loop while it lasts.</summary>
+    /// landing action (the out-of-moves offer's) resumes play. The flight holds the play loop while it lasts.
+    /// Without a display they land after the same time.</summary>
     public void ThrowPurchasedMoves(int count, Action landed = null)
     {
+        if (purchasedMovesFlight != null)
+        {
+            purchasedMovesFlight(count, landed);
+            return;
+        }
         throwingMoveEffectCount++;
-        try { PurchasedMovesThrown?.Invoke(count); }
-        catch (Exception ex) { Log.Exception("GameMain.PurchasedMovesThrown", ex); }
         RunAfter(PurchasedMovesLanding, () =>
         {
             IncreaseMoveCount(count);

@@ -121,7 +121,12 @@ public partial class GameMain
             4 or 5 or 12 => (0, -1),
             _ => (0, 0),
         };
-        return board.GetSlotPosition(n.x + dx, n.y + dy);
+        // The cell's place within the slot group, carried through the group's transform: on a board scaled below 1
+        // the unscaled offset would start the piece beyond the neighbour.
+        var group = board.slotGroup;
+        if (!group.IsAlive()) return board.GetSlotPosition(n.x + dx, n.y + dy);
+        var local = board.GetSlotPosition(n.x + dx, n.y + dy) - group.Transform.Position;
+        return group.Transform.TransformPoint(local);
     }
 
     // ---- moving areas ----
@@ -144,6 +149,11 @@ public partial class GameMain
             foreach (var group in data.listMovingSlot)
             {
                 if (!firstMove && !group.IsTriggerOnGamePlay()) continue;
+                if (firstMove && onFirstAction)
+                {
+                    yield return DoScaleMovingBoard(group);
+                    continue;
+                }
                 SoundSFX.PlayCap(SFXIndex.GameBoardMove);
                 foreach (var m in GetMovingPathEachSlot(group))
                 {
@@ -229,6 +239,11 @@ public partial class GameMain
     {
         var board = BoardManager.main;
         if ((!group.IsTriggerOnGamePlay() && !firstMove) || board == null || !board.slotGroup.IsAlive()) yield break;
+        if (firstMove && onFirstAction)
+        {
+            yield return DoScaleRotationBoard(group);
+            yield break;
+        }
         animate++;
         isPlaying = false;
         var data = board.boardData;

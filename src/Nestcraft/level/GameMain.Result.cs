@@ -243,7 +243,8 @@ public partial class GameMain
         if (player != null && !clearCredited)
         {
             clearCredited = true;
-            player.match3Data.level += 1;
+            // Past the last level the player stays one beyond it (replaying the last), so levels added later come next.
+            if (!MapData.EveryLevelWon(player.match3Data.level)) player.match3Data.level += 1;
             AppEventTracker.LogEventUserProperty_UnlockLevel(player.match3Data.level);
             AnalyticsMilestones.OnLevelReached(player.match3Data.level);
             player.AddCoin(currentBonusCoin);

@@ -40,6 +40,7 @@ public partial class GameMain
         if (slot == null || slot.IsExistRockCandy() || slot.isRailRoad) return false;
         slot.FillMilk();
         if (slot.block is RescueFriend friend) friend.Rescue();
+        else if (slot.block is ConnectionObj connection) connection.Rescue();
         foreach (var side in RouteSides)
         {
             int nx = x + Utils.SideOffsetX(side), ny = y + Utils.SideOffsetY(side);

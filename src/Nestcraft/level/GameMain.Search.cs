@@ -348,11 +348,16 @@ public partial class GameMain
     /// <summary>Raised when a booster shuffle found no better board and put every piece back (the booster is refunded).</summary>
     public event Action ShuffleBoosterRefunded;
 
+    /// <summary>Whether the last booster shuffle rearranged the board. It stays false when the shuffle found no
+    /// better board or did not run at all (the board was busy): such a use costs the player nothing.</summary>
+    public bool shuffleBoosterRearranged;
+
     /// <summary>The shuffle booster: the pieces swirl and land rearranged. When no arrangement with a move and
-    /// without a ready match is found, every piece lands back in its own cell, play resumes and the booster is
-    /// given back.</summary>
+    /// without a ready match is found, every piece lands back in its own cell and play resumes; the booster
+    /// button then spends nothing.</summary>
     public IEnumerator ShuffleBooster()
     {
+        shuffleBoosterRearranged = false;
         if (!isPlaying || !CanIShuffle()) yield break;
         yield return new WaitSeconds(0.2f);
         if (!CanIShuffle() || !isPlaying) yield break;
@@ -407,12 +412,12 @@ public partial class GameMain
         }
         isPlaying = true;
         SetBestMovesNull();
-        if (fruitless)
+        if (fruitless) ShuffleBoosterRefunded?.Invoke();
+        else
         {
-            PlayerData.current?.match3Data?.AddIngameBooster(BoosterType.Shuffle, 1);
-            ShuffleBoosterRefunded?.Invoke();
+            shuffleBoosterRearranged = true;
+            EventCounter();
         }
-        else EventCounter();
     }
 
     // A spherical interpolation in the board's plane: the angle and the length move evenly from a to b.

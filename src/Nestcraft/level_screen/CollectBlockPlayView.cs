@@ -6,12 +6,8 @@ namespace Nestcraft;
 /// One goal cell of the level's goal panel: the goal's icon with the count still to collect below it, and a tick
 /// in place of the count once the goal is done. Every count change pulses the icon and the number.
 /// </summary>
-public sealed class CollectBlockPlayView : Component
+public sealed class CollectBlockPlayView : CollectBlockView
 {
-    public CollectBlockType collectType = CollectBlockType.Null;
-    public int targetCount;
-    public UiImage targetImage;
-    public UiText targetCountText;
     public SceneObject check;
     public float targetImageScale = 1f;
     public float targetCountTextScale = 1f;
@@ -19,12 +15,13 @@ public sealed class CollectBlockPlayView : Component
     /// <summary>Whether the goal is met (its tick is shown).</summary>
     public bool IsDone => check != null && check.ActiveSelf;
 
-    public void SetData(CollectBlockType type, int count, Sprite sprite)
+    public override void SetData(CollectBlockType type, int count, Sprite sprite)
     {
         if (targetImage != null) targetImageScale = targetImage.Transform.LocalScale.x;
         if (targetCountText != null) targetCountTextScale = targetCountText.Transform.LocalScale.x;
         check?.SetActive(false);
         collectType = type;
+        targetCount = count;
         if (targetImage != null)
         {
             targetImage.Sprite = sprite;
@@ -33,18 +30,22 @@ public sealed class CollectBlockPlayView : Component
         UpdateTargetCount(count, false);
     }
 
-    /// <summary>Shows the remaining count (never below 0); at 0 the number gives way to the tick.</summary>
-    public void UpdateTargetCount(int count, bool pulse = true)
+    /// <summary>The dig goals' icons stand a little larger (their art has a wide margin), also at rest after a pulse.</summary>
+    public override void UpdateSize()
     {
-        targetCount = Math.Max(0, count);
-        if (targetCountText != null)
-        {
-            // A rescue goal counts the friends still on the board, whatever was handed in.
-            var shown = collectType == CollectBlockType.RescueFriend && BoardManager.main != null
-                ? BoardManager.main.remainRescueFriendInBoard
-                : targetCount;
-            targetCountText.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        base.UpdateSize();
+        if (collectType is not (CollectBlockType.DiggingCandy or CollectBlockType.DiggingTreasure_G1 or CollectBlockType.DiggingTreasure_G2
+            or CollectBlockType.DiggingTreasure_G3) || targetImage == null) return;
+        targetImage.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
+        targetImageScale = 1.15f;
+    }
+
+    public override void UpdateTargetCount(int count) => UpdateTargetCount(count, true);
+
+    /// <summary>Shows the remaining count (never below 0); at 0 the number gives way to the tick.</summary>
+    public void UpdateTargetCount(int count, bool pulse)
+    {
+        base.UpdateTargetCount(count);
         if (collectType == CollectBlockType.CreamwayConnect)
         {
             targetCountText?.SceneObject.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Collections;
 using Nestcraft.Engine;
 
 namespace Nestcraft;
@@ -19,6 +20,11 @@ public sealed class GameProgressInfoView : Component
     public UiRect bonusCoin;
     public UiImage bonusCoinImage;
     public UiText bonusCoinText;
+    /// <summary>The bought-item flight's life of the "+n" text and flight time, in seconds.</summary>
+    public float textTweenTime = 1.2f;
+    public float throwEffectTime = 1.5f;
+    /// <summary>The counter group's swell while festival coins land (made with the group when absent).</summary>
+    public BonusScaleAnimation bonusCoinAnim;
 
     /// <summary>The goal cells by goal kind (a later goal of the same kind replaces the earlier one here).</summary>
     public readonly Dictionary<CollectBlockType, CollectBlockPlayView> dicCollectObjs = new();
@@ -59,12 +65,13 @@ public sealed class GameProgressInfoView : Component
         {
             var g = valid[i];
             var kind = g.GetCollectBlockType();
-            var name = CollectIconTable.GetSpriteName(kind, CollectIconTable.ShownCode(g.blockType, MapData.main));
+            var sprite = CollectBlockView.GetCollectSprite(kind, CollectIconTable.ShownCode(g.blockType, MapData.main));
             var cell = MakeCell(i, valid.Count);
-            cell.SetData(kind, g.count, CollectIconTable.GetSprite(name));
+            cell.SetData(kind, g.count, sprite);
             cells.Add(cell);
             dicCollectObjs[kind] = cell;
         }
+        foreach (var cell in dicCollectObjs.Values) cell.UpdateSize();
     }
 
     // Cells sit in rows of two, centred in the tray; a single last cell is centred on its row.
@@ -124,15 +131,114 @@ public sealed class GameProgressInfoView : Component
         bonusCoin.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.3f);
     }
 
-    /// <summary>Shows the bonus coins; with <paramref name="playBonusEffect"/> the counter swells once more, so a
-    /// stream of landing coins keeps it swelling.</summary>
+    /// <summary>Shows the bonus coins; with <paramref name="playBonusEffect"/> the counter group swells once more,
+    /// so a stream of landing coins keeps it swelling.</summary>
     public void UpdateBonusCoin(int count, bool playBonusEffect)
     {
         if (bonusCoinText != null) bonusCoinText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!playBonusEffect || bonusCoinImage == null || Stage.Current == null) return;
-        var t = bonusCoinImage.Transform;
-        Tweening.Kill(t);
-        t.TweenScale(1.25f, 0.1f);
-        t.TweenScale(1f, 0.15f).SetDelay(0.1f);
+        if (!playBonusEffect || bonusCoin == null || Stage.Current == null) return;
+        bonusCoinAnim ??= bonusCoin.SceneObject.GetComponent<BonusScaleAnimation>() ?? bonusCoin.SceneObject.AddComponent<BonusScaleAnimation>();
+        bonusCoinAnim.Trigger();
+    }
+
+    /// <summary>Score is not drawn on this screen.</summary>
+    public void UpdateTextScore(int score) { }
+
+    /// <summary>The cell of a goal kind, or null.</summary>
+    public SceneObject GetCollectObject(CollectBlockType type) =>
+        dicCollectObjs.TryGetValue(type, out var cell) && cell.IsAlive() ? cell.SceneObject : null;
+
+    /// <summary>The picture that flies for a bought item (moves, a booster), or null when the item has none.</summary>
+    public static Sprite BuyEffectSprite(SpawnStringEffectType effectType) => effectType switch
+    {
+        SpawnStringEffectType.SuccessBuyMove => SpriteBook.Get("MoveToken"),
+        SpawnStringEffectType.SuccessBuyMagicHammer => BoosterInfoTable.Icon(BoosterType.Hammer),
+        SpawnStringEffectType.SuccessBuyCandyPack => BoosterInfoTable.Icon(BoosterType.CandyPack),
+        SpawnStringEffectType.SuccessBuyBoosterHBomb => BoosterInfoTable.Icon(BoosterType.HBomb),
+        SpawnStringEffectType.SuccessBuyBoosterVBomb => BoosterInfoTable.Icon(BoosterType.VBomb),
+        _ => null,
+    };
+
+    public const float BuyEffectPopTime = 0.5f;
+
+    /// <summary>
+    /// The bought-item flight: the item pops up at <paramref name="start"/> (canvas pixels) over 0.5 s with the
+    /// buying sound, flies to the target over <see cref="throwEffectTime"/> (across with an in-out-back ease, up or
+    /// down with in-out-cubic, swelling to 1.18 then shrinking to half), and lands with the booster sound, a flash
+    /// and a rising "+n" on the target. Bought moves are added at the landing (then <paramref name="landed"/> runs);
+    /// a booster's button reads its count again. The flight holds the play loop while it lasts, and an item
+    /// without a picture still lands at the same moment, so nothing bought is lost.
+    /// </summary>
+    public IEnumerator BuyEffect(SpawnStringEffectType effectType, UiRect target, int count, Vector2 start, Action landed = null)
+    {
+        var game = GetComponent<Match3GameUI>()?.game ?? GameMain.main;
+        if (game != null) game.throwingMoveEffectCount++;
+        var canvas = SceneObject.Parent ?? SceneObject;
+        var sprite = BuyEffectSprite(effectType);
+        UiRect fly = null;
+        if (sprite != null)
+        {
+            fly = UiFactory.Element(canvas, "BuyEffect", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(120f, 120f));
+            UiFactory.Image(fly, sprite).RaycastTarget = false;
+            fly.AnchoredPosition = AnchoredAt(fly, start);
+            fly.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+            fly.Transform.TweenScale(1f, BuyEffectPopTime);
+        }
+        SoundSFX.Play(SFXIndex.BuyBooster);
+        yield return new WaitSeconds(BuyEffectPopTime);
+        var time = throwEffectTime;
+        if (fly.IsAlive())
+        {
+            var t = fly.Transform;
+            var end = AnchoredAt(fly, target.IsAlive() ? target.PixelBounds.Center : start);
+            var r = fly;
+            Tweening.Number(r.AnchoredPosition.x, end.x, time, x => r.AnchoredPosition = new Vector2(x, r.AnchoredPosition.y)).SetEase(Ease.InOutBack).SetTarget(t);
+            Tweening.Number(r.AnchoredPosition.y, end.y, time, y => r.AnchoredPosition = new Vector2(r.AnchoredPosition.x, y)).SetEase(Ease.InOutCubic).SetTarget(t);
+            t.TweenScale(t.LocalScale.x * 1.18f, time / 2f);
+            t.TweenScale(0.5f, time / 2f).SetDelay(time / 2f);
+        }
+        yield return new WaitSeconds(time);
+        if (fly.IsAlive())
+        {
+            Tweening.Kill(fly.Transform);
+            fly.SceneObject.Destroy();
+        }
+        SoundSFX.Play(SFXIndex.IncreaseBooster);
+        if (effectType == SpawnStringEffectType.SuccessBuyMove)
+        {
+            game?.IncreaseMoveCount(count);
+            landed?.Invoke();
+        }
+        else Match3GameUI.Instance?.UpdateTextBoosterCount();
+        if (target.IsAlive()) ShowBuyLanding(target, count);
+        if (game != null) game.throwingMoveEffectCount = Math.Max(0, game.throwingMoveEffectCount - 1);
+    }
+
+    // The anchored position that puts an element's centre on a canvas pixel (the canvas lays its elements out by
+    // their anchored positions, so a flight moves those).
+    private static Vector2 AnchoredAt(UiRect rect, Vector2 pixel)
+    {
+        var parent = rect.Transform.Parent;
+        if (parent == null) return pixel;
+        var inverse = parent.WorldMatrix.Inverse();
+        var centre = rect.PixelBounds.Center;
+        return rect.AnchoredPosition + (inverse.TransformPoint(pixel) - inverse.TransformPoint(centre));
+    }
+
+    // The landing on the target: a fading flash for a second and "+n" rising over textTweenTime.
+    private void ShowBuyLanding(UiRect target, int count)
+    {
+        var size = target.SizeDelta;
+        var flash = UiFactory.Element(target.SceneObject, "AddMoveFlash", new Vector2(0.5f, 0.5f), Vector2.zero, size * 1.35f);
+        var flashImage = UiFactory.Image(flash, SpriteBook.Get("AddMoveFlash"));
+        flashImage.RaycastTarget = false;
+        flashImage.TweenFade(0f, 1f).OnComplete(() => flash.SceneObject.Destroy());
+        // Above the target's own number, so the two never overlap.
+        var rise = size.y * 0.3f;
+        var plus = UiFactory.Element(target.SceneObject, "PlusText", new Vector2(0.5f, 0.5f), new Vector2(0f, rise), new Vector2(160f, 60f));
+        var plusText = UiFactory.Text(plus, "+" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), 46, new Color(0.62f, 0.12f, 0.5f, 1f));
+        plusText.RaycastTarget = false;
+        plusText.FontName = GameFonts.Current;
+        plus.TweenAnchored(new Vector2(0f, rise + 30f), textTweenTime).SetEase(Ease.OutBack).OnComplete(() => plus.SceneObject.Destroy());
     }
 }

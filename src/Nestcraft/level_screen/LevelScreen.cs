@@ -46,8 +46,7 @@ public sealed class LevelScreen : Component
     {
         if (MapData.dicServerGameData.Count == 0) LevelContentFiles.LoadIntoLevelModel();
         PlayerData.current ??= new PlayerData();
-        var level = Math.Max(1, PlayerData.current.match3Data.level);
-        Build(stage, level);
+        Build(stage, MapData.LevelToPlay(PlayerData.current.match3Data.level));
     }
 
     /// <summary>Builds the level scene in the stage and starts level <paramref name="level"/>.</summary>
@@ -82,6 +81,7 @@ public sealed class LevelScreen : Component
         screen.blurMaterial = blur;
         var hud = Match3GameUI.Create(canvas.SceneObject);
         hud.screenToWorld = p => cam.ScreenToWorld(p);
+        hud.worldToScreen = w => cam.WorldToScreen(w);
         hud.game = parts.Game;
         screen.hud = hud;
         hud.boardBackground = room ?? (UiGraphic)background.SceneObject.FindChild("Background")?.GetComponent<UiImage>();

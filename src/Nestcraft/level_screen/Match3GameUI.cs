@@ -25,20 +25,24 @@ public sealed partial class Match3GameUI : Component
     public UiButton settingButton;
     /// <summary>The festival's skip invitation; its parent, a press area over the board, skips the festival.</summary>
     public UiText skipFestivalText;
-    /// <summary>The bought-item flight's life of the "+n" text and flight time, in seconds.</summary>
-    public float textTweenTime = 1.2f;
-    public float throwEffectTime = 1.5f;
-
     /// <summary>The level controller the display follows (the level scene's own).</summary>
     public GameMain game;
 
     /// <summary>Canvas pixels to the board's world; without it the controller keeps its fixed landing points.</summary>
     public Func<Vector2, Vector2> screenToWorld;
+    /// <summary>The board's world to canvas pixels (where a dig block's gift starts its flight).</summary>
+    public Func<Vector2, Vector2> worldToScreen;
 
     /// <summary>Raised by the pause button (the level screen opens the settings).</summary>
     public event Action PausePressed;
 
     private int currentMoveCount;
+    // The score the controller hands in: kept, never drawn.
+    private int _currentScore;
+    public float lerpScoreTimeDuration;
+    public int targetScore;
+    public int oldScore;
+    public int currentScore { get => _currentScore; set => _currentScore = value; }
     private Vector2 shownPosition;
     private bool festivalShown;
     private int shownBonusCoin = -1;
@@ -57,7 +61,7 @@ public sealed partial class Match3GameUI : Component
         if (game != null && bound)
         {
             game.collectTargetOf = null;
-            game.PurchasedMovesThrown -= ThrowPurchasedItemEffect;
+            if (game.purchasedMovesFlight == ThrowPurchasedMoves) game.purchasedMovesFlight = null;
         }
     }
 
@@ -106,6 +110,7 @@ public sealed partial class Match3GameUI : Component
         var coin = UiFactory.Element(tray.SceneObject, "BonusCoin", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, 200));
         info.bonusCoin = coin;
         info.bonusCoinImage = UiFactory.Image(UiFactory.Element(coin.SceneObject, "Coin", new Vector2(0.5f, 0.5f), new Vector2(0, 24), new Vector2(96, 96)), SpriteBook.Get("Coin"));
+        info.bonusCoinAnim = coin.SceneObject.AddComponent<BonusScaleAnimation>();
         info.bonusCoinText = UiFactory.Text(UiFactory.Element(coin.SceneObject, "Count", new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(200, 44)), "0", 38, Cream);
         coin.SceneObject.SetActive(false);
 
@@ -121,6 +126,8 @@ public sealed partial class Match3GameUI : Component
     /// <summary>The level start: moves, goal cells and the level number (the score is not shown).</summary>
     public void Reset(int startScore, int moveCount, MapDataCollectBlock[] goals, int gid)
     {
+        targetScore = oldScore = currentScore = startScore;
+        lerpScoreTimeDuration = 0f;
         festivalShown = false;
         shownBonusCoin = -1;
         shownCounts.Clear();
@@ -151,6 +158,17 @@ public sealed partial class Match3GameUI : Component
             t.TweenScale(1f, 0.2f).SetDelay(0.2f);
         }
     }
+
+    /// <summary>A score change: remembered as the new target (this screen draws no score).</summary>
+    public void SetTargetScore(int score)
+    {
+        lerpScoreTimeDuration = 0f;
+        targetScore = score;
+        oldScore = currentScore;
+    }
+
+    /// <summary>The resource path of a goal icon drawn as a plain piece.</summary>
+    public static string GetCollectIconNormalBlockName(string name) => "UI/CollectIcon/" + name;
 
     public void UpdateCollect(CollectBlockType type, int remaining) => progressInfoView?.UpdateCollect(type, remaining);
 
@@ -283,42 +301,6 @@ public sealed partial class Match3GameUI : Component
         if (game.IsAlive() && game.isFestivalPlaying) game.SkipFestival();
     }
 
-    /// <summary>The bought-moves flight: a move token pops in at the middle of the screen, flies to the move counter
-    /// and vanishes there with a flash and a rising "+n". The level adds the moves when it lands.</summary>
-    public void ThrowPurchasedItemEffect(int count)
-    {
-        if (panel == null || progressInfoView?.throwingTarget == null) return;
-        var k = Math.Max(0.01f, panel.Transform.LocalScale.x);
-        var canvasWidth = CanvasSize(Screen.Width, Screen.Height).x;
-        var start = new Vector2((canvasWidth / 2f - panel.AnchoredPosition.x) / k, 0f);
-        var box = progressInfoView.throwingTarget;
-        var end = new Vector2(box.AnchoredPosition.x, PanelHeight / 2f + box.AnchoredPosition.y);
-        var token = UiFactory.Element(panel.SceneObject, "MoveToken", new Vector2(0.5f, 0.5f), start, new Vector2(120, 120));
-        UiFactory.Image(token, SpriteBook.Get("MoveToken")).RaycastTarget = false;
-        var label = UiFactory.Text(UiFactory.Stretched(token.SceneObject, "Count"), "+" + count, 40, Color.white);
-        label.RaycastTarget = false;
-        var t = token.Transform;
-        t.LocalScale = new Vector3(0f, 0f, 1f);
-        t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
-        SoundSFX.Play(SFXIndex.BuyBooster);
-        var fly = throwEffectTime;
-        Tweening.Number(start.x, end.x, fly, x => token.AnchoredPosition = new Vector2(x, token.AnchoredPosition.y)).SetEase(Ease.InOutBack).SetDelay(0.5f);
-        Tweening.Number(start.y, end.y, fly, y => token.AnchoredPosition = new Vector2(token.AnchoredPosition.x, y)).SetEase(Ease.InOutCubic).SetDelay(0.5f);
-        t.TweenScale(1.18f, fly / 2f).SetDelay(0.5f);
-        t.TweenScale(0.5f, fly / 2f).SetDelay(0.5f + fly / 2f).OnComplete(() =>
-        {
-            token.SceneObject.Destroy();
-            SoundSFX.Play(SFXIndex.IncreaseBooster);
-            var flash = UiFactory.Element(box.SceneObject, "AddMoveFlash", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(190, 190));
-            var flashImage = UiFactory.Image(flash, SpriteBook.Get("AddMoveFlash"));
-            flashImage.RaycastTarget = false;
-            flashImage.TweenFade(0f, 1f).OnComplete(() => flash.SceneObject.Destroy());
-            var plus = UiFactory.Element(box.SceneObject, "PlusText", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(160, 60));
-            var plusText = UiFactory.Text(plus, "+" + count, 44, new Color(1f, 0.9f, 0.3f, 1f));
-            plus.TweenAnchored(new Vector2(0, 70), textTweenTime).SetEase(Ease.OutBack).OnComplete(() => plus.SceneObject.Destroy());
-        });
-    }
-
     // Follows the level controller: its level start, moves, score, goal counters and festival.
     protected override void OnUpdate()
     {
@@ -328,11 +310,12 @@ public sealed partial class Match3GameUI : Component
         {
             bound = true;
             g.collectTargetOf = type => GetCollectObjectGameCameraPosition(type) ?? g.collectTargetPosition;
-            g.PurchasedMovesThrown += ThrowPurchasedItemEffect;
+            g.purchasedMovesFlight = ThrowPurchasedMoves;
         }
         var coinAt = GetBonusCoinGameCameraPosition();
         if (coinAt != null) g.bonusCoinTargetPosition = coinAt.Value;
         if (g.MoveCount != currentMoveCount) SetMoveCount(g.MoveCount);
+        if (g.Score != targetScore) SetTargetScore(g.Score);
         if (progressInfoView != null)
             foreach (var kind in progressInfoView.dicCollectObjs.Keys.ToList())
             {

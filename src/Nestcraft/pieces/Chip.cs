@@ -126,7 +126,7 @@ public class Chip : AnimationObject, IPoolable
         isMuteki = false;
         isCollected = false;
         swapDirection = SwapDiagonalType.None;
-        BoardSprite.SetAllVisible(SceneObject, true);
+        Utils.EnableAllSpriteRenderer(SceneObject);
         BoardManager.main?.RegisterChip(this);
     }
 
@@ -148,7 +148,7 @@ public class Chip : AnimationObject, IPoolable
     public virtual void ShowCreateEffect()
     {
         Transform.LocalScale = baseScale;
-        BoardSprite.SetAllVisible(SceneObject, false);
+        Utils.DisableAllSpriteRenderer(SceneObject);
     }
 
     /// <summary>The piece's per-frame work: its fall, then its invulnerability timer.</summary>

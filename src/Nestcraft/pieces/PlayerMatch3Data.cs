@@ -30,14 +30,20 @@ public class PlayerMatch3Data
     /// </summary>
     public void Repair()
     {
+        if (Short(ingameBooster, IngameBoosterKinds) || Short(headStartBoosterCounts, HeadStartBoosterKinds))
+            Model.Warn("match3Data boosters", "a short list", "padded with " + StartingBoosterCount + " each");
         RepairArrays();
-        if (string.IsNullOrEmpty(jewelPackId)) jewelPackId = DefaultJewelPackId;
+        if (string.IsNullOrEmpty(jewelPackId))
+        {
+            Model.Warn("match3Data.jewelPackId", "empty", DefaultJewelPackId);
+            jewelPackId = DefaultJewelPackId;
+        }
         unlockedJewelPackIds ??= new List<string>();
         unlockedJewelPackIds.RemoveAll(string.IsNullOrEmpty);
         if (unlockedJewelPackIds.Count == 0) unlockedJewelPackIds.Add(DefaultJewelPackId);
-        for (var i = 0; i < ingameBooster.Length; i++) ingameBooster[i] = Math.Max(0, ingameBooster[i]);
-        for (var i = 0; i < headStartBoosterCounts.Length; i++) headStartBoosterCounts[i] = Math.Max(0, headStartBoosterCounts[i]);
-        if (level < 1) level = 1;
+        for (var i = 0; i < ingameBooster.Length; i++) ingameBooster[i] = Model.Clamp(ingameBooster[i], 0, int.MaxValue, "match3Data.ingameBooster[" + i + "]");
+        for (var i = 0; i < headStartBoosterCounts.Length; i++) headStartBoosterCounts[i] = Model.Clamp(headStartBoosterCounts[i], 0, int.MaxValue, "match3Data.headStartBoosterCounts[" + i + "]");
+        level = Model.Clamp(level, 1, int.MaxValue, "match3Data.level");
     }
 
     // A missing or short array (a save of an older version) keeps the entries it has; the missing
@@ -49,6 +55,8 @@ public class PlayerMatch3Data
         showTutorialStartBooster = Padded(showTutorialStartBooster, HeadStartBoosterKinds, false);
         headStartBoosterCounts = Padded(headStartBoosterCounts, HeadStartBoosterKinds, StartingBoosterCount);
     }
+
+    private static bool Short<T>(T[] array, int length) => array == null || array.Length < length;
 
     private static T[] Padded<T>(T[] array, int length, T fill)
     {

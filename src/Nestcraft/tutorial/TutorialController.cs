@@ -158,16 +158,41 @@ public sealed class TutorialController : Component
         view.showSkipButton = true;
         view.boardPixels = BoardPixels;
         OnStart();
-        if (BoosterLessons.TryGetValue(gid, out var booster))
+        switch (gid)
         {
-            Tut_Booster(booster);
-            return;
+            case 1: Tut_1(); break;
+            case 2: Tut_2(); break;
+            case 3: Tut_3(); break;
+            case 4: Tut_4(); break;
+            case 5: Tut_5(); break;
+            case 6: Tut_6(); break;
+            case 8: Tut_8(); break;
+            case 11: Tut_11(); break;
+            case 13: Tut_13(); break;
+            case 20: Tut_20(); break;
+            case 22: Tut_22(); break;
+            case 29: Tut_29(); break;
+            default: OnComplete(); break;
         }
-        if (!SwapLessons.TryGetValue(gid, out var steps))
-        {
-            OnComplete();
-            return;
-        }
+    }
+
+    // The level scripts: the swap lessons run their table's steps, the booster lessons their booster's.
+    public void Tut_1() => SwapLesson(1);
+    public void Tut_2() => SwapLesson(2);
+    public void Tut_3() => SwapLesson(3);
+    public void Tut_4() => SwapLesson(4);
+    public void Tut_5() => SwapLesson(5);
+    public void Tut_6() => SwapLesson(6);
+    public void Tut_8() => SwapLesson(8);
+    public void Tut_11() => Tut_Booster(BoosterLessons[11]);
+    public void Tut_13() => Tut_Booster(BoosterLessons[13]);
+    public void Tut_20() => Tut_Booster(BoosterLessons[20]);
+    public void Tut_22() => SwapLesson(22);
+    public void Tut_29() => SwapLesson(29);
+
+    private void SwapLesson(int gid)
+    {
+        var steps = SwapLessons[gid];
         view.SetInvisibleActive();
         if (Openings.TryGetValue(gid, out var o)) Touch(o.delay, o.key, o.character, o.holes);
         for (var i = 0; i < steps.Length; i++) MakeDrag(steps[i], i == steps.Length - 1 && gid != 1);

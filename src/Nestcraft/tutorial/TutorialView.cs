@@ -10,7 +10,7 @@ namespace Nestcraft.Match3;
 /// sprites drawn by a camera of their own into a texture of half the screen's size (it follows the window); the
 /// veil shows its colour where that texture is empty.
 /// </summary>
-public sealed class TutorialView : Component
+public sealed class TutorialView : Component, IWarmUpDraws
 {
     public const float ReferenceHeight = 1080f;
     /// <summary>A circle hole of size 1 has this radius on a 1080-high screen.</summary>
@@ -59,6 +59,8 @@ public sealed class TutorialView : Component
         maskCam.CullingMask = 0;
         maskCam.ClearColor = Color.clear;
         maskCam.Enabled = false;
+        // The holes change only when placed or cleared: the layer is drawn then, not every frame.
+        maskCam.KeepsPicture = true;
         view.maskCamera = maskCam;
         var holes = new SceneObject(name + " Holes");
         holes.AddComponent<UiRect>();
@@ -99,7 +101,21 @@ public sealed class TutorialView : Component
         view.skipButton = GameScenes.Button(root, "ButtonSkip", "ButtonGrey", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(150f, 64f), "skip", 26f, null);
         view.skipButton.SceneObject.SetActive(false);
         root.SetActive(false);
+        // Made with its scene behind the curtain: the next pass draws its pictures and its veil once, unseen.
+        DrawWarmUp.Request(root);
         return view;
+    }
+
+    /// <summary>The hole sprites are made as holes are placed, the interface images are not warmed by themselves,
+    /// and the veil samples the hole layer through its shader: all named here for the scene's warm-up.</summary>
+    IEnumerable<(Texture texture, Material material, StencilMode mask)> IWarmUpDraws.WarmUpDraws
+    {
+        get
+        {
+            foreach (var name in new[] { "TutorialHoleCell", "TutorialHoleJoin", "TutorialHoleCircle", "TutorialGuide", "TutorialBubble", "TutorialBubbleTail", "TutorialGuideCursor" })
+                yield return (SpriteBook.Get(name)?.Texture, null, StencilMode.None);
+            yield return (maskTexture, rawImage?.Material, StencilMode.None);
+        }
     }
 
     /// <summary>Active and taking presses, nothing dimmed yet.</summary>
@@ -119,6 +135,7 @@ public sealed class TutorialView : Component
     {
         if (maskCamera.IsAlive()) maskCamera.Enabled = on;
         if (canvasMask.IsAlive()) canvasMask.SceneObject.SetActive(on);
+        HolesChanged();
     }
 
     protected override void OnDestroyed()
@@ -217,9 +234,21 @@ public sealed class TutorialView : Component
     {
         slotMasks.Clear();
         rawImage.holes.Clear();
+        // Hidden at once, as the layer is drawn again in this frame's pass, before the end of frame destroys them.
         foreach (var h in holeObjects)
-            if (h.IsAlive()) h.SceneObject.Destroy();
+            if (h.IsAlive())
+            {
+                h.SceneObject.SetActive(false);
+                h.SceneObject.Destroy();
+            }
         holeObjects.Clear();
+        HolesChanged();
+    }
+
+    // The hole layer keeps its picture: a change of the holes draws it again at the next pass.
+    private void HolesChanged()
+    {
+        if (maskCamera.IsAlive() && maskCamera.Enabled) maskCamera.RenderOnce();
     }
 
     /// <summary>A hole over one cell of <paramref name="cellPixels"/> screen pixels.</summary>
@@ -256,6 +285,7 @@ public sealed class TutorialView : Component
         slotMasks.Add(hole);
         rawImage.holes.Add(hole);
         holeObjects.Add(HoleSprite(hole, sprite, type, softEdge));
+        HolesChanged();
         KeepBubbleOffHoles();
         return hole;
     }

@@ -67,6 +67,36 @@ public class RaycastTests : DrawTest
         _ = blocker;
     }
 
+    [Theory]
+    [InlineData(-60f, 360f)]
+    [InlineData(1340f, 360f)]
+    [InlineData(640f, -30f)]
+    [InlineData(640f, 750f)]
+    public void OutsideTheViewNeitherAnElementNorAShapeTakesAPress(float x, float y)
+    {
+        // A button and a world shape just beyond the view's edge (as a button slid off screen, under a letterbox bar).
+        var cam = new SceneObject("cam").AddComponent<ViewCamera>();
+        cam.OrthographicSize = 360f;
+        var beyond = new Vector2(x, y);
+        var world = cam.ScreenToWorld(beyond);
+        var piece = new SceneObject("piece");
+        piece.Transform.LocalPosition = new Vector3(world.x, world.y, 0);
+        piece.AddComponent<HitCircle>().Radius = 40f;
+        var counter = piece.AddComponent<PressCounter>();
+        var canvas = Canvas();
+        var button = UiFactory.Button(canvas.SceneObject, "button", null, new Vector2(0.5f, 0.5f), beyond - Middle, new Vector2(200, 200), "go", 20, Color.white);
+        var clicks = 0;
+        button.OnClick.Add(() => clicks++);
+
+        Tap(beyond);
+        Assert.Equal((0, 0), (clicks, counter.Downs));
+        Assert.Null(PointerInput.FindTarget(stage, beyond, out _, out _, out _));
+        // Their parts inside the view still take presses.
+        var inside = new Vector2(Math.Clamp(x, 20f, 1260f), Math.Clamp(y, 20f, 700f));
+        Tap(inside);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void WorldShapesTakePressesOnlyWhereNoElementIs()
     {

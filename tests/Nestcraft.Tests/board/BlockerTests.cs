@@ -270,6 +270,38 @@ public class BlockerTests
         Assert.Equal(0, f.Game.countOfEachTargetCount[(int)CollectBlockType.Crow]);
     }
 
+    [Fact]
+    public void ACrowHitWithItsGoalMetFliesOffOverTheBoardOnWholeUnitsFacingItsWay()
+    {
+        using var f = Board("N1 O4", "N2 N3");
+        var crow = (Crow)f.Cell(1, 1).block;
+        f.Board.BlockCrush(1, 1, true, 0, -1);
+        // The bird leaves after the 0.583 s hit.
+        SceneObject bird = null;
+        for (var t = 0f; bird == null && t < 1f; t += f.Stage.Clock.FixedStep)
+        {
+            f.Stage.Step();
+            bird = f.Stage.FindComponents<BoardSprite>().FirstOrDefault(s => s.sprite == "CrowFly")?.SceneObject;
+        }
+        Assert.NotNull(bird);
+        var start = bird.Transform.LocalPosition;
+        Assert.All(bird.GetComponentsInChildren<BoardSprite>(true), s => Assert.Equal(GameMain.GameEffectSortingLayerID, s.sortingLayer));
+        for (var i = 0; i < 10; i++)
+        {
+            f.Stage.Step();
+            var p = bird.Transform.LocalPosition;
+            Assert.Equal(MathF.Round(p.x), p.x);
+            Assert.Equal(MathF.Round(p.y), p.y);
+        }
+        // Flying up and to the left on whole units, its head turns about an eighth of a turn that way.
+        Assert.True(bird.Transform.LocalPosition.x < start.x && bird.Transform.LocalPosition.y > start.y);
+        Assert.InRange(Maths.Repeat(bird.Transform.LocalRotation, 360f), 15f, 75f);
+        f.Stage.StepSeconds(0.5f);
+        var end = bird.Transform.Position - f.Cell(1, 1).Transform.Position;
+        Assert.InRange(end.x, -69f, -67f);
+        Assert.InRange(end.y, 67f, 69f);
+    }
+
     private static int Jails(BoardFixture f) => f.Board.AllSlots().Count(s => s.block is ChocolateJail);
 
     private static void BagTurn(BoardFixture f, PastryBag bag)
@@ -540,6 +572,54 @@ public class ThreadBlockerTests
         f.Board.BlockCrush(1, 0, true, 0, -1);
         f.Stage.StepSeconds(3f);
         Assert.All(new[] { 0, 1, 2, 3 }, x => Assert.Null(f.Cell(x, 0).block));
+    }
+
+    /// <summary>Steps until the cell shows a roller; null after 3 s.</summary>
+    private static SceneObject Roller(BoardFixture f, int x, int y)
+    {
+        for (var t = 0f; t < 3f; t += f.Stage.Clock.FixedStep)
+        {
+            f.Stage.Step();
+            var roller = f.Cell(x, y).SceneObject.GetComponentsInChildren<BoardSprite>(false).FirstOrDefault(s => s.sprite == "RibbonRoller");
+            if (roller != null) return roller.SceneObject;
+        }
+        return null;
+    }
+
+    [Theory]
+    // cells (top row first), cut cell, corner cell, the cell corner the roller turns about
+    [InlineData(new[] { "N1 N2 E:RBN09 N4", "E:RBN08 E:RBN01.1 E:RBN04 N3" }, 1, 0, 2, 0, -34, 34)]  // TL entered from the left
+    [InlineData(new[] { "E:RBN08 E:RBN03", "0 E:RBN07.1" }, 1, 0, 1, 1, -34, -34)]                   // BL entered from below
+    public void ACornersRollerTurnsAQuarterAboutTheCellCornerItsJoinsShare(string[] rows, int cutX, int cutY, int x, int y, float cx, float cy)
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells(rows));
+        f.Board.BlockCrush(cutX, cutY, true, 0, -1);
+        var roller = Roller(f, x, y);
+        Assert.NotNull(roller);
+        Assert.Equal("PivotParent", roller.Parent.Name);
+        var cell = f.Cell(x, y).Transform;
+        var corner = cell.TransformPoint(new Vector3(cx, cy, 0f));
+        // Half way round it is still one half cell from the corner (a straight slide would pass 24 units from it).
+        f.Stage.StepSeconds(Ribbon.PieceTime / 2f);
+        static float Apart(Vector3 a, Vector3 b) => MathF.Sqrt((a.x - b.x) * (a.x - b.x) + (a.y - b.y) * (a.y - b.y));
+        Assert.InRange(Apart(roller.Transform.Position, corner), 33f, 35f);
+        Assert.InRange(Apart(roller.Transform.Position, cell.Position), 10f, 20f);
+        f.Stage.StepSeconds(Ribbon.PieceTime);
+        Assert.DoesNotContain(f.Cell(x, y).SceneObject.Children, c => c.Name == "PivotParent");
+    }
+
+    [Fact]
+    public void ARollerComingDownFromTheTopIsTheLeftRollerTurnedAQuarterAndMirrored()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("E:RBN09.1", "E:RBN02", "E:RBN07"));
+        f.Board.BlockCrush(0, 2, true, 0, -1);
+        var roller = Roller(f, 0, 1);
+        Assert.NotNull(roller);
+        // Its own x axis points down the board and its y axis to the left: a mirrored quarter turn.
+        Assert.Equal(0f, roller.Transform.Right.x, 3);
+        Assert.Equal(-1f, roller.Transform.Right.y, 3);
+        Assert.Equal(-1f, roller.Transform.Up.x, 3);
+        Assert.Equal(0f, roller.Transform.Up.y, 3);
     }
 
     [Fact]

@@ -132,6 +132,20 @@ public class BoardBuildTests
         Assert.Contains(f.Logs, l => l.Contains("stays inactive"));
     }
 
+    [Fact]
+    public void TeleportTokensSendToTheirCellsAndEachPairWearsOneRingColourInTurn()
+    {
+        // Bottom row: (0, 0) sends to (0, 2), (2, 0) to (2, 2); row 1 has no cells.
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3", "0 0 0", "N2:TP02 N3 N1:TP22"));
+        f.Stage.Step();
+        Assert.Same(f.Cell(0, 2), f.Cell(0, 0).GetComponent<SlotTeleport>().target);
+        Assert.Same(f.Cell(2, 2), f.Cell(2, 0).GetComponent<SlotTeleport>().target);
+        string Ring(int x, int y) => f.Cell(x, y).SceneObject.Children.Select(c => c.GetComponent<BoardSprite>()?.sprite)
+            .SingleOrDefault(n => n != null && n.StartsWith("EffPotal", StringComparison.Ordinal));
+        Assert.Equal(new[] { "EffPotalR", "EffPotalR", "EffPotalO", "EffPotalO", null },
+            new[] { Ring(0, 0), Ring(0, 2), Ring(2, 0), Ring(2, 2), Ring(1, 0) });
+    }
+
     [Theory]
     [InlineData(13, 0, 1)]
     [InlineData(1, 0, 0)]

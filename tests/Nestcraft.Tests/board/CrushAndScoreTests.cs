@@ -1,3 +1,5 @@
+using Nestcraft.Engine;
+
 namespace Nestcraft.Tests.Board;
 
 [Collection("LevelTables")]
@@ -130,5 +132,19 @@ public class CrushAndScoreTests
         Assert.Equal(1, f.Cell(0, 0).rockCandy.Level);
         f.Stage.StepSeconds(1.5f);
         Assert.True(f.Cell(0, 0).JellyLayer.visible);
+    }
+
+    [Fact]
+    public void TheJellyBeingMadeDrawsOnTheDefaultLayerEvenWhenItsPooledEffectWasLifted()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3"), GoalTarget.Jelly);
+        // A turning square lifts what lies on its cells; an effect that went back to its pool meanwhile stays lifted.
+        var name = SpawnStringEffect.Get(SpawnStringEffectType.JellyLayerMake);
+        var lifted = GamePools.PoolGameEffect.Spawn(name, Vector3.zero, 0f);
+        foreach (var s in lifted.GetComponentsInChildren<BoardSprite>(true)) s.sortingLayer = GameMain.GameEffectSortingLayerID;
+        GamePools.PoolGameEffect.Despawn(lifted);
+        f.Cell(1, 0).PaintJelly(true);
+        var made = f.Cell(1, 0).SceneObject.Children.Single(c => c.Name == name);
+        Assert.All(made.GetComponentsInChildren<BoardSprite>(true), s => Assert.Equal(SortingLayers.Default, s.sortingLayer));
     }
 }

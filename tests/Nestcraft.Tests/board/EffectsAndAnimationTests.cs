@@ -83,6 +83,37 @@ public class EffectsAndAnimationTests
         Assert.Equal(0f, p.Transform.LocalRotation);
     }
 
+    public static IEnumerable<object[]> Decorations() => new[]
+    {
+        new object[] { AnimationController.IdleAnimationType.MIlk, typeof(AnimationMilk) },
+        new object[] { AnimationController.IdleAnimationType.CreamwayExit, typeof(AnimationCreamwayExit) },
+        new object[] { AnimationController.IdleAnimationType.BringdownEntryExit, typeof(AnimationBringdownEntry) },
+        new object[] { AnimationController.IdleAnimationType.RailPortal, typeof(AnimationRailPortal) },
+        new object[] { AnimationController.IdleAnimationType.BoardLine, typeof(AnimationBoardLine) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Decorations))]
+    public void TheIdleQueueReachesEveryDecorationOfItsKindOnTheBoard(AnimationController.IdleAnimationType kind, Type decoration)
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3 N4 N5"));
+        var marks = Enumerable.Range(0, 2).Select(i =>
+        {
+            var o = new SceneObject("decoration" + i, f.Cell(i, 0).SceneObject);
+            o.AddComponent<ObjectAnimator>();
+            new SceneObject("sparks", o).AddComponent<ParticleEmitter>();
+            o.AddComponent((Component)Activator.CreateInstance(decoration));
+            return o;
+        }).ToList();
+        f.Stage.Step(2);
+        AnimationController.main.PlayAnimation(kind, new AnimationProperty());
+        f.Stage.Step();
+        // Each answers in its own way: particles, its animator's idle trigger, or a pulse.
+        Assert.All(marks, o => Assert.True(o.GetComponentInChildren<ParticleEmitter>().IsPlaying
+            || o.GetComponent<ObjectAnimator>().TriggerCount(AnimationController.IdleAnimationName) == 1
+            || o.Transform.LocalScale.x > 1f));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]   // a kind the idle queue loops keeps its own particles running

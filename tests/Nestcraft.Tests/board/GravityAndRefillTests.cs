@@ -136,6 +136,18 @@ public class GravityAndRefillTests
         }
     }
 
+    [Theory]
+    [InlineData("GS|02=N4-2147483647:N1-2147483647")]
+    [InlineData("GS|02=N4-2147483647:N1-1000000:N1H-1000001")]
+    public void HugeGeneratorWeightsAreCappedAndTheLevelIsNamed(string drop)
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("E:GS", "E", "E"), drop: drop);
+        Assert.True(f.Settle());
+        for (var y = 0; y <= 2; y++) Assert.Contains(f.Piece(0, y).id, new[] { 0, 3 });
+        Assert.Contains(f.Logs, l => l.Contains("Level 1: the special generator at 0,2 caps the weight 2147483647 of N4 at 1000000"));
+        Assert.True(f.Board.dicGeneratorSpecialDrop.Values.Single().totalProb > 0);
+    }
+
     [Fact]
     public void WeightedGeneratorWithoutWeightsAndDuringTheResultDropsPlainPieces()
     {

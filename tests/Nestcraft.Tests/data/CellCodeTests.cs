@@ -133,7 +133,11 @@ public class CellCodeTests
             (0, 0, "R:RAIL4507:RBN03.1:TN3:SAFE"),
             (1, 0, "R:YARN.2:B2:J:MK:WH:WV:BDS:GS"),
             (2, 0, "E:O6.3.2:RB21:BDE:G:O1"),
-            (3, 0, "N1:RBN-1:YARN")));
+            (3, 0, "N1:RBN-1:YARN"),
+            (4, 0, "E:CN:TP83")));
+        // A route connection, and a teleport to (8, 3): the grid keeps its target as the 12-a-row id.
+        Assert.True(b.connection[4, 0]);
+        Assert.Equal((8, 3), SlotTeleport.ConvertIDtoPosition(b.teleport[4, 0]));
         Assert.Equal(new BoardPosition(4, 5), b.dicRailNextPosition[new BoardPosition(0, 0)]);
         Assert.True(b.rail[0, 0]);
         Assert.Equal(7, b.railImage[0, 0]);

@@ -62,6 +62,9 @@ board:
         new object[] { Change("3 | R   R", "3 | R   O8.H1"), "a dig block on a Score level at (1, 3)" },
         new object[] { Change("3 | R   R", "3 | R   N0D"), "a piece to bring down on a Score level at (1, 3)" },
         new object[] { Change("3 | R   R", "3 | R   O13.1:2"), "number chocolate orders skip 1" },
+        new object[] { Change("3 | R   R", "3 | R   E:CN"), "a route connection on a Score level at (1, 3)" },
+        new object[] { Change("3 | R   R", "3 | R   R:TP13"), "a teleport without another cell to send to at (1, 3)" },
+        new object[] { Change("3 | R   R", "3 | R   R:TP18"), "a teleport without another cell to send to at (1, 3)" },
         new object[] { Change("3 | R   R", "3 | R   O13.6:1"), "number chocolate colour 5 never drops at (1, 3)" },
         new object[] { Change("3 | R   R", "3 | R   E:N1B".Replace("E:N1B", "E")).Replace("3 | R   E", "3 | R   E:J"), "jelly on a Score level at (1, 3)" },
     };
@@ -72,6 +75,16 @@ board:
     {
         var found = Check(text);
         Assert.Contains(found, f => f.Contains(finding));
+    }
+
+    [Fact]
+    public void ATeleportFeedsTheCellsBelowItsTarget()
+    {
+        // Row 4 has no cells: rows 3 to 0 get their pieces only through the teleports on row 5.
+        var cut = Change("4 | R   R   R   R   R   R   R   R   R", "4 | 0   0   0   0   0   0   0   0   0");
+        Assert.Contains(Check(cut), f => f.Contains("no generator feeds"));
+        var teleported = Change("5 | R   R   R   R   R   R   R   R   R", "5 | R:TP03 R:TP13 R:TP23 R:TP33 R:TP43 R:TP53 R:TP63 R:TP73 R:TP83", cut);
+        Assert.Empty(Check(teleported));
     }
 
     [Fact]

@@ -8,8 +8,16 @@ public class ShippedLevelsTests
 {
     private static readonly (PacketGameLevelData[] levels, PacketGameMapData[] maps) Shipped = LevelContentFiles.Read();
 
-    /// <summary>How many levels ship (MAX_LEVEL in Option.txt).</summary>
-    public const int Count = 68;
+    /// <summary>How many levels ship: the option "MAX_LEVEL" of the shipped Option.txt (the level table is checked
+    /// against it below).</summary>
+    public static readonly int Count = ShippedMaxLevel();
+
+    private static int ShippedMaxLevel()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(GamePaths.ContentFile("table_decrypt/Option.txt")));
+        var option = doc.RootElement.EnumerateArray().Single(o => o.GetProperty("option_id").GetString() == ServerDataTable.OptionMaxLevel);
+        return int.Parse(option.GetProperty("option_value").GetString(), System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public static IEnumerable<object[]> LevelNumbers => Enumerable.Range(1, Count).Select(g => new object[] { g });
 

@@ -129,9 +129,10 @@ public class TableFileTests
     [InlineData("\uFEFF[{\"option_id\":\"MAX_LEVEL\",\"option_value\":\"55\"}]", 55)]
     [InlineData("  \n[{\"option_id\":\"MAX_LEVEL\",\"option_value\":\" 56 \"}]", 56)]
     [InlineData("[{\"option_id\":\"MAX_LEVEL\",\"option_value\":\"fifty\"}]", 0)]
-    [InlineData("[{\"option_id\":\"SESSION_TIME_MINUTE\",\"option_value\":\"3\"}]", ShippedLevelsTests.Count)]
+    [InlineData("[{\"option_id\":\"SESSION_TIME_MINUTE\",\"option_value\":\"3\"}]", -1)] // absent: the shipped count stays
     public void OptionsReadFromACopyWithABomOrSpacesOrBadNumbers(string json, int maxLevel)
     {
+        if (maxLevel < 0) maxLevel = ShippedLevelsTests.Count;
         using var dir = new TempDataFolder();
         StoreCopy(dir, Option, json);
         var table = NewTable(dir);

@@ -12,6 +12,7 @@ public class WriterTests
     [InlineData("E:G:DRL:RB12:B1:J:MK:BDS:SAFE:TN2:YARN.3:WH:WV", GoalTarget.BringDown)]
     [InlineData("N0W:DDL", GoalTarget.Score)]
     [InlineData("O6:O6.3.2", GoalTarget.Score)]
+    [InlineData("E:CN:TP83", GoalTarget.Creamway)]
     [InlineData("0", GoalTarget.Score)]
     public void CellsWriteInTheReadersGrammar(string cell, GoalTarget goal)
     {

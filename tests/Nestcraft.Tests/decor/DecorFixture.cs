@@ -11,13 +11,43 @@ public static class DecorFixture
 {
     public sealed record ItemSpec(string Id, string[] Deps = null, int Price = 100, int[][] Costs = null, bool Default = false, string Name = null);
 
+    /// <summary>A whole, clear RGBA picture of that size, as a bundle holds it.</summary>
     public static byte[] Png(int w, int h)
     {
-        var b = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        b[18] = (byte)(w >> 8); b[19] = (byte)w;
-        b[22] = (byte)(h >> 8); b[23] = (byte)h;
-        return b;
+        var raw = new byte[(long)h * (w * 4 + 1)];
+        using var deflated = new MemoryStream();
+        using (var z = new ZLibStream(deflated, CompressionLevel.Fastest, true)) z.Write(raw);
+        var header = new byte[13];
+        header[0] = (byte)(w >> 24); header[1] = (byte)(w >> 16); header[2] = (byte)(w >> 8); header[3] = (byte)w;
+        header[4] = (byte)(h >> 24); header[5] = (byte)(h >> 16); header[6] = (byte)(h >> 8); header[7] = (byte)h;
+        header[8] = 8;
+        header[9] = 6;
+        using var png = new MemoryStream();
+        png.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 });
+        WriteChunk(png, "IHDR", header);
+        WriteChunk(png, "IDAT", deflated.ToArray());
+        WriteChunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    private static void WriteChunk(Stream png, string kind, byte[] body)
+    {
+        var typed = Encoding.ASCII.GetBytes(kind).Concat(body).ToArray();
+        png.Write(new[] { (byte)(body.Length >> 24), (byte)(body.Length >> 16), (byte)(body.Length >> 8), (byte)body.Length });
+        png.Write(typed);
+        var crc = Crc32(typed);
+        png.Write(new[] { (byte)(crc >> 24), (byte)(crc >> 16), (byte)(crc >> 8), (byte)crc });
+    }
+
+    private static uint Crc32(byte[] bytes)
+    {
+        var c = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            c ^= b;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
     }
 
     /// <summary>A bundle of the items (3 looks each, thumbnails "id_n"), plus any extra sprite names.</summary>

@@ -7,24 +7,8 @@ using Nestcraft.Tests.Startup;
 namespace Nestcraft.Tests.Decor;
 
 /// <summary>The home scene on the shipped room 1: from the start screen to a bought, applied and saved Sofa.</summary>
-public class HomeDecorTests : StartupTestBase
+public class HomeDecorTests : HomeTestBase
 {
-    private readonly HomeHand hand;
-
-    public HomeDecorTests()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        hand = new HomeHand(stage);
-    }
-
-    public override void Dispose()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        base.Dispose();
-    }
-
     private GameDecorController OpenHome(bool firstVisit = false) => hand.OpenHome(firstVisit);
 
     private void Tap(Vector2 pixel) => hand.Tap(pixel);
@@ -80,7 +64,7 @@ public class HomeDecorTests : StartupTestBase
     {
         var home = OpenHome();
         stage.StepSeconds(1f);
-        Assert.All(home.celebration.confetti, c => Assert.Equal(0, c.ParticleCount));
+        Assert.All(home.postDecorCompleteEffect.confetti, c => Assert.Equal(0, c.ParticleCount));
         Assert.All(home.designController.itemEffectHandler.collection, e => Assert.Equal(0, e.particleSystem.ParticleCount));
     }
 
@@ -385,7 +369,7 @@ public class HomeDecorTests : StartupTestBase
     public void TheLastItemStartsTheCelebrationWhichLastsAbout18SecondsAndGivesTheRoomBack()
     {
         var home = HomeWithOneItemLeft(out var last);
-        var show = home.celebration;
+        var show = home.postDecorCompleteEffect;
         BuyThroughThePointer(last);
         // The cat bed's own line, then the room's complete lines; the celebration starts as the last is tapped away.
         Assert.False(home.designController.IsAllItemsUnlock() && show.cachedParticleSystems.Count > 0);
@@ -421,6 +405,68 @@ public class HomeDecorTests : StartupTestBase
         Assert.All(home.items, i => Assert.True(i.subVisualSpriteRenderers.All(r => r.SceneObject.ActiveInHierarchy && r.Material == null)));
         Assert.Equal(0, Item(home, "sofa").primaryData.variantIndex);
         Assert.NotEqual("sofa_default", Item(home, "sofa").subVisualSpriteRenderers[0].Sprite.Name);
+    }
+
+    private void SaveBy(string how)
+    {
+        if (how == "focus") stage.SendAppFocus(false);
+        else stage.SendAppQuit();
+    }
+
+    private static List<UnlockedDesignItemData> SavedLooks()
+    {
+        var saved = new Model();
+        saved.Load();
+        return saved.playerData.nestcraftData.GetUnlockedRoomData(1).boughtItemData;
+    }
+
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("quit")]
+    public void ASaveWhileThePickerPreviewsAnUnownedLookKeepsTheAppliedOne(string how)
+    {
+        var home = OpenHome();
+        var sofa = Item(home, "sofa");
+        BuyThroughThePointer(sofa);
+        TapThroughLines(home);
+        var data = sofa.primaryData;
+        Assert.Equal(0, data.variantIndex);
+        var unowned = Enumerable.Range(0, sofa.GetVariantCount())
+            .First(i => !data.IsVariantUnlocked(i) && data.variantCosts[i].type == CurrencyType.Gem);
+
+        TapWorld(sofa.subVisualSpriteRenderers[0].SceneObject);
+        stage.StepSeconds(0.4f);
+        TapUi("Variant" + (unowned + 1));
+        Assert.Equal(unowned, data.variantIndex);
+        SaveBy(how);
+
+        var bought = Assert.Single(SavedLooks());
+        Assert.Equal(("sofa", 0), (bought.id, bought.variantIndex));
+        Assert.Equal(0, bought.variantUnlockedBits & (1 << unowned));
+        // The preview goes on after the save, and leaving it puts the applied look back.
+        Assert.Equal(unowned, data.variantIndex);
+        home.designController.variantSelectView.PressExit();
+        stage.StepSeconds(0.5f);
+        Assert.Equal(0, data.variantIndex);
+    }
+
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("quit")]
+    public void ASaveWhileTheCelebrationShowsTheEmptiedRoomKeepsTheChosenLooks(string how)
+    {
+        var home = HomeWithOneItemLeft(out var last);
+        BuyThroughThePointer(last);
+        TapThroughLines(home, waitForTheBars: false);
+        // The show's empty room: the sofa back in its "before" look.
+        stage.StepSeconds(GameDecorController.CelebrationDelay + 5.5f + 0.5f + 1.5f);
+        Assert.Equal("sofa_default", Item(home, "sofa").subVisualSpriteRenderers[0].Sprite.Name);
+        SaveBy(how);
+
+        var looks = SavedLooks();
+        Assert.Equal(15, looks.Count);
+        Assert.All(looks, l => Assert.Equal(0, l.variantIndex));
+        Assert.All(home.items, i => Assert.Equal(0, i.primaryData.variantIndex));
     }
 
     [Theory]
@@ -563,6 +609,31 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
         Assert.False(string.IsNullOrEmpty(error), why);
     }
 
+    public static IEnumerable<object[]> CutPictures()
+    {
+        var whole = DecorFixture.Png(8, 8);
+        var data = whole.Length - 12 - 12;   // where the pixel data's chunk ends (the end marker follows)
+        // the picture's bytes, the reason the bundle gives
+        yield return new object[] { whole[..33], "picture cut short: b.png" };
+        yield return new object[] { whole[..(data - 5)], "picture cut short: b.png" };
+        yield return new object[] { whole[..data], "picture cut short: b.png" };
+        var garbled = (byte[])whole.Clone();
+        for (var i = 41; i < data - 4; i++) garbled[i] = 0xFF;
+        yield return new object[] { garbled, "picture data unreadable: b.png" };
+        var promisesMore = (byte[])whole.Clone();
+        promisesMore[23] = 9;   // a ninth row the data does not hold
+        yield return new object[] { promisesMore, "picture data cut short or too long: b.png" };
+    }
+
+    [Theory]
+    [MemberData(nameof(CutPictures))]
+    public void ABundleWithACutPictureIsRefusedNamingThePicture(byte[] picture, string reason)
+    {
+        var m = Encoding.UTF8.GetBytes(Manifest.Replace("\"a.png\"}}", "\"a.png\"},\"b\":{\"file\":\"b.png\"}}"));
+        Assert.Null(RoomBundleReader.Read(Zip(("bundle.json", m), ("a.png", DecorFixture.Png(8, 8)), ("b.png", picture)), "room_x.zip", out var error));
+        Assert.Equal(reason, error);
+    }
+
     [Fact]
     public void AGoodBundleGivesSpritesOverInMemoryTexturesThatGoWithTheBundle()
     {
@@ -607,6 +678,59 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
         var result = ReduceItemCost.Execute(prices);
         Assert.Equal(expected, result);
         Assert.All(result.Zip(prices), p => Assert.True(p.First <= p.Second));
+        // The same on the node that holds the items, in child order.
+        var node = new SceneObject("items");
+        var items = prices.Select((v, i) =>
+        {
+            var o = new SceneObject("item" + i, node);
+            var view = o.AddComponent<DesignItemView>();
+            view.primaryData.costToUnlock = new Currency { type = CurrencyType.Coin, value = v };
+            return view;
+        }).ToList();
+        node.AddComponent<ReduceItemCost>().Execute();
+        Assert.Equal(expected, items.Select(v => v.primaryData.costToUnlock.value));
+    }
+
+    [Theory]
+    [InlineData(-1, new[] { true, false, false })]   // the default look
+    [InlineData(1, new[] { false, false, true })]
+    [InlineData(7, new[] { false, false, true })]    // past the last sprite: the last variant
+    public void AnItemBuiltAsSeparateObjectsPreviewsOneLookAtATime(int variant, bool[] shown)
+    {
+        var item = new SceneObject("draft");
+        new SceneObject("icon", item);
+        var sub = new SceneObject("sub0", item);
+        var looks = new[] { "default", "v0", "v1" }.Select(n => new SceneObject(n, sub)).ToArray();
+        foreach (var l in looks) l.AddComponent<SpriteView>();
+        var preview = item.AddComponent<DecompressedDesignItem>();
+        preview.sprites.AddRange(new[] { SpriteBook.Get("Coin"), SpriteBook.Get("Gem") });
+        preview.variantIndex = variant;
+        preview.OnValidate();
+        stage.Step();
+        Assert.Equal(1, preview.subvisualCount);
+        Assert.Equal(2, preview.GetVariantCount());
+        // The id is the first sprite's name without its last two letters.
+        Assert.Equal("Co", preview.primaryData.id);
+        Assert.Equal("Co", item.Name);
+        Assert.Equal(shown, looks.Select(l => l.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(CurrencyType.Coin, "Coin")]   // the first of two coin rows
+    [InlineData(CurrencyType.Gem, "Gem")]
+    [InlineData(CurrencyType.Ads, null)]      // no row: no icon
+    public void ThePriceIconIsTheFirstRowOfItsKind(CurrencyType type, string sprite)
+    {
+        var table = new CurrencyTable
+        {
+            data = new[]
+            {
+                new CurrencyTable.CurrencyInfo { type = CurrencyType.Coin, sprite = SpriteBook.Get("Coin") },
+                new CurrencyTable.CurrencyInfo { type = CurrencyType.Gem, sprite = SpriteBook.Get("Gem") },
+                new CurrencyTable.CurrencyInfo { type = CurrencyType.Coin, sprite = SpriteBook.Get("Star") },
+            },
+        };
+        Assert.Equal(sprite, table.GetCurrencySprite(type)?.Name);
     }
 
     [Fact]

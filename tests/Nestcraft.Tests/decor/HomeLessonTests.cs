@@ -168,6 +168,21 @@ public class HomeLessonTests : StartupTestBase
         finally { Screen.SetSize(oldW, oldH); }
     }
 
+    [Fact]
+    public void ANewLessonTextPopsTheBubbleFromFourFifthsBackToItsSize()
+    {
+        var lesson = hand.OpenHome(firstVisit: true).tutorialController.view;
+        lesson.Show();
+        stage.StepSeconds(0.5f);
+        var bubble = lesson.overlay.textBaseImage.Transform;
+        lesson.SetTextColor("room1_start_tut_4", "93D400");
+        Assert.Equal(0.8f * lesson.textBaseScale, bubble.LocalScale.x, 3);
+        stage.StepSeconds(0.1f);
+        Assert.InRange(bubble.LocalScale.x, 0.85f * lesson.textBaseScale, 1.1f * lesson.textBaseScale);
+        stage.StepSeconds(0.15f);
+        Assert.Equal(lesson.textBaseScale, bubble.LocalScale.x, 3);
+    }
+
     public static TheoryData<string, Action<PlayerData>, string> Skips => new()
     {
         { "too few coins", p => p.cointCount = 100, "costs more than the player's coins" },

@@ -136,7 +136,7 @@ public class NewcomerPathTests : LevelScreenTestBase
         // The last item's lines and the complete lines, then the celebration: the word, the items back, the glow.
         var spoken = hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
         Assert.Equal(new[] { "room1_complete_dialogue_1", "room1_complete_dialogue_2" }.Select(k => Dialogue.Unescape(CustomLocalization.Get(k))), spoken.TakeLast(2));
-        var show = home.celebration;
+        var show = home.postDecorCompleteEffect;
         stage.StepSeconds(GameDecorController.CelebrationDelay + 1f);
         Assert.True(show.textEffect.SceneObject.ActiveInHierarchy);
         var length = PostDecorCompleteEffect.Length(GameDecorController.CelebrationDelay, 15);

@@ -24,13 +24,15 @@ public class CalendarRulesTests : EconomyTestBase
         Assert.Equal(possible, DailyBonusUtility.Available());
     }
 
-    [Fact]
-    public void AFutureSpinDayCountsAsAnotherDayWhileAFutureClaimBlocks()
+    [Theory]
+    [InlineData(20)]
+    [InlineData(48)]
+    public void AFutureSpinDayWaitsLikeAFutureClaim(int hoursAhead)
     {
         WallClock.TimeZone = Tokyo;
-        record.lastSpinTime = DateTimeUtility.ToText(DateTimeUtility.GetNow().AddDays(2));
+        record.lastSpinTime = DateTimeUtility.ToText(DateTimeUtility.GetNow().AddHours(hoursAhead));
         record.lastReceiveDailyBonusTime = record.lastSpinTime;
-        Assert.True(SpinUtility.Available());
+        Assert.False(SpinUtility.Available());
         Assert.False(DailyBonusUtility.Available());
     }
 

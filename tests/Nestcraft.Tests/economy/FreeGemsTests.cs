@@ -49,7 +49,7 @@ public class FreeGemsTests : EconomyTestBase
         Assert.Equal(cell.x, stream.Transform.Position.x, 1);
         Assert.Equal(cell.y, stream.Transform.Position.y, 1);
         Assert.Same(popup.gemImage.Transform, stream.targetTransform);
-        Assert.Equal(stream.GetDuration(), PopupFreeGemAds.CountDuration);
+        Assert.Equal(PopupFreeGemAds.CountDuration, stream.GetDuration());
     }
 
     // Up to the frame the video's reward arrives.

@@ -115,6 +115,36 @@ public class DiggingTests
     }
 
     [Fact]
+    public void AMovesBlocksGiftFliesFromTheBlockToTheMoveCounterAndCountsAsItLands()
+    {
+        using var f = StartDig("O8:1", (2, 6, "O8.H1.B2"));
+        var canvas = UiFactory.Canvas("ui", new Vector2(1280, 720), 0.5f);
+        var ui = Match3GameUI.Create(canvas.SceneObject);
+        ui.game = f.Game;
+        ui.screenToWorld = p => f.Parts.Control.ScreenToWorld(p);
+        ui.worldToScreen = w => f.Parts.Control.WorldToScreen(w);
+        ui.Reset(0, f.Game.MoveCount, MapData.main.collectBlocks, MapData.main.gid);
+        f.Step();
+        var moves = f.Game.MoveCount;
+        var at = f.Cell(2, 6).block.Transform.Position;
+        var block = f.Parts.Control.WorldToScreen(new Vector2(at.x, at.y));
+        Hit(f, 2, 6);
+        var fly = f.Stage.FindComponents<UiRect>().Single(r => r.SceneObject.Name == "BuyEffect");
+        // The canvas re-places its elements (as the window does when it is sized): the gift stays on the block.
+        canvas.Refresh();
+        Assert.Equal(block.x, fly.PixelBounds.Center.x, 1);
+        Assert.Equal(block.y, fly.PixelBounds.Center.y, 1);
+        f.StepSeconds(1.9f);
+        Assert.Equal(moves, f.Game.MoveCount);
+        Assert.Equal(1, f.Game.throwingMoveEffectCount);
+        f.StepSeconds(0.15f);
+        Assert.Equal(moves + 5, f.Game.MoveCount);
+        Assert.Equal(0, f.Game.throwingMoveEffectCount);
+        Assert.False(fly.IsAlive());
+        Assert.Contains(ui.progressInfoView.throwingTarget.SceneObject.GetComponentsInChildren<UiText>(), t => t.Text == "+5");
+    }
+
+    [Fact]
     public void ABlankCellIsWalledNeverCrushedAndHoldsNoPiece()
     {
         var cells = Full((4, 4, "0"));

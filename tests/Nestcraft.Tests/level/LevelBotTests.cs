@@ -78,6 +78,20 @@ public class LevelBotTests
         Assert.NotEqual(a.Fingerprint, c.Fingerprint);
     }
 
+    // Blockers' turns are rules: the crow's hop (43), the candy factory's start (47) and the magical crow's prey
+    // (48) must not depend on how many effects were drawn, or a start value no longer replays its play.
+    [Theory]
+    [InlineData(43)]
+    [InlineData(47)]
+    [InlineData(48)]
+    public void ExtraEffectDrawsLeaveABlockerLevelsPlayAsItWas(int gid)
+    {
+        var plain = new BotPlayer().Play(gid, BotStrategy.Greedy, gid);
+        var noisy = new BotPlayer { AfterFrame = (_, _) => GameRandom.Effects.Next() }.Play(gid, BotStrategy.Greedy, gid);
+        Assert.True(plain.Failure == null, plain.ToString());
+        Assert.Equal(plain.Fingerprint, noisy.Fingerprint);
+    }
+
     [Fact]
     public void AHeadlessPlayLetsGoOfItsFinishedSounds()
     {

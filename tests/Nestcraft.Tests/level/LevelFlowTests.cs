@@ -156,7 +156,9 @@ public class LevelFlowTests
         f.StepUntil(() => r.IsDone, 10f);
         Assert.True(refunded);
         Assert.True(f.Game.isPlaying);
-        Assert.Equal(owned + 1, PlayerData.current.match3Data.GetIngameBoosterCount(BoosterType.Shuffle));
+        // The board leaves the count alone: the button spends nothing for a shuffle that changed nothing.
+        Assert.False(f.Game.shuffleBoosterRearranged);
+        Assert.Equal(owned, PlayerData.current.match3Data.GetIngameBoosterCount(BoosterType.Shuffle));
         for (var x = 0; x < 5; x++)
         {
             Assert.Same(before[x], f.Piece(x, 0));

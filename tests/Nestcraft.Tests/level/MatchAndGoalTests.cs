@@ -26,6 +26,38 @@ public class MatchAndGoalTests
     public void EachMatchShapeEarnsItsSpecialPiece(GameMain.Solution s, Powerup? expected) =>
         Assert.Equal(expected, GameMain.SpecialOf(s)?.kind);
 
+    [Theory]
+    [InlineData(2, ChipType.CandyChip)]
+    [InlineData(3, ChipType.HBomb)]
+    [InlineData(4, ChipType.VBomb)]
+    [InlineData(5, ChipType.SimpleBomb)]
+    [InlineData(6, ChipType.RainbowBomb)]
+    [InlineData(7, ChipType.SimpleChip)]   // no such reward: the board stays as it is
+    public void ARewardedPowerUpIsMadeOnAPlainPieceOutsideTheJails(int buffID, ChipType made)
+    {
+        // Only the bottom right piece stands free of a jail.
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1:O1 N2:O1", "N3:O1 N4"));
+        f.Run(f.Game.StartRoutine(f.Game.playWithBuffItems(buffID, 1)), 5f);
+        Assert.Equal(made, f.Piece(1, 0).chipType);
+        Assert.All(new[] { (0, 0), (0, 1), (1, 1) }, p => Assert.Equal(ChipType.SimpleChip, f.Piece(p.Item1, p.Item2).chipType));
+    }
+
+    [Fact]
+    public void ABlastPushesThePiecesWithinItsRadiusOutwardsHarderNearItsCentre()
+    {
+        using var f = new BoardFixture().Build(BoardFixture.Cells("N1 N2 N3 N4 N5"));
+        var center = f.Cell(0, 0).Transform.Position;
+        AnimationAssistant.main.Explode(center, 68f * 2.5f, 1f);
+        Assert.Equal(Vector3.zero, f.Piece(0, 0).impulse);
+        var near = f.Piece(1, 0).impulse;
+        var far = f.Piece(2, 0).impulse;
+        Assert.True(near.x > 0f && far.x > 0f && near.y == 0f);
+        // 68 * (1.5 / 2.5)^2 against 136 * (0.5 / 2.5)^2.
+        Assert.Equal(68f * 0.36f, near.x, 2);
+        Assert.Equal(136f * 0.04f, far.x, 2);
+        Assert.Equal(Vector3.zero, f.Piece(3, 0).impulse);
+    }
+
     [Fact]
     public void EqualMatchesRunLeftmostFirstAndOnePerFrame()
     {

@@ -105,6 +105,27 @@ public class MovingBoardTests
     }
 
     [Fact]
+    public void WithTheFirstActionOnAnAreaPulsesInsteadOfItsFirstMoveAndItsCellsComeBack()
+    {
+        GameMain.onFirstAction = true;
+        try
+        {
+            using var f = StartWithArea(Block, new MapDataMovingSlot(0, 4, 5, 4, 2, 2));
+            // The area stayed: its cells are where they were, back under the board's group at their size.
+            var cell = f.Cell(0, 4);
+            Assert.NotNull(cell);
+            Assert.Null(f.Cell(6, 3));
+            Assert.Same(f.Board.slotGroup, cell.SceneObject.Parent);
+            Assert.Equal(f.Board.GetSlotPosition(0, 4), cell.Transform.Position);
+            Assert.Equal(Vector3.one, cell.Transform.WorldScale);
+        }
+        finally
+        {
+            GameMain.onFirstAction = false;
+        }
+    }
+
+    [Fact]
     public void TheMovingStepHoldsTheBoardUntilTheFarthestCellHasArrived()
     {
         var cells = BoardFixture.Cells("N1 0 0 0 0 0 0 0 0", "N2 0 0 0 0 0 0 0 0");
@@ -158,8 +179,10 @@ public class MovingBoardTests
         Assert.False(f.Cell(2, 2).generator);
     }
 
-    [Fact]
-    public void ARailAdvancesItsPiecesOneCellAndAJumpEntersFromItsTrackSide()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.84f)] // the rest scale of a board on a narrow screen: the jump still starts beside the cell
+    public void ARailAdvancesItsPiecesOneCellAndAJumpEntersFromItsTrackSide(float groupScale)
     {
         // (0, 1) -> (0, 0) -> jump -> (8, 0) -> (8, 1) -> jump -> (0, 1); (8, 0) is entered from its left.
         var cells = BoardFixture.Cells(
@@ -167,6 +190,7 @@ public class MovingBoardTests
             "N1:RAIL8003 0 0 0 0 0 0 0 N3:RAIL8101");
         using var f = new PlayFixture().Start(cells);
         Assert.Single(f.Board.listRailStartSlot);
+        f.Board.slotGroup.Transform.LocalScale = Vector3.one * groupScale;
         var pieces = new[] { f.Piece(0, 1), f.Piece(0, 0), f.Piece(8, 0), f.Piece(8, 1) };
         // The level start leaves rails alone.
         Assert.Equal(pieces[1], f.Piece(0, 0));
@@ -179,14 +203,17 @@ public class MovingBoardTests
         f.Game.StartRoutine(Wrap());
         f.StepUntil(() => f.Game.animate > 0, 2f);
         f.Step();
+        // Just off the place of the cell's left neighbour, as the cells stand on screen.
+        var pitch = BoardManager.slotoffset * groupScale;
+        var from = f.Cell(8, 0).Transform.Position.x - pitch;
         var entering = pieces[1].Transform.Position;
-        Assert.True(entering.x < f.Board.GetSlotPosition(8, 0).x && entering.x > f.Board.GetSlotPosition(6, 0).x);
+        Assert.True(entering.x >= from - 0.01f && entering.x < from + pitch / 4, "entering at " + entering.x + ", the neighbour's place " + from);
         f.StepUntil(() => done, 5f);
         Assert.Same(pieces[0], f.Piece(0, 0));
         Assert.Same(pieces[1], f.Piece(8, 0));
         Assert.Same(pieces[2], f.Piece(8, 1));
         Assert.Same(pieces[3], f.Piece(0, 1));
-        Assert.Equal(f.Board.GetSlotPosition(8, 0), pieces[1].Transform.Position);
+        Assert.Equal(f.Cell(8, 0).Transform.Position, pieces[1].Transform.Position);
     }
 
     [Fact]

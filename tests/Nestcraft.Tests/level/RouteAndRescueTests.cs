@@ -75,6 +75,114 @@ public class RouteAndRescueTests
         Assert.Equal(0, f.Game.countOfEachTargetCountPreValue[(int)CollectBlockType.RescueFriend]);
     }
 
+    /// <summary>A sound device that plays nothing and writes down every clip it was asked for.</summary>
+    private sealed class ClipLog : IAudioDevice
+    {
+        public readonly List<string> Clips = new();
+        public bool Available => true;
+        public int PlaySound(string clip, float volume, float pitch)
+        {
+            Clips.Add(Path.GetFileNameWithoutExtension(clip));
+            return -1;
+        }
+        public bool IsVoicePlaying(int voice) => false;
+        public void StopVoice(int voice) { }
+        public int StartMusic(string clip, float volume) => -1;
+        public void SetMusicVolume(int stream, float volume) { }
+        public void StopMusic(int stream) { }
+        public void Update() { }
+    }
+
+    [Fact]
+    public void AFreedFriendSoundsItsRescueOnce()
+    {
+        var before = SoundBoard.Current;
+        var device = new ClipLog();
+        SoundBoard.Current = new SoundBoard(device);
+        try
+        {
+            var cells = WithMove("N1 N2 N3 N4 N5", "N2 O5 N4 N5 N1");
+            using var f = StartRoute("O5:1", 20, (cells, "00:40"), (Row, RowRoad));
+            f.StepUntil(() => f.Game.countOfEachTargetCount[(int)CollectBlockType.RescueFriend] == 0, 8f);
+            Assert.Single(device.Clips, c => c == SoundSFX.ClipName(SFXIndex.RescueBlockRemove));
+        }
+        finally
+        {
+            SoundBoard.Current = before;
+        }
+    }
+
+    [Fact]
+    public void TheRoutesExitMilkAndTheBoardsEdgeAnswerTheIdleQueue()
+    {
+        using var f = StartRoute("O5:0", 20, (Row, RowRoad), (Row, RowRoad));
+        var arrow = f.Board.objCreamwayGateExitArrow;
+        Assert.True(arrow.IsAlive());
+        AnimationController.main.PlayAnimation(AnimationController.IdleAnimationType.CreamwayExit, new AnimationProperty());
+        Assert.Equal(1, arrow.GetComponent<ObjectAnimator>().TriggerCount(AnimationController.IdleAnimationName));
+        Assert.NotEmpty(f.Board.slotGroup.GetComponentsInChildren<AnimationMilk>(false));
+        Assert.NotEmpty(f.Board.slotGroup.GetComponentsInChildren<AnimationBoardLine>(false));
+    }
+
+    [Fact]
+    public void MilkCollectsAConnectionOnceFliesItToTheRouteGoalAndTheCellFillsAgain()
+    {
+        // The connection stands on rock candy in the middle of the bottom row; the build takes the candy away.
+        var cells = WithMove("N1 N2 N3 N4 N5", "N2 N3 E:CN:B1 N5 N1");
+        using var f = StartRoute("O5:0", 20, (cells, "00:40"), (Row, RowRoad));
+        var cell = f.Cell(2, 0);
+        var connection = Assert.IsType<ConnectionObj>(cell.block);
+        Assert.False(cell.IsExistRockCandy());
+        Assert.False(cell.gravity);
+        Assert.Null(cell.GetChip());
+        var thrown = 0;
+        var was = f.Game.throwingCollectItemCount;
+        f.StepUntil(() =>
+        {
+            if (f.Game.throwingCollectItemCount > was) thrown++;
+            was = f.Game.throwingCollectItemCount;
+            return connection.destroying;
+        }, 6f);
+        // Taken as the milk reached it: off the cell, above the board, on its way to the route goal.
+        Assert.Null(cell.block);
+        Assert.True(cell.gravity);
+        Assert.Null(connection.SceneObject.Parent);
+        Assert.All(connection.SceneObject.GetComponentsInChildren<BoardSprite>(true), sp => Assert.Equal(GameMain.GameEffectSortingLayerID, sp.sortingLayer));
+        connection.Rescue();
+        f.StepUntil(() =>
+        {
+            if (f.Game.throwingCollectItemCount > was) thrown++;
+            was = f.Game.throwingCollectItemCount;
+            return !connection.SceneObject.IsAlive();
+        }, 4f);
+        Assert.Equal(1, thrown);
+        Assert.Equal(IBlockType.None, f.Board.boardData.blocks[2, 0]);
+        // The freed cell takes a falling piece again.
+        f.StepUntil(() => cell.GetChip() != null, 4f);
+    }
+
+    public static IEnumerable<object[]> ConnectionHits => new[]
+    {
+        new object[] { "a crush of its own cell", (Action<BoardManager>)(b => b.SlotCrush(2, 0, true, ScoreType.None, false, 0, 0, Side.Null, false, -1)) },
+        new object[] { "a crush beside it", (Action<BoardManager>)(b => b.SlotCrush(1, 0, true, ScoreType.None, true, 0, 0, Side.Null, false, -1)) },
+        new object[] { "the crush routing of a blast", (Action<BoardManager>)(b => b.BlockCrush(2, 0, true, 0, -1)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConnectionHits))]
+    public void NoMatchBlastOrBoosterTakesAConnection(string hit, Action<BoardManager> crush)
+    {
+        // Rock candy closes every way in, straight and diagonal, so only the hit could take the connection.
+        var cells = WithMove("N1 N2 N3:B2 N4 N5", "N2 N3:B2 E:CN N5:B2 N1");
+        using var f = StartRoute("O5:0", 20, (cells, "00:40"), (Row, RowRoad));
+        var connection = Assert.IsType<ConnectionObj>(f.Cell(2, 0).block);
+        Assert.False(connection.EnableBoosterHammer || connection.EnableBoosterCandyCrane || connection.EnableBoosterCandyPack);
+        crush(f.Board);
+        f.StepSeconds(1f);
+        Assert.False(connection.destroying, hit);
+        Assert.Same(connection, f.Cell(2, 0).block);
+    }
+
     [Fact]
     public void ATwoSubMapRouteConnectsAtItsExitAndMovesOnKeepingTheNewBoardsFigures()
     {

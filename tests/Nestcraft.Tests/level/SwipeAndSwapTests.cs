@@ -151,6 +151,25 @@ public class SwipeAndSwapTests
         Assert.Equal(19, f.Game.MoveCount);
     }
 
+    // The swipe moves N1 into column 3 and N2 into column 2: each makes a vertical four of its own. Both are the
+    // player's, so the level's analytics count two line pieces, one in each column (they fall to the bottom row).
+    [Fact]
+    public void ASwipeThatMakesTwoFoursCountsBothLinePiecesForTheLevel()
+    {
+        using var f = new PlayFixture().Start(BoardFixture.Cells(
+            "N3 N4 N2 N1 N5",
+            "N4 N5 N1 N2 N3",
+            "N3 N4 N2 N1 N5",
+            "N4 N5 N2 N1 N3"));
+        var box = AppEventManager.Instance.m_TempBox;
+        var before = box.howManyMakeBlock4x1;
+        f.Drag(2, 2, new Vector2(40, 0));
+        f.Settle();
+        Assert.Equal(before + 2, box.howManyMakeBlock4x1);
+        Assert.Equal((1, 0), (f.Piece(2, 0)?.id, f.Piece(3, 0)?.id));
+        Assert.All(new[] { f.Piece(2, 0), f.Piece(3, 0) }, p => Assert.Contains(p.chipType, new[] { ChipType.HBomb, ChipType.VBomb }));
+    }
+
     [Fact]
     public void AShortHoldPlaysTheClickAndAHoldOffTheBoardReleasesThePress()
     {

@@ -54,10 +54,12 @@ public class BoosterPanelTests : LevelScreenTestBase
         hand.Held = false;
     }
 
-    private void TapCell(int x, int y)
+    private void TapCell(int x, int y) => Tap(CellPixel(x, y));
+
+    private static Vector2 CellPixel(int x, int y)
     {
         var p = BoardManager.main.GetSlot(x, y).Transform.Position;
-        Tap(Nestcraft.LevelScreen.Active.cam.WorldToScreen(new Vector2(p.x, p.y)));
+        return Nestcraft.LevelScreen.Active.cam.WorldToScreen(new Vector2(p.x, p.y));
     }
 
     private void Back()
@@ -86,6 +88,32 @@ public class BoosterPanelTests : LevelScreenTestBase
         stage.Step();
         Assert.Empty(Listening(GlobalEventId.HammerChange));
         Assert.Empty(Listening(GlobalEventId.CandyPackChange));
+    }
+
+    // The board's input asks every frame whether a booster is armed; the answer is kept by the buttons themselves,
+    // so it must follow an arming, a disarming, a hidden button and a button that goes while armed.
+    [Fact]
+    public void TheArmedStateFollowsTheButtonThroughHidingAndDestroying()
+    {
+        Level(20);
+        var hammer = Button(BoosterType.Hammer);
+        Assert.False(Booster.AnyArmed);
+        PressBooster(BoosterType.Hammer);
+        stage.StepSeconds(0.3f);
+        Assert.True(Booster.AnyArmed);
+        PressBooster(BoosterType.Hammer);
+        stage.StepSeconds(0.3f);
+        Assert.False(Booster.AnyArmed);
+
+        PressBooster(BoosterType.Hammer);
+        stage.StepSeconds(0.3f);
+        hammer.SceneObject.SetActive(false);
+        Assert.False(Booster.AnyArmed);
+        hammer.SceneObject.SetActive(true);
+        Assert.True(Booster.AnyArmed);
+        hammer.SceneObject.Destroy();
+        stage.Step();
+        Assert.False(Booster.AnyArmed);
     }
 
     [Fact]
@@ -209,10 +237,19 @@ public class BoosterPanelTests : LevelScreenTestBase
         Press("ButtonBuy");
         Assert.Equal(150 - int.Parse(price), player.gemCount);
         Assert.Equal(3, Owned(type));
-        // The badge counts the pack when it lands, and the pack is not armed.
+        // The pack pops up at the middle of the screen, flies to its button for 1.5 s and is counted as it lands;
+        // it is not armed.
         Assert.True(button.buttonBuy.ActiveSelf);
         stage.StepSeconds(1.2f);
+        Assert.True(button.buttonBuy.ActiveSelf);
+        var fly = stage.FindComponents<UiRect>().Single(r => r.SceneObject.Name == "BuyEffect");
+        var at = fly.PixelBounds.Center;
+        var end = button.GetComponent<UiRect>().PixelBounds.Center;
+        Assert.InRange(at.x, Screen.Width / 2f + 1f, end.x - 1f);
+        stage.StepSeconds(0.85f);
+        Assert.False(fly.IsAlive());
         Assert.False(button.buttonBuy.ActiveSelf);
+        Assert.Contains(button.SceneObject.GetComponentsInChildren<UiText>(), t => t.Text == "+3");
         Assert.Equal("3", button.TextBoosterCount.Text);
         Assert.False(button.onSelect);
     }
@@ -392,6 +429,63 @@ public class BoosterPanelTests : LevelScreenTestBase
         StepUntil(() => game.CanIWait() && !((BoosterShuffle)Button(BoosterType.Shuffle)).usingBooster, 10f);
         Assert.Equal(1, Owned(BoosterType.Shuffle));
         Assert.Equal("1", Button(BoosterType.Shuffle).TextBoosterCount.Text);
+    }
+
+    // A hand that swipes at once after pressing the shuffle, or presses Back first: the swipe is not taken while
+    // the shuffle waits to run, the shuffle runs, and it costs exactly its one booster or its 10 gems. A board
+    // that turns busy meanwhile keeps the shuffle from running: then it costs nothing and counts nowhere.
+    [Theory]
+    [InlineData(true, "swipe")]
+    [InlineData(false, "swipe")]
+    [InlineData(true, "back")]
+    [InlineData(false, "back")]
+    [InlineData(true, "busy")]
+    [InlineData(false, "busy")]
+    public void ASwipeRightAfterTheShufflePressIsNotTakenAndTheShuffleRuns(bool owned, string then)
+    {
+        var game = Level(20);
+        var player = PlayerData.current;
+        if (!owned)
+        {
+            player.match3Data.ingameBooster[(int)BoosterType.Shuffle] = 0;
+            player.gemCount = 10;
+        }
+        StepUntil(() => game.canSwap && game.CanIWait(), 10f);
+        var (count, gems) = (Owned(BoosterType.Shuffle), player.gemCount);
+        var moves = game.MoveCount;
+        var move = game.FindMoves(false).First();
+        var before = BoardManager.main.AllSlots().Select(s => s.GetChip()?.id).ToList();
+        PressBooster(BoosterType.Shuffle);
+        stage.Step();
+        if (then == "busy")
+        {
+            // Past the wait for an idle board, within the shuffle's own 0.2 s: drops are locked for a while.
+            stage.StepSeconds(0.15f);
+            game.isLockDrop = true;
+            stage.StepSeconds(0.3f);
+            game.isLockDrop = false;
+        }
+        else
+        {
+            if (then == "back") Back();
+            var from = CellPixel(move.fromX, move.fromY);
+            var to = CellPixel(move.toX, move.toY);
+            hand.Position = from;
+            hand.Held = true;
+            stage.Step();
+            hand.Position = from + (to - from) * (40f / (to - from).Length);
+            stage.Step();
+            hand.Held = false;
+            stage.Step();
+        }
+        StepUntil(() => game.CanIWait() && !((BoosterShuffle)Button(BoosterType.Shuffle)).usingBooster, 10f);
+        stage.StepSeconds(0.5f);
+        Assert.Equal(moves, game.MoveCount);
+        Assert.False(PopupSystem.Instance.IsShowingPopup());
+        var ran = then != "busy";
+        Assert.Equal(ran, !before.SequenceEqual(BoardManager.main.AllSlots().Select(s => s.GetChip()?.id)));
+        Assert.Equal(ran ? (count - (owned ? 1 : 0), owned ? gems : 0) : (count, gems), (Owned(BoosterType.Shuffle), player.gemCount));
+        Assert.Equal(ran ? new[] { BoosterType.Shuffle } : Array.Empty<BoosterType>(), used);
     }
 
     [Theory]

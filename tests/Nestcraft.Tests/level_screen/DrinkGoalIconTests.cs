@@ -43,4 +43,19 @@ public class DrinkGoalIconTests : Nestcraft.Tests.Framework.ServiceTestBase
         var cell = info.dicCollectObjs[CollectBlockType.CarbonatedDrink];
         Assert.Equal(sprite, cell.targetImage.Sprite.Name);
     }
+
+    [Fact]
+    public void EveryGoalOfEveryShippedLevelHasItsIconInTheTable()
+    {
+        var (levels, _) = LevelContentFiles.Read();
+        var missing = new List<string>();
+        foreach (var level in levels)
+            foreach (var goal in (level.collect_data ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var code = goal.Split(':')[0].Trim();
+                var kind = MapDataCollectBlock.GetCollectBlockTypeFromString(code);
+                if (CollectBlockView.GetCollectSprite(kind, code) == null) missing.Add(level.gid + ":" + code);
+            }
+        Assert.Empty(missing);
+    }
 }

@@ -109,4 +109,33 @@ public class GoalFlightTests
         Assert.Equal(300, f.Game.currentBonusCoin);
         Assert.Equal(0, f.Game.coinsInFlight);
     }
+
+    // A stream on the line to its target: each particle goes along the line with its age and bows sideways by its
+    // own amount, most at mid-life, landing on the target.
+    [Theory]
+    [InlineData(0.25f, 25f, 7.5f)]
+    [InlineData(0.5f, 50f, 10f)]
+    [InlineData(0.95f, 95f, 1.9f)]
+    public void AFollowingStreamBowsEachParticleByItsOwnAmountOnTheWayToTheTarget(float age, float along, float side)
+    {
+        var stage = new Stage();
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(100f, 0f, 0f);
+        var host = new SceneObject("stream");
+        var emitter = host.AddComponent(new ParticleEmitter
+            { PlayOnEnable = false, Lifetime = new Vector2(1f, 1f), StartSpeed = Vector2.zero, CustomDataRange = new Vector2(10f, 10f) }) as ParticleEmitter;
+        emitter.Bursts.Add(new ParticleBurst(0f, 1));
+        var stream = host.AddComponent<ParticlesFollowTarget>();
+        stream.targetTransform = target.Transform;
+        stream.Measure();
+        stream.Play();
+        while (emitter.ParticleCount == 0 || emitter.Live[0].Age < age - 0.001f) stage.Step();
+        var p = emitter.Live[0];
+        var r = 1f - p.Age / p.Lifetime;
+        Assert.Equal(100f * (1f - r), p.Position.x, 1);
+        Assert.Equal(10f * (1f - (2f * r - 1f) * (2f * r - 1f)), p.Position.y, 1);
+        Assert.InRange(p.Position.x, along - 2f, along + 2f);
+        Assert.InRange(p.Position.y, side - 0.7f, side + 0.7f);
+        Assert.Equal(10f, stream.customData[0].x);
+    }
 }

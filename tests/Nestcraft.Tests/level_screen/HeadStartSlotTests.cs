@@ -52,6 +52,21 @@ public class HeadStartSlotTests : LevelScreenTestBase
     }
 
     [Fact]
+    public void ACountShowsOnlyOnItsBadgeNeverBesideThePriceTagOrTheTick()
+    {
+        var popup = StartPopup(17, gems: 25, counts: new[] { 0, 2, 0 });
+        bool Shown(HeadStartBoosterView v) => v.countText.SceneObject.ActiveInHierarchy;
+        var (none, two) = (popup.headStartBoosterViews[0], popup.headStartBoosterViews[1]);
+        Assert.True(none.priceTag.ActiveSelf);
+        Assert.False(Shown(none));
+        Assert.True(Shown(two));
+        Assert.Equal("2", two.countText.Text);
+        Press("HeadStart1");
+        Assert.True(two.tickButton.ActiveSelf);
+        Assert.False(Shown(two));
+    }
+
+    [Fact]
     public void WithNoneOwnedTwentyGemsBuyOneThatStaysUnchosenUntilPressedAgain()
     {
         var popup = StartPopup(17, gems: 25, counts: new[] { 0, 2, 2 });

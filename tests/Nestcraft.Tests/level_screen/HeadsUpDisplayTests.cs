@@ -119,6 +119,98 @@ public class HeadsUpDisplayTests
         Assert.True(panel.cells[0].SceneObject.ActiveSelf);
     }
 
+    // The bonus counter's swell: a coin landing in the swell's second half mirrors it back into the first.
+    [Theory]
+    // A coin steps the swell at once, so five frames after it the curve time is 0.6 (the sixth frame of the swell).
+    [InlineData(5, 0.4f, "six frames in: curve time 0.6 becomes 0.4")]
+    [InlineData(2, 0.3f, "the first half: only the supervisor's clock restarts")]
+    [InlineData(40, 0f, "a finished swell restarts from 0")]
+    [InlineData(240, 0f, "after the swell stopped (3 s) it starts again from 0")]
+    public void ACoinLandingInTheSwellsSecondHalfMirrorsItBack(int frames, float curveTime, string why)
+    {
+        var (stage, ui) = Display();
+        ui.Reset(0, 20, Goals(("N1", 3)), 1);
+        ui.OnFestivalStart();
+        stage.Step(60);
+        var swell = ui.progressInfoView.bonusCoinAnim;
+        ui.progressInfoView.UpdateBonusCoin(10, true);
+        stage.Step(frames);
+        ui.progressInfoView.UpdateBonusCoin(20, true);
+        Assert.True(Math.Abs(curveTime - swell.animTime) < 0.001f, why + ": " + swell.animTime);
+        Assert.InRange(swell.superviseTime, 0f, stage.Clock.FixedStep + 0.0001f);
+        Assert.True(swell.IsRunning);
+    }
+
+    [Fact]
+    public void AStreamOfCoinsKeepsTheCounterSwollenAndItRestsThreeSecondsAfterTheLast()
+    {
+        var (stage, ui) = Display();
+        ui.Reset(0, 20, Goals(("N1", 3)), 1);
+        ui.OnFestivalStart();
+        stage.Step(60);
+        var group = ui.progressInfoView.bonusCoin.Transform;
+        var least = float.MaxValue;
+        for (var i = 0; i < 40; i++)
+        {
+            if (i % 4 == 0) ui.progressInfoView.UpdateBonusCoin(10 * i, true);
+            stage.Step();
+            if (i >= 4) least = Math.Min(least, group.LocalScale.x);
+        }
+        // Never back to rest while coins keep landing.
+        Assert.True(least > 1.05f, "least " + least);
+        stage.StepSeconds(2.9f);
+        Assert.True(ui.progressInfoView.bonusCoinAnim.IsRunning);
+        stage.StepSeconds(0.2f);
+        Assert.False(ui.progressInfoView.bonusCoinAnim.IsRunning);
+        Assert.Equal(1f, group.LocalScale.x, 3);
+    }
+
+    [Fact]
+    public void GingermanIconsTakeTheFiguresShapeAndDigIconsStandLarger()
+    {
+        var (stage, ui) = Display();
+        ui.Reset(0, 20, Goals(("RB", 3), ("O8", 2), ("O8.3", 1), ("N1", 4)), 1);
+        var cells = ui.progressInfoView.dicCollectObjs;
+        var ginger = cells[CollectBlockType.RescueGingerMan];
+        var icon = ginger.targetImage.GetComponent<UiRect>().SizeDelta;
+        var width = 66f * 23f / 38f;
+        Assert.Equal(width, icon.x, 2);
+        Assert.Equal(width / 27f * 50f, icon.y, 2);
+        Assert.Equal(icon, ginger.size);
+        Assert.Equal(66f, cells[CollectBlockType.NormalRed].targetImage.GetComponent<UiRect>().SizeDelta.y, 2);
+        // A dig goal's icon rests at 1.15, also after the pulse of a count change.
+        ui.UpdateCollect(CollectBlockType.DiggingCandy, 1);
+        stage.Step(60);
+        foreach (var kind in new[] { CollectBlockType.DiggingCandy, CollectBlockType.DiggingTreasure_G3 })
+            Assert.Equal(1.15f, cells[kind].targetImage.Transform.LocalScale.x, 3);
+        Assert.Equal(1f, cells[CollectBlockType.NormalRed].targetImage.Transform.LocalScale.x, 3);
+    }
+
+    // The end screens' own goal cell: "remaining / target" with the remaining part in red, or the tick.
+    [Theory]
+    [InlineData(3, 5, "<color=#ff0000ff>3 </color>/5", false, 1.6f)]
+    [InlineData(4, -2, "", true, 1.3f)]
+    [InlineData(0, 0, "", true, 1.3f)]
+    public void TheGameOverCellShowsWhatIsLeftOfTheTargetOrItsTick(int remain, int target, string text, bool ticked, float scale)
+    {
+        var (_, ui) = Display();
+        var root = UiFactory.Element(ui.SceneObject, "Cell", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100));
+        var cell = root.SceneObject.AddComponent<CollectBlockByGameOver>();
+        cell.ImageTarget = UiFactory.Image(UiFactory.Element(root.SceneObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(10, 10)), null);
+        cell.ObjCheck = UiFactory.Element(root.SceneObject, "Check", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(10, 10)).SceneObject;
+        cell.TextTargetCount = UiFactory.Text(UiFactory.Element(root.SceneObject, "Count", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(90, 30)), "", 24, Color.white);
+        cell.TextTreasureHeader = UiFactory.Text(UiFactory.Element(root.SceneObject, "Header", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(90, 30)), "", 24, Color.white);
+        var sprite = SpriteBook.Get("DigTreasure1");
+        cell.SetData(CollectBlockType.DiggingTreasure_G1, remain, target, sprite);
+        Assert.Equal(ticked, cell.ObjCheck.ActiveSelf);
+        Assert.Equal(!ticked, cell.TextTargetCount.SceneObject.ActiveSelf);
+        if (!ticked) Assert.Equal(text, cell.TextTargetCount.Text);
+        Assert.Equal(scale, cell.ImageTarget.Transform.LocalScale.x, 3);
+        Assert.Equal(new Vector2(sprite.Region.width, sprite.Region.height), cell.ImageTarget.GetComponent<UiRect>().SizeDelta);
+        cell.SetDataForTreasure(remain, target);
+        Assert.Equal(remain + "  more", cell.TextTreasureHeader.Text);
+    }
+
     [Fact]
     public void ThePanelHidesOffTheLeftEdgeAndSlidesBack()
     {
@@ -155,8 +247,9 @@ public class HeadsUpDisplayTests
         f.Step(30);
         Assert.Equal("7", cell.targetCountText.Text);
         Assert.Equal((moves - 1).ToString(), ui.progressInfoView.TextMoveCount.Text);
-        // The score grows in the controller; the display shows no number of it.
+        // The score grows in the controller; the display keeps it as its target and shows no number of it.
         Assert.True(f.Game.Score > 0);
+        Assert.Equal(f.Game.Score, ui.targetScore);
         Assert.DoesNotContain(ui.SceneObject.GetComponentsInChildren<UiText>(), t => t.Text == f.Game.Score.ToString());
     }
 }

@@ -163,6 +163,36 @@ public class LevelScreenPartsTests : LevelScreenTestBase
         stage.StepSeconds(2.5f);
         Assert.Equal(moves + 3, game.MoveCount);
     }
+
+    [Fact]
+    public void TheStartsVideoMovesPopUpMidScreenFlyToTheMoveCounterAndCountAsTheyLand()
+    {
+        ReachHome();
+        Press("Play");
+        stage.StepSeconds(0.5f);
+        Press("ButtonPlay3Moves");
+        StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName, 10f);
+        var game = stage.FindComponent<GameMain>();
+        var moves = game.MoveCount;
+        UiRect Flight() => stage.FindComponents<UiRect>().FirstOrDefault(r => r.SceneObject.Name == "BuyEffect");
+        StepUntil(() => Flight() != null, 10f);
+        var fly = Flight();
+        Assert.Equal(Screen.Width / 2f, fly.PixelBounds.Center.x, 0);
+        Assert.Equal(Screen.Height / 2f, fly.PixelBounds.Center.y, 0);
+        Assert.Equal(1, game.throwingMoveEffectCount);
+        var box = Match3GameUI.Instance.progressInfoView.throwingTarget;
+        // Half way (after the 0.5 s pop and half the 1.5 s flight) it is on its way to the counter, swollen.
+        stage.StepSeconds(1.25f);
+        var at = fly.PixelBounds.Center.x;
+        Assert.InRange(at, box.PixelBounds.Center.x + 1f, Screen.Width / 2f - 1f);
+        Assert.True(fly.Transform.LocalScale.x > 1f);
+        Assert.Equal(moves, game.MoveCount);
+        stage.StepSeconds(0.8f);
+        Assert.False(fly.IsAlive());
+        Assert.Equal(moves + 3, game.MoveCount);
+        Assert.Equal(0, game.throwingMoveEffectCount);
+        Assert.Contains(box.SceneObject.GetComponentsInChildren<UiText>(), t => t.Text == "+3");
+    }
 }
 
 

@@ -122,18 +122,53 @@ public class JewelPackTests : StageTest
     }
 
     [Theory]
-    [InlineData("gem", "EffSimpleR", "EffSimpleR_gem")]
-    [InlineData("flower", "EffSimpleP", "EffSimpleP_flower")]
+    [InlineData("gem", "N1", "EffSimpleR_gem")]
+    [InlineData("flower", "N6", "EffSimpleP_flower")]
     // No skinned look: the plain icon.
-    [InlineData("gem", "RockCandy1", "RockCandy1")]
-    [InlineData("jp", "EffSimpleR", "EffSimpleR")]
+    [InlineData("gem", "B", "RockCandy1")]
+    [InlineData("jp", "N1", "EffSimpleR")]
     // The default's own look, when drawn, comes before the plain icon too.
-    [InlineData("jp", "JellyLayer", "JellyLayer_jp")]
-    public void AGoalIconIsLookedUpWithThePackSuffixBeforeThePlainOne(string pack, string icon, string drawn)
+    [InlineData("jp", "J", "JellyLayer_jp")]
+    public void AGoalIconIsLookedUpWithThePackSuffixBeforeThePlainOne(string pack, string code, string drawn)
     {
         SpriteBook.Register(new Sprite("JellyLayer_jp", Texture.White, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f)));
         PlayerData.current.match3Data.jewelPackId = pack;
-        Assert.Equal(drawn, CollectIconTable.GetSprite(icon).Name);
-        Assert.Null(CollectIconTable.GetSprite(null));
+        var table = CollectIconTable.CreateShipped();
+        table.BuildDictionary();
+        Assert.Equal(drawn, table.GetSprite(code).Name);
+        Assert.Null(table.GetSprite(null));
+        Assert.Null(table.GetSprite("no such code"));
+    }
+
+    [Fact]
+    public void ARepeatedGoalIconIdKeepsItsFirstSpriteAndIsLogged()
+    {
+        Sprite Plain(string name) => new(name, Texture.White, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f));
+        var table = new CollectIconTable
+        {
+            elements = new[]
+            {
+                new CollectIconTable.Element { id = "N1", sprite = Plain("first") },
+                new CollectIconTable.Element { id = "N2", sprite = Plain("other") },
+                new CollectIconTable.Element { id = "N1", sprite = Plain("second") },
+            },
+        };
+        table.BuildDictionary();
+        Assert.Equal("first", table.GetSprite("N1").Name);
+        Assert.Equal(2, table.dictionary.Count);
+        Assert.Single(logLines, l => l.Contains("Duplicate collect icon ID: N1"));
+    }
+
+    [Fact]
+    public void TheStartUpPublishesTheGoalIconTableWithItsMapBuilt()
+    {
+        CollectIconTable.instance = null;
+        StartUpHooks.PublishCollectIconTable();
+        var table = CollectIconTable.instance;
+        Assert.NotNull(table);
+        // Every goal code of the level records that has an icon is in the map, once.
+        Assert.Equal(table.elements.Length, table.dictionary.Count);
+        Assert.Equal("DigTreasure3", table.GetSprite("O8.3").Name);
+        Assert.Same(table, CollectIconTable.Instance);
     }
 }

@@ -41,4 +41,25 @@ public class DamagedDataFlowTests : LevelScreenTestBase
         Assert.Equal(4321, PlayerDataFile.Read(save, out var source).cointCount);
         Assert.Equal(PlayerDataFile.Source.Main, source);
     }
+
+    [Fact]
+    public void OneUnreadableNumberInTheSaveKeepsTheLevelItemsAndReceiptsThroughStartUp()
+    {
+        var save = DataFile(PlayerData.playerDataFileName);
+        var record = Model.NewPlayer(DateTimeUtility.ToText(WallClock.Now));
+        record.match3Data.level = 9;
+        record.cointCount = 777;
+        record.nestcraftData.unlockedRoomData[0].boughtItemData.Add(new Ravod.UnlockedDesignItemData("sofa", 0, 1));
+        record.purchaseReceipts.Add(new PurchaseReceipt { productId = "gem_pack_1", priceUsd = 0.99f, receiptId = "kept" });
+        File.WriteAllText(save, GameJson.ToJson(record).Replace("\"cointCount\":777", "\"cointCount\":99999999999"));
+
+        ReachHome();
+        var r = PlayerData.current;
+        Assert.Equal(9, r.match3Data.level);
+        Assert.Equal(int.MaxValue, r.cointCount);
+        Assert.Contains(r.nestcraftData.GetUnlockedRoomData(1).boughtItemData, i => i.id == "sofa");
+        Assert.Equal("kept", Assert.Single(r.purchaseReceipts).receiptId);
+        Assert.Equal(1, LogCount("repaired cointCount: 99999999999"));
+        Assert.Empty(Directory.GetFiles(dataDir, PlayerData.playerDataFileName + ".bad-*"));
+    }
 }

@@ -26,6 +26,7 @@ public class SoundTests : StartupTestBase
     [InlineData(SFXIndex.BlockMismatch, "CW_ingame_sfx_block_missmatch")]
     [InlineData(SFXIndex.DailyBonusGet, "CW_Lobby_sfx_dailybonus_get")]
     [InlineData(SFXIndex.PocketballGoalIn, "CW_ingame_obj_pocket_in")]
+    [InlineData(SFXIndex.RouteConnect, "CW_ingame_obj_connection")]
     [InlineData(SFXIndex.TextDepth, null)]
     public void EffectIdsPlayTheirClipOrNothing(SFXIndex id, string clip)
     {
@@ -35,10 +36,10 @@ public class SoundTests : StartupTestBase
     }
 
     [Fact]
-    public void EffectTableHasItsHundredAndElevenEntriesAndTheIdsTheirPlaces()
+    public void EffectTableHasItsHundredAndTwelveEntriesAndTheIdsTheirPlaces()
     {
-        Assert.Equal(111, SoundSFX.dicString.Count);
-        Assert.Equal(183, Enum.GetValues<SFXIndex>().Length);
+        Assert.Equal(112, SoundSFX.dicString.Count);
+        Assert.Equal(184, Enum.GetValues<SFXIndex>().Length);
         Assert.Equal(180, (int)SFXIndex.CookieGet);
         Assert.Equal(106, (int)SFXIndex.ButtonClick);
     }

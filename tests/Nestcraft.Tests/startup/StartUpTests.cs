@@ -15,9 +15,8 @@ public class StartUpTests : StartupTestBase
     private static readonly string[] FirstFrameSteps =
         { "Notifications", "Analytics", "PopupSounds", "SoundSwitches", "HomeMusic", "DailyQuests" };
 
-    // What the shipped game has nothing to run for yet: the hooks of screens still to come, and the phone's
-    // multi-touch switch and social login.
-    private static readonly string[] ShippedSkips = { "CollectIconTable", "MultiTouch", "SocialLogin" };
+    // What the shipped game has nothing to run for: the phone's multi-touch switch and social login.
+    private static readonly string[] ShippedSkips = { "MultiTouch", "SocialLogin" };
 
     private static IEnumerable<string> Except(IEnumerable<string> steps, string[] left) => steps.Where(s => !left.Contains(s));
 
@@ -148,10 +147,10 @@ public class StartUpTests : StartupTestBase
     }
 
     [Fact]
-    public void TheStartSceneBuiltOnAWorkerThreadPlaysOnOnTheStagesThread()
+    public async Task TheStartSceneBuiltOnAWorkerThreadPlaysOnOnTheStagesThread()
     {
         // The window builds the start scene on a worker thread while it opens, then runs every frame on its own.
-        var controller = Task.Run(Start).GetAwaiter().GetResult();
+        var controller = await Task.Run(Start);
         Assert.Equal(Except(CreationSteps.Concat(FirstFrameSteps), ShippedSkips), controller.completedSteps);
         Assert.True(AudioManager.Instance.musicSource.IsPlaying);
 

@@ -35,6 +35,7 @@ public abstract class StartupTestBase : ServiceTestBase
         var model = Model.Instance;
         model.playerData = null;
         model.isLoaded = false;
+        model.LeavesSaveAsItIs = false;
         model.playRoomData = new PlayRoomData();
         QuestPool.Instance = null;
         MapData.main = null;

@@ -89,6 +89,69 @@ public sealed class TutorialViewTests : StageTest
         Assert.False(sprite.IsAlive());
     }
 
+    /// <summary>Counts the passes into one target and the quads of the last.</summary>
+    private sealed class TargetCounter : NullRenderBackend
+    {
+        public RenderTarget Watched;
+        public int Passes, Quads;
+        private bool inside;
+
+        public override void BeginTarget(RenderTarget target, bool clearColor, Color clear)
+        {
+            inside = target != null && target == Watched;
+            if (!inside) return;
+            Passes++;
+            Quads = 0;
+        }
+
+        public override void EndTarget() => inside = false;
+
+        public override void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil)
+        {
+            if (inside) Quads += count / 6;
+        }
+    }
+
+    // The hole layer is a picture of the holes: drawn when they are placed or cleared (or the screen changes size),
+    // not in every frame the lesson shows.
+    [Fact]
+    public void TheHoleLayerIsDrawnWhenItsHolesChangeAndNotEveryFrame()
+    {
+        var backend = new TargetCounter();
+        stage.Renderer = new DrawPass(backend);
+        var view = View(1280, 720);
+        backend.Watched = view.maskTexture;
+        view.SetInvisibleActive();
+        view.Show();
+        view.PlaceSlotMask(new Vector2(600f, 400f), 80f);
+        stage.Step();
+        var passes = backend.Passes;
+        Assert.True(passes >= 1);
+        var oneHole = backend.Quads;
+        Assert.True(oneHole > 0);
+        stage.Step(30);
+        Assert.Equal(passes, backend.Passes);
+
+        view.PlaceSlotMask(new Vector2(700f, 400f), 80f);
+        stage.Step();
+        Assert.Equal(passes + 1, backend.Passes);
+        Assert.Equal(oneHole * 2, backend.Quads);
+
+        view.ClearMasks();
+        stage.Step();
+        Assert.Equal(passes + 2, backend.Passes);
+        Assert.Equal(0, backend.Quads);
+
+        view.PlaceSlotMask(new Vector2(600f, 400f), 80f);
+        stage.Step();
+        Screen.SetSize(1680, 720);
+        stage.Step();
+        Assert.Equal(passes + 4, backend.Passes);
+        Assert.Equal(oneHole, backend.Quads);
+        stage.Step(10);
+        Assert.Equal(passes + 4, backend.Passes);
+    }
+
     [Fact]
     public void TheSkipShowsOnlyOnceTheVeilHasFadedInAndANewShowKeepsAFadingViewActive()
     {

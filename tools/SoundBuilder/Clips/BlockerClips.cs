@@ -137,5 +137,12 @@ public static class BlockerClips
             s.Mix(Fx.Bubble(0.12, 500, 1.5), 0.04, 0.6);
             return Kit.Room(s, 0.15, 0.3);
         });
+        yield return Def("CW_ingame_obj_connection", 0.6, "the milk reaches a route connection: a glugging fill and a bright click", n =>
+        {
+            var s = Fx.Bubble(0.1, 420, 1.6);
+            s.Mix(Fx.Bubble(0.1, 560, 1.6), 0.08, 0.8);
+            s.Mix(Fx.Blip(0.07, 1500, 2100, Wave.Triangle, 0.03), 0.18, 0.5);
+            return Kit.Room(s, 0.15, 0.3);
+        });
     }
 }

@@ -45,6 +45,7 @@ public static class BlockerContent
             Effect(SpawnStringEffect.JamSpreadKind(c), "JamSplash" + letter, 30, burst: true);
         }
         Block<MilkCarton>("Obstacle_MilkCarton", "MilkCarton", 12);
+        Block<ConnectionObj>(BoardManager.ConnectionTemplate, "RouteConnection", 12);
         Effect(SpawnStringEffectType.MilkCartonRemove, "MilkSplash", 30, burst: true);
 
         // Jails and pastry bags.

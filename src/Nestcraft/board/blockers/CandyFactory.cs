@@ -94,7 +94,7 @@ public sealed class CandyFactory : BlockInterface, IJamSpreader, IBoosterCrush
             var cell = PieceFx.CellOf(c);
             if (c.chipType == ChipType.SimpleChip && c.id != SpewCandyID && cell != null && cell.block == null && !cell.isSafeObs) candidates.Add(cell);
         }
-        yield return new WaitSeconds(0.01f + (float)GameRandom.Effects.NextDouble() * 0.09f);
+        yield return new WaitSeconds(0.01f + (float)GameRandom.Rules.NextDouble() * 0.09f);
         Utils.Shuffle(candidates);
         Routine last = null;
         dropsThrown = 0;

@@ -39,7 +39,7 @@ public sealed class ChocolateJail : BlockInterface
         var game = GameMain.main;
         game?.PrevThrowCollectItem(CollectBlockType.ChocolateJail);
         SoundSFX.PlayCap(SFXIndex.ChocolateJailRemove);
-        ShowSprites(false);
+        Utils.DisableAllSpriteRenderer(SceneObject);
         var crush = GetCrushPoolObject();
         if (crush != null) crush.Transform.Position = Transform.Position + new Vector3(0f, 0f, -1f);
         else Effect(SpawnStringEffectType.JailBreak, 1f);

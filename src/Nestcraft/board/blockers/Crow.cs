@@ -73,7 +73,7 @@ public class Crow : BlockInterface
     {
         var candidates = Neighbours(accept);
         if (candidates.Count == 0) yield break;
-        var (target, side) = candidates[GameRandom.Effects.Next(candidates.Count)];
+        var (target, side) = candidates[GameRandom.Rules.Next(candidates.Count)];
         Face(side);
         ObjHide.Transform.LocalScale = Facing(BodyScale);
         var piece = target.GetChip();
@@ -111,6 +111,14 @@ public class Crow : BlockInterface
         if (piece.IsAlive()) piece.isLockOnCrowMove = false;
     }
 
+    /// <summary>Moves the local x and y by the offset, linearly, each frame's place rounded to whole units.</summary>
+    private static void FlyAway(Transform2D t, Vector3 offset, float time)
+    {
+        var to = t.LocalPosition + offset;
+        t.TweenLocalPositionX(to.x, time).SetEase(Ease.Linear).SetSnapping();
+        t.TweenLocalPositionY(to.y, time).SetEase(Ease.Linear).SetSnapping();
+    }
+
     protected virtual SpawnStringGamePlayingType HitEffect => SpawnStringGamePlayingType.CrowBeAttacked;
     protected virtual SpawnStringGamePlayingType RemoveEffect => SpawnStringGamePlayingType.CrowRemove;
     protected virtual bool PlaysHitSound => true;
@@ -135,13 +143,21 @@ public class Crow : BlockInterface
         {
             away.Transform.Position = Transform.Position;
             away.Transform.LocalScale = Vector3.one;
-            BoardSprite.SetAllColor(away, Color.white);
+            var sprites = away.GetComponentsInChildren<BoardSprite>(true);
+            // The bird leaves the board: it flies over everything on it.
+            foreach (var s in sprites)
+            {
+                s.color = Color.white;
+                s.sortingLayer = GameMain.GameEffectSortingLayerID;
+            }
             var goalDone = game == null || game.countOfEachTargetCount[(int)Goal] == 0;
             if (goalDone)
             {
-                // No goal waits for the bird: it fades and flies a cell up and to the left.
-                foreach (var s in away.GetComponentsInChildren<BoardSprite>(true)) s.TweenColor(new Color(1f, 1f, 1f, 0f), 0.583f);
-                away.Transform.TweenPosition(away.Transform.Position + new Vector3(-68f, 68f, 0f), 0.583f);
+                // No goal waits for the bird: it fades and flies a cell up and to the left on whole units,
+                // turning its head along the way.
+                foreach (var s in sprites) s.TweenColor(new Color(1f, 1f, 1f, 0f), 0.583f);
+                FlyAway(away.Transform, new Vector3(-68f, 68f, 0f), 0.583f);
+                (game != null ? (Component)game : this).StartRoutine(Utils.LookAtTarget(away, 0.583f));
                 SoundSFX.PlayCap(SFXIndex.CrowFlyShort);
             }
             else SoundSFX.PlayCap(SFXIndex.CrowFly);

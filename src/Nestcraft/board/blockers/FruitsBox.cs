@@ -3,7 +3,7 @@ using Nestcraft.Engine;
 namespace Nestcraft;
 
 /// <summary>A box cleared by a drawn chain rather than a crush: crushes, neighbouring matches and boosters never
-/// touch it. No level places one yet.</summary>
+/// touch it. No level places one yet; a press on one draws the chain (the level's pointer reader).</summary>
 public sealed class FruitsBox : BlockInterface
 {
     public override bool EnableBoosterHammer => false;
@@ -45,6 +45,22 @@ public sealed class FruitsBoxDragEnable : Component
     protected override void OnFirstFrame()
     {
         putType = GetComponent<FruitsBox>() != null ? PutType.FruitsBox : GetComponent<Chip>() != null ? PutType.Chip : PutType.None;
+    }
+
+    /// <summary>The chain member of an object: its own marker, or a new one for a piece that has none yet (only a
+    /// box or a piece can join; anything else gives none).</summary>
+    public static FruitsBoxDragEnable Of(SceneObject o)
+    {
+        if (o == null) return null;
+        var member = o.GetComponent<FruitsBoxDragEnable>();
+        if (member == null)
+        {
+            if (o.GetComponent<Chip>() == null) return null;
+            member = o.AddComponent<FruitsBoxDragEnable>();
+        }
+        if (member.putType == PutType.None)
+            member.putType = o.GetComponent<FruitsBox>() != null ? PutType.FruitsBox : o.GetComponent<Chip>() != null ? PutType.Chip : PutType.None;
+        return member.putType == PutType.None ? null : member;
     }
 
     public void SetParentSlot()

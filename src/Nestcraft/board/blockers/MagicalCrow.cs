@@ -41,7 +41,7 @@ public sealed class MagicalCrow : Crow
         }
         var game = GameMain.main;
         if (game != null) game.magicalCrowHitCount++;
-        var (target, side) = prey[GameRandom.Effects.Next(prey.Count)];
+        var (target, side) = prey[GameRandom.Rules.Next(prey.Count)];
         Face(side);
         var piece = target.GetChip();
         piece.targetAttakMagicCrow = this;

@@ -103,6 +103,7 @@ public sealed class Ribbon : BlockInterface
         knot.SetParent(SceneObject, keepWorld: false);
         knot.Transform.LocalPosition = Vector3.zero;
         knot.Transform.LocalRotation = KnotRotation(knot.Transform.LocalRotation);
+        knot.SetAsLastSibling();
         dicKnot[level] = knot;
     }
 
@@ -141,6 +142,9 @@ public sealed class Ribbon : BlockInterface
         fx.SetParent(slot != null ? slot.SceneObject : SceneObject.Parent, keepWorld: false);
         fx.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         fx.Transform.LocalRotation = rotation;
+        // A pooled effect may come back mirrored from its last use.
+        fx.Transform.LocalScale = Vector3.one;
+        fx.SetAsLastSibling();
         GamePools.PoolGameEffect.Despawn(fx, time);
         return fx;
     }
@@ -212,13 +216,38 @@ public sealed class Ribbon : BlockInterface
         _ => current,
     };
 
-    private float RollerRotation() => startDir switch
+    /// <summary>The roller faces the way it rolls: the art rolls from the left; from the right it is mirrored, from
+    /// the top it is turned a quarter and mirrored (the mirror after the turn, so it reads as a quarter the other way).</summary>
+    private void TurnRoller(Transform2D t)
     {
-        Side.Left => 0f,
-        Side.Bottom => 90f,
-        Side.Top => 270f,
-        _ => 0f,
+        var (rotation, mirrored) = startDir switch
+        {
+            Side.Right => (0f, true),
+            Side.Top => (90f, true),
+            Side.Bottom => (90f, false),
+            Side.Left => (0f, false),
+            _ => (t.LocalRotation, false),
+        };
+        t.LocalRotation = rotation;
+        t.LocalScale = new Vector3(mirrored ? -1f : 1f, 1f, 1f);
+    }
+
+    /// <summary>A corner's turn about its shared cell corner, by where the roll enters: the corner point and the
+    /// pivot's end angle; null when the roll does not enter through one of the corner's joins.</summary>
+    private (Vector3 corner, float angle)? CornerTurn() => (curRibbonName, startDir) switch
+    {
+        ("BL", Side.Left) => (new Vector3(-34f, -34f, 0f), 270f),
+        ("BL", Side.Bottom) => (new Vector3(-34f, -34f, 0f), 90f),
+        ("TL", Side.Left) => (new Vector3(-34f, 34f, 0f), 90f),
+        ("TL", Side.Top) => (new Vector3(-34f, 34f, 0f), 270f),
+        ("TR", Side.Right) => (new Vector3(34f, 34f, 0f), 270f),
+        ("TR", Side.Top) => (new Vector3(34f, 34f, 0f), 90f),
+        ("BR", Side.Right) => (new Vector3(34f, -34f, 0f), 90f),
+        ("BR", Side.Bottom) => (new Vector3(34f, -34f, 0f), 270f),
+        _ => null,
     };
+
+    private bool IsCorner => curRibbonName is "BL" or "TL" or "TR" or "BR";
 
     private static Vector3 EdgeToward(Side s) => s switch
     {
@@ -252,31 +281,64 @@ public sealed class Ribbon : BlockInterface
             // A straight piece entered from the right is the left-entered art mirrored.
             if (curRibbonName == "H" && startDir == Side.Right) fx.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         }
+        SceneObject roller = null, pivot = null;
         if (prevRibbon != null || nextRibbon != null)
         {
-            var roller = PieceEffect(SpawnStringEffectType.RemoveRibbonRolling, d, RollerRotation());
+            roller = PieceEffect(SpawnStringEffectType.RemoveRibbonRolling, d, 0f);
             if (roller != null)
             {
-                if (startDir == Side.Right) roller.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-                var from = EdgeToward(startDir);
-                // Straight and start pieces roll across to the opposite edge; corners round to their other join.
-                var exit = Joins(curRibbonName).FirstOrDefault(j => j != startDir, Utils.MirrorSide(startDir));
-                var to = startDir is Side.Top or Side.Bottom or Side.Right or Side.Left ? EdgeToward(IsStart ? Utils.MirrorSide(startDir) : exit) : from;
-                roller.Transform.LocalPosition = from;
-                roller.Transform.TweenLocalPosition(to, d);
+                TurnRoller(roller.Transform);
+                if (IsCorner) pivot = RollRound(roller, d);
+                else if (startDir is Side.Top or Side.Bottom or Side.Right or Side.Left)
+                {
+                    // Straight and start pieces roll across to the opposite edge.
+                    roller.Transform.LocalPosition = EdgeToward(startDir);
+                    roller.Transform.TweenLocalPosition(EdgeToward(Utils.MirrorSide(startDir)), d).SetEase(Ease.Linear);
+                }
             }
         }
         loopSound = PieceSound.PlayLoop(SoundSFX.ClipName(SFXIndex.RibbonRoll) ?? "");
         yield return new WaitSeconds(d);
         loopSound?.Stop();
+        if (pivot.IsAlive())
+        {
+            // The roller goes back to its pool before its pivot goes.
+            GamePools.PoolGameEffect.Despawn(roller);
+            pivot.Destroy();
+        }
         if (IsStart)
         {
-            var end = PieceEffect(SpawnStringEffectType.RemoveRibbonRollingEnd, 0.5f, RollerRotation());
-            if (end != null) end.Transform.LocalPosition = EdgeToward(Utils.MirrorSide(startDir));
+            var end = PieceEffect(SpawnStringEffectType.RemoveRibbonRollingEnd, 0.5f, 0f);
+            if (end != null)
+            {
+                TurnRoller(end.Transform);
+                end.Transform.LocalPosition = EdgeToward(Utils.MirrorSide(startDir));
+            }
             SoundSFX.PlayCap(SFXIndex.RibbonEnd);
         }
         else RemoveNextRibbon();
         RemoveCurrentRibbon();
+    }
+
+    /// <summary>A corner's roller rides a pivot on the cell corner the corner's joins share: from the middle of the
+    /// entry edge a quarter turn carries it to the middle of the other edge. The pivot is returned.</summary>
+    private SceneObject RollRound(SceneObject roller, float d)
+    {
+        var turn = CornerTurn();
+        var pivot = new SceneObject("PivotParent", roller.Parent);
+        pivot.Transform.LocalPosition = turn?.corner ?? Vector3.zero;
+        pivot.Transform.LocalScale = Vector3.one;
+        var rotation = roller.Transform.LocalRotation;
+        var scale = roller.Transform.LocalScale;
+        roller.SetParent(pivot, keepWorld: false);
+        roller.Transform.LocalRotation = rotation;
+        roller.Transform.LocalScale = scale;
+        var entry = EdgeToward(startDir);
+        var corner = turn?.corner ?? Vector3.zero;
+        roller.Transform.LocalPosition = new Vector3(entry.x - corner.x, entry.y - corner.y, entry.z);
+        roller.SetAsLastSibling();
+        if (turn != null) pivot.Transform.TweenLocalRotation(turn.Value.angle, d).SetEase(Ease.Linear);
+        return pivot;
     }
 
     public void RemoveCurrentRibbon()

@@ -155,7 +155,68 @@ public static class RoomBundleReader
             why = "picture side outside 1.." + MaxPictureSide;
             return false;
         }
-        return true;
+        why = WholePictureFault(png, w, h);
+        return why == null;
+    }
+
+    // A picture cut short (a header and nothing after it, or data that stops early) would show as an empty room
+    // item: its chunks must reach the end marker and its pixel data inflate to exactly the rows its header promises.
+    private static string WholePictureFault(byte[] png, int w, int h)
+    {
+        if (Chunk(png, 8, out var kind, out var len) != "IHDR" || len != 13) return "picture without its header";
+        int depth = png[24], colour = png[25], interlace = png[28];
+        var channels = colour switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
+        var depthOk = colour switch { 0 => depth is 1 or 2 or 4 or 8 or 16, 3 => depth is 1 or 2 or 4 or 8, _ => depth is 8 or 16 };
+        if (channels == 0 || !depthOk || interlace > 1) return "picture of an unknown pixel form";
+        using var data = new MemoryStream();
+        var pos = 8;
+        var ended = false;
+        while (!ended)
+        {
+            if (Chunk(png, pos, out kind, out len) == null) return "picture cut short";
+            if (kind == "IDAT") data.Write(png, pos + 8, len);
+            ended = kind == "IEND";
+            pos += 12 + len;
+        }
+        if (data.Length == 0) return "picture without pixel data";
+        var expected = RawBytes(w, h, channels * depth, interlace == 1);
+        long inflated = 0;
+        try
+        {
+            data.Position = 0;
+            using var z = new ZLibStream(data, CompressionMode.Decompress);
+            var buffer = new byte[65536];
+            int n;
+            while ((n = z.Read(buffer, 0, buffer.Length)) > 0 && inflated <= expected) inflated += n;
+        }
+        catch (InvalidDataException)
+        {
+            return "picture data unreadable";
+        }
+        return inflated == expected ? null : "picture data cut short or too long";
+    }
+
+    // The chunk at pos when it lies wholly inside the file (length, kind, body, check value): its kind, else none.
+    private static string Chunk(byte[] png, int pos, out string kind, out int len)
+    {
+        kind = null;
+        len = 0;
+        if (pos + 12 > png.Length) return null;
+        len = (png[pos] << 24) | (png[pos + 1] << 16) | (png[pos + 2] << 8) | png[pos + 3];
+        if (len < 0 || (long)pos + 12 + len > png.Length) return null;
+        kind = Encoding.ASCII.GetString(png, pos + 4, 4);
+        return kind;
+    }
+
+    // The filtered rows' size: a filter byte per row, for each of the seven passes of an interlaced picture.
+    private static long RawBytes(int w, int h, int bitsPerPixel, bool interlaced)
+    {
+        static long Rows(long pw, long ph, int bits) => pw <= 0 || ph <= 0 ? 0 : ph * ((pw * bits + 7) / 8 + 1);
+        if (!interlaced) return Rows(w, h, bitsPerPixel);
+        long total = 0;
+        foreach (var (x0, y0, dx, dy) in new[] { (0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2) })
+            total += Rows((w - x0 + dx - 1) / dx, (h - y0 + dy - 1) / dy, bitsPerPixel);
+        return total;
     }
 
     private static string Printable(string s)

@@ -19,6 +19,9 @@ public class Dialogue
     public DialogueSide size;
     /// <summary>Authoring data (not read by the game).</summary>
     public bool avatarFlipped;
+    /// <summary>Who speaks, as authored (not read by the game, and not kept in the room files).</summary>
+    [JsonIgnore]
+    public DialogueSpeakerData speakerData;
 
     public Dialogue() { }
 
@@ -38,6 +41,13 @@ public class Dialogue
     /// <summary>The table keeps a cell's markup as written, so a line's colour tags stand there as "&amp;lt;" and
     /// "&amp;gt;"; the line shows them as the tags they are.</summary>
     public static string Unescape(string text) => text?.Replace("&lt;", "<").Replace("&gt;", ">");
+}
+
+/// <summary>A speaker as authored: a name and the template of the speaker's picture (not read by the game).</summary>
+public sealed class DialogueSpeakerData
+{
+    public string name = "";
+    public SceneObject avatarTemplate;
 }
 
 /// <summary>A pool of single lines (the lines spoken after ordinary unlocks).</summary>

@@ -113,10 +113,10 @@ public sealed class PostDecorCompleteEffect : Component
         HideWord();
         yield return Wait.Seconds(0.5f);
 
-        // The room emptied.
+        // The room emptied, on screen only: a save during the show must still find the chosen looks.
         foreach (var item in items)
         {
-            if (item.HasDefaultVariant()) item.SetVariant(DesignItemView.DefaultVariantIndex);
+            if (item.HasDefaultVariant()) item.ShowLook(DesignItemView.DefaultVariantIndex);
             else item.SetVisualActive(false);
         }
         yield return Wait.Seconds(3f);

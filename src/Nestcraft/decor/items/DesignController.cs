@@ -13,6 +13,7 @@ public sealed class DesignController : Component
 {
     public const int IconsAtLoad = 4;
 
+    public CurrencyTable currencyTable = CurrencyTable.Default;
     public VariantSelectingUIView variantSelectView;
     public SelectedItemInfoUIView selectedItemInfoView;
     public EditRoomUIView editRoomView;
@@ -127,7 +128,7 @@ public sealed class DesignController : Component
         var icon = item.Icon;
         var at = icon != null ? icon.Transform.Position : Vector3.zero;
         selectedItemInfoView?.Setup(ItemName(item), item.primaryData.costToUnlock?.value ?? 0,
-            CurrencyIcons.Get(item.primaryData.costToUnlock?.type ?? CurrencyType.Coin), new Vector2(at.x, at.y));
+            currencyTable?.GetCurrencySprite(item.primaryData.costToUnlock?.type ?? CurrencyType.Coin), new Vector2(at.x, at.y));
         Send(UITransitionEventId.ItemInfoOpen);
     }
 
@@ -135,6 +136,7 @@ public sealed class DesignController : Component
     {
         selectedItem = item;
         selectedItemVariantIndex = item.primaryData.variantIndex;
+        Model.Instance.playRoomData.BeginPreview(item.GetId(), selectedItemVariantIndex);
     }
 
     /// <summary>The item's name in the selected language ("item_rN_id"), or its English name.</summary>
@@ -267,6 +269,7 @@ public sealed class DesignController : Component
         var v = item.primaryData.variantIndex;
         item.primaryData.UnlockVariant(v);
         response?.Invoke();
+        Model.Instance.playRoomData.EndPreview();
         if (selectedItem == item) selectedItem = null;
         var action = Feature_DECORATION.ACTION_NAME._swap_decoration;
         if (!item.IsUnlocked())
@@ -299,6 +302,7 @@ public sealed class DesignController : Component
         item.SetVariant(selectedItemVariantIndex);
         if (selectedItemVariantIndex == DesignItemView.DefaultVariantIndex && !item.HasDefaultVariant() && !item.IsUnlocked())
             item.SetVisualActive(false);
+        Model.Instance.playRoomData.EndPreview();
         selectedItem = null;
     }
 

@@ -6,7 +6,7 @@ namespace Nestcraft.Ravod;
 /// One design item of a room: its record, its sub-visuals (one sprite renderer each, "sub0", "sub1", ...) whose
 /// sprites and positions follow the variant, the items it depends on, and its purchase icon (child "icon").
 /// </summary>
-public sealed class DesignItemView : Component
+public sealed class DesignItemView : Component, ISpriteRenderersProvider
 {
     public const int DefaultVariantIndex = -1;
 
@@ -61,6 +61,12 @@ public sealed class DesignItemView : Component
     public void SetVariant(int idx)
     {
         primaryData.variantIndex = idx;
+        ShowLook(idx);
+    }
+
+    /// <summary>Shows a look without making it the item's record (a show that puts the looks back after).</summary>
+    public void ShowLook(int idx)
+    {
         if (idx == DefaultVariantIndex)
         {
             for (var i = 0; i < subVisuals.Length; i++) Show(i, subVisuals[i].defaultVariant);

@@ -15,6 +15,15 @@ public sealed class TutorialView : Component
 
     public Match3.TutorialView overlay;
     public Color panelColor = new(0.1f, 0.04f, 0.14f, 0.62f);
+    /// <summary>The one window, over the target of the last highlight.</summary>
+    public MaskHole spriteMask;
+    /// <summary>The bubble's pop: a little past its size, then settling.</summary>
+    public KeyedCurve baseTextAnimCur = new(new CurveKey(0f, 0f, 2.5f, 2.5f), new CurveKey(0.7f, 1.08f, 0f, 0f), new CurveKey(1f, 1f, 0f, 0f));
+    public UiScaler canvasScaler;
+    /// <summary>The bubble's x scale as made.</summary>
+    public float textBaseScale = 1f;
+    /// <summary>Canvas units per world unit of the camera the home is seen through, taken when made.</summary>
+    public float scaleFromCameraToCanvas;
 
     public PointerTriggerList blockingPanel => overlay.blockingPanel;
     public UiButton triggerButton => overlay.triggerButton;
@@ -34,6 +43,11 @@ public sealed class TutorialView : Component
         var view = new TutorialView { overlay = overlay };
         overlay.panelColor = view.panelColor;
         overlay.SceneObject.AddComponent(view);
+        view.canvasScaler = overlay.canvas.GetComponent<UiScaler>();
+        view.textBaseScale = overlay.textBaseImage.Transform.LocalScale.x;
+        var camera = ViewCamera.Main;
+        if (view.canvasScaler != null && camera != null && camera.OrthographicSize > 0f)
+            view.scaleFromCameraToCanvas = UIUtility.GetCanvasSize(view.canvasScaler).y / (2f * camera.OrthographicSize);
         return view;
     }
 
@@ -53,6 +67,7 @@ public sealed class TutorialView : Component
         var hole = image != null && image.Sprite != null
             ? overlay.PlaceImageMask(center, image)
             : overlay.PlaceCircleMask(center, Radius(target.PixelBounds, padding));
+        spriteMask = hole;
         overlay.SetTriggerInvisible(hole, Math.Max(padding.x, padding.y) * UnitPixels / 2f);
     }
 
@@ -62,6 +77,7 @@ public sealed class TutorialView : Component
         overlay.ClearMasks();
         var bounds = ScreenBounds(target);
         var hole = overlay.PlaceCircleMask(bounds.Center + offset * UnitPixels, Radius(bounds, padding));
+        spriteMask = hole;
         overlay.SetTriggerInvisible(hole, 0f);
     }
 
@@ -85,13 +101,27 @@ public sealed class TutorialView : Component
     public void SetCharacterPosition(Vector2 at1080) =>
         overlay.SetCharacterPosition(at1080 - new Vector2(1920f / 2f, Match3.TutorialView.ReferenceHeight / 2f) + new Vector2(110f, 135f));
 
-    public void SetText(string key) => overlay.SetText(key);
+    public void SetText(string key)
+    {
+        overlay.SetText(key);
+        Pop();
+    }
 
     /// <summary>The text with its "(" ... ")" parts in the colour.</summary>
     public void SetTextColor(string key, string colorHex)
     {
         overlay.SetText(key);
         overlay.tutorialText.Text = LocalizationText.Colorize(overlay.tutorialText.Text, colorHex);
+        Pop();
+    }
+
+    /// <summary>A new text makes the bubble pop: from 0.8 of its size back to it in 0.2 s.</summary>
+    private void Pop()
+    {
+        var t = overlay.textBaseImage.Transform;
+        Tweening.Kill(t);
+        t.LocalScale = new Vector3(0.8f * textBaseScale, 0.8f * textBaseScale, 1f);
+        t.TweenScale(new Vector3(textBaseScale, textBaseScale, 1f), 0.2f).SetEase(baseTextAnimCur);
     }
 
     /// <summary>The round size (1 = 120 pixels of radius at 1080) that holds the rectangle and its padding.</summary>

@@ -26,6 +26,10 @@ public sealed class DirectUIView : Component
     public UiButton roomViewButton;
     public UiButton editItemsButton;
     public UiText levelText;
+    /// <summary>The room pager and the canvas of the full icon set, as the scene gives them (the display itself
+    /// uses neither: the director opens the pager).</summary>
+    public RoomScrollPageView roomPageView;
+    public UiCanvas fullIconsCanvas;
     /// <summary>The other elements by their name in <see cref="Offsets"/> (live-operations buttons as they come).</summary>
     public readonly Dictionary<string, UiRect> elements = new(StringComparer.Ordinal);
     public readonly Dictionary<string, UIEdgeSnapPosition> snaps = new(StringComparer.Ordinal);
@@ -71,7 +75,7 @@ public sealed class DirectUIView : Component
     protected override void OnFirstFrame()
     {
         if (levelText != null)
-            levelText.Text = (PlayerData.current?.match3Data?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelText.Text = MapData.LevelToPlay(PlayerData.current?.match3Data?.level ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Show()

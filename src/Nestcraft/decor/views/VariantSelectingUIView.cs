@@ -23,6 +23,12 @@ public sealed class VariantSelectingUIView : Component
     public Sprite applySpriteNormal;
     public Sprite applySpriteDisable;
     public Sprite applySpriteAd;
+    /// <summary>Looks of a selected and a normal element and of a gem price on the apply button; the picker draws
+    /// its selection with a frame and shows no gem prices, so these stay unused.</summary>
+    public Sprite selectedSprite, normalSprite, applySpriteGem;
+    /// <summary>The canvas width in canvas units, taken when the picker is made and again as it opens (the window
+    /// may have been resized since).</summary>
+    public float canvasWidth;
     public VariantElementUIView[] elements = Array.Empty<VariantElementUIView>();
     public Action ShowEvent;
     public Action<int> ChangeEvent;
@@ -38,6 +44,7 @@ public sealed class VariantSelectingUIView : Component
     /// <summary>Wires the buttons (the scene builder calls it once the elements are made).</summary>
     public void Wire()
     {
+        canvasWidth = HomeCanvasPlace.HalfWidth(canvas) * 2f;
         for (var i = 0; i < elements.Length; i++)
         {
             var index = i;
@@ -106,7 +113,8 @@ public sealed class VariantSelectingUIView : Component
     {
         var p = rectTransform.AnchoredPosition;
         var w = rectTransform.SizeDelta.x / 2f;
-        var c = HomeCanvasPlace.HalfWidth(canvas);
+        canvasWidth = HomeCanvasPlace.HalfWidth(canvas) * 2f;
+        var c = canvasWidth / 2f;
         if (p.x - w < -c) p.x = w - c + EdgeMargin;
         else if (p.x + w > c) p.x = c - w - EdgeMargin;
         rectTransform.AnchoredPosition = p;
@@ -163,6 +171,7 @@ public sealed class VariantSelectingUIView : Component
 /// <summary>One element of the picker: the variant's thumbnail, its currency icon and price.</summary>
 public sealed class VariantElementUIView : Component
 {
+    public CurrencyTable currencyTable = CurrencyTable.Default;
     public UiButton button;
     public UiImage image;
     public UiImage currencyImage;
@@ -175,7 +184,7 @@ public sealed class VariantElementUIView : Component
         if (currency != null && currency.type is not (CurrencyType.None or CurrencyType.Star))
         {
             currencyImage.SceneObject.SetActive(true);
-            currencyImage.Sprite = CurrencyIcons.Get(currency.type);
+            currencyImage.Sprite = currencyTable?.GetCurrencySprite(currency.type);
             var showCost = currency.type != CurrencyType.Ads && currency.value > 0;
             costText.SceneObject.SetActive(showCost);
             if (showCost) costText.Text = currency.value.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -194,16 +203,4 @@ public sealed class VariantElementUIView : Component
         if (b.y < size.y) size *= b.y / size.y;
         image.Rect.SizeDelta = size * 0.85f;
     }
-}
-
-/// <summary>The icon of each kind of price.</summary>
-public static class CurrencyIcons
-{
-    public static Sprite Get(CurrencyType type) => SpriteBook.Get(type switch
-    {
-        CurrencyType.Gem => "Gem",
-        CurrencyType.Ads => "VideoMark",
-        CurrencyType.Star => "Star",
-        _ => "Coin",
-    });
 }

@@ -9,7 +9,8 @@ public static class QuestUtility
 
     /// <summary>
     /// True when a new quest day starts: no day stored yet (the current time is stored then), or the stored
-    /// universal date differs from today's. An unreadable stored day counts as the earliest one.
+    /// universal date lies before today's. An unreadable stored day counts as the earliest one; a stored day
+    /// ahead of now starts none (see <see cref="ClaimClock"/>).
     /// </summary>
     public static bool NeedToResetCurrentDate()
     {
@@ -20,9 +21,11 @@ public static class QuestUtility
             ResetCurrentDate();
             return true;
         }
-        var stored = DateTimeUtility.Get(q.currentDateTime);
-        if (stored.Kind == DateTimeKind.Local) stored = stored.ToUniversalTime();
-        return stored.Date != DateTimeUtility.GetUtcNow().Date;
+        q.currentDateTime = ClaimClock.UtcClaim(q.currentDateTime, "quest day");
+        var stored = Utils.ToUtc(DateTimeUtility.Get(q.currentDateTime));
+        // A stored day ahead of now (the clock was set back) is no new day, as for the daily bonus.
+        var now = DateTimeUtility.GetUtcNow();
+        return stored < now && stored.Date != now.Date;
     }
 
     public static void ResetCurrentDate()

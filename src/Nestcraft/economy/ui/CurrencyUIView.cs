@@ -173,8 +173,8 @@ public sealed class CurrencyUIView : Component
         if (staminaText != null) staminaText.Enabled = !on;
     }
 
-    public void OnCoinClicked() =>
-        PopupUtility.OpenPopupLiteMesage(EconomyUi.Text("coins_from_levels", "Win levels to earn coins"));
+    /// <summary>Coins are won in levels: the counter opens the popup whose Play leads to the level start.</summary>
+    public void OnCoinClicked() => PopupSystem.GetOpenBuilder().SetType(PopupType.PopupRequirePlayMatch3).Open();
 
     public void OnGemClicked() => PopupSystem.GetOpenBuilder().SetType(PopupType.PopupGemStore).Open();
 

@@ -89,6 +89,7 @@ public sealed class PopupReward : PopupBase
 
     public override void Show()
     {
+        ShowItems(true);
         canClose = false;
         if (darkBgImage == null)
         {
@@ -102,6 +103,11 @@ public sealed class PopupReward : PopupBase
 
     public override void Close(bool forceDestroying)
     {
+        // Closed by something other than its tap (a popup opened in its place, a scene change): the rewards were
+        // credited already, so they still fly and their counters still catch up, instead of hanging on screen.
+        // Hidden under another popup, its items wait hidden with it for its tap.
+        if (!forceDestroying) ShowItems(false);
+        else if (canCollect && PopupSystem.IsInstanceExisting) Collect();
         TerminateInternal(forceDestroying);
         Raise(PostAnimateHideEvent, "PopupReward.PostAnimateHideEvent");
     }
@@ -110,6 +116,21 @@ public sealed class PopupReward : PopupBase
     public void PlayCollectItems()
     {
         if (!CanClose() || !canCollect) return;
+        Collect();
+        CloseInternal();
+    }
+
+    private void ShowItems(bool shown)
+    {
+        if (!canCollect) return;
+        foreach (var item in currencyRewards.Concat(playRewards))
+            if (item.IsAlive()) item.SceneObject.SetActive(shown);
+    }
+
+    // Sends every item to its counter, once.
+    private void Collect()
+    {
+        ShowItems(true);
         canCollect = false;
         var system = PopupSystem.Instance;
         if (playCollectAnimation)
@@ -124,7 +145,6 @@ public sealed class PopupReward : PopupBase
         {
             foreach (var item in currencyRewards.Concat(Enumerable.Reverse(playRewards))) Shrink(item);
         }
-        CloseInternal();
     }
 
     private static void Shrink(RewardItemController item)

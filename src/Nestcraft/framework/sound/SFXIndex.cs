@@ -186,4 +186,5 @@ public enum SFXIndex
     CookieGet = 180,
     DrinkBreak = 181,
     MilkCartonHit = 182,
+    RouteConnect = 183,
 }

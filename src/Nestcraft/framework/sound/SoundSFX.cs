@@ -121,6 +121,7 @@ public static class SoundSFX
         { (int)SFXIndex.YarnBreak, "CW_ingame_obj_yarn_break" },
         { (int)SFXIndex.DrinkBreak, "CW_ingame_obj_drink" },
         { (int)SFXIndex.MilkCartonHit, "CW_ingame_obj_milkcarton" },
+        { (int)SFXIndex.RouteConnect, "CW_ingame_obj_connection" },
     };
 
     /// <summary>The clip name of an id, or null when it has none.</summary>

@@ -70,7 +70,7 @@ public class GameStartController : Component
         });
         Step("Tweens", () => Stage.Tweens.SetCapacity(TweenCapacity, SequenceCapacity));
         Step("PlayerRecord", () => Model.Instance.Load());
-        Step("LevelModel", () => MapData.main = new MapData(PlayerData.current?.match3Data?.level ?? 1));
+        Step("LevelModel", () => MapData.main = new MapData(MapData.LevelToPlay(PlayerData.current?.match3Data?.level ?? 1)));
         // One pointer only on the desktop: there is no second touch to switch off.
         Step("MultiTouch", null);
         // Social login starts with no callbacks; on the desktop there is nothing to start.

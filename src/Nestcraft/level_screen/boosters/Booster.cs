@@ -17,7 +17,19 @@ public abstract class Booster : Component
     public SceneObject buttonNumberObj;
     public BoosterGuideView guideView;
     public UiImage itemImage;
-    public bool onSelect;
+    /// <summary>Armed: the button waits for its cell or acts on it. Set only through here, so that the boosters
+    /// armed right now are known without looking through the scene.</summary>
+    public bool onSelect
+    {
+        get => armed;
+        set
+        {
+            if (armed == value) return;
+            armed = value;
+            if (value) Armed.Add(this);
+            else Armed.Remove(this);
+        }
+    }
     public SceneObject selectEffect;
     public UiText TextBoosterCount;
     public SceneObject cost;
@@ -28,6 +40,9 @@ public abstract class Booster : Component
     /// <summary>A cell chosen by a lesson: the next selection takes it once, whatever the lesson flag says.</summary>
     public Slot tutorialForceTarget;
 
+    private bool armed;
+    // The boosters armed now, across stages (a test's abandoned stage may keep one): few, so a look is a short walk.
+    private static readonly List<Booster> Armed = new();
     private bool busHandler;
     private GlobalEventId? hookedId;
     private bool cancelHooked;
@@ -36,8 +51,24 @@ public abstract class Booster : Component
     protected static ControlAssistant Control => ControlAssistant.main;
     protected static PlayerMatch3Data Record => PlayerData.current?.match3Data;
 
-    /// <summary>Any booster armed or acting on the board (the board takes no swaps then).</summary>
-    public static bool AnyArmed => Stage.Current != null && Stage.Current.FindComponents<Booster>().Any(b => b.onSelect);
+    /// <summary>Any booster armed or acting on the board (the board takes no swaps then).
+    /// Read every frame by the board's input, so it walks the armed list, never the scene: an armed button counts
+    /// while it lives on the current stage and its object is shown.</summary>
+    public static bool AnyArmed
+    {
+        get
+        {
+            var stage = Stage.Current;
+            if (stage == null) return false;
+            for (var i = Armed.Count - 1; i >= 0; i--)
+            {
+                var b = Armed[i];
+                if (!b.IsAlive()) Armed.RemoveAt(i);
+                else if (b.Stage == stage && b.SceneObject.ActiveInHierarchy) return true;
+            }
+            return false;
+        }
+    }
 
     public void SetBoosterType(BoosterType type)
     {
@@ -299,6 +330,7 @@ public abstract class Booster : Component
     // A routine stopped with its object still ends its selection (the hammer's flag is cleared).
     protected override void OnDestroyed()
     {
+        Armed.Remove(this);
         OnSelectionEnd();
         UnhookCancel();
         UnhookCount();

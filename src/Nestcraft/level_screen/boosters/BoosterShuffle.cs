@@ -5,8 +5,9 @@ namespace Nestcraft;
 
 /// <summary>
 /// The shuffle: rearranges the board with no target. With none owned a use costs 10 gems (the gem shop opens
-/// below that); it never offers a pack. A shuffle that found no better board and put every piece back costs
-/// nothing: the owned one comes back, or the 10 gems do.
+/// below that); it never offers a pack. A shuffle that found no better board and put every piece back, or that
+/// could not run, costs nothing and counts nowhere: the owned one is kept, or the 10 gems come back, and neither
+/// the quests, the level's booster count nor the style picker hear of it.
 /// </summary>
 public sealed class BoosterShuffle : Booster
 {
@@ -45,6 +46,8 @@ public sealed class BoosterShuffle : Booster
     {
         var g = Game;
         usingBooster = true;
+        // Armed until the shuffle has run: a swipe meanwhile would keep the board busy and the shuffle from running.
+        onSelect = true;
         UpdateTextBoosterCount();
         ShowArmedLook();
         if (guideView != null)
@@ -52,19 +55,16 @@ public sealed class BoosterShuffle : Booster
             if (guideView.textGuide != null) guideView.textGuide.Text = "";
             guideView.SetVisualize(false);
         }
-        GlobalEventObserver.InvokeUseIngameBoosterEvent(BoosterType.Shuffle);
         yield return Utils.WaitFor(g.CanIWait, 0.1f);
-        var refunded = false;
-        void Refund() => refunded = true;
-        g.ShuffleBoosterRefunded += Refund;
         g.isPlaying = true;
         SoundSFX.Play(SFXIndex.Shuffle);
         yield return g.ShuffleBooster();
-        g.ShuffleBoosterRefunded -= Refund;
-        // The board gives an owned shuffle back by itself when it refunds; this takes it again, so the count is
-        // as before. A shuffle paid for with gems gets its gems back.
-        CompleteUseBooster();
-        if (refunded && paidWithGems)
+        if (g.shuffleBoosterRearranged)
+        {
+            CompleteUseBooster();
+            GlobalEventObserver.InvokeUseIngameBoosterEvent(BoosterType.Shuffle);
+        }
+        else if (paidWithGems)
         {
             PlayerData.current?.AddGem(BoosterUtility.ShuffleGemCost);
             EconomyRewards.PublishGems();
@@ -75,6 +75,14 @@ public sealed class BoosterShuffle : Booster
         Control?.ReleasePressedChip();
         usingBooster = false;
         onSelect = false;
+    }
+
+    /// <summary>Back, the result or a lesson hide the highlight and the guide; a shuffle under way goes on and the
+    /// board still takes no swipe before it has run.</summary>
+    public override void CancelBooster()
+    {
+        base.CancelBooster();
+        if (usingBooster) onSelect = true;
     }
 
     /// <summary>The count badge; the 10-gem tag shows exactly when none is owned, the buy badge never.</summary>

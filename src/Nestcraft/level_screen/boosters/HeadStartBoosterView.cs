@@ -69,7 +69,8 @@ public sealed class HeadStartBoosterView : Component
         var count = UiFactory.Element(obj, "Count", new Vector2(0.5f, 0.5f), new Vector2(38f, -38f), new Vector2(46f, 46f));
         UiFactory.Image(count, SpriteBook.Get("BoosterCountBadge")).RaycastTarget = false;
         view.countBgImage = count.SceneObject;
-        view.countText = UiFactory.Text(UiFactory.Element(obj, "CountText", new Vector2(0.5f, 0.5f), new Vector2(38f, -38f), new Vector2(44f, 40f)), "0", 26, Color.white);
+        // The count lives on its badge, so it hides with it (no stray number beside the price tag or the tick).
+        view.countText = UiFactory.Text(UiFactory.Element(count.SceneObject, "CountText", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(44f, 40f)), "0", 26, Color.white);
         var tick = UiFactory.Element(obj, "Tick", new Vector2(0.5f, 0.5f), new Vector2(38f, -38f), new Vector2(50f, 50f));
         UiFactory.Image(tick, SpriteBook.Get("CheckMark")).RaycastTarget = false;
         view.tickButton = tick.SceneObject;

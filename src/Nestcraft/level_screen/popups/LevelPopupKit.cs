@@ -59,12 +59,13 @@ public static class LevelPopupKit
         {
             var g = valid[i];
             var kind = g.GetCollectBlockType();
-            var name = CollectIconTable.GetSpriteName(kind, CollectIconTable.ShownCode(g.blockType, MapData.main));
+            var sprite = CollectBlockView.GetCollectSprite(kind, CollectIconTable.ShownCode(g.blockType, MapData.main));
             var cell = CollectBlockPlayView.Build(row.SceneObject, "Goal" + i, new Vector2((i - (valid.Count - 1) / 2f) * step, 0f));
-            cell.SetData(kind, g.count, CollectIconTable.GetSprite(name));
+            cell.SetData(kind, g.count, sprite);
             if (shown != null) cell.ShowNumber(shown(kind, g.count));
             cells.Add(cell);
         }
+        foreach (var cell in cells) cell.UpdateSize();
         return cells;
     }
 

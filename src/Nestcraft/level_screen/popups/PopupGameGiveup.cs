@@ -91,7 +91,7 @@ public sealed class PopupGameGiveup : PopupBase
 
     public void LoadNewScene()
     {
-        AnimationController.main?.ClearAnimationQueueGoalAndStopAll();
+        AnimationController.main?.ClearAnimationQueueGoalAndStopAllCoroutines();
         LevelScreen.ChangeScene(sceneName);
     }
 

@@ -15,6 +15,9 @@ public sealed class PopupGameStart : PopupBase
     public UiText PlayButtonText;
     public UiText Play3MovesButtonText;
     public UiRect GoalGroupTransform;
+    public UiText goalsLabel;
+    /// <summary>The line in the goals label's place once every level that ships is won (the last one is replayed).</summary>
+    public UiText everyLevelWonText;
     public UiButton playButton;
     public UiButton play3MovesButton;
     public UiButton closeButton;
@@ -34,7 +37,7 @@ public sealed class PopupGameStart : PopupBase
     public static PopupBase OpenForPlayerLevel()
     {
         var player = PlayerData.current;
-        var level = Math.Max(1, player?.match3Data.level ?? 1);
+        var level = MapData.LevelToPlay(player?.match3Data.level ?? 1);
         if (MapData.main == null || MapData.main.gid != level) MapData.main = new MapData(level);
         var type = player != null && !player.stamina.Available() ? PopupType.PopupStaminaStore : PopupType.PopupGameStart;
         return PopupSystem.GetOpenBuilder().SetType(type).SetCurrentPopupBehaviour(CurrentPopupBehaviour.Close).Open();
@@ -58,8 +61,12 @@ public sealed class PopupGameStart : PopupBase
         if (!filled)
         {
             filled = true;
-            var level = PlayerData.current?.match3Data.level ?? 1;
+            var next = PlayerData.current?.match3Data.level ?? 1;
+            var level = MapData.LevelToPlay(next);
             if (TextLevel != null) TextLevel.Text = (CustomLocalization.Get("level") ?? "Level") + " " + level;
+            var everyLevelWon = MapData.EveryLevelWon(next);
+            goalsLabel?.SceneObject.SetActive(!everyLevelWon);
+            everyLevelWonText?.SceneObject.SetActive(everyLevelWon);
             isRetryState = LevelScreen.Active != null;
             if (isRetryState)
             {
@@ -190,7 +197,7 @@ public sealed class PopupGameStart : PopupBase
 
     private void StopLevelAnimations()
     {
-        if (isRetryState) AnimationController.main?.ClearAnimationQueueGoalAndStopAll();
+        if (isRetryState) AnimationController.main?.ClearAnimationQueueGoalAndStopAllCoroutines();
     }
 
     private static void StartLevel(bool[] chosen) =>
@@ -220,7 +227,10 @@ public sealed class PopupGameStart : PopupBase
         popup.failedEffect.fontSize = 56f;
         popup.failedEffect.unit = 20f;
         failed.SceneObject.SetActive(false);
-        LevelPopupKit.Label(template, "GoalsLabel", "goals", new Vector2(0f, 185f), new Vector2(600f, 44f), 32f, ink);
+        popup.goalsLabel = LevelPopupKit.Label(template, "GoalsLabel", "goals", new Vector2(0f, 185f), new Vector2(600f, 44f), 32f, ink);
+        popup.everyLevelWonText = LevelPopupKit.Label(template, "EveryLevelWon", "every_level_won", new Vector2(0f, 185f), new Vector2(740f, 44f), 30f, ink);
+        popup.everyLevelWonText.SceneObject.AddComponent<FitTextWidth>();
+        popup.everyLevelWonText.SceneObject.SetActive(false);
         popup.GoalGroupTransform = LevelPopupKit.GoalRow(template, new Vector2(0f, 100f), 700f);
         string[] icons = { "HeadStartMove", "HeadStartRocket", "HeadStartBomb" };
         popup.headStartBoosterViews = icons.Select((icon, i) => HeadStartBoosterView.Build(template, i, new Vector2((i - 1) * 150f, -40f), icon)).ToArray();

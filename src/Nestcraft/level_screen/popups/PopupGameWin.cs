@@ -202,7 +202,7 @@ public sealed class PopupGameWin : PopupBase
             if (!canGetMoreGem || leaving) return;
             OfferTaken();
             canPressContinue = true;
-            bonusGemCount += GameRandom.Effects.Next(1, 4);
+            bonusGemCount += GameRandom.Rules.Next(1, 4);
             targetGemCount = currentGemCount + bonusGemCount;
             SetText(bonusGemText, bonusGemCount);
             LevelPopupKit.PlaySound(AudioClipId.DailyBonus);
@@ -258,7 +258,7 @@ public sealed class PopupGameWin : PopupBase
         yield return Fly(coinSprites, sourceCoinTransform, coinOrbitControlTransform, targetCoinTransform, AudioClipId.AddCoin);
         yield return new WaitSeconds(coinFlyingTime + coinFlyingInterval * n + 0.25f);
         Raise(CloseEvent, "PopupGameWin.CloseEvent");
-        AnimationController.main?.ClearAnimationQueueGoalAndStopAll();
+        AnimationController.main?.ClearAnimationQueueGoalAndStopAllCoroutines();
         var leave = onLeave;
         onLeave = null;
         leave?.Invoke(bonusCoinCount - clearedCoins, bonusGemCount - GameMain.ClearGem);

@@ -116,7 +116,7 @@ public sealed class PopupSelectJewel : PopupBase
             return;
         }
         outcome = Outcome.Reloaded;
-        AnimationController.main?.ClearAnimationQueueGoalAndStopAll();
+        AnimationController.main?.ClearAnimationQueueGoalAndStopAllCoroutines();
         LevelScreen.ChangeScene(LoadSceneUtility.Match3SceneName);
     }
 
