@@ -34,7 +34,8 @@ public class LanguageFontTests : LevelScreenTestBase
     {
         PopupType.PopupDailyQuest, PopupType.PopupDailyBonus, PopupType.PopupSpin, PopupType.PopupFreeGemAds, PopupType.PopupStaminaStore,
         PopupType.PopupGemStore, PopupType.PopupGetMoreGems, PopupType.PopupPiggyBank, PopupType.PopupStarterPack, PopupType.PopupWeeklyPack,
-        PopupType.PopupMonthlyPack, PopupType.PopupRemoveAds, PopupType.PopupSetting,
+        PopupType.PopupMonthlyPack, PopupType.PopupRemoveAds, PopupType.PopupSetting, PopupType.PopupPurchaseConfirm, PopupType.PopupRating,
+        PopupType.PopupQuitGame, PopupType.PopupPiggyBankCollect, PopupType.PopupSelectJewel, PopupType.PopupRequirePlayMatch3,
     };
 
     [Theory]
