@@ -233,6 +233,8 @@ public sealed class TutorialView : Component, IWarmUpDraws
     public void ClearMasks()
     {
         slotMasks.Clear();
+        // A step's areas to keep clear are its own: the next step's window starts without them.
+        keepClear.Clear();
         rawImage.holes.Clear();
         // Hidden at once, as the layer is drawn again in this frame's pass, before the end of frame destroys them.
         foreach (var h in holeObjects)
@@ -331,7 +333,8 @@ public sealed class TutorialView : Component, IWarmUpDraws
     /// <summary>Moves the guide, as little as it can, until neither it nor its bubble covers a hole and both stay on
     /// the screen (the table's places suit a taller canvas). Without such a place it stays where the step put it.</summary>
     /// <summary>Screen areas the lesson talks about without a window of their own (an item previewed in the room):
-    /// the guide and its bubble keep off them as off the windows. Set before the guide's place.</summary>
+    /// the guide and its bubble keep off them as off the windows. Set after the step's window, before the guide's
+    /// place; a new window clears them.</summary>
     public readonly List<Rect> keepClear = new();
 
     private void KeepBubbleOffHoles()
