@@ -54,6 +54,7 @@ public static class HomeScene
         };
         controller.dialogueController = root.AddComponent<DialogueController>();
         controller.dialogueController.view = DialogueView.Create(DialogueSortingOrder);
+        DrawWarmUp.Request(controller.dialogueController.view.SceneObject);
         controller.tutorialController = BuildTutorials(root, counters, tag, picker, direct, pager);
         root.AddComponent(controller);
         direct.playButton.OnClick.Add(controller.ShowPopupMatch3Preparing);
@@ -106,7 +107,8 @@ public static class HomeScene
     /// <summary>The finished room's show: the word on the canvas, confetti along the bottom, sparkle bursts, a glow.</summary>
     private static PostDecorCompleteEffect BuildCelebration(SceneObject root, SceneObject ui)
     {
-        var effect = root.AddComponent<PostDecorCompleteEffect>();
+        // On an object of its own, so that the home's warm-up can take the show alone.
+        var effect = new SceneObject("RoomCompleteShow", root).AddComponent<PostDecorCompleteEffect>();
         var holder = UiFactory.Element(ui, "CompleteWordHolder", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 160f));
         var word = UiFactory.Element(holder.SceneObject, "CompleteWord", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900f, 160f));
         word.SceneObject.AddComponent<UiMesh>();
@@ -150,6 +152,14 @@ public static class HomeScene
         view.SortingOrder = 30;
         glow.SetActive(false);
         effect.brightEffect = glow;
+        // The home is built behind the curtain: the show's pictures and shaders are first drawn there, unseen, not
+        // in its flash (the room's own pictures are drawn from the first frame on).
+        effect.PrepareWord();
+        DrawWarmUp.Request(effect.SceneObject);
+        DrawWarmUp.Request(holder.SceneObject);
+        foreach (var e in effect.confetti) DrawWarmUp.Request(e.SceneObject);
+        DrawWarmUp.Request(sample.SceneObject);
+        DrawWarmUp.Request(glow);
         return effect;
     }
 

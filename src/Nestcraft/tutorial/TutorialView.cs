@@ -106,15 +106,14 @@ public sealed class TutorialView : Component, IWarmUpDraws
         return view;
     }
 
-    /// <summary>The hole sprites are made as holes are placed, the interface images are not warmed by themselves,
-    /// and the veil samples the hole layer through its shader: all named here for the scene's warm-up.</summary>
+    /// <summary>The hole sprites are made as holes are placed: named here for the scene's warm-up (the images of
+    /// the guide, the bubble and the veil on the hole layer are warmed as they are).</summary>
     IEnumerable<(Texture texture, Material material, StencilMode mask)> IWarmUpDraws.WarmUpDraws
     {
         get
         {
-            foreach (var name in new[] { "TutorialHoleCell", "TutorialHoleJoin", "TutorialHoleCircle", "TutorialGuide", "TutorialBubble", "TutorialBubbleTail", "TutorialGuideCursor" })
+            foreach (var name in new[] { "TutorialHoleCell", "TutorialHoleJoin", "TutorialHoleCircle" })
                 yield return (SpriteBook.Get(name)?.Texture, null, StencilMode.None);
-            yield return (maskTexture, rawImage?.Material, StencilMode.None);
         }
     }
 
