@@ -143,7 +143,8 @@ public class LevelScreenFlowTests : LevelScreenTestBase
                 var look = board.objCreamwayGateExit.GetComponent<BoardSprite>();
                 Assert.Equal(BoardManager.ExitReachedSprite, look.sprite);
                 Assert.NotNull(SpriteBook.Get(look.sprite));
-                Assert.False(board.objCreamwayGateExit.GetComponentsInChildren<BoardSprite>().Any(b => b != look && SpriteBook.Get(b.sprite) == null));
+                // Nothing on the reached exit draws without its picture (a white box).
+                Assert.DoesNotContain(board.objCreamwayGateExit.GetComponentsInChildren<BoardSprite>(), b => SpriteBook.Get(b.sprite) == null);
             }
         }
         finally { Screen.SetSize(oldW, oldH); }
