@@ -149,4 +149,37 @@ public class LevelScreenFlowTests : LevelScreenTestBase
         }
         finally { Screen.SetSize(oldW, oldH); }
     }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void TheFestivalsSkipWordsStandInsideTheWindowClearOfTheBoardAndItsFrame(int w, int h)
+    {
+        var (oldW, oldH) = (Screen.Width, Screen.Height);
+        Screen.SetSize(w, h);
+        try
+        {
+            var game = ReachLevel();
+            StepUntil(() => !game.doingStartCameraTween, 5f);
+            stage.Step();
+            var screen = Nestcraft.LevelScreen.Active;
+            var board = screen.parts.Board;
+            screen.hud.OnFestivalStart();
+            stage.StepSeconds(0.5f);
+            var pill = screen.hud.skipFestivalText.SceneObject.Parent.GetComponent<UiRect>().PixelBounds;
+            Assert.True(pill.xMin >= 0f && pill.yMin >= 0f && pill.xMax <= Screen.Width && pill.yMax <= Screen.Height, "the words leave the window at " + pill);
+            // The board with its frame: the used cells and the room the fit keeps round them.
+            Assert.True(BoardCameraFit.UsedCells(board.boardData, out var minX, out var minY, out var maxX, out var maxY));
+            var (left, right, bottom, top) = BoardCameraFit.Room(board);
+            var half = BoardManager.slotoffset / 2f;
+            var low = board.GetSlotPosition(minX, minY);
+            var high = board.GetSlotPosition(maxX, maxY);
+            var a = screen.cam.WorldToScreen(new Vector2(low.x - half - left, low.y - half - bottom));
+            var b = screen.cam.WorldToScreen(new Vector2(high.x + half + right, high.y + half + top));
+            var framed = new Rect(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Abs(b.x - a.x), MathF.Abs(b.y - a.y));
+            Assert.False(pill.Overlaps(framed), "the words at " + pill + " cover the board at " + framed);
+        }
+        finally { Screen.SetSize(oldW, oldH); }
+    }
 }
