@@ -168,7 +168,6 @@ public static class HomeScene
         var view = new DirectUIView();
         counters = CurrencyUIView.Build(ui);
         view.currencyPanel = counters.SceneObject.GetComponent<UiRect>();
-        var record = PlayerData.current;
 
         view.playButton = GameScenes.Button(ui, "Play", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(320, 112), "play", 48, null);
         view.playButton.SceneObject.AddComponent<ButtonPulse>();
@@ -176,7 +175,8 @@ public static class HomeScene
         var badge = UiFactory.Element(view.playButton.SceneObject, "LevelBadge", new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(210, 50));
         UiFactory.Image(badge, SpriteBook.Get("HomePriceTag"), ImageType.Sliced).RaycastTarget = false;
         var levelRect = UiFactory.Element(badge.SceneObject, "Level", new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(200, 44));
-        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + MapData.LevelToPlay(record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
+        LanguageFont.Follow(UiFactory.Text(levelRect, "", 30, TextDark),
+            () => CustomLocalization.GetShown("level") + " " + MapData.LevelToPlay(PlayerData.current?.match3Data?.level ?? 1));
 
         // The live-operations buttons in a column at the right: free gems, the wheel, the daily bonus.
         view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());
@@ -221,7 +221,7 @@ public static class HomeScene
         tag.canvasGroup = r.SceneObject.AddComponent<UiGroup>();
         var name = UiFactory.Element(r.SceneObject, "Name", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(270, 44));
         tag.nameText = UiFactory.Text(name, "", 28, TextDark);
-        tag.nameText.FontName = GameFonts.Current;
+        LanguageFont.Follow(tag.nameText);
         var icon = UiFactory.Element(r.SceneObject, "Currency", new Vector2(0.5f, 0f), new Vector2(-50, 42), new Vector2(48, 48));
         tag.currencyImage = UiFactory.Image(icon, SpriteBook.Get("Coin"));
         tag.currencyImage.RaycastTarget = false;
@@ -247,7 +247,7 @@ public static class HomeScene
         var elements = new VariantElementUIView[3];
         for (var i = 0; i < elements.Length; i++)
         {
-            var e = UiFactory.Element(r.SceneObject, "Variant" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-170 + i * 136, 28), new Vector2(120, 120));
+            var e = UiFactory.Element(r.SceneObject, "Variant" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 136, 28), new Vector2(120, 120));
             var bg = UiFactory.Image(e, SpriteBook.Get("PickerCell"), ImageType.Sliced);
             var el = new VariantElementUIView { button = e.SceneObject.AddComponent<UiButton>() };
             el.button.TargetGraphic = bg;
