@@ -27,6 +27,8 @@ public sealed class RaylibHost : IDisposable
     public float FixedDelta;
 
     public DrawPass Pass { get; private set; }
+    /// <summary>The window's textures, fonts and shaders (set by <see cref="Open"/>).</summary>
+    public RaylibAssets Assets => assets;
     /// <summary>After each frame is shown, with its number (benchmarks time the start-up with it).</summary>
     public static event Action<Stage, int> FrameShown;
     public PointerInput Input { get; private set; }
