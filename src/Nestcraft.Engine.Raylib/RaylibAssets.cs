@@ -100,10 +100,14 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         return result;
     }
 
+    /// <summary>Pictures and atlases handed to the GPU so far (their CPU copies freed).</summary>
+    public static int Uploads { get; private set; }
+
     // A decoded picture to the GPU, sampled as sprites are; the picture is freed.
     private static Texture2D Upload(Image img)
     {
         if (img.Data == null) return default;
+        Uploads++;
         var t = Raylib_cs.Raylib.LoadTextureFromImage(img);
         Raylib_cs.Raylib.UnloadImage(img);
         if (t.Id != 0)
@@ -158,6 +162,14 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         yield return ("files", files.Count, files.Sum(Bytes));
         yield return ("bundles", bundles.Count, bundles.Sum(Bytes));
         yield return ("fonts", fonts.Count, fonts.Sum(Bytes));
+        yield return DecodedNotDrawn();
+    }
+
+    // Pictures decoded ahead and not drawn yet: CPU copies, with their mipmap levels.
+    private (string, int, long) DecodedNotDrawn()
+    {
+        var waiting = decoding.Values.Where(t => t.IsCompletedSuccessfully).Select(t => t.Result).Where(i => i.Data != null).ToList();
+        return ("decoded-not-drawn", waiting.Count, waiting.Sum(i => (long)Raylib_cs.Raylib.GetPixelDataSize(i.Width, i.Height, i.Format) * 4 / 3));
     }
 
     /// <summary>Every loaded texture with its size on the GPU side (name, width, height, mipmap levels, bytes), for the
@@ -443,6 +455,7 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         if (atlas != null && atlas.Picture.Data != null)
         {
             var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas.Picture);
+            Uploads++;
             Raylib_cs.Raylib.UnloadImage(atlas.Picture);
             atlas.Picture = default;
             if (texture.Id != 0)
