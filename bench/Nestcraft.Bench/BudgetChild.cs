@@ -65,20 +65,8 @@ public sealed class BudgetChildBenchmark : IBenchmark
     private static void BuildSandbox(Stage stage)
     {
         GameRandom.Reset(9001);
-        BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
-        var camObj = new SceneObject("Main Camera");
-        var cam = camObj.AddComponent<ViewCamera>();
-        cam.IsMain = true;
-        cam.ClearColor = new Color(0.98f, 0.86f, 0.92f, 1f);
-        var scene = BoardContent.CreateLevelScene(stage);
-        CombinationSandbox.LoadLevel();
-        scene.Board.StartBoard();
-        camObj.AddComponent(new BoardCameraFit { board = scene.Board });
-        var sandbox = (CombinationSandbox)scene.Root.AddComponent(new CombinationSandbox { first = 0 });
-        var canvas = UiFactory.Canvas("Sandbox Canvas", new Vector2(1280, 720), 0.5f);
-        var label = UiFactory.Element(canvas.SceneObject, "Caption", new Vector2(0f, 1f), new Vector2(580, -34), new Vector2(1140, 50));
-        var text = UiFactory.Text(label, "Sandbox", 32, new Color(0.45f, 0.15f, 0.45f, 1f), TextAnchor.MiddleLeft);
-        text.Text = "Sandbox  " + sandbox.Caption;
+        var (sandbox, caption) = Nestcraft.Desktop.SandboxPreview.Build(stage, 0);
+        caption.Text = "Sandbox  " + sandbox.Caption;
     }
 
     /// <summary>A scene in the window: its frames of play at the fixed step with their first uses, then its frame

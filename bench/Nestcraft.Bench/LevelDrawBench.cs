@@ -45,11 +45,22 @@ public static class LevelDrawBench
         public Capture(IRenderBackend inner) => Inner = inner;
         private void Use(string what) { if (used.Add(what)) FirstUses.Add(what); }
         public IFontMetrics Fonts => Inner.Fonts;
-        public void BeginTarget(RenderTarget target, bool clearColor, Color clear) => Inner.BeginTarget(target, clearColor, clear);
+        public void BeginTarget(RenderTarget target, bool clearColor, Color clear)
+        {
+            if (FirstUsesOnly && target != null) Use(target.ToString());
+            Inner.BeginTarget(target, clearColor, clear);
+        }
         public void EndTarget() => Inner.EndTarget();
         public void DrawTriangles(Texture texture, Vertex[] vertices, int count, Material material, StencilMode stencil)
         {
-            if (FirstUsesOnly) Use((texture?.ToString() ?? "white") + (material?.Shader != null ? " [" + material.Shader + "]" : "") + (stencil != StencilMode.None ? " " + stencil : ""));
+            // What a renderer pays for on its first use: a texture's upload, a shader's build, a mask's state (a
+            // texture already drawn costs nothing new under a shader already built).
+            if (FirstUsesOnly)
+            {
+                Use(texture?.ToString() ?? "white");
+                if (material?.Shader != null) Use("shader " + material.Shader);
+                if (stencil != StencilMode.None) Use("mask " + stencil);
+            }
             else Batches.Add(new Batch(texture, vertices.AsSpan(0, count).ToArray()));
             Inner.DrawTriangles(texture, vertices, count, material, stencil);
         }
@@ -62,7 +73,15 @@ public static class LevelDrawBench
         public void PushScissor(Rect pixels) => Inner.PushScissor(pixels);
         public void PopScissor() => Inner.PopScissor();
         public void ClearStencil() => Inner.ClearStencil();
-        public void Blit(Texture source, RenderTarget destination, Material material, int pass) => Inner.Blit(source, destination, material, pass);
+        public void Blit(Texture source, RenderTarget destination, Material material, int pass)
+        {
+            if (FirstUsesOnly)
+            {
+                if (destination != null) Use(destination.ToString());
+                if (material?.Shader != null) Use("shader " + material.Shader);
+            }
+            Inner.Blit(source, destination, material, pass);
+        }
     }
 
     /// <summary>The board against the bare loops: medians of the game, of the bare loop with the frame's textures

@@ -16,8 +16,18 @@ public static class SandboxPreview
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight, Title = "Nestcraft - combinations sandbox" };
         host.Shots.AddRange(options.Shots);
         host.Open(stage);
-        BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
+        var (sandbox, text) = Build(stage, options.SandboxStart);
+        void BeforeFrame(Stage s, int frame) => text.Text = "Sandbox  " + sandbox.Caption;
 
+        // A capture runs at the fixed step, so it shows the same play as a headless run.
+        if (options.Frames > 0) host.FixedDelta = stage.Clock.FixedStep;
+        return host.Run(stage, options.Frames, options.Screenshot, BeforeFrame);
+    }
+
+    /// <summary>The sandbox's board, camera and caption on the stage (the benchmarks build it the same way).</summary>
+    public static (CombinationSandbox sandbox, UiText caption) Build(Stage stage, int first)
+    {
+        BoardManager.ScreenAspect = () => Screen.Width / (float)Math.Max(1, Screen.Height);
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<ViewCamera>();
         cam.IsMain = true;
@@ -26,16 +36,12 @@ public static class SandboxPreview
         CombinationSandbox.LoadLevel();
         scene.Board.StartBoard();
         camObj.AddComponent(new BoardCameraFit { board = scene.Board });
-        var first = Math.Min(options.SandboxStart, CombinationSandbox.Pairs.Length - 1);
+        first = Math.Min(first, CombinationSandbox.Pairs.Length - 1);
         var sandbox = scene.Root.AddComponent(new CombinationSandbox { first = first }) as CombinationSandbox;
 
         var canvas = UiFactory.Canvas("Sandbox Canvas", new Vector2(1280, 720), 0.5f);
         var label = UiFactory.Element(canvas.SceneObject, "Caption", new Vector2(0f, 1f), new Vector2(580, -34), new Vector2(1140, 50));
         var text = UiFactory.Text(label, "Sandbox", 32, new Color(0.45f, 0.15f, 0.45f, 1f), TextAnchor.MiddleLeft);
-        void BeforeFrame(Stage s, int frame) => text.Text = "Sandbox  " + sandbox.Caption;
-
-        // A capture runs at the fixed step, so it shows the same play as a headless run.
-        if (options.Frames > 0) host.FixedDelta = stage.Clock.FixedStep;
-        return host.Run(stage, options.Frames, options.Screenshot, BeforeFrame);
+        return (sandbox, text);
     }
 }

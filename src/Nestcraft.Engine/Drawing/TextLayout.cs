@@ -17,8 +17,10 @@ public readonly struct TextRun
     public readonly Color Color;
     public readonly float X;
     public readonly float Width;
+    /// <summary>Where the run's first character stands in the text without its tags (what a reveal counts).</summary>
+    public readonly int Start;
 
-    public TextRun(string text, Color color, float x, float width) { Text = text; Color = color; X = x; Width = width; }
+    public TextRun(string text, Color color, float x, float width, int start = 0) { Text = text; Color = color; X = x; Width = width; Start = start; }
 }
 
 /// <summary>Keeps the last layout of a text and builds a new one only when something it depends on changed, so a
@@ -130,9 +132,10 @@ public static class TextLayout
         var line = new TextLine();
         result.Lines.Add(line);
         var wrapped = false;
+        var at = 0;
         foreach (var (spanText, spanColor) in ParseColorTags(text, color, rich))
         {
-            var parts = spanText.Replace("\r\n", "\n").Split('\n');
+            var parts = spanText.Split('\n');
             for (var p = 0; p < parts.Length; p++)
             {
                 if (p > 0)
@@ -140,10 +143,16 @@ public static class TextLayout
                     line = new TextLine();
                     result.Lines.Add(line);
                     wrapped = false;
+                    at++;
                 }
-                foreach (var word in SplitKeepingSpaces(parts[p]))
+                foreach (var piece in SplitKeepingSpaces(parts[p]))
                 {
-                    var w = fonts.MeasureWidth(font, word, size);
+                    var start = at;
+                    at += piece.Length;
+                    // "\r\n" breaks as "\n" does; the "\r" is counted but not drawn.
+                    var word = piece.Replace("\r", "");
+                    if (word.Length == 0) continue;
+                    var w = Advance(fonts, font, word, size);
                     var isSpace = word.Trim().Length == 0;
                     if (wrapWidth > 0 && line.Width > 0 && line.Width + w > wrapWidth + 0.01f)
                     {
@@ -153,7 +162,7 @@ public static class TextLayout
                         wrapped = true;
                     }
                     if (isSpace && wrapped && line.Runs.Count == 0) continue;
-                    AddToLine(line, word, spanColor, w);
+                    AddToLine(line, word, spanColor, w, start);
                 }
             }
         }
@@ -161,19 +170,26 @@ public static class TextLayout
         return result;
     }
 
-    private static void AddToLine(TextLine line, string text, Color color, float width)
+    /// <summary>How far the pen moves over the text when it is drawn: with the spacing after its last character,
+    /// which a measure of the text alone leaves out. A line's pieces add up to where the next one is drawn, so a run
+    /// that follows another (a coloured word after its space) starts where the one before it ends.</summary>
+    public static float Advance(IFontMetrics fonts, string font, string text, float size) =>
+        string.IsNullOrEmpty(text) ? 0f : fonts.MeasureWidth(font, text + " ", size) - fonts.MeasureWidth(font, " ", size);
+
+    private static void AddToLine(TextLine line, string text, Color color, float width, int start)
     {
         if (line.Runs.Count > 0)
         {
             var last = line.Runs[^1];
-            if (last.Color == color)
+            // Only pieces that follow each other in the text join, so a run's characters keep their places.
+            if (last.Color == color && last.Start + last.Text.Length == start)
             {
-                line.Runs[^1] = new TextRun(last.Text + text, color, last.X, last.Width + width);
+                line.Runs[^1] = new TextRun(last.Text + text, color, last.X, last.Width + width, last.Start);
                 line.Width += width;
                 return;
             }
         }
-        line.Runs.Add(new TextRun(text, color, line.Width, width));
+        line.Runs.Add(new TextRun(text, color, line.Width, width, start));
         line.Width += width;
     }
 
@@ -189,7 +205,7 @@ public static class TextLayout
             if (t.Length == 0) line.Runs.RemoveAt(line.Runs.Count - 1);
             else
             {
-                line.Runs[^1] = new TextRun(t, last.Color, last.X, w);
+                line.Runs[^1] = new TextRun(t, last.Color, last.X, w, last.Start);
                 return;
             }
         }
@@ -217,6 +233,14 @@ public static class TextLayout
     private static bool CjkBreak(char a, char b) =>
         a != ' ' && b != ' ' && (IsCjk(a) || IsCjk(b)) && "、。，．！？）」』】〉》ー・：；～!?,.)".IndexOf(b) < 0 && "（「『【〈《(".IndexOf(a) < 0;
 
+    /// <summary>What of the run is drawn when only the text's first <paramref name="visible"/> characters show
+    /// (all of it below 0).</summary>
+    public static string VisiblePart(TextRun run, int visible)
+    {
+        if (visible < 0 || run.Start + run.Text.Length <= visible) return run.Text;
+        return visible <= run.Start ? "" : run.Text[..(visible - run.Start)];
+    }
+
     /// <summary>The top-left corner (y up) of line i inside a box, by the anchor.</summary>
     public static Vector2 LineOrigin(Result layout, int i, Rect box, TextAnchor anchor)
     {
@@ -229,9 +253,11 @@ public static class TextLayout
     }
 
     /// <summary>Sends the lines to the backend. The box is in target pixels as if not turned; a rotation (degrees,
-    /// counter-clockwise) turns the whole text about <paramref name="pivot"/>.</summary>
+    /// counter-clockwise) turns the whole text about <paramref name="pivot"/>. With <paramref name="visible"/> at 0 or
+    /// more only the text's first that many characters (tags not counted) are drawn, each where the whole text puts it.
+    /// A <paramref name="solid"/> colour draws every run in it (a rim under the text).</summary>
     public static void Draw(IRenderBackend backend, string font, Result layout, Rect box, TextAnchor anchor, float size, float alpha,
-        float rotation = 0f, Vector2 pivot = default)
+        float rotation = 0f, Vector2 pivot = default, int visible = -1, Color? solid = null)
     {
         var turn = rotation == 0f ? Affine2D.Identity : Affine2D.TRS(pivot.x, pivot.y, rotation, 1f, 1f) * Affine2D.TRS(-pivot.x, -pivot.y, 0f, 1f, 1f);
         for (var i = 0; i < layout.Lines.Count; i++)
@@ -239,10 +265,12 @@ public static class TextLayout
             var origin = LineOrigin(layout, i, box, anchor);
             foreach (var run in layout.Lines[i].Runs)
             {
-                var c = run.Color;
+                var c = solid ?? run.Color;
                 c.a *= alpha;
                 if (c.a <= 0f) continue;
-                backend.DrawText(font, run.Text, turn.TransformPoint(new Vector2(origin.x + run.X, origin.y)), size, c, rotation);
+                var shown = VisiblePart(run, visible);
+                if (shown.Length == 0) continue;
+                backend.DrawText(font, shown, turn.TransformPoint(new Vector2(origin.x + run.X, origin.y)), size, c, rotation);
             }
         }
     }

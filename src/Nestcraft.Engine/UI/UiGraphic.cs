@@ -4,7 +4,7 @@ namespace Nestcraft.Engine;
 /// Something drawn on a canvas inside its element's rectangle: colour, ray-cast target flag, optional material.
 /// A vertex-colour modifier on the same object (a gradient) reworks its colours before they are drawn.
 /// </summary>
-public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
+public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget, IWarmUpDraw
 {
     public Color Color = Color.white;
     public bool RaycastTarget = true;
@@ -25,6 +25,8 @@ public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
 
     /// <summary>The texture the triangles use (white for plain shapes).</summary>
     protected virtual Texture MainTexture => Texture.White;
+
+    (Texture texture, Material material, StencilMode mask) IWarmUpDraw.WarmUpDraw => (MainTexture, Material, StencilMode.None);
 
     /// <summary>Adds the triangles of the graphic (local rectangle, through the matrix) in the given colour.</summary>
     protected abstract void Populate(DrawContext ctx, in Affine2D m, Rect rect, Color32 color);

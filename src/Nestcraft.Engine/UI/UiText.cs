@@ -15,6 +15,13 @@ public sealed class UiText : UiGraphic
     public float LineSpacing = 1f;
     public bool Wrap = true;
     public bool RichText = true;
+    /// <summary>How many characters of the text (tags not counted) are drawn, or -1 for all: a text typed out keeps
+    /// the places the whole text gives its letters.</summary>
+    public int VisibleCharacters = -1;
+    /// <summary>A rim of this width (canvas units) round every letter, in <see cref="OutlineColor"/>: a label that
+    /// lies over a picture of changing colour (a filling bar) reads on all of it. 0: none.</summary>
+    public float OutlineWidth;
+    public Color OutlineColor = new(0.25f, 0.12f, 0.2f, 1f);
 
     public UiText() => RaycastTarget = false;
 
@@ -57,6 +64,19 @@ public sealed class UiText : UiGraphic
         var pivot = m.TransformPoint(Vector2.zero);
         var box = new Rect(pivot.x + r.xMin * scale, pivot.y + r.yMin * scale, r.width * scale, r.height * scale);
         var rotation = MathF.Atan2(m.b, m.a) * Maths.Rad2Deg;
-        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a, rotation, pivot);
+        if (OutlineWidth > 0f)
+        {
+            // Eight copies of the text in the rim's colour round it, under the text itself.
+            var o = OutlineWidth * scale;
+            var rim = new Color(OutlineColor.r, OutlineColor.g, OutlineColor.b, OutlineColor.a * a);
+            for (var i = 0; i < 8; i++)
+            {
+                var angle = i * MathF.PI / 4f;
+                var shift = new Vector2(MathF.Cos(angle) * o, MathF.Sin(angle) * o);
+                var moved = new Rect(box.x + shift.x, box.y + shift.y, box.width, box.height);
+                TextLayout.Draw(ctx.Backend, FontName, layout, moved, Alignment, px, 1f, rotation, pivot + shift, VisibleCharacters, rim);
+            }
+        }
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a, rotation, pivot, VisibleCharacters);
     }
 }

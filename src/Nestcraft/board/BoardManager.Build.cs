@@ -65,7 +65,7 @@ public partial class BoardManager
             slotGroup.SetActive(false);
         }
         slotGroup = null;
-        slots = new Dictionary<int, Slot>();
+        slots = new SlotMap();
         if (rescueGingerManGroup.IsAlive()) rescueGingerManGroup.Destroy();
         rescueGingerManGroup = null;
         remainRescueFriendInBoard = 0;
@@ -84,7 +84,7 @@ public partial class BoardManager
         dicGeneratorDrop = new Dictionary<BoardPosition, MapDataGeneratorDrop>(boardData.dicGeneratorDropBlock);
         dicGeneratorSpecialDrop = new Dictionary<BoardPosition, MapDataGeneratorSpecialDrop>(boardData.dicGeneratorSpecialDropBlock);
         bringDownGenerator = new bool[Math.Max(9, w), Math.Max(9, h)];
-        slots = new Dictionary<int, Slot>();
+        slots = new SlotMap();
         var target = MapData.main.target;
         var content = ContentAssistant.main;
 

@@ -250,6 +250,9 @@ public partial class BoardManager
         return gate;
     }
 
+    /// <summary>The exit gate's look once the milk has reached it.</summary>
+    public const string ExitReachedSprite = "RouteGateFilled";
+
     public void StartEffectCreamwayGateFillMilk(bool isEnterGate)
     {
         SceneObject target;
@@ -257,7 +260,10 @@ public partial class BoardManager
         else
         {
             if (objCreamwayGateExitArrow.IsAlive()) objCreamwayGateExitArrow.Destroy();
-            target = objCreamwayGateExit;
+            // Reached, the exit shows its gate full of milk (the pouring flow belongs to the entrance).
+            var look = objCreamwayGateExit.IsAlive() ? objCreamwayGateExit.GetComponent<BoardSprite>() : null;
+            if (look != null) look.sprite = ExitReachedSprite;
+            return;
         }
         if (!target.IsAlive() || !ContentAssistant.main.Has("Eff_CWmode_fillmilk")) return;
         var eff = ContentAssistant.main.GetItem("Eff_CWmode_fillmilk");

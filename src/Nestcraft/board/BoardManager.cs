@@ -25,7 +25,7 @@ public partial class BoardManager : Component
     public MapBoardData boardData;
     public int CurrentMapIndex;
     public SceneObject slotGroup;
-    public Dictionary<int, Slot> slots = new();
+    public SlotMap slots = new();
     public Dictionary<BoardPosition, MapDataGeneratorDrop> dicGeneratorDrop = new();
     public Dictionary<BoardPosition, MapDataGeneratorSpecialDrop> dicGeneratorSpecialDrop = new();
     public bool[,] bringDownGenerator = new bool[9, 9];

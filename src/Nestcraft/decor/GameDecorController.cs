@@ -99,7 +99,19 @@ public sealed class GameDecorController : Component
         }
         model.UpdateCurrentRoomItemData(records);
         foreach (var item in items) RepairVariantIndex(item);
-        // After the camera's fitting: at a narrow window the side buttons stand over the room's edges.
+        // After the camera's fitting: the floor in the window, Play where it hides the least of the items, and the
+        // icons clear of the buttons (at a narrow window the side buttons stand over the room's edges).
+        var art = Find(roomObject, "background")?.GetComponent<SpriteView>();
+        if (art != null && art.Sprite != null)
+        {
+            var b = art.LocalBounds;
+            var m = art.Transform.WorldMatrix;
+            var p0 = m.TransformPoint(new Vector2(b.xMin, b.yMin));
+            var p1 = m.TransformPoint(new Vector2(b.xMax, b.yMax));
+            var picture = new Rect(p0.x, p0.y, p1.x - p0.x, p1.y - p0.y);
+            foreach (var cam in cameraSetup?.cameras ?? new List<ViewCamera>()) RoomFraming.LiftFloor(cam, items, picture);
+        }
+        RoomFraming.PlacePlay(uiTransitionDirector?.directView, items);
         IconPlacement.KeepClear(items, uiTransitionDirector?.directView);
 
         designController.bundle = bundle;
@@ -250,6 +262,7 @@ public sealed class GameDecorController : Component
             spoke = line != null && Speak(new[] { line }, 1f);
             randomUnlockDialogsCount = Draw(1, 3);
         }
+        if (spoke) KeepInSightOfLine(item);
         if (!designController.IsAllItemsUnlock()) return;
         if (currentRoomData.roomId == 1) AppEventTracker.PushEventFinishRoom1();
         if (spoke)
@@ -261,6 +274,51 @@ public sealed class GameDecorController : Component
         }
         if (ShowEndDialogs()) dialogueController.FinishEvent = PlayPostDecorCompleteEffect;
         else PlayPostDecorCompleteEffect();
+    }
+
+    /// <summary>Pixels kept between an item a line talks about and the letterbox bars.</summary>
+    public const float LineMargin = 12f;
+    private float lineShift;
+
+    /// <summary>
+    /// The item a line talks about stays in sight between the letterbox bars: as the bars come the room's camera moves
+    /// down by what the bottom bar would cover of the item (as far as the top bar allows), and back when the lines end.
+    /// </summary>
+    private void KeepInSightOfLine(DesignItemView item)
+    {
+        var cam = cameraSetup?.cameras.FirstOrDefault() ?? ViewCamera.Main;
+        var view = dialogueController?.view;
+        if (cam == null || view == null || item == null || lineShift != 0f) return;
+        Rect? seen = null;
+        foreach (var s in item.GetSpriteRenderers())
+        {
+            if (s == null || !s.SceneObject.ActiveInHierarchy || s.Sprite == null) continue;
+            var b = TutorialView.ScreenBounds(s);
+            if (seen is { } u)
+            {
+                float x0 = Math.Min(u.xMin, b.xMin), y0 = Math.Min(u.yMin, b.yMin);
+                b = new Rect(x0, y0, Math.Max(u.xMax, b.xMax) - x0, Math.Max(u.yMax, b.yMax) - y0);
+            }
+            seen = b;
+        }
+        if (seen is not { } box) return;
+        var (top, bottom) = view.BarPixels();
+        var need = bottom + LineMargin - box.yMin;
+        var room = Screen.Height - top - LineMargin - box.yMax;
+        var shift = Math.Min(need, room);
+        if (shift <= 0.5f) return;
+        lineShift = shift * 2f * cam.OrthographicSize / Screen.Height;
+        var t = cam.Transform;
+        var rest = t.Position.y;
+        t.TweenPositionY(rest - lineShift, DialogueView.SlideTime).SetDelay(1f);
+        void Back()
+        {
+            dialogueController.Ended -= Back;
+            Tweening.Kill(t);
+            t.TweenPositionY(rest, DialogueView.SlideTime);
+            lineShift = 0f;
+        }
+        dialogueController.Ended += Back;
     }
 
     public bool ShowStartDialogs() => Speak(roomData?.startDialogs, 1.5f);

@@ -54,6 +54,7 @@ public static class HomeScene
         };
         controller.dialogueController = root.AddComponent<DialogueController>();
         controller.dialogueController.view = DialogueView.Create(DialogueSortingOrder);
+        DrawWarmUp.Request(controller.dialogueController.view.SceneObject);
         controller.tutorialController = BuildTutorials(root, counters, tag, picker, direct, pager);
         root.AddComponent(controller);
         direct.playButton.OnClick.Add(controller.ShowPopupMatch3Preparing);
@@ -106,7 +107,8 @@ public static class HomeScene
     /// <summary>The finished room's show: the word on the canvas, confetti along the bottom, sparkle bursts, a glow.</summary>
     private static PostDecorCompleteEffect BuildCelebration(SceneObject root, SceneObject ui)
     {
-        var effect = root.AddComponent<PostDecorCompleteEffect>();
+        // On an object of its own, so that the home's warm-up can take the show alone.
+        var effect = new SceneObject("RoomCompleteShow", root).AddComponent<PostDecorCompleteEffect>();
         var holder = UiFactory.Element(ui, "CompleteWordHolder", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 160f));
         var word = UiFactory.Element(holder.SceneObject, "CompleteWord", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900f, 160f));
         word.SceneObject.AddComponent<UiMesh>();
@@ -150,6 +152,14 @@ public static class HomeScene
         view.SortingOrder = 30;
         glow.SetActive(false);
         effect.brightEffect = glow;
+        // The home is built behind the curtain: the show's pictures and shaders are first drawn there, unseen, not
+        // in its flash (the room's own pictures are drawn from the first frame on).
+        effect.PrepareWord();
+        DrawWarmUp.Request(effect.SceneObject);
+        DrawWarmUp.Request(holder.SceneObject);
+        foreach (var e in effect.confetti) DrawWarmUp.Request(e.SceneObject);
+        DrawWarmUp.Request(sample.SceneObject);
+        DrawWarmUp.Request(glow);
         return effect;
     }
 
@@ -158,7 +168,6 @@ public static class HomeScene
         var view = new DirectUIView();
         counters = CurrencyUIView.Build(ui);
         view.currencyPanel = counters.SceneObject.GetComponent<UiRect>();
-        var record = PlayerData.current;
 
         view.playButton = GameScenes.Button(ui, "Play", "ButtonGreen", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(320, 112), "play", 48, null);
         view.playButton.SceneObject.AddComponent<ButtonPulse>();
@@ -166,7 +175,8 @@ public static class HomeScene
         var badge = UiFactory.Element(view.playButton.SceneObject, "LevelBadge", new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(210, 50));
         UiFactory.Image(badge, SpriteBook.Get("HomePriceTag"), ImageType.Sliced).RaycastTarget = false;
         var levelRect = UiFactory.Element(badge.SceneObject, "Level", new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(200, 44));
-        UiFactory.Text(levelRect, (CustomLocalization.Get("level") ?? "Level") + " " + MapData.LevelToPlay(record?.match3Data?.level ?? 1), 30, TextDark).FontName = GameFonts.Current;
+        LanguageFont.Follow(UiFactory.Text(levelRect, "", 30, TextDark),
+            () => CustomLocalization.GetShown("level") + " " + MapData.LevelToPlay(PlayerData.current?.match3Data?.level ?? 1));
 
         // The live-operations buttons in a column at the right: free gems, the wheel, the daily bonus.
         view.Add("freeGemAd", FreeGemAdsButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, 150)).SceneObject.GetComponent<UiRect>());
@@ -211,7 +221,7 @@ public static class HomeScene
         tag.canvasGroup = r.SceneObject.AddComponent<UiGroup>();
         var name = UiFactory.Element(r.SceneObject, "Name", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(270, 44));
         tag.nameText = UiFactory.Text(name, "", 28, TextDark);
-        tag.nameText.FontName = GameFonts.Current;
+        LanguageFont.Follow(tag.nameText);
         var icon = UiFactory.Element(r.SceneObject, "Currency", new Vector2(0.5f, 0f), new Vector2(-50, 42), new Vector2(48, 48));
         tag.currencyImage = UiFactory.Image(icon, SpriteBook.Get("Coin"));
         tag.currencyImage.RaycastTarget = false;
@@ -237,7 +247,7 @@ public static class HomeScene
         var elements = new VariantElementUIView[3];
         for (var i = 0; i < elements.Length; i++)
         {
-            var e = UiFactory.Element(r.SceneObject, "Variant" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-170 + i * 136, 28), new Vector2(120, 120));
+            var e = UiFactory.Element(r.SceneObject, "Variant" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 136, 28), new Vector2(120, 120));
             var bg = UiFactory.Image(e, SpriteBook.Get("PickerCell"), ImageType.Sliced);
             var el = new VariantElementUIView { button = e.SceneObject.AddComponent<UiButton>() };
             el.button.TargetGraphic = bg;

@@ -26,8 +26,9 @@ public sealed class BoardCameraFit : Component
         var group = board.slotGroup.Transform;
         var scale = (group.Parent?.WorldScale.x ?? 1f) * BoardManager.RestScale();
         if (!UsedCells(board.boardData, out var minX, out var minY, out var maxX, out var maxY)) return;
-        var w = ((maxX - minX + 1) * BoardManager.slotoffset + SideRoom) * scale;
-        var h = ((maxY - minY + 1) * BoardManager.slotoffset + TopBottomRoom) * scale;
+        var (roomLeft, roomRight, roomBottom, roomTop) = Room(board);
+        var w = ((maxX - minX + 1) * BoardManager.slotoffset + roomLeft + roomRight) * scale;
+        var h = ((maxY - minY + 1) * BoardManager.slotoffset + roomBottom + roomTop) * scale;
         var left = leftInset?.Invoke() ?? 0f;
         var right = rightInset?.Invoke() ?? 0f;
         var free = Math.Clamp(1f - left - right, 0.2f, 1f);
@@ -36,10 +37,35 @@ public sealed class BoardCameraFit : Component
         // The level camera's shake moves the whole picture; the used cells' centre sits in the middle of the free part.
         var viewWidth = 2f * cam.OrthographicSize * cam.Aspect;
         var s = BoardManager.slotoffset * scale;
-        var centreX = ((minX + maxX) / 2f - (board.boardData.width - 1) / 2f) * s;
-        var centreY = ((minY + maxY) / 2f - (board.boardData.height - 1) / 2f) * s;
+        var centreX = ((minX + maxX) / 2f - (board.boardData.width - 1) / 2f) * s + (roomRight - roomLeft) / 2f * scale;
+        var centreY = ((minY + maxY) / 2f - (board.boardData.height - 1) / 2f) * s + (roomTop - roomBottom) / 2f * scale;
         var c = group.Position + LevelCamera.Main.Transform.Position;
         Transform.Position = new Vector3(c.x + centreX - (left - right) * viewWidth / 2f, c.y + centreY + 4f * scale + top * cam.OrthographicSize, Transform.Position.z);
+    }
+
+    /// <summary>Half the route gate's picture across the board's edge, and air kept beyond it, in board units.</summary>
+    public const float GateHalf = 24f, GateAir = 8f;
+
+    /// <summary>The room kept at each side of the cells: the border's, or more where a route gate stands out of the
+    /// board there, so its marker stays inside the window.</summary>
+    public static (float left, float right, float bottom, float top) Room(BoardManager board)
+    {
+        float left = SideRoom / 2f, right = SideRoom / 2f, bottom = TopBottomRoom / 2f, top = TopBottomRoom / 2f;
+        var data = board.boardData;
+        var gates = new[] { (board.objCreamwayGateEnter, data.gateEnterX, data.gateEnterY), (board.objCreamwayGateExit, data.gateExitX, data.gateExitY) };
+        foreach (var (gate, x, y) in gates)
+        {
+            if (!gate.IsAlive() || x < 0 || y < 0) continue;
+            var reach = board.arrowOffset + GateHalf - BoardManager.slotoffset / 2f + GateAir;
+            switch (board.GetGateDirection(x, y))
+            {
+                case Side.Bottom: bottom = Math.Max(bottom, reach); break;
+                case Side.Top: top = Math.Max(top, reach); break;
+                case Side.Left: left = Math.Max(left, reach); break;
+                default: right = Math.Max(right, reach); break;
+            }
+        }
+        return (left, right, bottom, top);
     }
 
     /// <summary>The columns and rows that hold a cell (false for a board without one).</summary>

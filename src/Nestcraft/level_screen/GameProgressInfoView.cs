@@ -45,7 +45,7 @@ public sealed class GameProgressInfoView : Component
     {
         if (TextLevel == null) return;
         TextLevel.Text = (CustomLocalization.Get("level") ?? "Level") + " " + levelShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        TextLevel.FontName = GameFonts.Current;
+        LanguageFont.Follow(TextLevel);
     }
 
     /// <summary>Builds a cell for every goal with a code and a count above 0, laid out two to a row.</summary>

@@ -73,8 +73,16 @@ public sealed partial class Match3GameUI : Component
         UiFactory.Image(skip, null).Color = new Color(1f, 1f, 1f, 0f);
         var skipButton = skip.SceneObject.AddComponent<UiButton>();
         skipButton.Transition = ButtonTransition.None;
-        var skipText = UiFactory.Text(UiFactory.Element(skip.SceneObject, "SkipText", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(700, 60)),
-            "Tap to skip", 36, Color.white);
+        // Its words stand in the band the board's fit keeps free at the top (the booster guide's, idle during the
+        // festival), on a pill of their own: never behind the board's frame nor over its candies.
+        var place = UiFactory.Element(skip.SceneObject, "SkipPlace", new Vector2(0.5f, 1f),
+            new Vector2(0f, -BoosterGuideView.BarHeight / 2f - BoosterGuideView.Margin), new Vector2(520f, BoosterGuideView.BarHeight - 12f));
+        UiFactory.Image(place, SpriteBook.Get("Toast"), ImageType.Sliced).RaycastTarget = false;
+        place.SceneObject.AddComponent<UiGroup>().BlocksRaycasts = false;
+        var skipRect = UiFactory.Stretched(place.SceneObject, "SkipText");
+        skipRect.SizeDelta = new Vector2(-32f, -8f);
+        var skipText = UiFactory.Text(skipRect, "Tap to skip", 34, Color.white);
+        skipText.SceneObject.AddComponent<FitTextWidth>();
         GameScenes.Localize(skipText, "tap_to_skip");
         skip.SceneObject.SetActive(false);
         var panel = UiFactory.Element(canvas, "Hud", new Vector2(0f, 0.5f), new Vector2(PanelWidth / 2f + Margin, 0f), new Vector2(PanelWidth, PanelHeight));
@@ -87,7 +95,7 @@ public sealed partial class Match3GameUI : Component
         var top = new Vector2(0.5f, 1f);
 
         info.TextLevel = UiFactory.Text(UiFactory.Element(panel.SceneObject, "Level", top, new Vector2(0, -48), new Vector2(240, 44)), CustomLocalization.Get("level") ?? "Level", 34, Cream);
-        info.TextLevel.FontName = GameFonts.Current;
+        LanguageFont.Follow(info.TextLevel);
 
         var movesBox = UiFactory.Element(panel.SceneObject, "Moves", top, new Vector2(0, -150), new Vector2(140, 140));
         UiFactory.Image(movesBox, SpriteBook.Get("HudMovesBox"));
@@ -265,20 +273,26 @@ public sealed partial class Match3GameUI : Component
     {
         Hide(true);
         if (skipFestivalText == null) return;
-        var area = skipFestivalText.SceneObject.Parent;
-        Tweening.Kill(skipFestivalText);
+        var pill = SkipPill;
+        var area = pill.SceneObject.Parent;
+        Tweening.Kill(pill);
         if (Stage.Current == null) area.SetActive(false);
-        else skipFestivalText.TweenColor(new Color(1f, 1f, 1f, 0f), 0.35f).OnComplete(() => area.SetActive(false));
+        else UiTweens.Alpha(pill, 0f, 0.35f).OnComplete(() => area.SetActive(false));
     }
+
+    /// <summary>The pill the skip words stand on (faded as one).</summary>
+    private UiGroup SkipPill => skipFestivalText.SceneObject.Parent.GetComponent<UiGroup>();
 
     public void OnFestivalStart()
     {
         festivalShown = true;
         progressInfoView?.OnFestivalStart();
         if (skipFestivalText == null) return;
-        skipFestivalText.Color = new Color(1f, 1f, 1f, 0f);
-        skipFestivalText.SceneObject.Parent.SetActive(true);
-        if (Stage.Current != null) skipFestivalText.TweenColor(Color.white, 0.35f);
+        var pill = SkipPill;
+        pill.Alpha = 0f;
+        pill.SceneObject.Parent.SetActive(true);
+        if (Stage.Current != null) UiTweens.Alpha(pill, 1f, 0.35f);
+        else pill.Alpha = 1f;
     }
 
     /// <summary>The skip area's press: the festival ends at once with its full bonus.</summary>

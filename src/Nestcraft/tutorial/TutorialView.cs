@@ -93,7 +93,7 @@ public sealed class TutorialView : Component, IWarmUpDraws
         var textRect = UiFactory.Stretched(bubble.SceneObject, "Text");
         textRect.SizeDelta = new Vector2(-60f, -36f);
         view.tutorialText = UiFactory.Text(textRect, "", 22f, LevelPopupKit.Ink);
-        view.tutorialText.FontName = GameFonts.Current;
+        LanguageFont.Follow(view.tutorialText);
         view.tutorialText.Wrap = true;
         view.handRoot = UiFactory.Element(root, "Hand", new Vector2(0f, 0f), Vector2.zero, new Vector2(70f, 70f));
         UiFactory.Image(view.handRoot, SpriteBook.Get("TutorialGuideCursor")).RaycastTarget = false;
@@ -106,15 +106,14 @@ public sealed class TutorialView : Component, IWarmUpDraws
         return view;
     }
 
-    /// <summary>The hole sprites are made as holes are placed, the interface images are not warmed by themselves,
-    /// and the veil samples the hole layer through its shader: all named here for the scene's warm-up.</summary>
+    /// <summary>The hole sprites are made as holes are placed: named here for the scene's warm-up (the images of
+    /// the guide, the bubble and the veil on the hole layer are warmed as they are).</summary>
     IEnumerable<(Texture texture, Material material, StencilMode mask)> IWarmUpDraws.WarmUpDraws
     {
         get
         {
-            foreach (var name in new[] { "TutorialHoleCell", "TutorialHoleJoin", "TutorialHoleCircle", "TutorialGuide", "TutorialBubble", "TutorialBubbleTail", "TutorialGuideCursor" })
+            foreach (var name in new[] { "TutorialHoleCell", "TutorialHoleJoin", "TutorialHoleCircle" })
                 yield return (SpriteBook.Get(name)?.Texture, null, StencilMode.None);
-            yield return (maskTexture, rawImage?.Material, StencilMode.None);
         }
     }
 
@@ -184,7 +183,7 @@ public sealed class TutorialView : Component, IWarmUpDraws
     public void SetText(string key)
     {
         tutorialText.Text = CustomLocalization.Get(key) ?? key;
-        tutorialText.FontName = GameFonts.Current;
+        LanguageFont.Follow(tutorialText);
     }
 
     /// <summary>The guide at a point given for a 1080-high canvas, measured from the centre.</summary>
@@ -233,6 +232,8 @@ public sealed class TutorialView : Component, IWarmUpDraws
     public void ClearMasks()
     {
         slotMasks.Clear();
+        // A step's areas to keep clear are its own: the next step's window starts without them.
+        keepClear.Clear();
         rawImage.holes.Clear();
         // Hidden at once, as the layer is drawn again in this frame's pass, before the end of frame destroys them.
         foreach (var h in holeObjects)
@@ -330,9 +331,14 @@ public sealed class TutorialView : Component, IWarmUpDraws
 
     /// <summary>Moves the guide, as little as it can, until neither it nor its bubble covers a hole and both stay on
     /// the screen (the table's places suit a taller canvas). Without such a place it stays where the step put it.</summary>
+    /// <summary>Screen areas the lesson talks about without a window of their own (an item previewed in the room):
+    /// the guide and its bubble keep off them as off the windows. Set after the step's window, before the guide's
+    /// place; a new window clears them.</summary>
+    public readonly List<Rect> keepClear = new();
+
     private void KeepBubbleOffHoles()
     {
-        if (!character.IsAlive() || slotMasks.Count == 0) return;
+        if (!character.IsAlive() || slotMasks.Count == 0 && keepClear.Count == 0) return;
         var start = character.AnchoredPosition;
         var bubble = textBaseImage.GetComponent<UiRect>();
         var screen = canvas.Rect.PixelBounds;
@@ -342,8 +348,10 @@ public sealed class TutorialView : Component, IWarmUpDraws
         Rect? skip = showSkipButton ? skipButton.GetComponent<UiRect>().PixelBounds : null;
         Vector2? best = null;
         var bestCost = float.MaxValue;
-        for (var dx = -360f; dx <= 360f; dx += 60f)
-        for (var dy = -360f; dy <= 360f; dy += 40f)
+        // An area to keep clear may need the guide across the screen; windows alone only nearby.
+        var reach = keepClear.Count > 0 ? 2.5f : 1f;
+        for (var dx = -360f * reach; dx <= 360f * reach; dx += 60f)
+        for (var dy = -360f * reach; dy <= 360f * reach; dy += 40f)
         {
             // Sideways moves cost more: the guide keeps to its side of the board where it can.
             var cost = Math.Abs(dx) * 1.5f + Math.Abs(dy);
@@ -366,6 +374,8 @@ public sealed class TutorialView : Component, IWarmUpDraws
 
     private bool CoversHole(Rect b)
     {
+        foreach (var k in keepClear)
+            if (Overlap(b, k)) return true;
         foreach (var h in slotMasks)
         {
             var half = h.round ? new Vector2(h.halfSize.x, h.halfSize.x) : h.halfSize;

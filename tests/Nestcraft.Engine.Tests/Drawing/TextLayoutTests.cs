@@ -68,4 +68,56 @@ public class TextLayoutTests
         Assert.Equal(x, o.x, 3);
         Assert.Equal(top, o.y, 3);
     }
+
+    /// <summary>A font as the window draws it: 5 units a character and 1 unit of spacing after each one drawn,
+    /// which a measure of a text counts only between its characters.</summary>
+    private sealed class SpacedMetrics : IFontMetrics
+    {
+        public float MeasureWidth(string font, string text, float size) => string.IsNullOrEmpty(text) ? 0f : text.Length * 6f - 1f;
+        public float LineHeight(string font, float size) => 12f;
+    }
+
+    /// <summary>Records where each run is drawn.</summary>
+    private sealed class RecordingBackend : NullRenderBackend
+    {
+        public readonly List<(string text, float x, float y)> Drawn = new();
+        public override void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation) =>
+            Drawn.Add((text, position.x, position.y));
+    }
+
+    [Theory]
+    [InlineData("earn more <color=#FF0000>coins</color> for", "earn more ")]
+    [InlineData("Pick the <color=#FF0000>style</color> you like", "Pick the ")]
+    public void AColouredWordAfterASpaceStartsWhereTheDrawnTextBeforeItEnds(string text, string before)
+    {
+        var layout = TextLayout.Build(new SpacedMetrics(), "f", text, 10f, 1f, 0f, true, Color.white);
+        var runs = layout.Lines.Single().Runs;
+        Assert.Equal(before, runs[0].Text);
+        // Drawn, the first run's pen ends 6 units a character on: the word after it starts there, its space kept.
+        Assert.Equal(before.Length * 6f, runs[1].X);
+    }
+
+    [Fact]
+    public void ATextRevealedLetterByLetterDrawsEveryLetterWhereTheWholeTextPutsIt()
+    {
+        const string text = "Tap the <color=#FF0000>sofa</color> to buy it\nnow";
+        var layout = TextLayout.Build(Fixed, "f", text, 10f, 1f, 60f, true, Color.white);
+        var box = new Rect(0, 0, 200, 100);
+        var whole = new RecordingBackend();
+        TextLayout.Draw(whole, "f", layout, box, TextAnchor.MiddleCenter, 10f, 1f);
+        var plain = string.Concat(TextLayout.ParseColorTags(text, Color.white, true).Select(s => s.text));
+        var shownBefore = 0;
+        for (var visible = 0; visible <= plain.Length; visible++)
+        {
+            var part = new RecordingBackend();
+            TextLayout.Draw(part, "f", layout, box, TextAnchor.MiddleCenter, 10f, 1f, 0f, default, visible);
+            // Every drawn piece is the start of a piece of the whole text, at the very same place.
+            foreach (var d in part.Drawn)
+                Assert.Contains(whole.Drawn, w => w.x == d.x && w.y == d.y && w.text.StartsWith(d.text, StringComparison.Ordinal));
+            var shown = part.Drawn.Sum(d => d.text.Length);
+            Assert.InRange(shown, shownBefore, visible);
+            shownBefore = shown;
+        }
+        Assert.Equal(whole.Drawn.Sum(d => d.text.Length), shownBefore);
+    }
 }

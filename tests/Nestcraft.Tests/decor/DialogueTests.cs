@@ -60,14 +60,14 @@ public class DialogueTests : ServiceTestBase
         Assert.Equal(1, controller.currentDialogueIndex);
         stage.StepSeconds(0.6f);
         Assert.False(view.isOpening);
-        Assert.Equal("", view.dialogText.Text);
+        Assert.Equal("", view.shownText);
         stage.StepSeconds(0.15f);
         // Typing began 0.75 s after the line came: "Hello" in five steps 0.1 s apart.
-        Assert.Equal("H", view.dialogText.Text);
+        Assert.Equal("H", view.shownText);
         stage.StepSeconds(0.1f);
-        Assert.Equal("He", view.dialogText.Text);
+        Assert.Equal("He", view.shownText);
         stage.StepSeconds(0.35f);
-        Assert.Equal("Hello", view.dialogText.Text);
+        Assert.Equal("Hello", view.shownText);
         // The left speaker for a left line, after its short pause.
         Assert.True(view.leftCharacter.SceneObject.ActiveSelf);
         Assert.False(view.rightCharacter.SceneObject.ActiveSelf);
@@ -75,10 +75,10 @@ public class DialogueTests : ServiceTestBase
         TapView();
         Assert.Equal(2, controller.currentDialogueIndex);
         stage.StepSeconds(0.45f);
-        Assert.Equal("", view.dialogText.Text);
+        Assert.Equal("", view.shownText);
         stage.StepSeconds(0.1f);
         // Later lines type 0.5 s after their tap; the right speaker takes over.
-        Assert.Equal("B", view.dialogText.Text);
+        Assert.Equal("B", view.shownText);
         Assert.False(view.leftCharacter.SceneObject.ActiveSelf);
         stage.StepSeconds(0.3f);
         Assert.True(view.rightCharacter.SceneObject.ActiveSelf);
@@ -87,9 +87,9 @@ public class DialogueTests : ServiceTestBase
         TapView();
         Assert.Equal(3, controller.currentDialogueIndex);
         stage.StepSeconds(0.65f);
-        Assert.Equal("So", view.dialogText.Text);
+        Assert.Equal("So", view.shownText);
         TapView();
-        Assert.Equal("Soon", view.dialogText.Text);
+        Assert.Equal("Soon", view.shownText);
         TapView();
         Assert.Equal(3, controller.currentDialogueIndex);
         Assert.Equal(0, finished);
@@ -111,13 +111,13 @@ public class DialogueTests : ServiceTestBase
         stage.StepSeconds(0.55f);
         Assert.False(view.isOpening);
         // The line waits for its typing (0.75 s after it came): the tap counts as one on a shown line.
-        Assert.Equal("", view.dialogText.Text);
+        Assert.Equal("", view.shownText);
         TapView();
         Assert.Equal(2, controller.currentDialogueIndex);
         Assert.Equal("Bye", view.currentContent);
         stage.StepSeconds(0.55f);
         // Only the new line's typewriter runs.
-        Assert.Equal("B", view.dialogText.Text);
+        Assert.Equal("B", view.shownText);
     }
 
     [Theory]
@@ -167,6 +167,27 @@ public class DialogueTests : ServiceTestBase
         stage.StepSeconds(0.3f);
         TapView();
         Assert.Equal("A <color=#FF0000>red</color> sofa", view.currentContent);
+    }
+
+    [Fact]
+    public void ATypedLineIsLaidOutOnceAtItsFullWidthAndRevealedInPlace()
+    {
+        controller.ShowDialogues(Lines("tagged"), 0f);
+        stage.StepSeconds(0.8f);
+        var label = view.dialogText;
+        var full = label.Layout(FixedFontMetrics.Instance);
+        var seen = new List<int>();
+        while (view.isAppendingCharacter)
+        {
+            // The label holds the whole line all along: its lines and runs never move, only more of it is drawn.
+            Assert.Equal("A <color=#FF0000>red</color> sofa", label.Text);
+            var now = label.Layout(FixedFontMetrics.Instance);
+            Assert.Equal(full.Lines.Select(l => (l.Width, l.Runs.Count)), now.Lines.Select(l => (l.Width, l.Runs.Count)));
+            seen.Add(label.VisibleCharacters);
+            stage.StepSeconds(0.1f);
+        }
+        Assert.Equal(-1, label.VisibleCharacters);
+        Assert.Equal(Enumerable.Range(1, 9), seen.Distinct().Where(n => n > 0));
     }
 
     public static TheoryData<string, string[]> Typing => new()

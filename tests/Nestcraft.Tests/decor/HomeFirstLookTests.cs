@@ -19,8 +19,7 @@ public class HomeFirstLookTests : LevelScreenTestBase
     }
 
     public static IEnumerable<object[]> Languages() =>
-        new[] { LanguageType.ENGLISH, LanguageType.RUSSIAN, LanguageType.GERMAN, LanguageType.VIETNAMESE, LanguageType.PORTUGUESE, LanguageType.ITALIAN }
-            .Select(l => new object[] { l });
+        Enum.GetValues<LanguageType>().Where(l => l != LanguageType.UNKNOWN).Select(l => new object[] { l });
 
     [Theory]
     [MemberData(nameof(Languages))]
@@ -34,9 +33,12 @@ public class HomeFirstLookTests : LevelScreenTestBase
             var button = stage.FindComponents<UiButton>().FirstOrDefault(b => b.SceneObject.Name == name);
             if (button == null) continue;
             var label = button.SceneObject.FindChild("Label Back").FindChild("Label").GetComponent<UiText>();
-            var width = TextTexture.Measure(label.Text, label.FontName, label.FontSize, stage).x;
-            Assert.True(width <= label.Rect.SizeDelta.x + 0.5f, name + " in " + language + ": " + label.Text + " is " + width + " wide");
-            Assert.True(label.FontSize >= 22f * 0.5f);
+            var size = TextTexture.Measure(label.Text, label.FontName, label.FontSize, stage);
+            Assert.True(size.x <= label.Rect.SizeDelta.x + 0.5f, name + " in " + language + ": " + label.Text + " is " + size.x + " wide");
+            // Readable at 1280 x 720 (a canvas unit is a pixel there): a long text takes two lines in a taller pill.
+            Assert.True(label.FontSize >= 14f, name + " in " + language + ": " + label.Text + " at " + label.FontSize);
+            var pill = label.SceneObject.Parent.GetComponent<UiRect>();
+            Assert.True(size.y <= pill.SizeDelta.y, name + " in " + language + ": " + size.y + " high in a pill of " + pill.SizeDelta.y);
         }
     }
 }

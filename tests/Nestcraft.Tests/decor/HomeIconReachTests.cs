@@ -121,4 +121,55 @@ public class HomeIconReachTests : StartupTestBase
         Assert.All(direct.snaps.Keys, name => Assert.True(direct.IsShown(name), name + " did not come back"));
         return 0;
     });
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EditModesItemButtonsStayInsideTheWindowApartFromEachOtherAndFromDone(int room, int w, int h) => AtSize(w, h, () =>
+    {
+        var home = OpenRoom(room);
+        hand.TapUi("Edit");
+        stage.StepSeconds(1f);
+        var edit = home.designController.editRoomView;
+        var buttons = edit.iconButtons.Select(b => b.SceneObject.GetComponent<UiRect>().PixelBounds).ToList();
+        Assert.Equal(15, buttons.Count);
+        var done = edit.exitButton.SceneObject.GetComponent<UiRect>().PixelBounds;
+        var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        var faults = new List<string>();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (b.xMin < screen.xMin || b.yMin < screen.yMin || b.xMax > screen.xMax || b.yMax > screen.yMax) faults.Add(i + " leaves the window at " + b);
+            if (b.Overlaps(done)) faults.Add(i + " covers Done");
+            for (var j = i + 1; j < buttons.Count; j++)
+            {
+                // Round buttons: apart when their centres are a diameter apart.
+                var d = (buttons[j].Center - b.Center).Length;
+                if (d < b.width - 0.5f) faults.Add(i + " and " + j + " overlap (" + d + " apart)");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+        return 0;
+    });
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryItemInAnyLookIsInsideTheWindowsBottomEdgeAndNoneIsMostlyHiddenUnderPlay(int room, int w, int h) => AtSize(w, h, () =>
+    {
+        var home = OpenRoom(room);
+        stage.Step();
+        var cam = ViewCamera.Main;
+        var play = IconPlacement.DrawnBounds(home.uiTransitionDirector.directView.playButton.SceneObject.GetComponent<UiRect>());
+        var faults = new List<string>();
+        foreach (var item in home.items)
+        {
+            var box = RoomFraming.ScreenBox(cam, RoomFraming.Reach(item).Value);
+            if (box.yMin < 0f) faults.Add(item.GetId() + " is cut by the bottom edge at " + box.yMin);
+            float across = Math.Min(box.xMax, play.xMax) - Math.Max(box.xMin, play.xMin), down = Math.Min(box.yMax, play.yMax) - Math.Max(box.yMin, play.yMin);
+            var hidden = across > 0f && down > 0f ? across * down / (box.width * box.height) : 0f;
+            // A rug wider than Play in front of the room cannot always be missed at 16:9; no item is mostly hidden.
+            if (hidden > 0.8f) faults.Add(item.GetId() + " is " + (int)(hidden * 100f) + "% under Play");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+        return 0;
+    });
 }

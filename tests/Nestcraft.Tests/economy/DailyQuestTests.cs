@@ -261,7 +261,7 @@ public class DailyQuestTests : EconomyTestBase
     public void TextsOfOddSettingsAndAbsentQuests()
     {
         var any = Make(new QuestUseInGameBoosterConfig { targetCount = 3, boosterTypes = Enum.GetValues<BoosterType>() }, 0);
-        Assert.Equal("Use 3 In game Booster", QuestUtility.GetQuestDescription(any)[0]);
+        Assert.Equal("Use boosters 3 times in levels", QuestUtility.GetQuestDescription(any)[0]);
         var oneMove = QuestUtility.GetQuestDescription(Make(new QuestLevelFinishConfig { targetCount = 2, targetRemainingMove = 2 }, 0));
         Assert.Equal(new object[] { "", 0, 2 }, oneMove);
         Assert.Equal(new object[] { "", null, null }, QuestUtility.GetQuestDescription(null));

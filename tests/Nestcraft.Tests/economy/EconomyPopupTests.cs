@@ -43,4 +43,31 @@ public class EconomyPopupTests : EconomyTestBase
         Assert.False(popup.IsAlive());
         Assert.Equal(0, LogCount(" ex: "));
     }
+
+    // The panel's frame: its picture's rim, scaled as the panels draw it, in canvas units from the panel's edge.
+    private const float PanelRim = 25f;
+
+    [Theory]
+    [InlineData(PopupType.PopupStaminaStore)]
+    [InlineData(PopupType.PopupGemStore)]
+    [InlineData(PopupType.PopupGetMoreGems)]
+    [InlineData(PopupType.PopupPurchaseConfirm)]
+    [InlineData(PopupType.PopupDailyBonus)]
+    [InlineData(PopupType.PopupFreeGemAds)]
+    [InlineData(PopupType.PopupSpin)]
+    [InlineData(PopupType.PopupPiggyBank)]
+    [InlineData(PopupType.PopupRemoveAds)]
+    [InlineData(PopupType.PopupPiggyBankCollect)]
+    public void APopupsTitleLineStandsInsideItsPanelsFrameWhateverItsFont(PopupType type)
+    {
+        var popup = Open<PopupBase>(type);
+        Assert.NotNull(popup);
+        var title = popup.SceneObject.GetComponentsInChildren<UiText>(true).Single(t => t.SceneObject.Name == "Title");
+        var panel = title.SceneObject.Parent.GetComponent<UiRect>();
+        var rect = title.Rect;
+        // A face that fills its whole line (the Chinese, Japanese and Korean ones) draws up to the line's top.
+        var lineTop = rect.AnchoredPosition.y + FixedFontMetrics.Instance.LineHeight(null, title.FontSize) / 2f;
+        Assert.True(lineTop <= panel.Rect.height / 2f - PanelRim,
+            type + ": the title's line reaches " + lineTop + ", the frame starts at " + (panel.Rect.height / 2f - PanelRim));
+    }
 }

@@ -180,4 +180,24 @@ public class WordEffectTests
         Assert.True(X(second[0]) - X(first[^1]) > effect.fontSize / 2f);
         Assert.Equal(first[0].Transform.Position.y, second[0].Transform.Position.y, 3);
     }
+
+    // The home draws the room word ahead behind its curtain: the show takes that texture when it plays the same
+    // word, and draws its own (letting the early one go) when the word, size or colour differ.
+    [Theory]
+    [InlineData("Room Complete!", 96f, true)]
+    [InlineData("Pièce terminée !", 96f, false)]
+    [InlineData("Room Complete!", 80f, false)]
+    public void ThePreparedWordIsShownOnlyWhenTheShowPlaysTheSameWord(string played, float size, bool taken)
+    {
+        var (_, root) = Canvas();
+        var word = OnElement<TextEffectDecorComplete>(root);
+        var gold = new Color(1f, 0.85f, 0.3f, 1f);
+        word.Prepare("Room Complete!", 96f, gold);
+        var early = Assert.IsType<RenderTarget>(word.PreparedWord);
+        word.Play(played, size, gold, 900f);
+        var shown = Assert.IsType<RenderTarget>(word.mesh.Texture);
+        Assert.Equal(taken, ReferenceEquals(early, shown));
+        Assert.Equal(!taken, early.Released);
+        Assert.False(shown.Released);
+    }
 }

@@ -12,6 +12,8 @@ public sealed class DialogueController : Component
     public DialogueView view;
     public Action StartEvent;
     public Action FinishEvent;
+    /// <summary>Raised whenever a sequence ends (finished or skipped), whoever holds <see cref="FinishEvent"/>.</summary>
+    public event Action Ended;
     public List<Dialogue> currentDialogueList = new();
     public int currentDialogueIndex;
     private Routine pending;
@@ -64,6 +66,7 @@ public sealed class DialogueController : Component
         pending = null;
         view.Finish();
         EventDispatcher<UITransitionEventId>.Instance.NotifyEvent(UITransitionEventId.HideDialog, null);
+        Ended?.Invoke();
         FinishEvent?.Invoke();
     }
 

@@ -33,6 +33,9 @@ public sealed class DialogueView : Component
     public UIEdgeSnapPosition topPanelSnapPos, botPanelSnapPos;
     public bool isAppendingCharacter;
     public string currentContent = "";
+    /// <summary>What of the line is typed so far (its colour tags closed); the label holds the whole line and
+    /// draws this much of it, so no letter moves while the line is typed.</summary>
+    public string shownText = "";
 
     private Routine typing;
     private bool leftShown, rightShown;
@@ -49,6 +52,13 @@ public sealed class DialogueView : Component
             OnSkipAction?.Invoke();
         });
         panel.Add(PointerTriggerKind.PointerDown, OnPointerDown);
+    }
+
+    /// <summary>The heights of the top and the bottom bar on the screen, in pixels (also before they slide in).</summary>
+    public (float top, float bottom) BarPixels()
+    {
+        var scale = SceneObject.GetComponent<UiScaler>()?.ScaleFactor ?? 1f;
+        return (topPanel.SizeDelta.y * scale, botPanel.SizeDelta.y * scale);
     }
 
     /// <summary>Builds the view on a canvas of its own above the home screen, inactive.</summary>
@@ -87,7 +97,7 @@ public sealed class DialogueView : Component
         textRect.SizeDelta = new Vector2(-64f, -44f);
         var text = UiFactory.Text(textRect, "", 30f, ink);
         text.Wrap = true;
-        text.FontName = GameFonts.Current;
+        LanguageFont.Follow(text);
 
         var hintRect = UiFactory.Element(bot.SceneObject, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(600f, 24f));
         var hint = UiFactory.Text(hintRect, "", 19f, new Color(1f, 0.92f, 0.7f, 0.85f));
@@ -129,8 +139,8 @@ public sealed class DialogueView : Component
             botPanelSnapPos.Show(SlideTime, true).OnComplete(() => isOpening = false);
             delay = FirstTypingDelay;
         }
-        dialogText.Text = "";
-        dialogText.FontName = GameFonts.Current;
+        Reveal("");
+        LanguageFont.Follow(dialogText);
         SetCharacterActive(side == 1 ? leftCharacter : rightCharacter, false);
         SetCharacterActive(side == 1 ? rightCharacter : leftCharacter, true);
         // One typewriter at a time: a line tapped away during its typing delay never types into the next one.
@@ -173,13 +183,24 @@ public sealed class DialogueView : Component
         foreach (var step in TypingSteps(currentContent))
         {
             if (!isAppendingCharacter) break;
-            dialogText.Text = step;
+            Reveal(step);
             yield return new WaitSeconds(characterInterval);
         }
-        dialogText.Text = currentContent;
+        Reveal(currentContent);
         isAppendingCharacter = false;
         typing = null;
     }
+
+    /// <summary>The whole line laid out once, drawn up to the typed part.</summary>
+    private void Reveal(string typed)
+    {
+        shownText = typed;
+        dialogText.Text = currentContent;
+        dialogText.VisibleCharacters = typed == currentContent ? -1 : PlainLength(typed);
+    }
+
+    /// <summary>The characters of a text that are drawn (its colour tags not counted).</summary>
+    public static int PlainLength(string text) => TextLayout.ParseColorTags(text, Color.white, true).Sum(s => s.text.Length);
 
     public void OnPointerDown(PointerEvent e)
     {
@@ -188,7 +209,7 @@ public sealed class DialogueView : Component
         RunAfter(TapLock, () => canTap = true);
         if (isAppendingCharacter)
         {
-            dialogText.Text = currentContent;
+            Reveal(currentContent);
             isAppendingCharacter = false;
             return;
         }

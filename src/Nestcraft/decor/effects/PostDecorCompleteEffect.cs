@@ -8,7 +8,7 @@ namespace Nestcraft.Ravod;
 /// falls back to its "before" looks, every item comes back in its chosen look one after another with its own effect
 /// and a burst of sparkles shaped like it, and a last glow settles on the room. About 18.6 s for 15 items.
 /// </summary>
-public sealed class PostDecorCompleteEffect : Component
+public sealed class PostDecorCompleteEffect : Component, IWarmUpDraws
 {
     public const string Brightness = "_Brightness";
     public const string BrightColor = "_BrightColor";
@@ -41,6 +41,21 @@ public sealed class PostDecorCompleteEffect : Component
     {
         var s = Maths.Clamp01(halfWidth * halfHeight / 1500f);
         return (int)Maths.Lerp(minEmitCount, maxEmitCount, particleCountEvaluator.Evaluate(s));
+    }
+
+    /// <summary>The show's shaders are first used in its flash and its sweeps, the items' "before" looks when the
+    /// room empties: the home's warm-up draws them (the items are the home's until the show takes them).</summary>
+    IEnumerable<(Texture texture, Material material, StencilMode mask)> IWarmUpDraws.WarmUpDraws
+    {
+        get
+        {
+            yield return (Texture.White, brightMaterial, StencilMode.None);
+            yield return (Texture.White, blendMaterial, StencilMode.None);
+            var shown = items.Length > 0 ? items : SceneObject.GetComponentInParent<GameDecorController>()?.items ?? Array.Empty<DesignItemView>();
+            foreach (var item in shown)
+                foreach (var sub in item.subVisuals)
+                    if (sub.defaultVariant?.sprite?.Texture is { } before) yield return (before, null, StencilMode.None);
+        }
     }
 
     public void Setup(DesignItemView[] aitems)
@@ -224,8 +239,15 @@ public sealed class PostDecorCompleteEffect : Component
         (word.Parent ?? word).SetActive(true);
         word.SetActive(true);
         // The word sits on the home canvas, which already follows the window, so it keeps its own size.
-        textEffect.Play(CustomLocalization.GetShown("room_complete"), 96f, new Color(1f, 0.85f, 0.3f, 1f), 900f, 0.35f);
+        textEffect.Play(CustomLocalization.GetShown(WordKey), WordSize, WordColor, 900f, 0.35f);
     }
+
+    private const string WordKey = "room_complete";
+    private const float WordSize = 96f;
+    private static readonly Color WordColor = new(1f, 0.85f, 0.3f, 1f);
+
+    /// <summary>The word's texture made ahead, for a home built behind its curtain.</summary>
+    public void PrepareWord() => textEffect?.Prepare(CustomLocalization.GetShown(WordKey), WordSize, WordColor);
 
     /// <summary>The word's picture fades to clear white over 1 s, then the word hides.</summary>
     private void HideWord()

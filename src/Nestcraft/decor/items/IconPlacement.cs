@@ -48,6 +48,22 @@ public static class IconPlacement
         }
     }
 
+    /// <summary>Circles (centre and radius in pixels) laid out one by one, in order: each stays where it is when it is
+    /// inside the screen and clear of the boxes and of the circles placed before it, else it moves to the nearest
+    /// place that is. The new centres, in the same order.</summary>
+    public static Vector2[] Spread(IReadOnlyList<(Vector2 centre, float radius)> circles, IReadOnlyList<(Rect box, Vector2 edge)> blocks, Rect screen)
+    {
+        var placed = new List<(Rect box, Vector2 edge)>(blocks);
+        var result = new Vector2[circles.Count];
+        for (var i = 0; i < circles.Count; i++)
+        {
+            var (centre, radius) = circles[i];
+            result[i] = Clear(centre, radius, placed, screen);
+            placed.Add((Square(result[i], radius), Vector2.zero));
+        }
+        return result;
+    }
+
     private static bool Moved(Vector2 from, Vector2 to) => (to - from).LengthSquared >= 0.01f;
 
     private static Rect Square(Vector2 centre, float radius) => Rect.FromCenter(centre, new Vector2(2f * radius, 2f * radius));

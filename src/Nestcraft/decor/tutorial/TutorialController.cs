@@ -72,6 +72,7 @@ public sealed class TutorialController : Component
             view.HighlightTarget(icon, new Vector2(2.5f, 2.5f), Vector2.zero);
             view.SetHand(icon, Vector2.zero);
             view.SetTextColor("room1_start_tut_1", TextColor);
+            view.KeepClearOf(null);
             view.SetCharacterPosition(new Vector2(122, 355));
             view.Show();
         };
@@ -88,6 +89,8 @@ public sealed class TutorialController : Component
             view.HighlightTarget(selectItemInfo.rectTransform, new Vector2(2f, 2f), Vector2.zero);
             view.SetHand(selectItemInfo.rectTransform, new Vector2(6f, -4f));
             view.SetTextColor("room1_start_tut_2", TextColor);
+            // The Sofa bought and previewed stays in sight beside the guide.
+            view.KeepClearOf(sofa?.GetSpriteRenderers());
             view.SetCharacterPosition(new Vector2(99, 130));
             view.Show();
         };
@@ -105,6 +108,8 @@ public sealed class TutorialController : Component
             view.HighlightTarget(r, new Vector2(1.5f, 1.5f), Vector2.zero);
             view.SetHand(r, new Vector2(3f, -3f));
             view.SetTextColor("room1_start_tut_3", TextColor);
+            // The Sofa previewed and the picker's looks stay in sight beside the guide.
+            view.KeepClearOf(sofa?.GetSpriteRenderers(), variantButton.SceneObject.Parent?.GetComponent<UiRect>());
             view.SetCharacterPosition(new Vector2(99, 130));
             view.Show();
         };
@@ -118,6 +123,8 @@ public sealed class TutorialController : Component
             view.HighlightTarget(r, new Vector2(1.5f, 1.5f), Vector2.zero);
             view.SetHand(r, new Vector2(1f, -1f));
             view.SetText("room1_start_tut_4");
+            // The Sofa previewed and the picker's looks stay in sight beside the guide.
+            view.KeepClearOf(sofa?.GetSpriteRenderers(), applyButton.SceneObject.Parent?.GetComponent<UiRect>());
             view.SetCharacterPosition(new Vector2(99, 130));
         };
         s4.OnTrigger = () =>

@@ -81,6 +81,17 @@ public sealed class TutorialView : Component
         overlay.SetTriggerInvisible(hole, 0f);
     }
 
+    /// <summary>The guide and its bubble keep off these room sprites and interface panels (nothing: no such area)
+    /// from the next place on.</summary>
+    public void KeepClearOf(IEnumerable<SpriteView> sprites, params UiRect[] panels)
+    {
+        overlay.keepClear.Clear();
+        foreach (var s in sprites ?? Array.Empty<SpriteView>())
+            if (s != null && s.SceneObject.ActiveInHierarchy && s.Sprite != null) overlay.keepClear.Add(ScreenBounds(s));
+        foreach (var p in panels)
+            if (p != null && p.SceneObject.ActiveInHierarchy) overlay.keepClear.Add(p.PixelBounds);
+    }
+
     public void SetHand(UiRect target, Vector2 offset) => overlay.SetHand(target.PixelBounds.Center + offset * UnitPixels, HandClip);
 
     public void SetHand(SpriteView target, Vector2 offset) => overlay.SetHand(ScreenBounds(target).Center + offset * UnitPixels, HandClip);

@@ -88,12 +88,11 @@ public sealed class EditRoomUIView : Component
 
     public void ShowAllIconButtons()
     {
+        var places = ButtonPlaces();
         for (var i = 0; i < iconButtons.Count; i++)
         {
             var item = items[i];
-            var icon = item.Icon;
-            var at = icon != null ? icon.Transform.Position : item.Transform.Position;
-            iconButtons[i].SceneObject.GetComponent<UiRect>().AnchoredPosition = HomeCanvasPlace.WorldToCanvas(canvas, new Vector2(at.x, at.y));
+            iconButtons[i].SceneObject.GetComponent<UiRect>().AnchoredPosition = places[i];
             var image = iconButtons[i].SceneObject.GetComponent<UiImage>();
             if (image != null)
                 image.Sprite = !item.IsUnlocked() ? lockedSprite : item.primaryData.IsAllVariantUnlocked() ? unlockedAllSprite : unlockedSprite;
@@ -101,6 +100,31 @@ public sealed class EditRoomUIView : Component
         }
         canPressOut = false;
         ScaleButtons(0.2f, 1f, 0.2f, Ease.OutBack, null);
+    }
+
+    /// <summary>Each item's button at its item (its icon's place), moved where it would leave the window, cover the
+    /// Done button or another item's button, to the nearest place clear of them; in anchored canvas units.</summary>
+    public Vector2[] ButtonPlaces()
+    {
+        var cam = ViewCamera.Main;
+        var scale = Math.Max(canvas?.ScaleFactor ?? 1f, 1e-4f);
+        var circles = new List<(Vector2 centre, float radius)>();
+        for (var i = 0; i < iconButtons.Count; i++)
+        {
+            var item = items[i];
+            var at = item.Icon != null ? item.Icon.Transform.Position : item.Transform.Position;
+            var canvasAt = HomeCanvasPlace.WorldToCanvas(canvas, new Vector2(at.x, at.y));
+            var size = iconButtons[i].SceneObject.GetComponent<UiRect>().SizeDelta;
+            circles.Add((new Vector2(canvasAt.x * scale + Screen.Width / 2f, canvasAt.y * scale + Screen.Height / 2f), Math.Max(size.x, size.y) * scale / 2f));
+        }
+        if (cam == null) return circles.Select(c => c.centre).ToArray();
+        // The Done button where it shows, standing at the bottom edge (no button is pushed under it).
+        var exitRect = exitButton.SceneObject.GetComponent<UiRect>();
+        var done = exitRect.PixelBounds;
+        var shift = (exitButtonShowPosition - exitRect.AnchoredPosition) * scale;
+        var blocks = new List<(Rect box, Vector2 edge)> { (new Rect(done.x + shift.x, done.y + shift.y, done.width, done.height), new Vector2(0f, -1f)) };
+        var spread = IconPlacement.Spread(circles, blocks, new Rect(0f, 0f, Screen.Width, Screen.Height));
+        return spread.Select(p => new Vector2((p.x - Screen.Width / 2f) / scale, (p.y - Screen.Height / 2f) / scale)).ToArray();
     }
 
     public void Hide()

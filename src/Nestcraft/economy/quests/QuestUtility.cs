@@ -133,11 +133,7 @@ public static class QuestUtility
     private static string InGameKey(QuestUseInGameBoosterConfig c, object[] result)
     {
         if (c.boosterTypes == null || c.boosterTypes.Length == 0) return null;
-        if (c.boosterTypes.Length == 5)
-        {
-            result[0] = "Use " + ((int)result[2]).ToString(CultureInfo.InvariantCulture) + " In game Booster";
-            return null;
-        }
+        if (c.boosterTypes.Length == 5) return "task_use_booster";
         return c.boosterTypes[0] switch
         {
             BoosterType.Hammer => "task_use_hammer",

@@ -27,10 +27,15 @@ public static class EconomyUi
     {
         var r = UiFactory.Element(parent, name, anchor ?? Centre, position, size);
         var text = UiFactory.Text(r, key, fontSize, color);
-        text.FontName = GameFonts.Current;
         if (key != null) GameScenes.Localize(text, key);
+        else LanguageFont.Follow(text);
         return text;
     }
+
+    /// <summary>A text the code builds from texts of the table (a format, words with a time): in the language's font,
+    /// which it follows.</summary>
+    public static UiText Line(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, Vector2? anchor = null) =>
+        LanguageFont.Follow(Value(parent, name, "", position, size, fontSize, color, anchor));
 
     /// <summary>A text the code writes (numbers, times, prices).</summary>
     public static UiText Value(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color,

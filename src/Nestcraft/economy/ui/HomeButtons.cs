@@ -16,7 +16,7 @@ public static class HomeButton
         UiFactory.Image(pill, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
         var label = EconomyUi.Label(pill.SceneObject, "Label", key, Vector2.zero, new Vector2(140f, 32f), 22f, Color.white);
         label.Wrap = false;
-        label.SceneObject.AddComponent<FitTextWidth>();
+        label.SceneObject.AddComponent<FitTextWidth>().pill = pill;
         return button;
     }
 }

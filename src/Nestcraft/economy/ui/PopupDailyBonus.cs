@@ -17,7 +17,7 @@ public sealed class UIDailyBonusPack : Component
     {
         if (dayText == null) return;
         dayText.Text = EconomyUi.Text("day", "Day") + " " + day;
-        dayText.FontName = GameFonts.Current;
+        LanguageFont.Follow(dayText);
     }
 
     public void SetCallback(Action claimEvent, Action x2rewardAction)
@@ -169,7 +169,7 @@ public sealed class PopupDailyBonus : EconomyPopup
         var panelRect = UiFactory.Element(template, "Panel", EconomyUi.Centre, Vector2.zero, new Vector2(1000f, 570f));
         UiFactory.Image(panelRect, SpriteBook.Get("Panel"), ImageType.Sliced).PixelsPerUnitMultiplier = 1.2f;
         var root = panelRect.SceneObject;
-        EconomyUi.Label(root, "Title", "daily_bonus_title", new Vector2(0f, 232f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "daily_bonus_title", new Vector2(0f, 230f), new Vector2(700f, 64f), 48f, EconomyUi.TitleColor);
         var time = EconomyUi.Value(root, "Next Reward", "", new Vector2(0f, -255f), new Vector2(500f, 50f), 34f, EconomyUi.TextColor);
 
         var packs = new SceneObject("Packs", root);
@@ -191,6 +191,11 @@ public sealed class PopupDailyBonus : EconomyPopup
         return template;
     }
 
+    /// <summary>A cell's bands, top to bottom: the day, the rewards (side by side, each picture over its amount), and
+    /// the foot that holds the doubled-claim button or the coming-soon note, all inside the cell; the claimed tick
+    /// sits in the top-right corner, clear of the day and the amounts.</summary>
+    public const float DayBand = 40f, FootBand = 52f, Inset = 8f, AmountHeight = 28f, TickSize = 50f;
+
     private static void Cell(SceneObject parent, int day, Vector2 at, Vector2 size)
     {
         var r = UiFactory.Element(parent, "Day " + (day + 1), EconomyUi.Centre, at, size);
@@ -199,22 +204,31 @@ public sealed class PopupDailyBonus : EconomyPopup
         var select = UiFactory.Stretched(cell, "Select");
         UiFactory.Image(select, SpriteBook.Get("DailyCellSelect"), ImageType.Sliced);
         select.SceneObject.AddComponent<UiButton>();
-        var dayText = EconomyUi.Value(cell, "Day", "", new Vector2(0f, size.y / 2f - 26f), new Vector2(size.x - 20f, 36f), 26f, EconomyUi.TitleColor);
+        float top = size.y / 2f, bottom = -size.y / 2f;
+        var dayText = EconomyUi.Value(cell, "Day", "", new Vector2(0f, top - DayBand / 2f - 2f), new Vector2(size.x - 2f * TickSize - 8f, 34f), 24f,
+            EconomyUi.TitleColor);
         var rewards = DailyBonusUtility.Rewards[day];
-        var large = size.y > 300f;
+        // The rewards' band, between the day and the foot; each reward a column of it.
+        var bandTop = top - DayBand;
+        var bandBottom = bottom + FootBand;
+        var column = (size.x - 2f * Inset) / rewards.Length;
+        var picture = Math.Min(column - Inset, bandTop - bandBottom - AmountHeight - Inset);
+        picture = Math.Min(picture, size.y > 300f ? 150f : 76f);
+        var pictureY = (bandTop + bandBottom + AmountHeight) / 2f;
         for (var k = 0; k < rewards.Length; k++)
         {
             var (type, count) = rewards[k];
-            var picture = large ? 150f : rewards.Length == 1 ? 76f : 52f;
-            var y = large ? 30f : rewards.Length == 1 ? 10f : 46f - k * 62f;
-            EconomyUi.Icon(cell, "Reward " + k, RewardItemTable.SpriteOf(type), new Vector2(0f, y), new Vector2(picture, picture));
-            EconomyUi.Value(cell, "Amount " + k, PopupReward.CountText(type, count), new Vector2(0f, y - picture / 2f - 10f),
-                new Vector2(size.x - 20f, 30f), 26f, EconomyUi.TextColor);
+            var x = -size.x / 2f + Inset + column * (k + 0.5f);
+            EconomyUi.Icon(cell, "Reward " + k, RewardItemTable.SpriteOf(type), new Vector2(x, pictureY), new Vector2(picture, picture));
+            EconomyUi.Value(cell, "Amount " + k, PopupReward.CountText(type, count), new Vector2(x, pictureY - picture / 2f - AmountHeight / 2f),
+                new Vector2(column - 4f, AmountHeight), 24f, EconomyUi.TextColor);
         }
-        var x2 = EconomyUi.Button(cell, "Double", "ButtonOrange", new Vector2(0f, -size.y / 2f - 6f), new Vector2(150f, 54f), "claim_double", 20f, null);
-        EconomyUi.Icon(x2.SceneObject, "Mark", "VideoMark", new Vector2(-58f, 0f), new Vector2(36f, 36f));
-        var claimed = EconomyUi.Icon(cell, "Claimed", "CheckMark", Vector2.zero, new Vector2(90f, 90f));
-        var soon = EconomyUi.Label(cell, "Coming Soon", "coming_soon", new Vector2(0f, -size.y / 2f + 20f), new Vector2(size.x - 16f, 28f), 20f,
+        var foot = new Vector2(0f, bottom + FootBand / 2f);
+        var x2 = EconomyUi.Button(cell, "Double", "ButtonOrange", foot, new Vector2(Math.Min(150f, size.x - 2f * Inset), FootBand - 8f), "claim_double", 20f, null);
+        EconomyUi.Icon(x2.SceneObject, "Mark", "VideoMark", new Vector2(-56f, 0f), new Vector2(32f, 32f));
+        var claimed = EconomyUi.Icon(cell, "Claimed", "CheckMark", new Vector2(size.x / 2f - TickSize / 2f - 4f, top - TickSize / 2f - 4f),
+            new Vector2(TickSize, TickSize));
+        var soon = EconomyUi.Label(cell, "Coming Soon", "coming_soon", foot, new Vector2(size.x - 16f, 28f), 20f,
             new Color(0.5f, 0.4f, 0.5f, 1f));
         var pack = cell.AddComponent<UIDailyBonusPack>();
         pack.selectImage = select.SceneObject;

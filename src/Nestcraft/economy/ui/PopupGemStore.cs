@@ -110,18 +110,19 @@ public sealed class PopupGemStore : PopupBase
 
     private static readonly (string key, Vector2 at, Vector2 size)[] Places =
     {
-        ("Tile 0", new Vector2(-300f, 62f), new Vector2(280f, 300f)),
-        ("Tile 1", new Vector2(0f, 62f), new Vector2(280f, 300f)),
-        ("Tile 2", new Vector2(300f, 62f), new Vector2(280f, 300f)),
-        ("Tile 3", new Vector2(-150f, -183f), new Vector2(280f, 160f)),
-        ("Tile 4", new Vector2(150f, -183f), new Vector2(280f, 160f)),
+        ("Tile 0", new Vector2(-300f, 47f), new Vector2(280f, 300f)),
+        ("Tile 1", new Vector2(0f, 47f), new Vector2(280f, 300f)),
+        ("Tile 2", new Vector2(300f, 47f), new Vector2(280f, 300f)),
+        ("Tile 3", new Vector2(-150f, -198f), new Vector2(280f, 160f)),
+        ("Tile 4", new Vector2(150f, -198f), new Vector2(280f, 160f)),
     };
 
     public static SceneObject BuildTemplate()
     {
-        var panel = EconomyUi.Popup("PopupGemStore", new Vector2(980f, 580f), out var template);
+        // Tall enough for the title above the tiles' ribbons, below the frame, in any font.
+        var panel = EconomyUi.Popup("PopupGemStore", new Vector2(980f, 630f), out var template);
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "gem_store", new Vector2(0f, 255f), new Vector2(600f, 60f), 44f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "gem_store", new Vector2(0f, 262f), new Vector2(600f, 60f), 44f, EconomyUi.TitleColor);
         var tiles = new List<BundlePack>();
         var table = ProductTable.Instance;
         for (var i = 0; i < Places.Length; i++)

@@ -102,7 +102,7 @@ public sealed class PopupGetMoreGems : EconomyPopup
     {
         var panel = EconomyUi.Popup("PopupGetMoreGems", new Vector2(900f, 540f), out var template);
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "get_more_gems", new Vector2(0f, 220f), new Vector2(640f, 60f), 44f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "get_more_gems", new Vector2(0f, 218f), new Vector2(640f, 60f), 44f, EconomyUi.TitleColor);
         var balance = UiFactory.Element(root, "Balance", EconomyUi.Centre, new Vector2(0f, 150f), new Vector2(220f, 56f));
         UiFactory.Image(balance, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
         var gemIcon = EconomyUi.Icon(balance.SceneObject, "Gem", "Gem", new Vector2(-80f, 0f), new Vector2(52f, 52f));

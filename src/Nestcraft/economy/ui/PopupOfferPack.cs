@@ -45,7 +45,7 @@ public abstract class PopupOfferPack : EconomyPopup
             fakePriceText?.SceneObject.SetActive(old != null);
             discountText.Text = EconomyUi.Text("percent_off", "xxx% OFF")
                 .Replace("xxx", discountPercent.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
-            discountText.FontName = GameFonts.Current;
+            LanguageFont.Follow(discountText);
         }
     }
 

@@ -150,7 +150,7 @@ public sealed class PopupPiggyBank : EconomyPopup
     {
         var panel = EconomyUi.Popup("PopupPiggyBank", new Vector2(760f, 560f), out var template);
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "piggy_bank", new Vector2(0f, 236f), new Vector2(560f, 60f), 44f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "piggy_bank", new Vector2(0f, 228f), new Vector2(560f, 60f), 44f, EconomyUi.TitleColor);
 
         var glow = EconomyUi.Icon(root, "Glow", "PiggyGlow", new Vector2(0f, 86f), new Vector2(300f, 300f));
         var normal = EconomyUi.Icon(root, "Pig Normal", "PiggyNormal", new Vector2(0f, 86f), new Vector2(200f, 200f));
@@ -180,7 +180,7 @@ public sealed class PopupPiggyBank : EconomyPopup
         var smash = EconomyUi.Label(root, "Smash Text", "piggy_bank_full", new Vector2(0f, -140f), new Vector2(660f, 50f), 28f, EconomyUi.TextColor);
         var normalText = EconomyUi.Value(root, "Normal Text", "", new Vector2(0f, -144f), new Vector2(660f, 60f), 26f, EconomyUi.TextColor);
         normalText.Wrap = true;
-        normalText.FontName = GameFonts.Current;
+        LanguageFont.Follow(normalText);
 
         var play = EconomyUi.Button(root, "Play", "ButtonGreen", new Vector2(0f, -218f), new Vector2(280f, 84f), "play", 38f, null);
         var buy = EconomyUi.PriceButton(root, "Buy", new Vector2(0f, -218f), new Vector2(280f, 84f), 36f, out var price);

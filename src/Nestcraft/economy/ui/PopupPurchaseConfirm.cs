@@ -29,7 +29,8 @@ public sealed class PopupPurchaseConfirm : EconomyPopup
         nameText.Text = EconomyUi.Text("product_" + product.id, product.id);
         contentsText.Text = contents ?? "";
         // Written here, so they take the selected language's font here too.
-        nameText.FontName = contentsText.FontName = GameFonts.Current;
+        LanguageFont.Follow(nameText);
+        LanguageFont.Follow(contentsText);
         priceText.Text = PriceText.Format(product.priceUsd);
         onBuy = buy;
         onCancel = cancel;

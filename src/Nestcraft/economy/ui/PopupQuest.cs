@@ -21,7 +21,7 @@ public sealed class QuestUIView : Component
         index = idx;
         var d = QuestUtility.GetQuestDescription(quest);
         descriptionText.Text = d[0] as string ?? "";
-        descriptionText.FontName = GameFonts.Current;
+        LanguageFont.Follow(descriptionText);
         var current = d[1] is int c ? c : 0;
         var target = d[2] is int t ? t : 0;
         rewardText.Text = "x" + (quest?.GetConfig()?.rewardGemCount ?? 0);
@@ -320,7 +320,7 @@ public sealed class PopupQuest : EconomyPopup
         var root = main.SceneObject;
         var top = new Vector2(0.5f, 1f);
         EconomyUi.Label(root, "Title", "daily_quests", new Vector2(-250f, -42f), new Vector2(440f, 56f), 40f, EconomyUi.TitleColor, top);
-        var time = EconomyUi.Value(root, "Time", "", new Vector2(-250f, -84f), new Vector2(440f, 30f), 24f, EconomyUi.TextColor, top);
+        var time = EconomyUi.Line(root, "Time", new Vector2(-250f, -84f), new Vector2(440f, 30f), 24f, EconomyUi.TextColor, top);
 
         // The progress of the day with its three gift boxes along it, beside the title.
         const float barWidth = 400f, barX = 235f, barY = -66f;
@@ -392,6 +392,8 @@ public sealed class PopupQuest : EconomyPopup
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         var progress = EconomyUi.Value(barBack.SceneObject, "Count", "", Vector2.zero, new Vector2(150f, 22f), 18f, Color.white);
+        // White with a dark rim: it reads on the empty bar and on the full orange one alike.
+        progress.OutlineWidth = 1.6f;
         var gem = EconomyUi.Icon(row, "Gem", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(225f, 0f), new Vector2(34f, 34f));
         var reward = EconomyUi.Value(row, "Reward", "", new Vector2(275f, 0f), new Vector2(60f, 30f), 22f, EconomyUi.TextColor);
         var claim = EconomyUi.Button(row, "Claim", "ButtonGreen", new Vector2(385f, 0f), new Vector2(150f, 38f), "claim", 20f, null);

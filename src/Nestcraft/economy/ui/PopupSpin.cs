@@ -198,7 +198,7 @@ public sealed class PopupSpin : EconomyPopup
     {
         var panel = EconomyUi.Popup("PopupSpin", new Vector2(980f, 570f), out var template);
         var root = panel.SceneObject;
-        EconomyUi.Label(root, "Title", "lucky_spin", new Vector2(0f, 236f), new Vector2(700f, 64f), 46f, EconomyUi.TitleColor);
+        EconomyUi.Label(root, "Title", "lucky_spin", new Vector2(0f, 232f), new Vector2(700f, 64f), 46f, EconomyUi.TitleColor);
 
         // The wheel at the left: the disc turns; each prize picture sits on its sector, the pointer stays on top.
         var wheelRect = UiFactory.Element(root, "Wheel", EconomyUi.Centre, new Vector2(-210f, -34f), new Vector2(440f, 440f));

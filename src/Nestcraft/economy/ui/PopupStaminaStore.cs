@@ -36,7 +36,7 @@ public sealed class PopupStaminaStore : EconomyPopup
     {
         if (staminaTimeText == null) return;
         staminaTimeText.Text = text ?? "";
-        staminaTimeText.FontName = GameFonts.Current;
+        LanguageFont.Follow(staminaTimeText);
     }
 
     public void UpdateStaminaCountText(int count)

@@ -31,7 +31,7 @@ public sealed class PopupLiteMessage : PopupBase
         if (messageText != null)
         {
             messageText.Text = message ?? "";
-            messageText.FontName = GameFonts.Current;
+            LanguageFont.Follow(messageText);
         }
         if (fadeOutTween != null)
         {

@@ -4,12 +4,17 @@ namespace Nestcraft;
 
 /// <summary>
 /// Builds the popup manager's objects in code (there is no editor): the popup canvas over every scene canvas with
-/// the background effects, the popup root with the outside blocker and the add-on holder with the toast; the popup
-/// camera; and a second canvas above it whose "world" follows that camera's view, where reward items fly.
+/// the background effects and the popup root with the outside blocker; the popup camera; a second canvas above it
+/// whose "world" follows that camera's view, where reward items fly; and the add-on holder with the toast on a canvas
+/// of its own above every other but the loading curtain's.
 /// </summary>
 public static class PopupSystemLayout
 {
     public const int CanvasOrder = 1000;
+    /// <summary>The toast's canvas: over the popups, their flying rewards, the lessons and the advertisement.</summary>
+    public const int ToastOrder = CanvasOrder + 100;
+    /// <summary>The loading curtain, the only thing over a toast.</summary>
+    public const int CurtainOrder = ToastOrder + 100;
     public const float CameraSize = 5f;
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
     public const float Match = 0.5f;
@@ -55,7 +60,9 @@ public static class PopupSystemLayout
         var blockerObj = UiFactory.Stretched(popupRoot, "Back Blocker").SceneObject;
         system.backBlocker = blockerObj.AddComponent<BlockingImage>();
 
-        var addOns = UiFactory.Stretched(root, "Add Ons").SceneObject;
+        var toasts = UiFactory.Canvas("Toast Canvas", ReferenceResolution, Match, ToastOrder);
+        toasts.SceneObject.SetParent(owner, false);
+        var addOns = UiFactory.Stretched(toasts.SceneObject, "Add Ons").SceneObject;
         var group = addOns.AddComponent<UiGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;

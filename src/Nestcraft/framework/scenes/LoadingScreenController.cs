@@ -210,7 +210,7 @@ public class LoadingScreenController : Component
     /// Builds the curtain on its own canvas over everything, inactive and kept across scenes: the curtain picture,
     /// the covered content (logo, the tip place, the progress bar, the loading text) cut at the bar, and the bar.
     /// </summary>
-    public static LoadingScreenController Build(int sortingOrder = 900)
+    public static LoadingScreenController Build(int sortingOrder = PopupSystemLayout.CurtainOrder)
     {
         var canvas = UiFactory.Canvas("Loading Curtain", new Vector2(1280, 720), 0.5f, sortingOrder);
         var root = canvas.SceneObject;

@@ -193,7 +193,7 @@ public abstract class Booster : Component
         if (guideView?.textGuide != null)
         {
             guideView.textGuide.Text = string.IsNullOrEmpty(textGuide) ? "" : CustomLocalization.Get(textGuide) ?? textGuide;
-            guideView.textGuide.FontName = GameFonts.Current;
+            LanguageFont.Follow(guideView.textGuide);
         }
         if (isTutorial) onSelect = false;
     }

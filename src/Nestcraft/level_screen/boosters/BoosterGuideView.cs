@@ -38,7 +38,7 @@ public sealed class BoosterGuideView : Component
         {
             var key = BoosterUtility.TextKeys(type).title;
             title.Text = CustomLocalization.Get(key) ?? key;
-            title.FontName = GameFonts.Current;
+            LanguageFont.Follow(title);
         }
     }
 

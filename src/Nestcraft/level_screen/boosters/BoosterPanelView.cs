@@ -69,6 +69,9 @@ public sealed class BoosterPanelView : Component
         }
         UpdateTextBoosterCount();
         Fit();
+        // Built in the level's first frame, behind the curtain: the armed look (glow, guide bar) is first drawn there.
+        DrawWarmUp.Request(SceneObject);
+        if (guideView.IsAlive()) DrawWarmUp.Request(guideView.SceneObject);
     }
 
     /// <summary>The button of a type (where bought boosters fly to), or null.</summary>

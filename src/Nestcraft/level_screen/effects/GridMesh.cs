@@ -39,16 +39,25 @@ public static class GridMesh
         return rest;
     }
 
+    /// <summary>A word's texture is drawn at this many pixels per canvas unit (sharp when the word grows).</summary>
+    public const float Sharpness = 2f;
+
+    /// <summary>A new texture of the word at the size, drawn at the next pass.</summary>
+    public static RenderTarget WordTexture(string text, float fontSize, Color color) =>
+        TextTexture.Render(text ?? "", GameFonts.Current, fontSize * Sharpness, color);
+
     /// <summary>Puts the localised word's texture on the mesh and sizes the element to the word's shape, no wider
     /// than <paramref name="maxWidth"/> canvas units.</summary>
-    public static void ShowWord(UiMesh mesh, string text, float fontSize, Color color, float maxWidth)
+    public static void ShowWord(UiMesh mesh, string text, float fontSize, Color color, float maxWidth) =>
+        ShowWord(mesh, WordTexture(text, fontSize, color), maxWidth);
+
+    /// <summary>The same with a word texture made before (<see cref="WordTexture"/>); the mesh's old one is let go.</summary>
+    public static void ShowWord(UiMesh mesh, RenderTarget texture, float maxWidth)
     {
-        if (mesh.Texture is RenderTarget old) old.Release();
-        const float sharpness = 2f;
-        var texture = TextTexture.Render(text ?? "", GameFonts.Current, fontSize * sharpness, color);
+        if (mesh.Texture is RenderTarget old && old != texture) old.Release();
         mesh.Texture = texture;
-        var w = texture.Width / sharpness;
-        var h = texture.Height / sharpness;
+        var w = texture.Width / Sharpness;
+        var h = texture.Height / Sharpness;
         if (maxWidth > 0f && w > maxWidth)
         {
             h *= maxWidth / w;

@@ -60,11 +60,32 @@ public sealed class TextEffectDecorComplete : Component
         }
     }
 
+    private RenderTarget prepared;
+    /// <summary>The word's texture made ahead and not yet shown (null: none).</summary>
+    public RenderTarget PreparedWord => prepared;
+    private (string text, string font, float size, Color color) preparedFor;
+
+    /// <summary>Draws the word's texture ahead (behind a curtain), so that the show's first frame makes no new
+    /// target; a play of another word, size, colour or font draws its own.</summary>
+    public void Prepare(string text, float fontSize, Color color)
+    {
+        prepared?.Release();
+        prepared = GridMesh.WordTexture(text, fontSize, color);
+        preparedFor = (text ?? "", GameFonts.Current, fontSize, color);
+    }
+
     /// <summary>Shows the localised word, blows it in from its middle and bounces its ends.</summary>
     public void Play(string text, float fontSize, Color color, float maxWidth, float delay = 0f)
     {
         EnsureMesh();
-        GridMesh.ShowWord(mesh, text, fontSize, color, maxWidth);
+        if (prepared != null && !prepared.Released && preparedFor == (text ?? "", GameFonts.Current, fontSize, color))
+            GridMesh.ShowWord(mesh, prepared, maxWidth);
+        else
+        {
+            prepared?.Release();
+            GridMesh.ShowWord(mesh, text, fontSize, color, maxWidth);
+        }
+        prepared = null;
         mesh.Color = Color.white;
         Tweening.Kill(this);
         blowProgress = -0.65f;
@@ -80,5 +101,6 @@ public sealed class TextEffectDecorComplete : Component
     {
         Tweening.Kill(this);
         if (mesh?.Texture is RenderTarget rt) rt.Release();
+        prepared?.Release();
     }
 }

@@ -27,7 +27,7 @@ public static class LevelPopupKit
         var rect = UiFactory.Element(parent, name, anchor ?? Centre, position, size);
         var text = UiFactory.Text(rect, key == null ? "" : CustomLocalization.Get(key) ?? key, fontSize, color);
         if (key != null) GameScenes.Localize(text, key);
-        else text.FontName = GameFonts.Current;
+        else LanguageFont.Follow(text);
         return text;
     }
 

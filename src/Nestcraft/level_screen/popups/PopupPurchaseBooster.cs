@@ -55,7 +55,7 @@ public sealed class PopupPurchaseBooster : PopupBase
         if (descText != null)
         {
             descText.Text = desc ?? "";
-            descText.FontName = GameFonts.Current;
+            LanguageFont.Follow(descText);
         }
         if (costText != null) costText.Text = gemCost.ToString(CultureInfo.InvariantCulture);
         if (amountText != null) amountText.Text = "x" + rewardCount.ToString(CultureInfo.InvariantCulture);

@@ -1,0 +1,127 @@
+using Nestcraft.Engine;
+
+namespace Nestcraft.Ravod;
+
+/// <summary>
+/// Frames a room against the home's buttons at every window shape, for every item in any of its looks (bought or
+/// not: a later purchase must not land under a button): the camera rises or sinks, inside the room's picture, so
+/// no item is cut by the window's bottom edge, and Play takes the place along the bottom edge where it covers the
+/// least of the items, clear of the other buttons.
+/// </summary>
+public static class RoomFraming
+{
+    /// <summary>World units kept between the lowest item and the window's bottom edge.</summary>
+    public const float FloorMargin = 0.5f;
+    /// <summary>Canvas units between Play's places tried along the bottom edge.</summary>
+    public const float PlayStep = 8f;
+
+    /// <summary>The world box of an item in all of its looks (each sub-visual's default and variants).</summary>
+    public static Rect? Reach(DesignItemView item)
+    {
+        Rect? all = null;
+        var renderers = item.GetSpriteRenderers();
+        for (var i = 0; i < item.subVisuals.Length && i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (r == null) continue;
+            var parent = r.Transform.Parent;
+            var looks = new[] { item.subVisuals[i].defaultVariant }.Concat(item.subVisuals[i].collectionOfVariant ?? Array.Empty<DesignItemView.Variant>());
+            foreach (var look in looks)
+            {
+                if (look?.sprite == null) continue;
+                var b = look.sprite.LocalBounds;
+                var m = parent?.WorldMatrix ?? Affine2D.Identity;
+                var s = r.Transform.LocalScale;
+                var o = look.offset;
+                var p0 = m.TransformPoint(new Vector2(o.x + b.xMin * s.x, o.y + b.yMin * s.y));
+                var p1 = m.TransformPoint(new Vector2(o.x + b.xMax * s.x, o.y + b.yMax * s.y));
+                all = Union(all, new Rect(MathF.Min(p0.x, p1.x), MathF.Min(p0.y, p1.y), MathF.Abs(p1.x - p0.x), MathF.Abs(p1.y - p0.y)));
+            }
+        }
+        return all;
+    }
+
+    private static Rect Union(Rect? a, Rect b)
+    {
+        if (a is not { } u) return b;
+        float x0 = MathF.Min(u.xMin, b.xMin), y0 = MathF.Min(u.yMin, b.yMin);
+        return new Rect(x0, y0, MathF.Max(u.xMax, b.xMax) - x0, MathF.Max(u.yMax, b.yMax) - y0);
+    }
+
+    /// <summary>Moves the camera up or down so the lowest item clears the window's bottom edge, as far as the
+    /// room's picture (<paramref name="art"/>, world units) reaches.</summary>
+    public static void LiftFloor(ViewCamera cam, IEnumerable<DesignItemView> items, Rect art)
+    {
+        if (cam == null) return;
+        var lowest = items.Where(i => i != null).Select(Reach).Where(r => r != null).Select(r => r.Value.yMin).DefaultIfEmpty(float.NaN).Min();
+        if (float.IsNaN(lowest)) return;
+        var half = cam.OrthographicSize;
+        var p = cam.Transform.Position;
+        // From the picture's middle, where the fit leaves a room.
+        var y = art.Center.y;
+        var bottom = y - half;
+        if (lowest - FloorMargin < bottom) y = lowest - FloorMargin + half;
+        // Never past the picture: its top stays at or above the window's top.
+        y = Math.Clamp(y, art.yMin + half, MathF.Max(art.yMin + half, art.yMax - half));
+        cam.Transform.Position = new Vector3(p.x, y, p.z);
+    }
+
+    /// <summary>Play's place along the bottom edge: where its box (with its level badge) hides the least of the
+    /// items' reach (first the largest share of one item it covers, then the sum of the shares), never over another
+    /// button of the display; the middle wins a tie.</summary>
+    public static void PlacePlay(DirectUIView display, IEnumerable<DesignItemView> items)
+    {
+        var cam = ViewCamera.Main;
+        if (cam == null || display?.playButton == null || !display.snaps.TryGetValue("playButton", out var snap)) return;
+        var play = snap.target;
+        var canvas = display.SceneObject.GetComponent<UiCanvas>();
+        canvas?.Refresh();
+        var scale = canvas?.ScaleFactor ?? 1f;
+        var boxes = items.Where(i => i != null).Select(Reach).Where(r => r != null).Select(r => ScreenBox(cam, r.Value)).ToList();
+        var others = IconPlacement.Blocks(display).Select(b => b.box).ToList();
+        var here = IconPlacement.DrawnBounds(play);
+        // Play's drawn box where its snap shows it, at the middle.
+        var shownShift = (snap.showPosition - play.AnchoredPosition) * scale;
+        here = new Rect(here.x + shownShift.x - snap.showPosition.x * scale, here.y + shownShift.y, here.width, here.height);
+        var ownBox = IconPlacement.DrawnBounds(play);
+        ownBox = new Rect(ownBox.x + shownShift.x, ownBox.y + shownShift.y, ownBox.width, ownBox.height);
+        others.RemoveAll(o => Same(o, ownBox));
+        var limit = (Screen.Width - here.width) / 2f / scale;
+        var best = snap.showPosition.x;
+        var bestCost = float.MaxValue;
+        for (var x = 0f; x <= limit; x += PlayStep)
+        {
+            foreach (var sign in x == 0f ? new[] { 1f } : new[] { -1f, 1f })
+            {
+                var at = new Rect(here.x + sign * x * scale, here.y, here.width, here.height);
+                if (at.xMin < 0f || at.xMax > Screen.Width || others.Any(o => o.Overlaps(at))) continue;
+                // The item hidden the most decides; the edges of a few weigh little.
+                var shares = boxes.Select(b => Overlap(b, at) / MathF.Max(1f, b.width * b.height)).ToList();
+                var cost = (shares.Count == 0 ? 0f : shares.Max()) * 10f + shares.Sum();
+                if (cost < bestCost - 1e-4f)
+                {
+                    bestCost = cost;
+                    best = sign * x;
+                }
+            }
+        }
+        snap.Refit(new Vector2(best, snap.showPosition.y), Vector2.zero);
+    }
+
+    private static bool Same(Rect a, Rect b) => MathF.Abs(a.x - b.x) < 0.5f && MathF.Abs(a.y - b.y) < 0.5f && MathF.Abs(a.width - b.width) < 0.5f;
+
+    private static float Overlap(Rect a, Rect b)
+    {
+        var w = MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin);
+        var h = MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin);
+        return w > 0f && h > 0f ? w * h : 0f;
+    }
+
+    /// <summary>A world box as the camera shows it, in pixels.</summary>
+    public static Rect ScreenBox(ViewCamera cam, Rect world)
+    {
+        var a = cam.WorldToScreen(new Vector2(world.xMin, world.yMin));
+        var c = cam.WorldToScreen(new Vector2(world.xMax, world.yMax));
+        return new Rect(MathF.Min(a.x, c.x), MathF.Min(a.y, c.y), MathF.Abs(c.x - a.x), MathF.Abs(c.y - a.y));
+    }
+}
