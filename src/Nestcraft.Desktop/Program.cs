@@ -34,6 +34,8 @@ public static class Program
         var stage = new Stage();
         using var host = new RaylibHost { Silent = options.Silent, Width = options.WindowWidth, Height = options.WindowHeight };
         host.Shots.AddRange(options.Shots);
+        // The fonts' atlases hold the chosen language's characters (and what is drawn), not whole faces.
+        CustomLocalization.UpdateLanguageEvent += _ => host.Assets?.ExpectTexts(CustomLocalization.currentLanguageData?.Values);
         DeveloperSwitch.Enabled = options.Developer;
         LevelScreen.DeveloperMoveCount = options.DeveloperMoves;
         LevelScreen.Autoplay = Environment.GetEnvironmentVariable("NESTCRAFT_AUTOPLAY") == "1";

@@ -108,10 +108,14 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         return result;
     }
 
+    /// <summary>Pictures and atlases handed to the GPU so far (their CPU copies freed).</summary>
+    public static int Uploads { get; private set; }
+
     // A decoded picture to the GPU, sampled as sprites are; the picture is freed.
     private static Texture2D Upload(Image img)
     {
         if (img.Data == null) return default;
+        Uploads++;
         var t = Raylib_cs.Raylib.LoadTextureFromImage(img);
         Raylib_cs.Raylib.UnloadImage(img);
         if (t.Id != 0)
@@ -159,24 +163,47 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
     /// bundles and the font atlases, by kind. For the memory benchmarks, which say where the memory goes.</summary>
     public IEnumerable<(string Kind, int Count, long Bytes)> TextureMemory()
     {
-        static long Bytes(Texture2D t)
-        {
-            if (t.Id == 0) return 0;
-            var channels = t.Format switch
-            {
-                PixelFormat.UncompressedGrayscale => 1,
-                PixelFormat.UncompressedGrayAlpha => 2,
-                PixelFormat.UncompressedR8G8B8 => 3,
-                _ => 4,
-            };
-            return t.Mipmaps > 1 ? MipChain.ByteCount(t.Width, t.Height, channels) : (long)t.Width * t.Height * channels;
-        }
+        static long Bytes(Texture2D t) => TextureBytes(t);
         var files = textures.Values.Where(t => t.Id != 0 && t.Id != white.Id).ToList();
         var bundles = memoryTextures.Values.Where(t => t.Id != 0 && t.Id != white.Id).ToList();
         var fonts = fontEntries.Values.Where(e => e.Font.Texture.Id != 0 && !e.Fallback).Select(e => e.Font.Texture).ToList();
         yield return ("files", files.Count, files.Sum(Bytes));
         yield return ("bundles", bundles.Count, bundles.Sum(Bytes));
         yield return ("fonts", fonts.Count, fonts.Sum(Bytes));
+        yield return DecodedNotDrawn();
+    }
+
+    // Pictures decoded ahead and not drawn yet: CPU copies, with their mipmap levels.
+    private (string, int, long) DecodedNotDrawn()
+    {
+        var waiting = decoding.Values.Where(t => t.IsCompletedSuccessfully).Select(t => t.Result).Where(i => i.Data != null).ToList();
+        return ("decoded-not-drawn", waiting.Count, waiting.Sum(i => (long)Raylib_cs.Raylib.GetPixelDataSize(i.Width, i.Height, i.Format) * 4 / 3));
+    }
+
+    /// <summary>Every loaded texture with its size on the GPU side (name, width, height, mipmap levels, bytes), for the
+    /// memory benchmark's list of what is held.</summary>
+    public IEnumerable<(string Name, int Width, int Height, int Mipmaps, long Bytes)> LoadedTextures()
+    {
+        foreach (var (path, t) in textures)
+            if (t.Id != 0 && t.Id != white.Id) yield return (path, t.Width, t.Height, t.Mipmaps, TextureBytes(t));
+        foreach (var (tex, t) in memoryTextures)
+            if (t.Id != 0 && t.Id != white.Id) yield return ("bundle:" + tex.Name, t.Width, t.Height, t.Mipmaps, TextureBytes(t));
+        foreach (var (name, e) in fontEntries)
+            if (e.Font.Texture.Id != 0 && !e.Fallback)
+                yield return ("font:" + name + ":" + e.Font.GlyphCount, e.Font.Texture.Width, e.Font.Texture.Height, e.Font.Texture.Mipmaps, TextureBytes(e.Font.Texture));
+    }
+
+    private static long TextureBytes(Texture2D t)
+    {
+        if (t.Id == 0) return 0;
+        var channels = t.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            _ => 4,
+        };
+        return t.Mipmaps > 1 ? MipChain.ByteCount(t.Width, t.Height, channels) : (long)t.Width * t.Height * channels;
     }
 
     private sealed class FontEntry
@@ -186,6 +213,8 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         public HashSet<int> Codepoints;
         /// <summary>What the file maps (null when unknown): characters outside it are never added.</summary>
         public HashSet<int> InFile;
+        /// <summary>The <see cref="ExpectTexts"/> call whose characters the entry has taken into its sets.</summary>
+        public int Expected;
         /// <summary>What the atlas grows to once the first frames are out (null: it has it).</summary>
         public HashSet<int> Later;
         /// <summary>The grown atlas being rasterised on a worker thread, and its characters.</summary>
@@ -219,8 +248,25 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
     // First atlases made on a worker thread while the window opens (the entry with its atlas, null when it has none).
     private readonly ConcurrentDictionary<string, Task<(FontEntry entry, Atlas atlas)>> fontsAhead = new(StringComparer.Ordinal);
 
-    /// <summary>Faces mapping at most this many characters (the cut-down CJK faces) are loaded whole.</summary>
-    public const int WholeFaceLimit = 4000;
+    // The characters of the texts the game may show now (its language's), and how many times they were given.
+    private volatile HashSet<int> expected = new();
+    private int expectedVersion;
+
+    /// <summary>
+    /// The texts the game may show from now on (its language's table): every font's atlas grows to the characters of
+    /// them it has, a few frames later and off the drawing thread, so no text of the language waits for a glyph. A
+    /// language not chosen costs no atlas room. Any thread; each call replaces the last one's texts.
+    /// </summary>
+    public void ExpectTexts(IEnumerable<string> texts)
+    {
+        var set = new HashSet<int>();
+        foreach (var text in texts ?? Array.Empty<string>())
+            if (text != null)
+                foreach (var r in text.EnumerateRunes())
+                    if (r.Value > 0x20) set.Add(r.Value);
+        expected = set;
+        Interlocked.Increment(ref expectedVersion);
+    }
 
     /// <summary>Rasterises the font's first atlas (the basic Latin letters and those of the texts) on a worker thread;
     /// any thread may ask, before the window is open too. Only the first ask for a font counts.</summary>
@@ -230,7 +276,7 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         var shown = texts?.ToArray();
         var task = new Task<(FontEntry, Atlas)>(() =>
         {
-            var e = NewEntry(name);
+            var e = NewEntry(name, expected, Volatile.Read(ref expectedVersion));
             if (e.File == null) return (e, null);
             foreach (var text in shown ?? Array.Empty<string>()) AddCharacters(e, text);
             return (e, Rasterise(e.File, e.Codepoints.ToArray()));
@@ -250,8 +296,8 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
 
     /// <summary>
     /// The font of that name (content/fonts/NAME, with or without ".ttf" / ".otf"), holding at least the characters of
-    /// the text that the file has. A small face is loaded whole; a large one starts with Latin (with the Vietnamese
-    /// letters) and Cyrillic and is rebuilt when a text brings characters of the file it has not loaded yet.
+    /// the text that the file has. Its atlas holds the basic Latin letters and the characters of the expected texts
+    /// (<see cref="ExpectTexts"/>), and is rebuilt when a text brings characters of the file it has not loaded yet.
     /// </summary>
     public Font GetFont(string name, string text = null)
     {
@@ -266,7 +312,7 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
             }
             else
             {
-                e = NewEntry(name);
+                e = NewEntry(name, expected, Volatile.Read(ref expectedVersion));
                 Load(e, name);
             }
             fontEntries[name] = e;
@@ -276,17 +322,16 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
     }
 
     // A new font's file, the characters it maps and those of its first atlas. Any thread.
-    private static FontEntry NewEntry(string name)
+    private static FontEntry NewEntry(string name, HashSet<int> expectedNow, int version)
     {
-        var e = new FontEntry { File = FindFontFile(name) };
+        var e = new FontEntry { File = FindFontFile(name), Expected = version };
         e.InFile = e.File != null ? FontCharacters.Read(e.File) : null;
-        if (e.InFile != null && e.InFile.Count <= WholeFaceLimit) e.Later = new HashSet<int>(e.InFile);
-        else
-        {
-            e.Later = new HashSet<int>(BaseCodepoints());
-            if (e.InFile != null) e.Later.IntersectWith(e.InFile);
-        }
-        // A whole face takes a fifth of a second to rasterise: the first atlas holds the basic Latin letters
+        // Only what can be shown: a whole face (a CJK one, or Latin with every extension) would take tens of
+        // megabytes of atlas, twice over with the software renderer's copy, for characters no text has.
+        e.Later = new HashSet<int>(Enumerable.Range(0x20, 0x7E - 0x20 + 1));
+        e.Later.UnionWith(expectedNow);
+        if (e.InFile != null) e.Later.IntersectWith(e.InFile);
+        // A language's characters take a while to rasterise: the first atlas holds the basic Latin letters
         // (and the text's own), the rest follows in CompleteFonts once the first frame is shown.
         e.Codepoints = new HashSet<int>(Enumerable.Range(0x20, 0x7E - 0x20 + 1));
         e.Codepoints.IntersectWith(e.Later);
@@ -302,8 +347,18 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
     public bool CompleteFonts()
     {
         var busy = false;
+        var version = Volatile.Read(ref expectedVersion);
         foreach (var (name, e) in fontEntries)
         {
+            if (e.Expected != version && !e.Fallback && e.File != null)
+            {
+                // A language was chosen: its characters join the atlas.
+                e.Expected = version;
+                var more = new HashSet<int>(expected);
+                if (e.InFile != null) more.IntersectWith(e.InFile);
+                more.ExceptWith(e.Codepoints);
+                if (more.Count > 0) (e.Later ??= new HashSet<int>()).UnionWith(more);
+            }
             if (e.Growing != null)
             {
                 if (!e.Growing.IsCompleted)
@@ -383,6 +438,12 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
                 Rectangle* recs = null;
                 a.Picture = Raylib_cs.Raylib.GenImageFontAtlas(a.Glyphs, &recs, cps.Length, FontAtlasSize, GlyphPadding, 0);
                 a.Recs = recs;
+                // Each glyph's own bitmap is in the atlas now; drawing reads only the glyphs' offsets and advances.
+                for (var i = 0; i < cps.Length; i++)
+                {
+                    if (a.Glyphs[i].Image.Data != null) Raylib_cs.Raylib.UnloadImage(a.Glyphs[i].Image);
+                    a.Glyphs[i].Image = default;
+                }
             }
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
@@ -402,6 +463,7 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         if (atlas != null && atlas.Picture.Data != null)
         {
             var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas.Picture);
+            Uploads++;
             Raylib_cs.Raylib.UnloadImage(atlas.Picture);
             atlas.Picture = default;
             if (texture.Id != 0)
@@ -420,14 +482,6 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         Log.Warning("Font missing: " + name + " (the built-in font is used)");
         e.Font = Raylib_cs.Raylib.GetFontDefault();
         e.Fallback = true;
-    }
-
-    /// <summary>Latin with its extensions and the Vietnamese letters, Cyrillic, and common punctuation.</summary>
-    private static IEnumerable<int> BaseCodepoints()
-    {
-        IEnumerable<int> Range(int a, int b) => Enumerable.Range(a, b - a + 1);
-        return Range(0x20, 0x7E).Concat(Range(0xA0, 0x24F)).Concat(Range(0x300, 0x323)).Concat(Range(0x400, 0x4FF))
-            .Concat(Range(0x1E00, 0x1EFF)).Concat(Range(0x2010, 0x2027)).Concat(new[] { 0x20AB, 0x20AC });
     }
 
     /// <summary>The shader of a material, or null for the plain one (also when the file is missing).</summary>

@@ -27,6 +27,8 @@ public sealed class RaylibHost : IDisposable
     public float FixedDelta;
 
     public DrawPass Pass { get; private set; }
+    /// <summary>The window's textures, fonts and shaders (set by <see cref="Open"/>).</summary>
+    public RaylibAssets Assets => assets;
     /// <summary>After each frame is shown, with its number (benchmarks time the start-up with it).</summary>
     public static event Action<Stage, int> FrameShown;
     public PointerInput Input { get; private set; }
@@ -127,6 +129,7 @@ public sealed class RaylibHost : IDisposable
     public void RequestClose() => closeRequested = true;
 
     private bool closeRequested;
+    private int trimmedAt;
 
     /// <summary>
     /// Runs frames until the window closes, or for <paramref name="frames"/> frames when above 0; saves the last
@@ -160,6 +163,12 @@ public sealed class RaylibHost : IDisposable
             FrameShown?.Invoke(stage, frame);
             // The fonts' full atlases, one a frame once the first frame is out.
             if (frame > 1) assets.CompleteFonts();
+            // What the uploads of the last half second left freed in the C heap goes back to the system.
+            if (frame % 30 == 0 && RaylibAssets.Uploads != trimmedAt)
+            {
+                trimmedAt = RaylibAssets.Uploads;
+                NativeHeap.Trim();
+            }
             if (last) break;
         }
         if (!string.IsNullOrEmpty(screenshot) && !saved) written = Save(screenshot);

@@ -166,6 +166,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Vertex2f(x, y);
     }
 
+    /// <summary>The sizes of the render targets held now (for the memory benchmark).</summary>
+    public IEnumerable<(int Width, int Height)> TargetSizes() => targets.Values.Select(t => (t.Texture.Texture.Width, t.Texture.Texture.Height));
+
     private Target GetTarget(RenderTarget rt)
     {
         if (targets.TryGetValue(rt, out var t) && t.Version == rt.Version) return t;
