@@ -57,7 +57,22 @@ public sealed class PopupSystem : SingletonComponent<PopupSystem>
         }
     }
 
-    protected override void OnLateUpdate() => PopupSystemLayout.FitItemWorld(this);
+    protected override void OnLateUpdate()
+    {
+        PopupSystemLayout.FitItemWorld(this);
+        RefitOnResize();
+    }
+
+    private float fittedHeight;
+
+    // A window of another shape gives the popup canvas another height: the open popups fit it again.
+    private void RefitOnResize()
+    {
+        var height = canvas != null ? canvas.Rect.Size.y : 0f;
+        if (Math.Abs(height - fittedHeight) < 0.5f) return;
+        fittedHeight = height;
+        foreach (var info in popupInfoStack) PopupFit.Of(info.instance)?.Refit();
+    }
 
     public static PopupOpenBuilder GetOpenBuilder() => new(Instance);
 
@@ -101,6 +116,7 @@ public sealed class PopupSystem : SingletonComponent<PopupSystem>
             return null;
         }
         popup.type = type;
+        var fit = PopupFit.Wrap(rootTransform, popup);
         if (delayTime > 0f) copy.SetActive(false);
         Raise(ShowPopupEvent, popup, "PopupSystem.ShowPopupEvent");
 
@@ -123,7 +139,7 @@ public sealed class PopupSystem : SingletonComponent<PopupSystem>
         }
 
         var info = new PopupInfo { type = type, instance = popup, enableBackgroundEffect = backgroundEffect, backBlockerPressedEvent = outsidePress };
-        PlaceBlockerUnder(copy, outsidePress);
+        PlaceBlockerUnder(fit.SceneObject, outsidePress);
         popupInfoStack.Push(info);
 
         if (delayTime > 0f)
@@ -147,6 +163,7 @@ public sealed class PopupSystem : SingletonComponent<PopupSystem>
     {
         try { popup.Show(); }
         catch (Exception ex) { Log.Exception("PopupSystem.Show", ex); }
+        PopupFit.Of(popup)?.Refit();
         bgEffect?.SetActive(backgroundEffect);
         Raise(PlaySFXOnShowEvent, popup.type, "PopupSystem.PlaySFXOnShowEvent");
     }
@@ -179,6 +196,7 @@ public sealed class PopupSystem : SingletonComponent<PopupSystem>
                 next.instance.SceneObject.SetActive(true);
                 try { next.instance.Show(); }
                 catch (Exception ex) { Log.Exception("PopupSystem.Show", ex); }
+                PopupFit.Of(next.instance)?.Refit();
             }
             if (backBlocker != null) backBlocker.PointerDownAction = next.backBlockerPressedEvent;
             bgEffect?.SetActive(next.enableBackgroundEffect);
@@ -248,13 +266,26 @@ public sealed class PopupSystem : SingletonComponent<PopupSystem>
     /// <summary>A popup finished closing (destroyed or switched off): the blocker goes under the popup now on top.</summary>
     public void OnPopupTerminate()
     {
+        DropEmptyFrames();
         var top = FindLiveTop();
         if (top == null)
         {
             HideBlocker();
             return;
         }
-        PlaceBlockerUnder(top.instance.SceneObject, top.backBlockerPressedEvent);
+        PlaceBlockerUnder(PopupFit.Of(top.instance)?.SceneObject ?? top.instance.SceneObject, top.backBlockerPressedEvent);
+    }
+
+    // A destroyed popup leaves its frame behind empty.
+    private void DropEmptyFrames()
+    {
+        if (rootTransform == null) return;
+        var children = rootTransform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var fit = children[i].GetComponent<PopupFit>();
+            if (fit != null && !children[i].IsDestroyQueued && (!fit.popup.IsAlive() || fit.popup.SceneObject.IsDestroyQueued)) children[i].Destroy();
+        }
     }
 
     private PopupInfo FindLiveTop()

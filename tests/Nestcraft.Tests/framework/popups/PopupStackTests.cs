@@ -92,11 +92,12 @@ public class PopupStackTests : PopupTestBase
         var a = Open(PopupType.PopupSetting);
         var b = Open(PopupType.PopupGameStart, CurrentPopupBehaviour.KeepShowing);
         var blocker = system.backBlocker.SceneObject;
-        Assert.Equal(b.SceneObject.SiblingIndex - 1, blocker.SiblingIndex);
+        // Each popup sits in its fitting frame under the popup root; the blocker is the frame's sibling.
+        Assert.Equal(PopupFit.Of(b).SceneObject.SiblingIndex - 1, blocker.SiblingIndex);
 
         system.ClosePopup();
         stage.Step();
-        Assert.Equal(a.SceneObject.SiblingIndex - 1, blocker.SiblingIndex);
+        Assert.Equal(PopupFit.Of(a).SceneObject.SiblingIndex - 1, blocker.SiblingIndex);
         Assert.True(blocker.ActiveSelf);
 
         system.ClosePopup();
