@@ -151,23 +151,45 @@ public class HomeIconReachTests : StartupTestBase
         return 0;
     });
 
+    /// <summary>The side columns: quests and remove-ads at the left, free gems, the wheel and the daily bonus at the right.</summary>
+    private static readonly string[] SideButtons = { "dailyQuest", "removeAds", "freeGemAd", "spinButton", "dailyBonus" };
+
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryItemInAnyLookIsInsideTheWindowsBottomEdgeAndNoneIsMostlyHiddenUnderPlay(int room, int w, int h) => AtSize(w, h, () =>
+    public void EveryItemInAnyLookIsInsideTheWindowsBottomEdgeAndNoneIsHiddenUnderPlayOrASideButtonBeyondASmallPart(int room, int w, int h) => AtSize(w, h, () =>
     {
         var home = OpenRoom(room);
         stage.Step();
         var cam = ViewCamera.Main;
-        var play = IconPlacement.DrawnBounds(home.uiTransitionDirector.directView.playButton.SceneObject.GetComponent<UiRect>());
+        var direct = home.uiTransitionDirector.directView;
+        var play = IconPlacement.DrawnBounds(direct.playButton.SceneObject.GetComponent<UiRect>());
+        // At 4:3 the side columns stand over the room's side items (the bookshelf, the fridge, the wardrobe, the
+        // kitchen clock) that reach the window's edges: there the columns are only kept from covering one wholly.
+        var sideAllowance = w * 3 == h * 4 ? 0.9f : 0.25f;
         var faults = new List<string>();
+        static float Hidden(Rect box, Rect button)
+        {
+            float across = Math.Min(box.xMax, button.xMax) - Math.Max(box.xMin, button.xMin), down = Math.Min(box.yMax, button.yMax) - Math.Max(box.yMin, button.yMin);
+            return across > 0f && down > 0f ? across * down / (box.width * box.height) : 0f;
+        }
         foreach (var item in home.items)
         {
             var box = RoomFraming.ScreenBox(cam, RoomFraming.Reach(item).Value);
             if (box.yMin < 0f) faults.Add(item.GetId() + " is cut by the bottom edge at " + box.yMin);
-            float across = Math.Min(box.xMax, play.xMax) - Math.Max(box.xMin, play.xMin), down = Math.Min(box.yMax, play.yMax) - Math.Max(box.yMin, play.yMin);
-            var hidden = across > 0f && down > 0f ? across * down / (box.width * box.height) : 0f;
-            // A rug wider than Play in front of the room cannot always be missed at 16:9; no item is mostly hidden.
-            if (hidden > 0.8f) faults.Add(item.GetId() + " is " + (int)(hidden * 100f) + "% under Play");
+            var underPlay = Hidden(box, play);
+            if (underPlay > 0.25f) faults.Add(item.GetId() + " is " + (int)(underPlay * 100f) + "% under Play");
+            foreach (var name in SideButtons)
+            {
+                var under = Hidden(box, IconPlacement.DrawnBounds(direct.elements[name]));
+                if (under > sideAllowance) faults.Add(item.GetId() + " is " + (int)(under * 100f) + "% under " + name);
+            }
+        }
+        // A smaller Play keeps its label and its level readable (a canvas unit is a pixel at 1280 x 720).
+        foreach (var text in direct.playButton.SceneObject.GetComponentsInChildren<UiText>())
+        {
+            var r = text.SceneObject.GetComponent<UiRect>();
+            var shown = text.FontSize * r.PixelBounds.height / r.Rect.height * 720f / h;
+            if (shown < 14f) faults.Add("Play's " + text.SceneObject.Name + " is " + shown + " px high");
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults));
         return 0;

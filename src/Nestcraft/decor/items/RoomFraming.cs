@@ -14,6 +14,8 @@ public static class RoomFraming
     public const float FloorMargin = 0.5f;
     /// <summary>Canvas units between Play's places tried along the bottom edge.</summary>
     public const float PlayStep = 8f;
+    /// <summary>Pixels kept between Play and the window's side edges (flush with one it looks cut off).</summary>
+    public const float PlayEdgeGap = 16f;
 
     /// <summary>The world box of an item in all of its looks (each sub-visual's default and variants).</summary>
     public static Rect? Reach(DesignItemView item)
@@ -66,9 +68,17 @@ public static class RoomFraming
         cam.Transform.Position = new Vector3(p.x, y, p.z);
     }
 
-    /// <summary>Play's place along the bottom edge: where its box (with its level badge) hides the least of the
-    /// items' reach (first the largest share of one item it covers, then the sum of the shares), never over another
-    /// button of the display; the middle wins a tie.</summary>
+    /// <summary>Play's sizes tried, largest first: a smaller Play (its label stays large enough to read) where the
+    /// bottom band has no place that leaves the items clear at full size.</summary>
+    public static readonly float[] PlayScales = { 1f, 0.85f, 0.72f, 0.6f };
+    /// <summary>The share of an item's box that Play may cover and still count as clear.</summary>
+    public const float FewHidden = 0.25f;
+
+    /// <summary>Play's place and size along the bottom edge: the largest size at which some place leaves every item
+    /// clear (at most <see cref="FewHidden"/> of it covered), else the size and place that hide the least; the place
+    /// is where its box (with its level badge) hides the least of the items' reach (first the largest share of one
+    /// item it covers, then the sum of the shares), never over another button of the display; the middle wins a
+    /// tie. A smaller Play keeps its bottom margin.</summary>
     public static void PlacePlay(DirectUIView display, IEnumerable<DesignItemView> items)
     {
         var cam = ViewCamera.Main;
@@ -77,35 +87,56 @@ public static class RoomFraming
         var canvas = display.SceneObject.GetComponent<UiCanvas>();
         canvas?.Refresh();
         var scale = canvas?.ScaleFactor ?? 1f;
+        var pulse = play.SceneObject.GetComponent<ButtonPulse>();
+        var was = pulse?.baseScale ?? play.Transform.LocalScale.x;
+        play.Transform.LocalScale = new Vector3(was, was, 1f);
         var boxes = items.Where(i => i != null).Select(Reach).Where(r => r != null).Select(r => ScreenBox(cam, r.Value)).ToList();
         var others = IconPlacement.Blocks(display).Select(b => b.box).ToList();
-        var here = IconPlacement.DrawnBounds(play);
-        // Play's drawn box where its snap shows it, at the middle.
+        // Play's drawn box where its snap shows it, at the middle, and its pivot's height there.
         var shownShift = (snap.showPosition - play.AnchoredPosition) * scale;
-        here = new Rect(here.x + shownShift.x - snap.showPosition.x * scale, here.y + shownShift.y, here.width, here.height);
         var ownBox = IconPlacement.DrawnBounds(play);
         ownBox = new Rect(ownBox.x + shownShift.x, ownBox.y + shownShift.y, ownBox.width, ownBox.height);
         others.RemoveAll(o => Same(o, ownBox));
-        var limit = (Screen.Width - here.width) / 2f / scale;
-        var best = snap.showPosition.x;
-        var bestCost = float.MaxValue;
-        for (var x = 0f; x <= limit; x += PlayStep)
+        var middle = ownBox.Center.x - snap.showPosition.x * scale;
+        var bottom = ownBox.yMin;
+        var pivotUp = play.Transform.Position.y + shownShift.y - bottom;
+        float bestScale = was, best = snap.showPosition.x, bestCost = float.MaxValue;
+        foreach (var s in PlayScales)
         {
-            foreach (var sign in x == 0f ? new[] { 1f } : new[] { -1f, 1f })
+            float w = ownBox.width / was * s, h = ownBox.height / was * s;
+            var limit = (Screen.Width - w) / 2f / scale;
+            float sizeBest = 0f, sizeCost = float.MaxValue, sizeWorst = 1f;
+            for (var x = 0f; x <= limit; x += PlayStep)
             {
-                var at = new Rect(here.x + sign * x * scale, here.y, here.width, here.height);
-                if (at.xMin < 0f || at.xMax > Screen.Width || others.Any(o => o.Overlaps(at))) continue;
-                // The item hidden the most decides; the edges of a few weigh little.
-                var shares = boxes.Select(b => Overlap(b, at) / MathF.Max(1f, b.width * b.height)).ToList();
-                var cost = (shares.Count == 0 ? 0f : shares.Max()) * 10f + shares.Sum();
-                if (cost < bestCost - 1e-4f)
+                foreach (var sign in x == 0f ? new[] { 1f } : new[] { -1f, 1f })
                 {
-                    bestCost = cost;
-                    best = sign * x;
+                    var at = new Rect(middle + sign * x * scale - w / 2f, bottom, w, h);
+                    if (at.xMin < PlayEdgeGap || at.xMax > Screen.Width - PlayEdgeGap || others.Any(o => o.Overlaps(at))) continue;
+                    // The item hidden the most decides; the edges of a few weigh little.
+                    var shares = boxes.Select(b => Overlap(b, at) / MathF.Max(1f, b.width * b.height)).ToList();
+                    var worst = shares.Count == 0 ? 0f : shares.Max();
+                    var cost = worst * 10f + shares.Sum();
+                    if (cost < sizeCost - 1e-4f)
+                    {
+                        sizeCost = cost;
+                        sizeBest = sign * x;
+                        sizeWorst = worst;
+                    }
                 }
             }
+            if (sizeCost < bestCost - 1e-4f)
+            {
+                bestCost = sizeCost;
+                best = sizeBest;
+                bestScale = s;
+            }
+            if (sizeWorst <= FewHidden) break;
         }
-        snap.Refit(new Vector2(best, snap.showPosition.y), Vector2.zero);
+        // The pivot rises or sinks with the size so the bottom margin stays.
+        var lift = pivotUp / was * (bestScale - was) / scale;
+        play.Transform.LocalScale = new Vector3(bestScale, bestScale, 1f);
+        if (pulse != null) pulse.baseScale = bestScale;
+        snap.Refit(new Vector2(best, snap.showPosition.y + lift), Vector2.zero);
     }
 
     private static bool Same(Rect a, Rect b) => MathF.Abs(a.x - b.x) < 0.5f && MathF.Abs(a.y - b.y) < 0.5f && MathF.Abs(a.width - b.width) < 0.5f;
