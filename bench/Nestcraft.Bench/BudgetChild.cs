@@ -191,26 +191,8 @@ public sealed class BudgetChildBenchmark : IBenchmark
 
     private static void MemoryReport(RaylibAssets assets)
     {
-        var status = File.ReadAllLines("/proc/self/status");
-        double Kb(string key) => status.Where(l => l.StartsWith(key + ":", StringComparison.Ordinal))
-            .Select(l => double.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], Inv)).FirstOrDefault();
-        Print("peak", Kb("VmHWM") / 1024.0);
-        var groups = new Dictionary<string, double>(StringComparer.Ordinal);
-        var name = "";
-        foreach (var line in File.ReadLines("/proc/self/smaps"))
-        {
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            // A mapping's header: "start-end perms offset device inode [path]".
-            if (parts.Length >= 5 && parts[0].Contains('-') && parts[1].Length == 4)
-            {
-                var path = parts.Length >= 6 ? string.Join(' ', parts.Skip(5)) : "";
-                name = path.Length == 0 ? "anon" : path == "[heap]" ? "heap" : path.StartsWith("[", StringComparison.Ordinal) ? path.Trim('[', ']')
-                    : path.Contains(".so", StringComparison.Ordinal) ? "libs" : path.StartsWith("/dev/dri", StringComparison.Ordinal) ? "dri"
-                    : path.StartsWith("/memfd:", StringComparison.Ordinal) ? "memfd" : "files";
-            }
-            else if (parts.Length >= 2 && parts[0] == "Rss:")
-                groups[name] = groups.GetValueOrDefault(name) + double.Parse(parts[1], Inv) / 1024.0;
-        }
+        Print("peak", ProcessMemory.StatusMb("VmHWM"));
+        var groups = ProcessMemory.SmapsGroups();
         Print("smaps", string.Join(" ", groups.OrderByDescending(g => g.Value).Select(g => g.Key + "=" + g.Value.ToString("0", Inv))));
         Print("managed", GC.GetTotalMemory(false) / 1048576.0);
         if (assets != null)

@@ -141,9 +141,7 @@ public sealed class MemoryBench : IBenchmark
 
     private static void Report(string kind, RaylibAssets assets, RaylibRenderBackend backend, string listFile)
     {
-        var status = File.ReadAllLines("/proc/self/status");
-        double Mb(string key) => status.Where(l => l.StartsWith(key + ":", StringComparison.Ordinal))
-            .Select(l => double.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], Inv)).FirstOrDefault() / 1024.0;
+        double Mb(string key) => ProcessMemory.StatusMb(key);
         var gc = GC.GetGCMemoryInfo();
         var head = $"memory {kind} peak={Mb("VmHWM"):0.0} rss={Mb("VmRSS"):0.0} managed={GC.GetTotalMemory(false) / 1048576.0:0.0} gc-committed={gc.TotalCommittedBytes / 1048576.0:0.0}";
         try
@@ -154,21 +152,7 @@ public sealed class MemoryBench : IBenchmark
         catch (EntryPointNotFoundException) { }
         catch (DllNotFoundException) { }
         Console.WriteLine(head);
-        var groups = new Dictionary<string, double>(StringComparer.Ordinal);
-        var name = "";
-        foreach (var line in File.ReadLines("/proc/self/smaps"))
-        {
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length >= 5 && parts[0].Contains('-') && parts[1].Length == 4)
-            {
-                var path = parts.Length >= 6 ? string.Join(' ', parts.Skip(5)) : "";
-                name = path.Length == 0 ? "anon" : path == "[heap]" ? "heap" : path.StartsWith("[", StringComparison.Ordinal) ? path.Trim('[', ']')
-                    : path.Contains(".so", StringComparison.Ordinal) ? "libs" : path.StartsWith("/dev/dri", StringComparison.Ordinal) ? "dri"
-                    : path.StartsWith("/memfd:", StringComparison.Ordinal) ? "memfd" : "files";
-            }
-            else if (parts.Length >= 2 && parts[0] == "Rss:")
-                groups[name] = groups.GetValueOrDefault(name) + double.Parse(parts[1], Inv) / 1024.0;
-        }
+        var groups = ProcessMemory.SmapsGroups();
         Console.WriteLine($"memory {kind} smaps " + string.Join(" ", groups.Where(g => g.Value >= 0.5).OrderByDescending(g => g.Value).Select(g => g.Key + "=" + g.Value.ToString("0", Inv))));
         if (assets == null) return;
         var held = assets.LoadedTextures().ToList();

@@ -6,24 +6,8 @@ namespace Nestcraft.Tests.Decor;
 
 /// <summary>The home's purchase icons against its buttons at the three window shapes: every icon of every room can
 /// be pressed, and every button slides wholly off the screen when the display hides.</summary>
-public class HomeIconReachTests : StartupTestBase
+public class HomeIconReachTests : HomeTestBase
 {
-    private readonly HomeHand hand;
-
-    public HomeIconReachTests()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        hand = new HomeHand(stage);
-    }
-
-    public override void Dispose()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        base.Dispose();
-    }
-
     public static IEnumerable<object[]> Shapes() =>
         from room in new[] { 1, 2, 3 }
         from size in new[] { (1024, 768), (1280, 720), (1680, 720) }

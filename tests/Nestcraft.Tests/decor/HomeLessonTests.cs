@@ -6,24 +6,8 @@ namespace Nestcraft.Tests.Decor;
 
 /// <summary>The home lessons on the shipped home: the first-room lesson's order and delays, its skips and its
 /// give-up on an interface element that never appears, and the head-start lessons of levels 15 and 17.</summary>
-public class HomeLessonTests : StartupTestBase
+public class HomeLessonTests : HomeTestBase
 {
-    private readonly HomeHand hand;
-
-    public HomeLessonTests()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        hand = new HomeHand(stage);
-    }
-
-    public override void Dispose()
-    {
-        RoomAssetBundleManager.Reset();
-        RoomDataTable.Instance = null;
-        base.Dispose();
-    }
-
     private static Vector2 ScreenOf(SceneObject world)
     {
         var p = world.Transform.Position;
