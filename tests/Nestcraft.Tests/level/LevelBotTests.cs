@@ -98,32 +98,19 @@ public class LevelBotTests
         // Headless there is no window to move the sound board's clock: the stage's own frames must, or every
         // sound of the run stays counted and each new one scans them all.
         var previous = SoundBoard.Current;
-        var device = new CountingDevice();
+        var device = new ClipLogDevice { Available = false };
         SoundBoard.Current = new SoundBoard(device);
         try
         {
             var r = new BotPlayer().Play(1, BotStrategy.Greedy, 1);
             Assert.True(r.Won || r.Lost, r.ToString());
-            Assert.True(device.Played > 100, "sounds played: " + device.Played);
+            Assert.True(device.Clips.Count > 100, "sounds played: " + device.Clips.Count);
             Assert.InRange(SoundBoard.Current.VoiceCount, 0, 30);
         }
         finally
         {
             SoundBoard.Current = previous;
         }
-    }
-
-    private sealed class CountingDevice : IAudioDevice
-    {
-        public int Played;
-        public bool Available => false;
-        public int PlaySound(string clip, float volume, float pitch) { Played++; return -1; }
-        public bool IsVoicePlaying(int voice) => false;
-        public void StopVoice(int voice) { }
-        public int StartMusic(string clip, float volume) => -1;
-        public void SetMusicVolume(int stream, float volume) { }
-        public void StopMusic(int stream) { }
-        public void Update() { }
     }
 
     [Fact]

@@ -75,29 +75,11 @@ public class RouteAndRescueTests
         Assert.Equal(0, f.Game.countOfEachTargetCountPreValue[(int)CollectBlockType.RescueFriend]);
     }
 
-    /// <summary>A sound device that plays nothing and writes down every clip it was asked for.</summary>
-    private sealed class ClipLog : IAudioDevice
-    {
-        public readonly List<string> Clips = new();
-        public bool Available => true;
-        public int PlaySound(string clip, float volume, float pitch)
-        {
-            Clips.Add(Path.GetFileNameWithoutExtension(clip));
-            return -1;
-        }
-        public bool IsVoicePlaying(int voice) => false;
-        public void StopVoice(int voice) { }
-        public int StartMusic(string clip, float volume) => -1;
-        public void SetMusicVolume(int stream, float volume) { }
-        public void StopMusic(int stream) { }
-        public void Update() { }
-    }
-
     [Fact]
     public void AFreedFriendSoundsItsRescueOnce()
     {
         var before = SoundBoard.Current;
-        var device = new ClipLog();
+        var device = new ClipLogDevice();
         SoundBoard.Current = new SoundBoard(device);
         try
         {
