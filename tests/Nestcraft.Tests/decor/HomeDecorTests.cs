@@ -489,17 +489,9 @@ public class HomeDecorTests : HomeTestBase
     [InlineData(1024, 768, 35f)]
     public void TheRoomCameraFitsEveryWindowShape(int w, int h, float size)
     {
-        var (oldW, oldH) = (Screen.Width, Screen.Height);
-        Screen.SetSize(w, h);
-        try
-        {
-            OpenHome();
-            Assert.Equal(size, ViewCamera.Main.OrthographicSize, 3);
-        }
-        finally
-        {
-            Screen.SetSize(oldW, oldH);
-        }
+        using var window = TestScreen.At(w, h);
+        OpenHome();
+        Assert.Equal(size, ViewCamera.Main.OrthographicSize, 3);
     }
 
     [Fact]

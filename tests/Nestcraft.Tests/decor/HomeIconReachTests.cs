@@ -23,10 +23,8 @@ public class HomeIconReachTests : HomeTestBase
 
     private static T AtSize<T>(int w, int h, Func<T> run)
     {
-        var (oldW, oldH) = (Screen.Width, Screen.Height);
-        Screen.SetSize(w, h);
-        try { return run(); }
-        finally { Screen.SetSize(oldW, oldH); }
+        using var window = TestScreen.At(w, h);
+        return run();
     }
 
     private static bool IsWithin(SceneObject hit, SceneObject target)

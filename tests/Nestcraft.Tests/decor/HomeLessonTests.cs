@@ -83,73 +83,63 @@ public class HomeLessonTests : HomeTestBase
     [MemberData(nameof(Shapes))]
     public void InTheLookPickerTheGuidesBubbleLeavesTheSofaInSightAndTheLooksAreCentred(int w, int h)
     {
-        var (oldW, oldH) = (Screen.Width, Screen.Height);
-        Screen.SetSize(w, h);
-        try
+        using var window = TestScreen.At(w, h);
+        var home = hand.OpenHome(firstVisit: true);
+        var lesson = home.tutorialController.view;
+        var sofa = home.items.Single(i => i.primaryData.displayName == "Sofa");
+        hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
+        stage.StepSeconds(0.6f);
+        hand.Tap(ScreenOf(sofa.Icon));
+        stage.StepSeconds(1f);
+        hand.Tap(home.designController.selectedItemInfoView.rectTransform.PixelBounds.Center);
+        stage.StepSeconds(2f);
+        // The look step: the guide points at the first look while the Sofa shows it in the room.
+        Assert.True(lesson.panelRenderer.InHole(hand.Ui("Variant1").PixelBounds.Center));
+        var bubble = lesson.overlay.textBaseImage.GetComponent<UiRect>().PixelBounds;
+        foreach (var part in sofa.GetSpriteRenderers().Where(r => r.SceneObject.ActiveInHierarchy && r.Sprite != null))
         {
-            var home = hand.OpenHome(firstVisit: true);
-            var lesson = home.tutorialController.view;
-            var sofa = home.items.Single(i => i.primaryData.displayName == "Sofa");
-            hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
-            stage.StepSeconds(0.6f);
-            hand.Tap(ScreenOf(sofa.Icon));
-            stage.StepSeconds(1f);
-            hand.Tap(home.designController.selectedItemInfoView.rectTransform.PixelBounds.Center);
-            stage.StepSeconds(2f);
-            // The look step: the guide points at the first look while the Sofa shows it in the room.
-            Assert.True(lesson.panelRenderer.InHole(hand.Ui("Variant1").PixelBounds.Center));
-            var bubble = lesson.overlay.textBaseImage.GetComponent<UiRect>().PixelBounds;
-            foreach (var part in sofa.GetSpriteRenderers().Where(r => r.SceneObject.ActiveInHierarchy && r.Sprite != null))
-            {
-                var seen = Ravod.TutorialView.ScreenBounds(part);
-                Assert.False(seen.Overlaps(bubble), "the bubble " + bubble + " covers the Sofa at " + seen);
-                Assert.False(seen.Overlaps(lesson.character.PixelBounds), "the guide covers the Sofa at " + seen);
-            }
-            var picker = hand.Ui("Picker").PixelBounds;
-            Assert.False(picker.Overlaps(bubble) || picker.Overlaps(lesson.character.PixelBounds), "the guide stands over the picker");
-            var looks = new[] { "Variant1", "Variant2", "Variant3" }.Select(n => hand.Ui(n).PixelBounds).ToArray();
-            Assert.Equal(picker.Center.x, (looks.Min(l => l.xMin) + looks.Max(l => l.xMax)) / 2f, 1);
+            var seen = Ravod.TutorialView.ScreenBounds(part);
+            Assert.False(seen.Overlaps(bubble), "the bubble " + bubble + " covers the Sofa at " + seen);
+            Assert.False(seen.Overlaps(lesson.character.PixelBounds), "the guide covers the Sofa at " + seen);
         }
-        finally { Screen.SetSize(oldW, oldH); }
+        var picker = hand.Ui("Picker").PixelBounds;
+        Assert.False(picker.Overlaps(bubble) || picker.Overlaps(lesson.character.PixelBounds), "the guide stands over the picker");
+        var looks = new[] { "Variant1", "Variant2", "Variant3" }.Select(n => hand.Ui(n).PixelBounds).ToArray();
+        Assert.Equal(picker.Center.x, (looks.Min(l => l.xMin) + looks.Max(l => l.xMax)) / 2f, 1);
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
     public void ThePlacedItemsLineLeavesTheItemInSightAboveTheBottomBarAndTheRoomComesBackAfter(int w, int h)
     {
-        var (oldW, oldH) = (Screen.Width, Screen.Height);
-        Screen.SetSize(w, h);
-        try
+        using var window = TestScreen.At(w, h);
+        var home = hand.OpenHome(firstVisit: true);
+        var sofa = home.items.Single(i => i.primaryData.displayName == "Sofa");
+        hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
+        stage.StepSeconds(0.6f);
+        hand.Tap(ScreenOf(sofa.Icon));
+        stage.StepSeconds(1f);
+        hand.Tap(home.designController.selectedItemInfoView.rectTransform.PixelBounds.Center);
+        stage.StepSeconds(2f);
+        hand.TapUi("Variant1");
+        stage.StepSeconds(0.1f);
+        var camera = ViewCamera.Main.Transform.Position.y;
+        hand.TapUi("Apply");
+        // The Sofa's own lines, with the bars in.
+        stage.StepSeconds(3f);
+        var view = home.dialogueController.view;
+        Assert.True(view.botPanel.SceneObject.ActiveInHierarchy);
+        var bar = view.botPanel.PixelBounds;
+        var top = view.topPanel.PixelBounds;
+        foreach (var part in sofa.GetSpriteRenderers().Where(r => r.SceneObject.ActiveInHierarchy && r.Sprite != null))
         {
-            var home = hand.OpenHome(firstVisit: true);
-            var sofa = home.items.Single(i => i.primaryData.displayName == "Sofa");
-            hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
-            stage.StepSeconds(0.6f);
-            hand.Tap(ScreenOf(sofa.Icon));
-            stage.StepSeconds(1f);
-            hand.Tap(home.designController.selectedItemInfoView.rectTransform.PixelBounds.Center);
-            stage.StepSeconds(2f);
-            hand.TapUi("Variant1");
-            stage.StepSeconds(0.1f);
-            var camera = ViewCamera.Main.Transform.Position.y;
-            hand.TapUi("Apply");
-            // The Sofa's own lines, with the bars in.
-            stage.StepSeconds(3f);
-            var view = home.dialogueController.view;
-            Assert.True(view.botPanel.SceneObject.ActiveInHierarchy);
-            var bar = view.botPanel.PixelBounds;
-            var top = view.topPanel.PixelBounds;
-            foreach (var part in sofa.GetSpriteRenderers().Where(r => r.SceneObject.ActiveInHierarchy && r.Sprite != null))
-            {
-                var seen = Ravod.TutorialView.ScreenBounds(part);
-                Assert.True(seen.yMin >= bar.yMax, "the bottom bar up to " + bar.yMax + " covers the Sofa from " + seen.yMin);
-                Assert.True(seen.yMax <= top.yMin, "the top bar from " + top.yMin + " covers the Sofa up to " + seen.yMax);
-            }
-            hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
-            stage.StepSeconds(1f);
-            Assert.Equal(camera, ViewCamera.Main.Transform.Position.y, 3);
+            var seen = Ravod.TutorialView.ScreenBounds(part);
+            Assert.True(seen.yMin >= bar.yMax, "the bottom bar up to " + bar.yMax + " covers the Sofa from " + seen.yMin);
+            Assert.True(seen.yMax <= top.yMin, "the top bar from " + top.yMin + " covers the Sofa up to " + seen.yMax);
         }
-        finally { Screen.SetSize(oldW, oldH); }
+        hand.TapThroughLines(home.dialogueController, waitForTheBars: false);
+        stage.StepSeconds(1f);
+        Assert.Equal(camera, ViewCamera.Main.Transform.Position.y, 3);
     }
 
     [Fact]

@@ -93,40 +93,35 @@ public class DailyBonusTests : EconomyTestBase
     [MemberData(nameof(Shapes))]
     public void EveryDayCellKeepsItsDayRewardsButtonAndTickApartAndInsideItInEveryLook(int w, int h)
     {
-        var (oldW, oldH) = (Screen.Width, Screen.Height);
-        Screen.SetSize(w, h);
-        try
+        using var window = TestScreen.At(w, h);
+        var popup = OpenShown();
+        var faults = new List<string>();
+        foreach (var look in new Action<UIDailyBonusPack>[] { p => p.SetAsCurrent(), p => p.SetAsClaimed(), p => p.SetAsNext() })
         {
-            var popup = OpenShown();
-            var faults = new List<string>();
-            foreach (var look in new Action<UIDailyBonusPack>[] { p => p.SetAsCurrent(), p => p.SetAsClaimed(), p => p.SetAsNext() })
+            foreach (var pack in popup.dailyBonusUIPack) look(pack);
+            stage.Step();
+            foreach (var pack in popup.dailyBonusUIPack)
             {
-                foreach (var pack in popup.dailyBonusUIPack) look(pack);
-                stage.Step();
-                foreach (var pack in popup.dailyBonusUIPack)
-                {
-                    var cell = pack.GetComponent<UiRect>().PixelBounds;
-                    // What the cell shows in this look, each part by its box (a button's label goes with the button).
-                    var parts = pack.SceneObject.Children.Where(c => c.ActiveSelf && c.Name != "Select")
-                        .Select(c => (c.Name, box: c.GetComponent<UiRect>().PixelBounds)).ToList();
-                    foreach (var (name, box) in parts)
-                        if (box.xMin < cell.xMin - 0.5f || box.xMax > cell.xMax + 0.5f || box.yMin < cell.yMin - 0.5f || box.yMax > cell.yMax + 0.5f)
-                            faults.Add(pack.SceneObject.Name + ": " + name + " leaves the cell");
-                    for (var i = 0; i < parts.Count; i++)
-                        for (var j = i + 1; j < parts.Count; j++)
-                        {
-                            // A reward's picture and its amount are one column; the tick may rest on a picture's corner.
-                            var pair = parts[i].Name + " / " + parts[j].Name;
-                            if (pair.Contains("Reward") && pair.Contains("Claimed")) continue;
-                            var (a, b) = (parts[i].box, parts[j].box);
-                            var across = Math.Min(a.xMax, b.xMax) - Math.Max(a.xMin, b.xMin);
-                            var down = Math.Min(a.yMax, b.yMax) - Math.Max(a.yMin, b.yMin);
-                            if (across > 0.5f && down > 0.5f) faults.Add(pack.SceneObject.Name + ": " + pair + " overlap");
-                        }
-                }
+                var cell = pack.GetComponent<UiRect>().PixelBounds;
+                // What the cell shows in this look, each part by its box (a button's label goes with the button).
+                var parts = pack.SceneObject.Children.Where(c => c.ActiveSelf && c.Name != "Select")
+                    .Select(c => (c.Name, box: c.GetComponent<UiRect>().PixelBounds)).ToList();
+                foreach (var (name, box) in parts)
+                    if (box.xMin < cell.xMin - 0.5f || box.xMax > cell.xMax + 0.5f || box.yMin < cell.yMin - 0.5f || box.yMax > cell.yMax + 0.5f)
+                        faults.Add(pack.SceneObject.Name + ": " + name + " leaves the cell");
+                for (var i = 0; i < parts.Count; i++)
+                    for (var j = i + 1; j < parts.Count; j++)
+                    {
+                        // A reward's picture and its amount are one column; the tick may rest on a picture's corner.
+                        var pair = parts[i].Name + " / " + parts[j].Name;
+                        if (pair.Contains("Reward") && pair.Contains("Claimed")) continue;
+                        var (a, b) = (parts[i].box, parts[j].box);
+                        var across = Math.Min(a.xMax, b.xMax) - Math.Max(a.xMin, b.xMin);
+                        var down = Math.Min(a.yMax, b.yMax) - Math.Max(a.yMin, b.yMin);
+                        if (across > 0.5f && down > 0.5f) faults.Add(pack.SceneObject.Name + ": " + pair + " overlap");
+                    }
             }
-            Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
         }
-        finally { Screen.SetSize(oldW, oldH); }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 }

@@ -106,48 +106,43 @@ public class LevelScreenFlowTests : LevelScreenTestBase
     [InlineData(1680, 720)]
     public void ARouteLevelsGateMarkersStayInsideTheWindowAndTheReachedExitShowsItsFilledGate(int w, int h)
     {
-        var (oldW, oldH) = (Screen.Width, Screen.Height);
-        Screen.SetSize(w, h);
-        try
+        using var window = TestScreen.At(w, h);
+        ReachHome();
+        PlayerData.current.match3Data.level = 60;
+        Press("Play");
+        stage.StepSeconds(0.5f);
+        Press("ButtonPlay");
+        StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName, 10f);
+        var game = stage.FindComponent<GameMain>();
+        StepUntil(() => game.isMessageStartCompleted && !game.doingStartCameraTween, 10f);
+        stage.Step();
+        var screen = Nestcraft.LevelScreen.Active;
+        var board = screen.parts.Board;
+        Assert.True(board.objCreamwayGateEnter.IsAlive(), "level 60 has no entrance gate");
+        var view = screen.cam.ViewRect;
+        foreach (var gate in new[] { board.objCreamwayGateEnter, board.objCreamwayGateExit }.Where(g => g.IsAlive()))
         {
-            ReachHome();
-            PlayerData.current.match3Data.level = 60;
-            Press("Play");
-            stage.StepSeconds(0.5f);
-            Press("ButtonPlay");
-            StepUntil(() => stage.Scenes.ActiveScene == LoadSceneUtility.Match3SceneName, 10f);
-            var game = stage.FindComponent<GameMain>();
-            StepUntil(() => game.isMessageStartCompleted && !game.doingStartCameraTween, 10f);
-            stage.Step();
-            var screen = Nestcraft.LevelScreen.Active;
-            var board = screen.parts.Board;
-            Assert.True(board.objCreamwayGateEnter.IsAlive(), "level 60 has no entrance gate");
-            var view = screen.cam.ViewRect;
-            foreach (var gate in new[] { board.objCreamwayGateEnter, board.objCreamwayGateExit }.Where(g => g.IsAlive()))
-            {
-                var look = gate.GetComponent<BoardSprite>();
-                var sprite = SpriteBook.Get(look.sprite);
-                var p = gate.Transform.Position;
-                var s = gate.Transform.WorldScale.x;
-                // The picture as turned on its edge of the board.
-                var turn = gate.Transform.LocalRotation * MathF.PI / 180f;
-                float hw = sprite.Region.width / sprite.PixelsPerUnit / 2f * s, hh = sprite.Region.height / sprite.PixelsPerUnit / 2f * s;
-                var rx = MathF.Abs(MathF.Cos(turn)) * hw + MathF.Abs(MathF.Sin(turn)) * hh;
-                var ry = MathF.Abs(MathF.Sin(turn)) * hw + MathF.Abs(MathF.Cos(turn)) * hh;
-                Assert.True(view.Contains(new Vector2(p.x - rx, p.y - ry)) && view.Contains(new Vector2(p.x + rx, p.y + ry)),
-                    gate.Name + " at " + p + " (" + rx + ", " + ry + ") leaves the view " + view);
-            }
-            if (board.objCreamwayGateExit.IsAlive())
-            {
-                board.StartEffectCreamwayGateFillMilk(false);
-                var look = board.objCreamwayGateExit.GetComponent<BoardSprite>();
-                Assert.Equal(BoardManager.ExitReachedSprite, look.sprite);
-                Assert.NotNull(SpriteBook.Get(look.sprite));
-                // Nothing on the reached exit draws without its picture (a white box).
-                Assert.DoesNotContain(board.objCreamwayGateExit.GetComponentsInChildren<BoardSprite>(), b => SpriteBook.Get(b.sprite) == null);
-            }
+            var look = gate.GetComponent<BoardSprite>();
+            var sprite = SpriteBook.Get(look.sprite);
+            var p = gate.Transform.Position;
+            var s = gate.Transform.WorldScale.x;
+            // The picture as turned on its edge of the board.
+            var turn = gate.Transform.LocalRotation * MathF.PI / 180f;
+            float hw = sprite.Region.width / sprite.PixelsPerUnit / 2f * s, hh = sprite.Region.height / sprite.PixelsPerUnit / 2f * s;
+            var rx = MathF.Abs(MathF.Cos(turn)) * hw + MathF.Abs(MathF.Sin(turn)) * hh;
+            var ry = MathF.Abs(MathF.Sin(turn)) * hw + MathF.Abs(MathF.Cos(turn)) * hh;
+            Assert.True(view.Contains(new Vector2(p.x - rx, p.y - ry)) && view.Contains(new Vector2(p.x + rx, p.y + ry)),
+                gate.Name + " at " + p + " (" + rx + ", " + ry + ") leaves the view " + view);
         }
-        finally { Screen.SetSize(oldW, oldH); }
+        if (board.objCreamwayGateExit.IsAlive())
+        {
+            board.StartEffectCreamwayGateFillMilk(false);
+            var look = board.objCreamwayGateExit.GetComponent<BoardSprite>();
+            Assert.Equal(BoardManager.ExitReachedSprite, look.sprite);
+            Assert.NotNull(SpriteBook.Get(look.sprite));
+            // Nothing on the reached exit draws without its picture (a white box).
+            Assert.DoesNotContain(board.objCreamwayGateExit.GetComponentsInChildren<BoardSprite>(), b => SpriteBook.Get(b.sprite) == null);
+        }
     }
 
     [Theory]
@@ -156,30 +151,25 @@ public class LevelScreenFlowTests : LevelScreenTestBase
     [InlineData(1680, 720)]
     public void TheFestivalsSkipWordsStandInsideTheWindowClearOfTheBoardAndItsFrame(int w, int h)
     {
-        var (oldW, oldH) = (Screen.Width, Screen.Height);
-        Screen.SetSize(w, h);
-        try
-        {
-            var game = ReachLevel();
-            StepUntil(() => !game.doingStartCameraTween, 5f);
-            stage.Step();
-            var screen = Nestcraft.LevelScreen.Active;
-            var board = screen.parts.Board;
-            screen.hud.OnFestivalStart();
-            stage.StepSeconds(0.5f);
-            var pill = screen.hud.skipFestivalText.SceneObject.Parent.GetComponent<UiRect>().PixelBounds;
-            Assert.True(pill.xMin >= 0f && pill.yMin >= 0f && pill.xMax <= Screen.Width && pill.yMax <= Screen.Height, "the words leave the window at " + pill);
-            // The board with its frame: the used cells and the room the fit keeps round them.
-            Assert.True(BoardCameraFit.UsedCells(board.boardData, out var minX, out var minY, out var maxX, out var maxY));
-            var (left, right, bottom, top) = BoardCameraFit.Room(board);
-            var half = BoardManager.slotoffset / 2f;
-            var low = board.GetSlotPosition(minX, minY);
-            var high = board.GetSlotPosition(maxX, maxY);
-            var a = screen.cam.WorldToScreen(new Vector2(low.x - half - left, low.y - half - bottom));
-            var b = screen.cam.WorldToScreen(new Vector2(high.x + half + right, high.y + half + top));
-            var framed = new Rect(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Abs(b.x - a.x), MathF.Abs(b.y - a.y));
-            Assert.False(pill.Overlaps(framed), "the words at " + pill + " cover the board at " + framed);
-        }
-        finally { Screen.SetSize(oldW, oldH); }
+        using var window = TestScreen.At(w, h);
+        var game = ReachLevel();
+        StepUntil(() => !game.doingStartCameraTween, 5f);
+        stage.Step();
+        var screen = Nestcraft.LevelScreen.Active;
+        var board = screen.parts.Board;
+        screen.hud.OnFestivalStart();
+        stage.StepSeconds(0.5f);
+        var pill = screen.hud.skipFestivalText.SceneObject.Parent.GetComponent<UiRect>().PixelBounds;
+        Assert.True(pill.xMin >= 0f && pill.yMin >= 0f && pill.xMax <= Screen.Width && pill.yMax <= Screen.Height, "the words leave the window at " + pill);
+        // The board with its frame: the used cells and the room the fit keeps round them.
+        Assert.True(BoardCameraFit.UsedCells(board.boardData, out var minX, out var minY, out var maxX, out var maxY));
+        var (left, right, bottom, top) = BoardCameraFit.Room(board);
+        var half = BoardManager.slotoffset / 2f;
+        var low = board.GetSlotPosition(minX, minY);
+        var high = board.GetSlotPosition(maxX, maxY);
+        var a = screen.cam.WorldToScreen(new Vector2(low.x - half - left, low.y - half - bottom));
+        var b = screen.cam.WorldToScreen(new Vector2(high.x + half + right, high.y + half + top));
+        var framed = new Rect(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Abs(b.x - a.x), MathF.Abs(b.y - a.y));
+        Assert.False(pill.Overlaps(framed), "the words at " + pill + " cover the board at " + framed);
     }
 }
