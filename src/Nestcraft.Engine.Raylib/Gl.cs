@@ -10,6 +10,7 @@ internal static unsafe class Gl
 {
     public const uint STENCIL_TEST = 0x0B90;
     public const uint STENCIL_BUFFER_BIT = 0x00000400;
+    public const uint DEPTH_BUFFER_BIT = 0x00000100, COLOR_BUFFER_BIT = 0x00004000;
     public const uint ALWAYS = 0x0207, EQUAL = 0x0202, NOTEQUAL = 0x0205;
     public const uint KEEP = 0x1E00, REPLACE = 0x1E01;
     public const uint FRAMEBUFFER = 0x8D40, RENDERBUFFER = 0x8D41;
@@ -95,6 +96,23 @@ internal static unsafe class Gl
         stencilMask(0xFF);
         clearStencil(0, 0);
         clear(STENCIL_BUFFER_BIT);
+    }
+
+    /// <summary>Clears colour (to rlgl's clear colour), depth and stencil in one call, which a software renderer does
+    /// as a fill of its buffers; false when the calls are missing.</summary>
+    public static bool ClearAll()
+    {
+        if (!Ready) return false;
+        stencilMask(0xFF);
+        clearStencil(0, 0);
+        clear(COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT | STENCIL_BUFFER_BIT);
+        return true;
+    }
+
+    /// <summary>Clears the colour only (where the scissor lets it).</summary>
+    public static void ClearColor()
+    {
+        if (Ready) clear(COLOR_BUFFER_BIT);
     }
 
     /// <summary>Adds a depth-stencil buffer to a framebuffer; returns its id (0 when not possible).</summary>

@@ -86,10 +86,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             inScreen = true;
             ApplyScreenView();
-            // The bars of the letterbox stay black; the view gets the clear colour.
-            R.ClearBackground(RlColor.Black);
-            if (clearColor) FillRect(0, 0, ViewWidth, ViewHeight, ToRl(clear));
-            Gl.ClearStencil();
+            ClearScreen(clearColor ? (Color32)clear : new Color32(0, 0, 0, 255));
             return;
         }
         var t = GetTarget(target);
@@ -135,6 +132,48 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         targetHeight = ViewHeight;
         scissorX = ViewX;
         scissorY = windowH - ViewY - ViewHeight;
+    }
+
+    /// <summary>
+    /// The bars of the letterbox black, the view in its clear colour, depth and stencil cleared. An opaque colour is
+    /// cleared into the whole window and the bars cleared black after: fills, where a quad over the view would cost a
+    /// software renderer a screenful of blending. A see-through colour is laid over black.
+    /// </summary>
+    private void ClearScreen(Color32 c)
+    {
+        if (c.a == 255)
+        {
+            Rlgl.ClearColor(c.r, c.g, c.b, 255);
+            if (Gl.ClearAll())
+            {
+                if (c.r != 0 || c.g != 0 || c.b != 0) ClearBars();
+                return;
+            }
+        }
+        R.ClearBackground(RlColor.Black);
+        if (c.a > 0) FillRect(0, 0, ViewWidth, ViewHeight, ToRl(c));
+        Gl.ClearStencil();
+    }
+
+    // The window around the view, black (OpenGL's window coordinates: y up from the bottom).
+    private void ClearBars()
+    {
+        int ww = R.GetRenderWidth(), wh = R.GetRenderHeight();
+        var bottom = wh - ViewY - ViewHeight;
+        if (ViewX <= 0 && ViewY <= 0 && ViewWidth >= ww && ViewHeight >= wh) return;
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.EnableScissorTest();
+        void Bar(int x, int y, int w, int h)
+        {
+            if (w <= 0 || h <= 0) return;
+            Rlgl.Scissor(x, y, w, h);
+            Gl.ClearColor();
+        }
+        Bar(0, 0, ViewX, wh);
+        Bar(ViewX + ViewWidth, 0, ww - ViewX - ViewWidth, wh);
+        Bar(ViewX, 0, ViewWidth, bottom);
+        Bar(ViewX, bottom + ViewHeight, ViewWidth, wh - bottom - ViewHeight);
+        Rlgl.DisableScissorTest();
     }
 
     private void FillRect(float x, float y, float w, float h, RlColor c)
