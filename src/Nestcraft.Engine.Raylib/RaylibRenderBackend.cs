@@ -40,6 +40,22 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private uint lastTexture;
     private bool pending;
 
+    // Texts held back (their glyph corners in raylib pixels) while what is drawn after them stays clear of them, so
+    // that the sprites of one atlas between a screen's labels go out as one draw: a text and a sprite that share no
+    // pixel look the same in either order. Held texts are drawn, in their order, before anything that touches them
+    // and before any change of target, mask, shader or scissor (they are held only without mask and shader).
+    private readonly struct HeldText
+    {
+        public readonly uint Texture;
+        public readonly int Start, Count;
+        public readonly Color32 Color;
+        public HeldText(uint texture, int start, int count, Color32 color) { Texture = texture; Start = start; Count = count; Color = color; }
+    }
+    private readonly List<HeldText> heldTexts = new();
+    private NVector4[] heldCorners = new NVector4[256];
+    private int heldCount;
+    private float heldMinX, heldMinY, heldMaxX, heldMaxY;
+
     /// <summary>Batches drawn, texture switches and draws since <see cref="ResetCounts"/> (benchmarks read them).</summary>
     public int Flushes { get; private set; }
     public int TextureSwitches { get; private set; }
@@ -81,6 +97,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginTarget(RenderTarget target, bool clearColor, Engine.Color clear)
     {
+        ReleaseTexts();
         current = target;
         if (target == null)
         {
@@ -102,6 +119,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndTarget()
     {
+        ReleaseTexts();
         SetStencil(StencilMode.None);
         UseShader(null);
         while (scissors.Count > 0) PopScissor();
@@ -257,6 +275,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawTriangles(Texture texture, Engine.Vertex[] vertices, int count, Material material, StencilMode mode)
     {
         var (tex, flipV) = Resolve(texture);
+        if (heldCount > 0 && Touches(vertices, count)) ReleaseTexts();
         SetStencil(mode);
         ApplyMaterial(material);
         // rlgl restarts a full batch as quads with the default texture, so triangles are sent in pieces that fit.
@@ -290,6 +309,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private void SetStencil(StencilMode mode)
     {
         if (mode == stencil) return;
+        ReleaseTexts();
         Flush();
         stencil = mode;
         switch (mode)
@@ -313,6 +333,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private void UseShader(Shader? shader)
     {
         if (shader.HasValue == activeShader.HasValue && (!shader.HasValue || shader.Value.Id == activeShader.Value.Id)) return;
+        ReleaseTexts();
         Flush();
         if (activeShader.HasValue) R.EndShaderMode();
         activeShader = shader;
@@ -382,13 +403,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // Glyph corners are placed from the line's start and turned about it (y down here, so the angle flips).
         var rad = -rotation * Maths.Deg2Rad;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
-        void Corner(float ox, float oy, float u, float v) => Vertex(pen.X + ox * cos - oy * sin, pen.Y + ox * sin + oy * cos, u, v);
+        void Corner(float ox, float oy, float u, float v) => Hold(pen.X + ox * cos - oy * sin, pen.Y + ox * sin + oy * cos, u, v);
         float x = 0f, top = 0f;
-        Room(Math.Min(text.Length * 6, BatchChunk));
-        BeginTriangles(f.Texture.Id);
-        Drew(f.Texture.Id);
-        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-        var n = 0;
+        var start = heldCount;
         foreach (var rune in text.EnumerateRunes())
         {
             var gi = R.GetGlyphIndex(f, rune.Value);
@@ -396,36 +413,88 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             var glyph = f.Glyphs[gi];
             if (rune.Value != ' ' && rune.Value != '\t')
             {
-                if (n >= BatchChunk)
-                {
-                    Rlgl.End();
-                    Room(BatchChunk);
-                    BeginTriangles(f.Texture.Id);
-                    Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-                    n = 0;
-                }
                 float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2 * pad, sh = rec.Height + 2 * pad;
                 float dx = x + (glyph.OffsetX - pad) * scale, dy = top + (glyph.OffsetY - pad) * scale;
                 float dw = sw * scale, dh = sh * scale;
                 float u0 = sx / tw, v0 = sy / th, u1 = (sx + sw) / tw, v1 = (sy + sh) / th;
                 Corner(dx, dy, u0, v0); Corner(dx, dy + dh, u0, v1); Corner(dx + dw, dy + dh, u1, v1);
                 Corner(dx + dw, dy + dh, u1, v1); Corner(dx + dw, dy, u1, v0); Corner(dx, dy, u0, v0);
-                n += 6;
             }
             x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (heldCount > start) heldTexts.Add(new HeldText(f.Texture.Id, start, heldCount - start, c));
+    }
+
+    private void Hold(float x, float y, float u, float v)
+    {
+        if (heldCount == 0)
+        {
+            heldMinX = heldMaxX = x;
+            heldMinY = heldMaxY = y;
+        }
+        if (heldCount == heldCorners.Length) Array.Resize(ref heldCorners, heldCount * 2);
+        heldCorners[heldCount++] = new NVector4(x, y, u, v);
+        heldMinX = MathF.Min(heldMinX, x);
+        heldMaxX = MathF.Max(heldMaxX, x);
+        heldMinY = MathF.Min(heldMinY, y);
+        heldMaxY = MathF.Max(heldMaxY, y);
+    }
+
+    /// <summary>Whether triangles may cover a pixel of the held texts (their bounds, a pixel wider each way).</summary>
+    private bool Touches(Engine.Vertex[] vertices, int count)
+    {
+        if (count == 0) return false;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < count; i++)
+        {
+            var p = ToRaylib(vertices[i].position);
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        return minX <= heldMaxX + 1f && maxX >= heldMinX - 1f && minY <= heldMaxY + 1f && maxY >= heldMinY - 1f;
+    }
+
+    /// <summary>Draws the held texts in their order (texts of one font after each other go out as one draw).</summary>
+    private void ReleaseTexts()
+    {
+        if (heldTexts.Count == 0) return;
+        foreach (var t in heldTexts)
+        {
+            Room(Math.Min(t.Count, BatchChunk));
+            BeginTriangles(t.Texture);
+            Drew(t.Texture);
+            Rlgl.Color4ub(t.Color.r, t.Color.g, t.Color.b, t.Color.a);
+            for (var i = 0; i < t.Count; i++)
+            {
+                if (i > 0 && i % BatchChunk == 0)
+                {
+                    Rlgl.End();
+                    Room(Math.Min(t.Count - i, BatchChunk));
+                    BeginTriangles(t.Texture);
+                    Rlgl.Color4ub(t.Color.r, t.Color.g, t.Color.b, t.Color.a);
+                }
+                var v = heldCorners[t.Start + i];
+                Vertex(v.X, v.Y, v.Z, v.W);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        heldTexts.Clear();
+        heldCount = 0;
     }
 
     public void PushScissor(Rect pixels)
     {
+        ReleaseTexts();
         scissors.Push(pixels);
         ApplyScissor(pixels);
     }
 
     public void PopScissor()
     {
+        ReleaseTexts();
         if (scissors.Count > 0) scissors.Pop();
         if (scissors.Count > 0) ApplyScissor(scissors.Peek());
         else
@@ -445,12 +514,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ClearStencil()
     {
+        ReleaseTexts();
         Flush();
         Gl.ClearStencil();
     }
 
     public void Blit(Texture source, RenderTarget destination, Material material, int pass)
     {
+        ReleaseTexts();
         var previous = current;
         var wasScreen = inScreen && previous == null;
         SetStencil(StencilMode.None);
