@@ -147,23 +147,24 @@ public static class RoomFraming
 
     /// <summary>The buttons that move off the room's items, in the order they choose (the room and edit buttons, the
     /// buttons always shown, then the offers that come and go), with the steps they move by in canvas units: half the
-    /// spacing of their columns and rows, so a moved button still lines up with the others. The monthly pack takes
-    /// the weekly pack's place (at most one of them is on).</summary>
+    /// spacing of their columns and rows (the room and edit buttons sideways by a whole one), so a moved button still
+    /// lines up with the others. The monthly pack takes the weekly pack's place (at most one of them is on).</summary>
     private static readonly (string name, Vector2 step)[] Movable =
     {
-        ("roomViewButton", new(65f, 65f)), ("editItemsButton", new(65f, 65f)),
+        ("roomViewButton", new(130f, 65f)), ("editItemsButton", new(130f, 65f)),
         ("dailyQuest", new(70f, 70f)), ("freeGemAd", new(80f, 75f)), ("spinButton", new(80f, 75f)), ("dailyBonus", new(80f, 75f)),
         ("removeAds", new(70f, 70f)), ("starterPack", new(70f, 70f)), ("weeklyPack", new(70f, 70f)), ("piggyBank", new(80f, 75f)),
     };
-    /// <summary>The share of an item the moving buttons together may cover at a place that is taken at once.</summary>
-    public const float ButtonsFewHidden = 0.1f;
+    /// <summary>The share of an item the moving buttons together may cover at a place that is taken at once (the
+    /// test allows a quarter under any one button).</summary>
+    public const float ButtonsFewHidden = 0.2f;
     private const int InwardSteps = 4, AlongSteps = 12, RowSteps = 24;
 
     /// <summary>Moves the room, edit, live-operations and offer buttons (visible or not: an offer that appears later
     /// must not hide an item either) off the room's items: each in turn takes, of the places on its grid (along its
-    /// edge in its own column or the next one; for a side button then along the row under the counters), the first,
-    /// nearest to where it was built, at which no item is covered beyond <see cref="ButtonsFewHidden"/> by the
-    /// buttons placed so far; where none is, the place that hides the least.
+    /// edge in its own column or the next one; for a side button then along the row under the counters; then a
+    /// column further in), the first, nearest to where it was built, at which no item is covered beyond
+    /// <see cref="ButtonsFewHidden"/> by the buttons placed so far; where none is, the place that hides the least.
     /// A place is inside the window and clear of the counters, settings, Play and the buttons placed before. Each
     /// keeps the edge it slides to, so it still leaves the screen when the display hides.</summary>
     public static void PlaceButtons(DirectUIView display, IEnumerable<DesignItemView> items)
