@@ -39,6 +39,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private int appliedVersion;
     private uint lastTexture;
     private bool pending;
+    // Whether a mask was written into the screen's stencil since it was cleared.
+    private bool stencilWritten;
 
     // Texts held back (their glyph corners in raylib pixels) while what is drawn after them stays clear of them, so
     // that the sprites of one atlas between a screen's labels go out as one draw: a text and a sprite that share no
@@ -103,7 +105,21 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             inScreen = true;
             ApplyScreenView();
-            ClearScreen(clearColor ? (Color32)clear : new Color32(0, 0, 0, 255));
+            // The bars of the letterbox stay black; the view gets the clear colour. An opaque colour is cleared
+            // (inside a scissor when there are bars), which a software renderer does for far less than a quad.
+            var c = ToRl(clear);
+            var bars = ViewX != 0 || ViewY != 0 || ViewWidth != R.GetRenderWidth() || ViewHeight != R.GetRenderHeight();
+            var cleared = clearColor && c.A == 255;
+            Gl.ClearAll(cleared && !bars ? c : RlColor.Black);
+            if (cleared && bars)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(scissorX, scissorY, ViewWidth, ViewHeight);
+                Gl.ClearAll(c);
+                Rlgl.DisableScissorTest();
+            }
+            else if (clearColor && !cleared) FillRect(0, 0, ViewWidth, ViewHeight, c);
+            stencilWritten = false;
             return;
         }
         var t = GetTarget(target);
@@ -150,48 +166,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         targetHeight = ViewHeight;
         scissorX = ViewX;
         scissorY = windowH - ViewY - ViewHeight;
-    }
-
-    /// <summary>
-    /// The bars of the letterbox black, the view in its clear colour, depth and stencil cleared. An opaque colour is
-    /// cleared into the whole window and the bars cleared black after: fills, where a quad over the view would cost a
-    /// software renderer a screenful of blending. A see-through colour is laid over black.
-    /// </summary>
-    private void ClearScreen(Color32 c)
-    {
-        if (c.a == 255)
-        {
-            Rlgl.ClearColor(c.r, c.g, c.b, 255);
-            if (Gl.ClearAll())
-            {
-                if (c.r != 0 || c.g != 0 || c.b != 0) ClearBars();
-                return;
-            }
-        }
-        R.ClearBackground(RlColor.Black);
-        if (c.a > 0) FillRect(0, 0, ViewWidth, ViewHeight, ToRl(c));
-        Gl.ClearStencil();
-    }
-
-    // The window around the view, black (OpenGL's window coordinates: y up from the bottom).
-    private void ClearBars()
-    {
-        int ww = R.GetRenderWidth(), wh = R.GetRenderHeight();
-        var bottom = wh - ViewY - ViewHeight;
-        if (ViewX <= 0 && ViewY <= 0 && ViewWidth >= ww && ViewHeight >= wh) return;
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.EnableScissorTest();
-        void Bar(int x, int y, int w, int h)
-        {
-            if (w <= 0 || h <= 0) return;
-            Rlgl.Scissor(x, y, w, h);
-            Gl.ClearColor();
-        }
-        Bar(0, 0, ViewX, wh);
-        Bar(ViewX + ViewWidth, 0, ww - ViewX - ViewWidth, wh);
-        Bar(ViewX, 0, ViewWidth, bottom);
-        Bar(ViewX, bottom + ViewHeight, ViewWidth, wh - bottom - ViewHeight);
-        Rlgl.DisableScissorTest();
     }
 
     private void FillRect(float x, float y, float w, float h, RlColor c)
@@ -277,6 +251,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var (tex, flipV) = Resolve(texture);
         if (heldCount > 0 && Touches(vertices, count)) ReleaseTexts();
         SetStencil(mode);
+        if (mode == StencilMode.Write) stencilWritten = true;
         ApplyMaterial(material);
         // rlgl restarts a full batch as quads with the default texture, so triangles are sent in pieces that fit.
         Room(Math.Min(count, BatchChunk));
@@ -514,6 +489,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ClearStencil()
     {
+        // The screen's stencil was cleared with it: clearing it again before the first mask is wasted.
+        if (current == null && !stencilWritten) return;
         ReleaseTexts();
         Flush();
         Gl.ClearStencil();
