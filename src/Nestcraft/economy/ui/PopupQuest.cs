@@ -478,10 +478,20 @@ public sealed class GiftAttention : Component
     }
 }
 
-/// <summary>The home button of the daily quests, with a notice dot while a completed quest waits to be claimed.</summary>
+/// <summary>The home button of the daily quests, with a notice dot while a completed quest waits to be claimed; it
+/// follows every change of the quests (a gem earned or an item bought on the home screen can complete one).</summary>
 public sealed class DailyQuestButton : Component
 {
     public SceneObject noticeObject;
+
+    private readonly Action onChange;
+
+    public DailyQuestButton() => onChange = Refresh;
+
+    protected override void OnCreated() => Quest.Changed += onChange;
+    protected override void OnDestroyed() => Quest.Changed -= onChange;
+
+    private void Refresh() => noticeObject?.SetActive(CheckQuestClaimAvailable());
 
     public static bool CheckQuestClaimAvailable() =>
         PlayerData.current?.questData?.allQuest.Any(q => q != null && q.IsCompleted() && !q.Claimed()) == true;
