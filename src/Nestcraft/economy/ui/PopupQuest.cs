@@ -357,6 +357,7 @@ public sealed class PopupQuest : EconomyPopup
         UiFactory.Image(gemBack, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
         var gemIcon = EconomyUi.Icon(gemBack.SceneObject, "Icon", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(-74f, 0f), new Vector2(56f, 56f));
         var gems = EconomyUi.Value(gemBack.SceneObject, "Count", "0", new Vector2(18f, 0f), new Vector2(130f, 44f), 30f, Color.white);
+        FitTextWidth.Count(gems, -74f + 28f, 100f - 10f);
 
         var popup = template.AddComponent<PopupQuest>();
         // The stream is drawn last, over the rows and the counter.
