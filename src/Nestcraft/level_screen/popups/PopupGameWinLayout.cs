@@ -51,6 +51,7 @@ internal static class PopupGameWinLayout
         picture.RaycastTarget = false;
         popup.characterTransform = character;
         popup.characterGraphic = character.SceneObject.AddComponent<IdleCharacter>();
+        KeepInView.Hold(character);
 
         popup.coinSample = Sample(template, "FlyingCoin", "Coin", true);
         popup.gemSample = Sample(template, "FlyingGem", "Gem", false);
