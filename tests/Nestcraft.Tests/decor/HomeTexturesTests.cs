@@ -24,6 +24,6 @@ public class HomeTexturesTests : HomeTestBase
                 foreach (var use in s.WarmUpDraws) paths.Add(use.texture?.Path ?? "");
         }
         Assert.Contains(paths, p => p.EndsWith("Sparkle.png", StringComparison.Ordinal));
-        Assert.Empty(paths.Where(p => p.Contains("/atlases/board_", StringComparison.Ordinal)));
+        Assert.DoesNotContain(paths, p => p.Contains("/atlases/board_", StringComparison.Ordinal));
     }
 }
