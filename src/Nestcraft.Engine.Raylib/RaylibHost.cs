@@ -44,6 +44,7 @@ public sealed class RaylibHost : IDisposable
     {
         // Set before the worker below opens the audio device, which holds raylib's warnings back meanwhile.
         R.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.KeepLargeBlocksApart();
         assets = new RaylibAssets();
         Task building = null;
         if (firstScene != null)
