@@ -153,8 +153,8 @@ public static class BoardContent
             o.AddComponent<Slot>();
             o.AddComponent<SlotForChip>();
             o.AddComponent<SlotGravity>();
-            // The cell's square writes the board's mask, inside which pieces are seen.
-            o.AddComponent(new SpriteStencil { Sprite = SpriteBook.Get("SlotBackground0") });
+            // The cell's square writes the board's mask, inside which pieces are seen (opaque to its edges).
+            o.AddComponent(new SpriteStencil { Sprite = SpriteBook.Get("SlotBackground0"), Solid = true });
             return o;
         }
         content.Register("SlotEmpty", Cell("SlotEmpty"));
