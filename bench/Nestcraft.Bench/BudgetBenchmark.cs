@@ -172,7 +172,8 @@ public sealed class BudgetBenchmark : IBenchmark
             return;
         }
         Ratio(name, D(f, "frame", 0), D(f, "frame", 2), 1.10);
-        notes.Add($"{name}: game {F(D(f, "frame", 0))} ms, bare loop with its textures {F(D(f, "frame", 1))} ms, one texture {F(D(f, "frame", 2))} ms; {D(f, "frame", 3):0} quads, {D(f, "frame", 4):0} texture switches");
+        notes.Add($"{name}: game {F(D(f, "frame", 0))} ms, bare loop with its textures {F(D(f, "frame", 1))} ms, one texture {F(D(f, "frame", 2))} ms; {D(f, "frame", 3):0} quads, {D(f, "frame", 4):0} texture switches; " +
+                  $"one white texture {F(D(f, "frame", 5))} ms (game / it {D(f, "frame", 0) / D(f, "frame", 5):0.00}: no picture sampled, not held to)");
         if (f.ContainsKey("play"))
         {
             if (playFigures)

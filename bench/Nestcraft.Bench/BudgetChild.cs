@@ -45,7 +45,7 @@ public sealed class BudgetChildBenchmark : IBenchmark
     /// <summary>The board comparison, the frames of play from <paramref name="start"/> on and their first uses.</summary>
     private static void Report(LevelDrawBench.Comparison board, List<double> play, List<string> firstUses, int start, FrameCosts costs)
     {
-        if (board != null) Print("frame", board.Game, board.Bare, board.OneTexture, board.Quads, board.Switches);
+        if (board != null) Print("frame", board.Game, board.Bare, board.OneTexture, board.Quads, board.Switches, board.OneWhite);
         var frames = play.Skip(start).ToList();
         if (frames.Count > 0)
             Print("play", LevelDrawBench.Median(frames), LevelDrawBench.Percentile(frames, 0.99), frames.Count(t => t > 40), board?.BareOver40 ?? 0);

@@ -88,9 +88,10 @@ public static class LevelDrawBench
         }
     }
 
-    /// <summary>The board against the bare loops: medians of the game, of the bare loop with the frame's textures
-    /// and of the bare loop with one texture for every quad.</summary>
-    internal sealed record Comparison(string Report, double Game, double Bare, double OneTexture, int Quads, int Switches, int BareOver40);
+    /// <summary>The board against the bare loops: medians of the game, of the bare loop with the frame's textures,
+    /// of the bare loop with one of the frame's pictures for every quad and of the bare loop with the plain white
+    /// texture for every quad.</summary>
+    internal sealed record Comparison(string Report, double Game, double Bare, double OneTexture, int Quads, int Switches, int BareOver40, double OneWhite);
 
     /// <summary>One measured play: the comparison on its settled board, every frame of play (ms, in order, the
     /// comparison's frames left out) and what each frame drew for the first time.</summary>
@@ -202,9 +203,12 @@ public static class LevelDrawBench
         return new Measured(report, kept.Select(i => play[i]).ToList(), kept.Select(i => firstUses[i]).ToList(), result, costs.Select(kept));
     }
 
-    /// <summary>The scene's frame (game time held) in turns with two bare raylib loops of its very triangles: one
-    /// binding the frame's textures in its order, one drawing every quad from a single texture (the frame's first),
-    /// so that the second ratio shows what texture switching costs on top. Texts are drawn alike in both.</summary>
+    /// <summary>The scene's frame (game time held) in turns with bare raylib loops of its very triangles: one
+    /// binding the frame's textures in its order, one drawing every quad from a single texture (the frame's picture
+    /// that draws the most vertices), so that the second ratio shows what texture switching costs on top, and one
+    /// drawing every quad from the plain white texture. A texture of a few white pixels samples for less than any
+    /// picture, so that last loop saves sampling as well as switching: it is printed, not held to. Texts are drawn
+    /// alike in all.</summary>
     internal static Comparison Compare(Stage stage, RaylibRenderBackend backend, DrawPass pass, Color clear, int frames, Func<Stage, float, double> frame)
     {
         for (var i = 0; i < 30; i++) frame(stage, 0f);
@@ -219,9 +223,11 @@ public static class LevelDrawBench
         var ids = capture.Batches.Select(b => b.Vertices != null ? backend.TextureId(b.Texture) : 0u).ToArray();
         var bareSwitches = 0;
         for (var i = 1; i < capture.Batches.Count; i++) if (capture.Batches[i].Vertices != null && ids[i] != ids[i - 1]) bareSwitches++;
-        var single = ids.FirstOrDefault(id => id != 0u);
+        var white = backend.Assets.White.Id;
+        var single = capture.Batches.Select((b, i) => (b, id: ids[i])).Where(x => x.b.Vertices != null && x.id != white)
+            .GroupBy(x => x.id).OrderByDescending(g => g.Sum(x => x.b.Vertices.Length)).ThenBy(g => g.Key).Select(g => g.Key).FirstOrDefault(white);
         var sw = Stopwatch.StartNew();
-        double Bare(bool oneTexture)
+        double Bare(uint oneTexture)
         {
             var t0 = sw.Elapsed.TotalMilliseconds;
             R.BeginDrawing();
@@ -237,7 +243,7 @@ public static class LevelDrawBench
                 }
                 Rlgl.CheckRenderBatchLimit(batch.Vertices.Length);
                 Rlgl.Begin(DrawMode.Triangles);
-                Rlgl.SetTexture(oneTexture ? single : ids[b]);
+                Rlgl.SetTexture(oneTexture != 0u ? oneTexture : ids[b]);
                 foreach (var v in batch.Vertices)
                 {
                     Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
@@ -250,26 +256,30 @@ public static class LevelDrawBench
             R.EndDrawing();
             return sw.Elapsed.TotalMilliseconds - t0;
         }
-        for (var i = 0; i < 30; i++) Bare(false);
-        for (var i = 0; i < 30; i++) Bare(true);
+        for (var i = 0; i < 30; i++) Bare(0u);
+        for (var i = 0; i < 30; i++) Bare(single);
+        for (var i = 0; i < 30; i++) Bare(white);
         // Turns of each, so all meet the same load of a shared machine.
         var game = new List<double>();
         var bare = new List<double>();
         var one = new List<double>();
+        var oneWhite = new List<double>();
         const int rounds = 6;
         for (var r = 0; r < rounds; r++)
         {
             for (var i = 0; i < frames / rounds; i++) game.Add(frame(stage, 0f));
-            for (var i = 0; i < frames / rounds; i++) bare.Add(Bare(false));
-            for (var i = 0; i < frames / rounds; i++) one.Add(Bare(true));
+            for (var i = 0; i < frames / rounds; i++) bare.Add(Bare(0u));
+            for (var i = 0; i < frames / rounds; i++) one.Add(Bare(single));
+            for (var i = 0; i < frames / rounds; i++) oneWhite.Add(Bare(white));
         }
         var ratio = Median(game) / Median(bare);
         var report = $"draw (window {Screen.Width}x{Screen.Height}, level {MapData.main?.gid} board, {capture.Batches.Count} draws, {quads} quads): game {flushes} flushes, {switches} texture switches ({draws} draws)\n" +
                $"  game: {Stats(game)}\n" +
                $"  bare: {Stats(bare)} (1 flush, {bareSwitches} texture switches)\n" +
                $"  game / bare: median {ratio:0.00}, p99 {Percentile(game, 0.99) / Percentile(bare, 0.99):0.00}; p99 / median: game {Percentile(game, 0.99) / Median(game):0.00}, bare {Percentile(bare, 0.99) / Median(bare):0.00}\n" +
-                     $"  one texture: {Stats(one)}; game / one texture: median {Median(game) / Median(one):0.00}";
-        return new Comparison(report, Median(game), Median(bare), Median(one), quads, switches, bare.Count(t => t > 40) + one.Count(t => t > 40));
+                     $"  one texture: {Stats(one)}; game / one texture: median {Median(game) / Median(one):0.00}\n" +
+                     $"  one white texture: {Stats(oneWhite)}; game / one white texture: median {Median(game) / Median(oneWhite):0.00}";
+        return new Comparison(report, Median(game), Median(bare), Median(one), quads, switches, bare.Count(t => t > 40) + one.Count(t => t > 40), Median(oneWhite));
     }
 
     internal static double Median(List<double> t) => Percentile(t, 0.5);

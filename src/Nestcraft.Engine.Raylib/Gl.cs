@@ -9,7 +9,7 @@ namespace Nestcraft.Engine.Raylib;
 internal static unsafe class Gl
 {
     public const uint STENCIL_TEST = 0x0B90;
-    public const uint STENCIL_BUFFER_BIT = 0x00000400;
+    public const uint STENCIL_BUFFER_BIT = 0x00000400, DEPTH_BUFFER_BIT = 0x00000100, COLOR_BUFFER_BIT = 0x00004000;
     public const uint ALWAYS = 0x0207, EQUAL = 0x0202, NOTEQUAL = 0x0205;
     public const uint KEEP = 0x1E00, REPLACE = 0x1E01;
     public const uint FRAMEBUFFER = 0x8D40, RENDERBUFFER = 0x8D41;
@@ -87,6 +87,21 @@ internal static unsafe class Gl
         if (!Ready) return;
         stencilMask(0xFF);
         disable(STENCIL_TEST);
+    }
+
+    /// <summary>Clears colour, depth and stencil in one pass (three buffers cleared apart cost a software renderer
+    /// three passes).</summary>
+    public static void ClearAll(Raylib_cs.Color color)
+    {
+        Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        if (!Ready)
+        {
+            Raylib_cs.Rlgl.ClearScreenBuffers();
+            return;
+        }
+        stencilMask(0xFF);
+        clearStencil(0, 0);
+        clear(COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT | STENCIL_BUFFER_BIT);
     }
 
     public static void ClearStencil()

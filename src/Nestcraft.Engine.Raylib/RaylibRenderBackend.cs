@@ -39,6 +39,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private int appliedVersion;
     private uint lastTexture;
     private bool pending;
+    // Whether a mask was written into the screen's stencil since it was cleared.
+    private bool stencilWritten;
 
     /// <summary>Batches drawn, texture switches and draws since <see cref="ResetCounts"/> (benchmarks read them).</summary>
     public int Flushes { get; private set; }
@@ -86,10 +88,21 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             inScreen = true;
             ApplyScreenView();
-            // The bars of the letterbox stay black; the view gets the clear colour.
-            R.ClearBackground(RlColor.Black);
-            if (clearColor) FillRect(0, 0, ViewWidth, ViewHeight, ToRl(clear));
-            Gl.ClearStencil();
+            // The bars of the letterbox stay black; the view gets the clear colour. An opaque colour is cleared
+            // (inside a scissor when there are bars), which a software renderer does for far less than a quad.
+            var c = ToRl(clear);
+            var bars = ViewX != 0 || ViewY != 0 || ViewWidth != R.GetRenderWidth() || ViewHeight != R.GetRenderHeight();
+            var cleared = clearColor && c.A == 255;
+            Gl.ClearAll(cleared && !bars ? c : RlColor.Black);
+            if (cleared && bars)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(scissorX, scissorY, ViewWidth, ViewHeight);
+                Gl.ClearAll(c);
+                Rlgl.DisableScissorTest();
+            }
+            else if (clearColor && !cleared) FillRect(0, 0, ViewWidth, ViewHeight, c);
+            stencilWritten = false;
             return;
         }
         var t = GetTarget(target);
@@ -219,6 +232,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         var (tex, flipV) = Resolve(texture);
         SetStencil(mode);
+        if (mode == StencilMode.Write) stencilWritten = true;
         ApplyMaterial(material);
         // rlgl restarts a full batch as quads with the default texture, so triangles are sent in pieces that fit.
         Room(Math.Min(count, BatchChunk));
@@ -406,6 +420,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ClearStencil()
     {
+        // The screen's stencil was cleared with it: clearing it again before the first mask is wasted.
+        if (current == null && !stencilWritten) return;
         Flush();
         Gl.ClearStencil();
     }

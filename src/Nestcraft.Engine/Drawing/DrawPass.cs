@@ -88,11 +88,15 @@ public sealed class DrawPass : IRenderer
                 if (b.Destination != null && !b.Destination.Released) Backend.Blit(b.Source, b.Destination, b.Material, b.Pass);
         }
 
-        Backend.BeginTarget(null, true, ScreenClear);
+        // The first screen camera's opaque clear is the screen's own: a software renderer clears a buffer for far
+        // less than it fills a quad over the whole view.
+        var clearedBy = cams.Find(c => c.TargetTexture == null);
+        if (clearedBy != null && (clearedBy.Clear != CameraClear.Color || clearedBy.ClearColor.a < 1f)) clearedBy = null;
+        Backend.BeginTarget(null, true, clearedBy?.ClearColor ?? ScreenClear);
         foreach (var cam in cams)
         {
             if (cam.TargetTexture != null) continue;
-            if (cam.Clear == CameraClear.Color) FillScreen(cam.ClearColor);
+            if (cam.Clear == CameraClear.Color && cam != clearedBy) FillScreen(cam.ClearColor);
             DrawCamera(reg, cam);
             RunBlits(cam);
             cam.renderOnce = false;

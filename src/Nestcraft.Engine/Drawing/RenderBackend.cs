@@ -81,10 +81,13 @@ public sealed class RecordingRenderBackend : NullRenderBackend
     public readonly List<string> Textures = new();
     public readonly BatchTally Tally = new();
     public int TriangleVertices { get; private set; }
+    /// <summary>The colour the screen was last begun with.</summary>
+    public Color ScreenClear { get; private set; }
 
     public override void BeginTarget(RenderTarget target, bool clearColor, Color clear)
     {
         Tally.Barrier();
+        if (target == null) ScreenClear = clear;
         Calls.Add("begin " + (target == null ? "screen" : target.Name) + (clearColor ? " clear" : ""));
     }
 

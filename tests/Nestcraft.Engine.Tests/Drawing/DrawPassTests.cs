@@ -86,8 +86,32 @@ public class DrawPassTests : DrawTest
         Assert.Equal(new[]
         {
             "begin board clear", "tris boardPiece", "end", "blit board -> blurred pass 1",
-            "begin screen clear", "tris Texture", "tris backThing", "tris frontThing", "tris loImage", "tris hiImage", "end",
+            "begin screen clear", "tris backThing", "tris frontThing", "tris loImage", "tris hiImage", "end",
         }, recorder.Calls.ToArray());
+    }
+
+    public static TheoryData<CameraClear, float, bool, string> ScreenClears => new()
+    {
+        // The first screen camera's clear and its alpha; whether the screen is begun with its colour; the screen's
+        // draws (the cameras' fills are "Texture").
+        { CameraClear.Color, 1f, true, "thing Texture" },
+        { CameraClear.Color, 0.5f, false, "Texture thing Texture" },
+        { CameraClear.Nothing, 1f, false, "thing Texture" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenClears))]
+    public void TheFirstScreenCamerasOpaqueClearIsTheScreensOwnAndLaterCamerasStillFill(CameraClear clear, float alpha, bool screenTakesIt, string draws)
+    {
+        var colour = new Color(0.2f, 0.4f, 0.6f, alpha);
+        var first = Camera("first", 0, 1 << 0);
+        first.Clear = clear;
+        first.ClearColor = colour;
+        Camera("second", 1, 1 << 1).ClearColor = new Color(0.9f, 0.8f, 0.7f, 1f);
+        View("thing", "Default", 0, objectLayer: 0);
+        stage.Step();
+        Assert.Equal(screenTakesIt ? colour : pass.ScreenClear, recorder.ScreenClear);
+        Assert.Equal(draws, string.Join(" ", recorder.Calls.SkipWhile(c => c != "begin screen clear").Where(c => c.StartsWith("tris ")).Select(c => c[5..])));
     }
 
     [Fact]
