@@ -181,7 +181,9 @@ public sealed class BudgetBenchmark : IBenchmark
                 Ratio(name + "-p99", D(f, "play", 1), D(f, "play", 0), 1.5);
                 AtMost(name + "-over-40ms", D(f, "play", 2), D(f, "play", 3), D(f, "play", 3));
             }
-            notes.Add($"{name} frames of play: median {F(D(f, "play", 0))} ms, p99 {F(D(f, "play", 1))} ms, {D(f, "play", 2):0} over 40 ms (the bare loops: {D(f, "play", 3):0})");
+            notes.Add($"{name} frames of play: median {F(D(f, "play", 0))} ms, p99 {F(D(f, "play", 1))} ms, {D(f, "play", 2):0} over 40 ms (the bare loops: {D(f, "play", 3):0}" +
+                      // The bare loops run fewer frames than a play: their share of slow frames over as many.
+                      (D(f, "play", 5) > 0 ? $" of {D(f, "play", 5):0} frames, {D(f, "play", 3) / D(f, "play", 5) * D(f, "play", 4):0} in as many as the {D(f, "play", 4):0} of play)" : ")"));
         }
         Allocation(name, f);
         if (f.ContainsKey("firstuses"))

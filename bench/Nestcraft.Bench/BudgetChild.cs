@@ -48,7 +48,7 @@ public sealed class BudgetChildBenchmark : IBenchmark
         if (board != null) Print("frame", board.Game, board.Bare, board.OneTexture, board.Quads, board.Switches, board.OneWhite);
         var frames = play.Skip(start).ToList();
         if (frames.Count > 0)
-            Print("play", LevelDrawBench.Median(frames), LevelDrawBench.Percentile(frames, 0.99), frames.Count(t => t > 40), board?.BareOver40 ?? 0);
+            Print("play", LevelDrawBench.Median(frames), LevelDrawBench.Percentile(frames, 0.99), frames.Count(t => t > 40), board?.BareOver40 ?? 0, frames.Count, board?.BareFrames ?? 0);
         if (costs != null && frames.Count > 0)
         {
             Print("alloc", costs.Summary(play, start));

@@ -91,7 +91,7 @@ public static class LevelDrawBench
     /// <summary>The board against the bare loops: medians of the game, of the bare loop with the frame's textures,
     /// of the bare loop with one of the frame's pictures for every quad and of the bare loop with the plain white
     /// texture for every quad.</summary>
-    internal sealed record Comparison(string Report, double Game, double Bare, double OneTexture, int Quads, int Switches, int BareOver40, double OneWhite);
+    internal sealed record Comparison(string Report, double Game, double Bare, double OneTexture, int Quads, int Switches, int BareOver40, double OneWhite, int BareFrames = 0);
 
     /// <summary>One measured play: the comparison on its settled board, every frame of play (ms, in order, the
     /// comparison's frames left out) and what each frame drew for the first time.</summary>
@@ -279,7 +279,7 @@ public static class LevelDrawBench
                $"  game / bare: median {ratio:0.00}, p99 {Percentile(game, 0.99) / Percentile(bare, 0.99):0.00}; p99 / median: game {Percentile(game, 0.99) / Median(game):0.00}, bare {Percentile(bare, 0.99) / Median(bare):0.00}\n" +
                      $"  one texture: {Stats(one)}; game / one texture: median {Median(game) / Median(one):0.00}\n" +
                      $"  one white texture: {Stats(oneWhite)}; game / one white texture: median {Median(game) / Median(oneWhite):0.00}";
-        return new Comparison(report, Median(game), Median(bare), Median(one), quads, switches, bare.Count(t => t > 40) + one.Count(t => t > 40), Median(oneWhite));
+        return new Comparison(report, Median(game), Median(bare), Median(one), quads, switches, bare.Count(t => t > 40) + one.Count(t => t > 40), Median(oneWhite), bare.Count + one.Count);
     }
 
     internal static double Median(List<double> t) => Percentile(t, 0.5);

@@ -364,7 +364,8 @@ public partial class GameMain
             passes++;
             RearrangePass(holders);
             moved = HasMove();
-            matched = HasReadyMatch();
+            // A board without a move is rearranged again whatever stands on it.
+            matched = moved && HasReadyMatch();
         }
         yield return GatherOrSpread(board, false);
         isPlaying = true;
@@ -400,7 +401,7 @@ public partial class GameMain
             passes++;
             RearrangePass(holders);
             moved = HasMove();
-            matched = HasReadyMatch();
+            matched = moved && HasReadyMatch();
         } while ((!moved || matched) && passes < ShufflePassLimit);
         var fruitless = !moved || matched;
         if (fruitless)
