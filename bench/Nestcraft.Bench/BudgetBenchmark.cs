@@ -92,13 +92,18 @@ public sealed class BudgetBenchmark : IBenchmark
 
     // ---- children ----
 
-    private static List<string> Child(string bench, string data, params string[] args)
+    private static List<string> Child(string bench, string data, params string[] args) => Child(bench, data, false, args);
+
+    /// <summary>A child process; <paramref name="asShipped"/>: it runs the desktop program, with that program's runtime
+    /// settings.</summary>
+    private static List<string> Child(string bench, string data, bool asShipped, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(bench);
         foreach (var a in args) psi.ArgumentList.Add(a);
         var folder = Path.Combine(Path.GetTempPath(), "nestcraft-budget-" + Environment.ProcessId + "-" + data);
         psi.Environment["NESTCRAFT_DATA_DIR"] = folder;
+        if (asShipped) GameRuntimeSettings.Apply(psi);
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -228,9 +233,9 @@ public sealed class BudgetBenchmark : IBenchmark
         for (var turn = 0; turn < 2; turn++)
         {
             bare.Add(D(Figures(Child(self, "memory-bare", "budget-child", "memory", "bare")), "peak"));
-            lastLevel = Figures(Child(self, "memory-level", "budget-child", "memory", "level"));
+            lastLevel = Figures(Child(self, "memory-level", true, new[] { "budget-child", "memory", "level" }));
             level.Add(D(lastLevel, "peak"));
-            lastHome = Figures(Child(self, "memory-home", "budget-child", "memory", "home"));
+            lastHome = Figures(Child(self, "memory-home", true, new[] { "budget-child", "memory", "home" }));
             home.Add(D(lastHome, "peak"));
         }
         var b = bare.Min();

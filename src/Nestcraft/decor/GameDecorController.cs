@@ -72,7 +72,7 @@ public sealed class GameDecorController : Component
         }
 
         var fit = roomObject.GetComponent<RoomFitScreen>();
-        if (fit != null) cameraSetup?.Execute(fit.minCameraRatio, fit.maxCameraOrthoSize, fit.maxCameraRatio, fit.minCameraOrthoSize);
+        if (fit != null) cameraSetup?.Execute(fit.minCameraRatio, fit.maxCameraOrthoSize * RoomFraming.HeadRoom, fit.maxCameraRatio, fit.minCameraOrthoSize);
         else cameraSetup?.Execute();
 
         var count = itemsNode.ChildCount;
@@ -99,8 +99,9 @@ public sealed class GameDecorController : Component
         }
         model.UpdateCurrentRoomItemData(records);
         foreach (var item in items) RepairVariantIndex(item);
-        // After the camera's fitting: the floor in the window, Play where it hides the least of the items, and the
-        // icons clear of the buttons (at a narrow window the side buttons stand over the room's edges).
+        // After the camera's fitting: the floor in the window, Play where it hides the least of the items, the other
+        // buttons off the items (at a narrow window the side columns would stand over the room's edges), and the
+        // icons clear of the buttons.
         var art = Find(roomObject, "background")?.GetComponent<SpriteView>();
         if (art != null && art.Sprite != null)
         {
@@ -112,6 +113,7 @@ public sealed class GameDecorController : Component
             foreach (var cam in cameraSetup?.cameras ?? new List<ViewCamera>()) RoomFraming.LiftFloor(cam, items, picture);
         }
         RoomFraming.PlacePlay(uiTransitionDirector?.directView, items);
+        RoomFraming.PlaceButtons(uiTransitionDirector?.directView, items);
         IconPlacement.KeepClear(items, uiTransitionDirector?.directView);
 
         designController.bundle = bundle;

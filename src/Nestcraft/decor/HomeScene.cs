@@ -184,14 +184,15 @@ public static class HomeScene
         view.Add("dailyBonus", DailyBonusButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-90, -150)).SceneObject.GetComponent<UiRect>());
         // The piggy bank beside the daily bonus, clear of Play and its level badge at every aspect.
         view.Add("piggyBank", PiggyBankButton.Build(ui, new Vector2(1f, 0.5f), new Vector2(-250, -150)).SceneObject.GetComponent<UiRect>());
-        // The daily quests at the left, clear of the top bar and the room buttons.
-        view.Add("dailyQuest", DailyQuestButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 60)).SceneObject.GetComponent<UiRect>());
+        // The daily quests at the left, clear of the top bar and the room buttons (the column fills the height
+        // between them at 21:9, each button's label and notice dot touching the next one's edge).
+        view.Add("dailyQuest", DailyQuestButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 52)).SceneObject.GetComponent<UiRect>());
         // The offers at the left: the starter pack above the quests, remove-ads under them, and beside the starter pack
         // the weekly or the monthly pack (one place, at most one of them is on).
-        view.Add("starterPack", StarterPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 200)).SceneObject.GetComponent<UiRect>());
-        view.Add("weeklyPack", WeeklyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(230, 200)).SceneObject.GetComponent<UiRect>());
-        view.Add("monthlyPack", MonthlyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(230, 200)).SceneObject.GetComponent<UiRect>());
-        view.Add("removeAds", RemoveAdsButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, -80)).SceneObject.GetComponent<UiRect>());
+        view.Add("starterPack", StarterPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, 196)).SceneObject.GetComponent<UiRect>());
+        view.Add("weeklyPack", WeeklyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(245, 196)).SceneObject.GetComponent<UiRect>());
+        view.Add("monthlyPack", MonthlyPackButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(245, 196)).SceneObject.GetComponent<UiRect>());
+        view.Add("removeAds", RemoveAdsButton.Build(ui, new Vector2(0f, 0.5f), new Vector2(90, -88)).SceneObject.GetComponent<UiRect>());
 
         var settings = UiFactory.Element(ui, "Settings", new Vector2(1f, 1f), new Vector2(-64, -52), new Vector2(84, 84));
         var settingsImg = UiFactory.Image(settings, SpriteBook.Get("ButtonSettings"));
@@ -312,7 +313,7 @@ public static class HomeScene
         {
             var a = i * MathF.PI / 3f;
             var s = UiFactory.Element(r.SceneObject, "Sparkle" + i, new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a) * 230, 10 + MathF.Sin(a) * 200), new Vector2(44, 44));
-            UiFactory.Image(s, SpriteBook.Get("Sparkle")).RaycastTarget = false;
+            UiFactory.Image(s, SpriteBook.GetOwn("Sparkle")).RaycastTarget = false;
             s.SceneObject.AddComponent<PagerSparkle>().phase = i * 0.7f;
             view.particleSystems.Add(s.SceneObject);
         }

@@ -17,6 +17,16 @@ public abstract class Quest
     public abstract void SetConfig(QuestConfig config);
     public abstract QuestConfig GetConfig();
 
-    public void Claim() => claimed = true;
+    /// <summary>Raised when a quest's count or claim changes, or the day's list does: the home button's dot follows it.</summary>
+    public static event Action Changed;
+
+    public static void NotifyChanged() => Changed?.Invoke();
+
+    public void Claim()
+    {
+        claimed = true;
+        NotifyChanged();
+    }
+
     public bool Claimed() => claimed;
 }

@@ -21,6 +21,17 @@ public static class SpinUtility
         (RewardType.CurrencyCoin, 500),
     };
 
+    /// <summary>Raised when a spin has ended and its moment is stored: the home button's dot follows it.</summary>
+    public static event Action SpinMade;
+
+    /// <summary>A spin (free or extra) has just ended: its local moment is stored and the listeners told.</summary>
+    public static void RecordSpin()
+    {
+        var r = PlayerData.current;
+        if (r != null) r.lastSpinTime = DateTimeUtility.ToText(DateTimeUtility.GetNow());
+        SpinMade?.Invoke();
+    }
+
     /// <summary>
     /// Whether today's free spin is still to be made: the last spin lies on an earlier local day. A last spin ahead of
     /// now (the clock was set back, or the zone moved west) waits like the daily bonus; one more than a day ahead is

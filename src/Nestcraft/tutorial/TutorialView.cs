@@ -96,7 +96,8 @@ public sealed class TutorialView : Component, IWarmUpDraws
         LanguageFont.Follow(view.tutorialText);
         view.tutorialText.Wrap = true;
         view.handRoot = UiFactory.Element(root, "Hand", new Vector2(0f, 0f), Vector2.zero, new Vector2(70f, 70f));
-        UiFactory.Image(view.handRoot, SpriteBook.Get("TutorialGuideCursor")).RaycastTarget = false;
+        // The home shows the hand too: from its own picture, so the home does not hold the board's tiles atlas for it.
+        UiFactory.Image(view.handRoot, SpriteBook.GetOwn("TutorialGuideCursor")).RaycastTarget = false;
         view.handRoot.SceneObject.SetActive(false);
         view.skipButton = GameScenes.Button(root, "ButtonSkip", "ButtonGrey", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(150f, 64f), "skip", 26f, null);
         view.skipButton.SceneObject.SetActive(false);
@@ -329,16 +330,17 @@ public sealed class TutorialView : Component, IWarmUpDraws
         rect.AnchoredPosition += rect.PixelsToParentUnits(by);
     }
 
-    /// <summary>Moves the guide, as little as it can, until neither it nor its bubble covers a hole and both stay on
-    /// the screen (the table's places suit a taller canvas). Without such a place it stays where the step put it.</summary>
     /// <summary>Screen areas the lesson talks about without a window of their own (an item previewed in the room):
     /// the guide and its bubble keep off them as off the windows. Set after the step's window, before the guide's
     /// place; a new window clears them.</summary>
     public readonly List<Rect> keepClear = new();
 
+    /// <summary>Moves the guide, as little as it can, until neither it nor its bubble covers a hole and both stay on
+    /// the screen with a margin (the table's places suit a taller canvas). Without such a place it stays where the
+    /// step put it.</summary>
     private void KeepBubbleOffHoles()
     {
-        if (!character.IsAlive() || slotMasks.Count == 0 && keepClear.Count == 0) return;
+        if (!character.IsAlive()) return;
         var start = character.AnchoredPosition;
         var bubble = textBaseImage.GetComponent<UiRect>();
         var screen = canvas.Rect.PixelBounds;
@@ -346,6 +348,17 @@ public sealed class TutorialView : Component, IWarmUpDraws
         var popping = bubble.Transform.LocalScale;
         bubble.Transform.LocalScale = Vector3.one;
         Rect? skip = showSkipButton ? skipButton.GetComponent<UiRect>().PixelBounds : null;
+        // Clear of the window's edges by the margin figures beside popups keep, or touching them where no place is.
+        var margin = KeepInView.Margin * screen.width / Math.Max(1f, canvas.Rect.Size.x);
+        var best = Search(start, bubble, skip, Inset(screen, margin)) ?? Search(start, bubble, skip, screen);
+        character.AnchoredPosition = best ?? start;
+        bubble.Transform.LocalScale = popping;
+    }
+
+    private static Rect Inset(Rect r, float by) => new(r.xMin + by, r.yMin + by, r.width - 2f * by, r.height - 2f * by);
+
+    private Vector2? Search(Vector2 start, UiRect bubble, Rect? skip, Rect screen)
+    {
         Vector2? best = null;
         var bestCost = float.MaxValue;
         // An area to keep clear may need the guide across the screen; windows alone only nearby.
@@ -364,8 +377,7 @@ public sealed class TutorialView : Component, IWarmUpDraws
             best = character.AnchoredPosition;
             bestCost = cost;
         }
-        character.AnchoredPosition = best ?? start;
-        bubble.Transform.LocalScale = popping;
+        return best;
     }
 
     private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;

@@ -65,8 +65,10 @@ public class BoardDrawingTests
     public void TheFirstFrameOfALevelSceneDrawsEveryPieceAndEffectTextureBeforePlay()
     {
         using var level = new Level();
+        // Every template the level in play can show (a blocker family it lacks it never shows).
         var templates = level.Parts.Scene.Root.GetComponentsInChildren<BoardSprite>(includeInactive: true)
-            .Where(v => v.sprite != "" && !v.SceneObject.ActiveInHierarchy).Select(v => SpriteBook.Get(v.sprite).Texture.ToString()).ToHashSet();
+            .Where(v => v.sprite != "" && !v.SceneObject.ActiveInHierarchy && BoardFamilies.InPlay(v.family))
+            .Select(v => SpriteBook.Get(v.sprite).Texture.ToString()).ToHashSet();
         Assert.Contains(SpriteBook.Get("LineBeam").Texture.ToString(), templates);
         Assert.Empty(templates.Except(level.FirstFrame));
         // The score pop-up's digits get their sprites only when a number is shown: every colour's ten are drawn too

@@ -486,7 +486,8 @@ public class HomeDecorTests : HomeTestBase
     [Theory]
     [InlineData(1680, 720, 25f)]
     [InlineData(1280, 720, 25f * 21f / 9f / (16f / 9f))]
-    [InlineData(1024, 768, 35f)]
+    // At 4:3 the view grows past the picture's height by the head room, to show more of its width.
+    [InlineData(1024, 768, 35f * RoomFraming.HeadRoom)]
     public void TheRoomCameraFitsEveryWindowShape(int w, int h, float size)
     {
         using var window = TestScreen.At(w, h);

@@ -133,21 +133,32 @@ public class HomeIconReachTests : HomeTestBase
         return 0;
     });
 
-    /// <summary>The side columns: quests and remove-ads at the left, free gems, the wheel and the daily bonus at the right.</summary>
-    private static readonly string[] SideButtons = { "dailyQuest", "removeAds", "freeGemAd", "spinButton", "dailyBonus" };
+    /// <summary>Every element of the display where its snap shows it (visible or not: an offer comes and goes), without
+    /// the see-through lights around the offers.</summary>
+    private static Dictionary<string, Rect> ShownBoxes(DirectUIView direct)
+    {
+        var scale = direct.SceneObject.GetComponent<UiCanvas>().ScaleFactor;
+        return direct.elements.ToDictionary(e => e.Key, e =>
+        {
+            var box = IconPlacement.DrawnBounds(e.Value, false);
+            var shift = direct.snaps.TryGetValue(e.Key, out var snap) ? (snap.showPosition - e.Value.AnchoredPosition) * scale : Vector2.zero;
+            return new Rect(box.x + shift.x, box.y + shift.y, box.width, box.height);
+        });
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryItemInAnyLookIsInsideTheWindowsBottomEdgeAndNoneIsHiddenUnderPlayOrASideButtonBeyondASmallPart(int room, int w, int h) => AtSize(w, h, () =>
+    public void EveryItemInAnyLookIsInsideTheWindowsBottomEdgeAndNoneIsHiddenUnderAHomeButtonBeyondASmallPart(int room, int w, int h) => AtSize(w, h, () =>
     {
         var home = OpenRoom(room);
         stage.Step();
         var cam = ViewCamera.Main;
         var direct = home.uiTransitionDirector.directView;
-        var play = IconPlacement.DrawnBounds(direct.playButton.SceneObject.GetComponent<UiRect>());
-        // At 4:3 the side columns stand over the room's side items (the bookshelf, the fridge, the wardrobe, the
-        // kitchen clock) that reach the window's edges: there the columns are only kept from covering one wholly.
-        var sideAllowance = w * 3 == h * 4 ? 0.9f : 0.25f;
+        // Every button (the counters span the top: at 21:9 the Bedroom's fairy lights hang under them, as the
+        // ceiling lamps are cut by the top edge, so that the floor stays whole).
+        var buttons = ShownBoxes(direct);
+        Assert.Equal(DirectUIView.Offsets.Length, buttons.Count);
+        buttons.Remove("currencyPanel");
         var faults = new List<string>();
         static float Hidden(Rect box, Rect button)
         {
@@ -158,12 +169,10 @@ public class HomeIconReachTests : HomeTestBase
         {
             var box = RoomFraming.ScreenBox(cam, RoomFraming.Reach(item).Value);
             if (box.yMin < 0f) faults.Add(item.GetId() + " is cut by the bottom edge at " + box.yMin);
-            var underPlay = Hidden(box, play);
-            if (underPlay > 0.25f) faults.Add(item.GetId() + " is " + (int)(underPlay * 100f) + "% under Play");
-            foreach (var name in SideButtons)
+            foreach (var (name, button) in buttons)
             {
-                var under = Hidden(box, IconPlacement.DrawnBounds(direct.elements[name]));
-                if (under > sideAllowance) faults.Add(item.GetId() + " is " + (int)(under * 100f) + "% under " + name);
+                var under = Hidden(box, button);
+                if (under > 0.25f) faults.Add(item.GetId() + " is " + (int)(under * 100f) + "% under " + name);
             }
         }
         // A smaller Play keeps its label and its level readable (a canvas unit is a pixel at 1280 x 720).
@@ -172,6 +181,35 @@ public class HomeIconReachTests : HomeTestBase
             var r = text.SceneObject.GetComponent<UiRect>();
             var shown = text.FontSize * r.PixelBounds.height / r.Rect.height * 720f / h;
             if (shown < 14f) faults.Add("Play's " + text.SceneObject.Name + " is " + shown + " px high");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+        return 0;
+    });
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryHomeButtonStandsInsideTheWindowClearOfTheOtherButtonsAndTheCounters(int room, int w, int h) => AtSize(w, h, () =>
+    {
+        var home = OpenRoom(room);
+        stage.Step();
+        var direct = home.uiTransitionDirector.directView;
+        // Play at the largest size of its pulse.
+        var pulse = direct.playButton.SceneObject.GetComponent<ButtonPulse>();
+        direct.playButton.Transform.LocalScale = Vector3.one * pulse.baseScale * (1f + pulse.amount);
+        var buttons = ShownBoxes(direct).ToList();
+        var faults = new List<string>();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var (name, b) = buttons[i];
+            if (name != "currencyPanel" && (b.xMin < -0.5f || b.yMin < -0.5f || b.xMax > Screen.Width + 0.5f || b.yMax > Screen.Height + 0.5f)) faults.Add(name + " leaves the window at " + b);
+            for (var j = i + 1; j < buttons.Count; j++)
+            {
+                // The weekly and the monthly pack share one place: at most one of them is on.
+                if ((name + buttons[j].Key) is "weeklyPackmonthlyPack" or "monthlyPackweeklyPack") continue;
+                // Edges that meet are apart (half a pixel for the rounding of the canvas).
+                var inner = Rect.FromCenter(b.Center, new Vector2(b.width - 1f, b.height - 1f));
+                if (inner.Overlaps(buttons[j].Value)) faults.Add(name + " overlaps " + buttons[j].Key + " at " + b + " and " + buttons[j].Value);
+            }
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults));
         return 0;

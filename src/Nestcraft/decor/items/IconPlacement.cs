@@ -130,8 +130,9 @@ public static class IconPlacement
         return blocks;
     }
 
-    /// <summary>The box around an element and every drawn thing below it (labels and notices stick out of it).</summary>
-    public static Rect DrawnBounds(UiRect rect)
+    /// <summary>The box around an element and every drawn thing below it (labels and notices stick out of it); without
+    /// <paramref name="halos"/>, the see-through lights around it are left out (what the button itself covers).</summary>
+    public static Rect DrawnBounds(UiRect rect, bool halos = true)
     {
         var b = rect.PixelBounds;
         float x0 = b.xMin, y0 = b.yMin, x1 = b.xMax, y1 = b.yMax;
@@ -140,6 +141,7 @@ public static class IconPlacement
             for (var i = 0; i < o.ChildCount; i++)
             {
                 var c = o.GetChild(i);
+                if (!halos && c.GetComponent<Halo>() != null) continue;
                 var r = c.GetComponent<UiRect>();
                 if (r != null && c.GetComponent<UiGraphic>() != null)
                 {

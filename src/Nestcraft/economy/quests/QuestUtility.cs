@@ -45,6 +45,7 @@ public static class QuestUtility
         q.poolIndices.Clear();
         q.unboxProgress1 = q.unboxProgress2 = q.unboxProgress3 = false;
         q.allQuest = pool.BuildQuestList(q.groupIndices, q.poolIndices);
+        Quest.NotifyChanged();
     }
 
     /// <summary>Opens every quest that is not complete.</summary>
@@ -87,6 +88,7 @@ public static class QuestUtility
         q.allQuest[index]?.Close();
         q.allQuest[index] = fresh;
         fresh.Open();
+        Quest.NotifyChanged();
         return fresh;
     }
 

@@ -46,6 +46,7 @@ public abstract class QuestIntTarget<TConfig> : Quest where TConfig : QuestConfi
     {
         if (config == null || IsCompleted()) return;
         currentCount += amount;
+        NotifyChanged();
     }
 }
 
@@ -66,6 +67,7 @@ public class QuestLevelFinish : QuestIntTarget<QuestLevelFinishConfig>
         else if (config.withStreak)
         {
             currentCount = 0;
+            NotifyChanged();
         }
     }
 }

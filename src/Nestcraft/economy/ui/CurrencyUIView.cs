@@ -229,6 +229,7 @@ public sealed class CurrencyUIView : Component
         view.gemText = EconomyUi.Value(bar, "Gem Count", NumberText(record?.gemCount ?? 0), At(GemIconAt, 62f, 0f), new Vector2(84f, 40f), 28f,
             Color.white, topLeft);
         Plus(bar, "Gems Plus", At(GemIconAt, 124f, 0f), view.OnGemClicked);
+        FitTextWidth.Count(view.gemText, At(GemIconAt, 27f, 0f).x, At(GemIconAt, 124f - PlusSize / 2f, 0f).x);
         view.gemCount = record?.gemCount ?? 0;
 
         Cell(bar, "Coins", CoinIconAt, 170f, out view.coinButton);
@@ -237,6 +238,7 @@ public sealed class CurrencyUIView : Component
         view.coinText = EconomyUi.Value(bar, "Coin Count", NumberText(record?.cointCount ?? 0), At(CoinIconAt, 72f, 0f), new Vector2(104f, 40f),
             28f, Color.white, topLeft);
         Plus(bar, "Coins Plus", At(CoinIconAt, 144f, 0f), view.OnCoinClicked);
+        FitTextWidth.Count(view.coinText, At(CoinIconAt, 27f, 0f).x, At(CoinIconAt, 144f - PlusSize / 2f, 0f).x);
         view.coinCount = record?.cointCount ?? 0;
         return view;
     }
@@ -256,9 +258,11 @@ public sealed class CurrencyUIView : Component
     private static UiImage Icon(SceneObject bar, string name, Vector2 at, float size, string sprite = null) =>
         EconomyUi.Icon(bar, name, sprite ?? name, At(at, 0f, 0f), new Vector2(size, size), new Vector2(0f, 1f));
 
+    private const float PlusSize = 36f;
+
     private static void Plus(SceneObject bar, string name, Vector2 position, Action onClick)
     {
-        var r = UiFactory.Element(bar, name, new Vector2(0f, 1f), position, new Vector2(36f, 36f));
+        var r = UiFactory.Element(bar, name, new Vector2(0f, 1f), position, new Vector2(PlusSize, PlusSize));
         UiFactory.Image(r, SpriteBook.Get("PlusButton"));
         r.SceneObject.AddComponent<UiButton>().OnClick.Add(onClick);
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Nestcraft.Engine;
 
 namespace Nestcraft;
@@ -55,12 +56,43 @@ public sealed class FreeGemAdsButton : Component
     }
 }
 
-/// <summary>The home button of the wheel, with a notice dot while today's free spin waits (set when built).</summary>
+/// <summary>
+/// The home button of the wheel, with a notice dot exactly while today's free spin waits: a spin made hides it at
+/// once, and while it is hidden the button looks at the wall clock once a second for the local day that brings the
+/// next free spin. An extra spin's video wait shows no dot.
+/// </summary>
 public sealed class SpinButton : Component
 {
     public SceneObject warningObject;
 
-    protected override void OnFirstFrame() => warningObject?.SetActive(SpinUtility.Available());
+    private readonly Action onSpin;
+    private readonly WaitSecondsUnscaled oneSecond = new(1f);
+    private Routine waiting;
+
+    public SpinButton() => onSpin = Refresh;
+
+    protected override void OnCreated() => SpinUtility.SpinMade += onSpin;
+    protected override void OnDestroyed() => SpinUtility.SpinMade -= onSpin;
+    protected override void OnFirstFrame() => Refresh();
+    // The clock may have moved while the game was away.
+    protected override void OnAppFocus(bool focused) => Refresh();
+    protected override void OnAppPause(bool paused) => Refresh();
+
+    /// <summary>Shows the dot by the wheel's rule; a used free spin waits for the next local day.</summary>
+    public void Refresh()
+    {
+        var available = SpinUtility.Available();
+        warningObject?.SetActive(available);
+        StopRoutine(waiting);
+        waiting = !available && SceneObject.ActiveInHierarchy ? StartRoutine(WaitForNextDay()) : null;
+    }
+
+    private IEnumerator WaitForNextDay()
+    {
+        while (!SpinUtility.Available()) yield return oneSecond;
+        waiting = null;
+        warningObject?.SetActive(true);
+    }
 
     public void ButtonPressed() => PopupSystem.GetOpenBuilder().SetType(PopupType.PopupSpin).Open();
 

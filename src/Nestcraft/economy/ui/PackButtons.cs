@@ -67,6 +67,7 @@ public abstract class PackButton : Component
         T c = null;
         var r = UiFactory.Element(parent, name, anchor, position, new Vector2(120f, 120f));
         var glow = EconomyUi.Icon(r.SceneObject, "Glow", "PackGlow", new Vector2(0f, 6f), new Vector2(190f, 190f));
+        glow.SceneObject.AddComponent<Halo>();
         // The back is a child drawn over the glow; it takes the presses for the button.
         var back = UiFactory.Image(UiFactory.Stretched(r.SceneObject, "Back"), SpriteBook.Get("HomeButtonBack"));
         var button = r.SceneObject.AddComponent<UiButton>();

@@ -137,7 +137,7 @@ public sealed class PiggyBankButton : Component
         var normal = root.FindChild("Picture");
         var full = new SceneObject("Full", root);
         full.AddComponent<UiRect>().Stretch();
-        EconomyUi.Icon(full, "Glow", "PiggyGlow", new Vector2(0f, 6f), new Vector2(128f, 128f));
+        EconomyUi.Icon(full, "Glow", "PiggyGlow", new Vector2(0f, 6f), new Vector2(128f, 128f)).SceneObject.AddComponent<Halo>();
         EconomyUi.Icon(full, "Pig", "PiggyFull", new Vector2(0f, 6f), new Vector2(96f, 96f));
         var pill = root.FindChild("Label Back");
         pill.SetAsLastSibling();

@@ -357,6 +357,7 @@ public sealed class PopupQuest : EconomyPopup
         UiFactory.Image(gemBack, SpriteBook.Get("TopBarPill"), ImageType.Sliced).RaycastTarget = false;
         var gemIcon = EconomyUi.Icon(gemBack.SceneObject, "Icon", RewardItemTable.SpriteOf(RewardType.CurrencyGem), new Vector2(-74f, 0f), new Vector2(56f, 56f));
         var gems = EconomyUi.Value(gemBack.SceneObject, "Count", "0", new Vector2(18f, 0f), new Vector2(130f, 44f), 30f, Color.white);
+        FitTextWidth.Count(gems, -74f + 28f, 100f - 10f);
 
         var popup = template.AddComponent<PopupQuest>();
         // The stream is drawn last, over the rows and the counter.
@@ -478,10 +479,20 @@ public sealed class GiftAttention : Component
     }
 }
 
-/// <summary>The home button of the daily quests, with a notice dot while a completed quest waits to be claimed.</summary>
+/// <summary>The home button of the daily quests, with a notice dot while a completed quest waits to be claimed; it
+/// follows every change of the quests (a gem earned or an item bought on the home screen can complete one).</summary>
 public sealed class DailyQuestButton : Component
 {
     public SceneObject noticeObject;
+
+    private readonly Action onChange;
+
+    public DailyQuestButton() => onChange = Refresh;
+
+    protected override void OnCreated() => Quest.Changed += onChange;
+    protected override void OnDestroyed() => Quest.Changed -= onChange;
+
+    private void Refresh() => noticeObject?.SetActive(CheckQuestClaimAvailable());
 
     public static bool CheckQuestClaimAvailable() =>
         PlayerData.current?.questData?.allQuest.Any(q => q != null && q.IsCompleted() && !q.Claimed()) == true;

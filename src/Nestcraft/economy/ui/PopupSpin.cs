@@ -179,8 +179,7 @@ public sealed class PopupSpin : EconomyPopup
             if (going) yield return null;
         }
         var k = SpinUtility.SectorOf(angle);
-        var r = PlayerData.current;
-        if (r != null) r.lastSpinTime = DateTimeUtility.ToText(DateTimeUtility.GetNow());
+        SpinUtility.RecordSpin();
         spinning = false;
         owedSpin = false;
         canClose = true;

@@ -21,6 +21,10 @@ public sealed class FitTextWidth : Component
 
     /// <summary>The element behind the label that grows for a second line (null: the label stays on one line).</summary>
     public UiRect pill;
+    /// <summary>The share of the element's width the text may fill (the layout's width estimate may be narrow).</summary>
+    public float margin = Margin;
+    /// <summary>The smallest size, as a share of the size given.</summary>
+    public float smallest = 0.5f;
     private UiText text;
     private float baseSize;
     private string fitted;
@@ -52,7 +56,7 @@ public sealed class FitTextWidth : Component
         text.Text = source;
         text.FontSize = baseSize;
         SetLines(1);
-        var room = text.Rect.Rect.width * Margin;
+        var room = text.Rect.Rect.width * margin;
         var need = Width(source, baseSize);
         if (need > room && need > 0f)
         {
@@ -68,9 +72,26 @@ public sealed class FitTextWidth : Component
                     SetLines(2, two);
                 }
             }
-            text.FontSize = Math.Max(baseSize * 0.5f, size);
+            text.FontSize = Math.Max(baseSize * smallest, size);
         }
         fitted = text.Text;
+    }
+
+    /// <summary>
+    /// A balance beside its icon: the number keeps its place and size, and only a number too long for the space
+    /// between <paramref name="clearLeft"/> and <paramref name="clearRight"/> (the icon's edge and the plus button's
+    /// or the panel's, in the text's own position units) shrinks until it fits there, centred where it stands.
+    /// </summary>
+    public static FitTextWidth Count(UiText text, float clearLeft, float clearRight)
+    {
+        var rect = text.Rect;
+        var x = rect.AnchoredPosition.x;
+        rect.SizeDelta = new Vector2(2f * Math.Min(x - clearLeft, clearRight - x), rect.SizeDelta.y);
+        var fit = text.SceneObject.AddComponent<FitTextWidth>();
+        // The window measures with the real font; ten digits of a saturated balance go down to about a third.
+        fit.margin = 1f;
+        fit.smallest = 0.3f;
+        return fit;
     }
 
     private float Width(string s, float size)

@@ -220,6 +220,7 @@ public sealed class PopupGameOutOfMoves : PopupBase
         popup.characterGraphic.RaycastTarget = false;
         character.SceneObject.AddComponent<IdleCharacter>();
         popup.characterTransform = character;
+        KeepInView.Hold(character);
 
         popup.buttonContinueGem = OfferButton(p, "ContinueGem", "ButtonGreen", new Vector2(-190f, -28f), "plus_5_moves", GemPrice.ToString(CultureInfo.InvariantCulture), "Gem");
         popup.buttonContinueAds = OfferButton(p, "ContinueAds", "ButtonOrange", new Vector2(190f, -28f), "plus_3_moves", null, "VideoMark");

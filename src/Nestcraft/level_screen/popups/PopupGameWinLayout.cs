@@ -51,6 +51,7 @@ internal static class PopupGameWinLayout
         picture.RaycastTarget = false;
         popup.characterTransform = character;
         popup.characterGraphic = character.SceneObject.AddComponent<IdleCharacter>();
+        KeepInView.Hold(character);
 
         popup.coinSample = Sample(template, "FlyingCoin", "Coin", true);
         popup.gemSample = Sample(template, "FlyingGem", "Gem", false);
@@ -64,6 +65,8 @@ internal static class PopupGameWinLayout
         var iconRect = UiFactory.Element(rect.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(64f, 64f));
         UiFactory.Image(iconRect, SpriteBook.Get(icon)).RaycastTarget = false;
         text = UiFactory.Text(UiFactory.Element(rect.SceneObject, "Value", Centre, new Vector2(30f, 0f), new Vector2(160f, 60f)), "0", 38f, Color.white);
+        // Between the icon's right edge and the panel's rim, in units from the panel's centre.
+        FitTextWidth.Count(text, -130f + 55f + 32f, 130f - 10f);
         return rect;
     }
 

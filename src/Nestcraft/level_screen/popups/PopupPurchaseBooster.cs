@@ -116,6 +116,7 @@ public sealed class PopupPurchaseBooster : PopupBase
         UiFactory.Image(gems, SpriteBook.Get("HudPanel"), ImageType.Sliced).RaycastTarget = false;
         UiFactory.Image(UiFactory.Element(gems.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(58f, 58f)), SpriteBook.Get("Gem")).RaycastTarget = false;
         popup.gemCountText = UiFactory.Text(UiFactory.Element(gems.SceneObject, "Value", new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(150f, 56f)), "0", 36f, Color.white);
+        FitTextWidth.Count(popup.gemCountText, -120f + 50f + 29f, 120f - 10f);
         popup.gem = gems;
         return template;
     }

@@ -133,6 +133,7 @@ public sealed class PopupSelectJewel : PopupBase
         UiFactory.Image(gems, SpriteBook.Get("HudGoalPanel"), ImageType.Sliced).RaycastTarget = false;
         UiFactory.Image(UiFactory.Element(gems.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(46f, 46f)), SpriteBook.Get("Gem")).RaycastTarget = false;
         popup.gemCountText = UiFactory.Text(UiFactory.Element(gems.SceneObject, "Value", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(110f, 50f)), "0", 30f, Color.white);
+        FitTextWidth.Count(popup.gemCountText, -85f + 34f + 23f, 85f - 8f);
         popup.gemCountText.Wrap = false;
         popup.jewelUnlockViews = new JewelUnlockView[packs.Count];
         for (var i = 0; i < packs.Count; i++)
