@@ -92,13 +92,18 @@ public sealed class BudgetBenchmark : IBenchmark
 
     // ---- children ----
 
-    private static List<string> Child(string bench, string data, params string[] args)
+    private static List<string> Child(string bench, string data, params string[] args) => Child(bench, data, false, args);
+
+    /// <summary>A child process; <paramref name="asShipped"/>: it runs the desktop program, with that program's runtime
+    /// settings.</summary>
+    private static List<string> Child(string bench, string data, bool asShipped, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(bench);
         foreach (var a in args) psi.ArgumentList.Add(a);
         var folder = Path.Combine(Path.GetTempPath(), "nestcraft-budget-" + Environment.ProcessId + "-" + data);
         psi.Environment["NESTCRAFT_DATA_DIR"] = folder;
+        if (asShipped) GameRuntimeSettings.Apply(psi);
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -181,8 +186,11 @@ public sealed class BudgetBenchmark : IBenchmark
                 Ratio(name + "-p99", D(f, "play", 1), D(f, "play", 0), 1.5);
                 AtMost(name + "-over-40ms", D(f, "play", 2), D(f, "play", 3), D(f, "play", 3));
             }
-            notes.Add($"{name} frames of play: median {F(D(f, "play", 0))} ms, p99 {F(D(f, "play", 1))} ms, {D(f, "play", 2):0} over 40 ms (the bare loops: {D(f, "play", 3):0})");
+            notes.Add($"{name} frames of play: median {F(D(f, "play", 0))} ms, p99 {F(D(f, "play", 1))} ms, {D(f, "play", 2):0} over 40 ms (the bare loops: {D(f, "play", 3):0}" +
+                      // The bare loops run fewer frames than a play: their share of slow frames over as many.
+                      (D(f, "play", 5) > 0 ? $" of {D(f, "play", 5):0} frames, {D(f, "play", 3) / D(f, "play", 5) * D(f, "play", 4):0} in as many as the {D(f, "play", 4):0} of play)" : ")"));
         }
+        Allocation(name, f);
         if (f.ContainsKey("firstuses"))
         {
             if (firstUseFigure) AtMost("firstuses-" + name, D(f, "firstuses"), 0, 0);
@@ -200,6 +208,19 @@ public sealed class BudgetBenchmark : IBenchmark
             Ratio("celebration-p99", D(f, "play", 1), D(f, "play", 0), 1.5);
             AtMost("celebration-over-40ms", D(f, "play", 2), 0, 0);
         }
+        Allocation("celebration", f);
+    }
+
+    /// <summary>What the frames of play allocated and collected, and the slowest of them with theirs.</summary>
+    private void Allocation(string name, Dictionary<string, string[]> f)
+    {
+        if (!f.ContainsKey("alloc")) return;
+        notes.Add($"{name} allocated in play: median {D(f, "alloc", 0):0} bytes a frame, mean {D(f, "alloc", 1):0}; collections (gen 0/1/2) " +
+                  $"{D(f, "alloc", 2):0}/{D(f, "alloc", 3):0}/{D(f, "alloc", 4):0} in {D(f, "alloc", 6):0} frames, in {D(f, "alloc", 5):0} of the frames over 40 ms");
+        if (f.TryGetValue("slowest", out var slow) && slow.Length > 0)
+            notes.Add($"{name} slowest frames (frame:ms:thread-cpu-ms:process-cpu-ms:compiling-ms:bytes:collected generation): " + string.Join(" ", slow));
+        if (f.TryGetValue("busiest", out var busy) && busy.Length > 0)
+            notes.Add($"{name} busiest frames on the game's thread (the same fields): " + string.Join(" ", busy));
     }
 
     /// <summary>Peak resident memory of the game in a level and in the home against a bare window, in turns.</summary>
@@ -212,9 +233,9 @@ public sealed class BudgetBenchmark : IBenchmark
         for (var turn = 0; turn < 2; turn++)
         {
             bare.Add(D(Figures(Child(self, "memory-bare", "budget-child", "memory", "bare")), "peak"));
-            lastLevel = Figures(Child(self, "memory-level", "budget-child", "memory", "level"));
+            lastLevel = Figures(Child(self, "memory-level", true, new[] { "budget-child", "memory", "level" }));
             level.Add(D(lastLevel, "peak"));
-            lastHome = Figures(Child(self, "memory-home", "budget-child", "memory", "home"));
+            lastHome = Figures(Child(self, "memory-home", true, new[] { "budget-child", "memory", "home" }));
             home.Add(D(lastHome, "peak"));
         }
         var b = bare.Min();

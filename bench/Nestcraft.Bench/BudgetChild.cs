@@ -29,7 +29,7 @@ public sealed class BudgetChildBenchmark : IBenchmark
                 var m = LevelDrawBench.Measure(Arg(1, 20), Arg(2, 300));
                 // The bot steps a frame before the level starts, and the game draws the board's first pass behind
                 // the loading curtain: play begins after both.
-                Report(m.Board, m.Play, m.FirstUses, 2);
+                Report(m.Board, m.Play, m.FirstUses, 2, m.Costs);
                 return 0;
             case "sandbox": return WindowScene(BuildSandbox, Arg(1, 300));
             case "home": return WindowScene(BuildHome, Arg(1, 300));
@@ -43,12 +43,18 @@ public sealed class BudgetChildBenchmark : IBenchmark
         Console.WriteLine("budget " + key + " " + string.Join(" ", values.Select(v => v is double d ? d.ToString("0.000", Inv) : Convert.ToString(v, Inv))));
 
     /// <summary>The board comparison, the frames of play from <paramref name="start"/> on and their first uses.</summary>
-    private static void Report(LevelDrawBench.Comparison board, List<double> play, List<string> firstUses, int start)
+    private static void Report(LevelDrawBench.Comparison board, List<double> play, List<string> firstUses, int start, FrameCosts costs)
     {
         if (board != null) Print("frame", board.Game, board.Bare, board.OneTexture, board.Quads, board.Switches, board.OneWhite);
         var frames = play.Skip(start).ToList();
         if (frames.Count > 0)
-            Print("play", LevelDrawBench.Median(frames), LevelDrawBench.Percentile(frames, 0.99), frames.Count(t => t > 40), board?.BareOver40 ?? 0);
+            Print("play", LevelDrawBench.Median(frames), LevelDrawBench.Percentile(frames, 0.99), frames.Count(t => t > 40), board?.BareOver40 ?? 0, frames.Count, board?.BareFrames ?? 0);
+        if (costs != null && frames.Count > 0)
+        {
+            Print("alloc", costs.Summary(play, start));
+            Print("slowest", costs.Slowest(play, start, 8));
+            Print("busiest", costs.Busiest(play, start, 8));
+        }
         var firsts = firstUses.Select((u, i) => (u, i)).Skip(start).Where(x => x.u.Length > 0).ToList();
         Print("firstuses", firsts.Count);
         // By frame: "frame:what", spaces in names made underscores.
@@ -96,17 +102,20 @@ public sealed class BudgetChildBenchmark : IBenchmark
         var watch = new LevelDrawBench.Capture(backend) { FirstUsesOnly = true };
         var play = new List<double>();
         var firstUses = new List<string>();
+        var costs = new FrameCosts();
         for (var i = 0; i < PlayFrames; i++)
         {
             pass.Backend = watch;
             watch.FirstUses.Clear();
+            costs.Begin();
             play.Add(Frame(stage, stage.Clock.FixedStep));
+            costs.End();
             pass.Backend = backend;
             firstUses.Add(string.Join(", ", watch.FirstUses));
         }
         var board = LevelDrawBench.Compare(stage, backend, pass, ViewCamera.Main?.ClearColor ?? Color.black, frames, Frame);
         // The scene's first frame is its build's (behind the curtain in the game).
-        Report(board, play, firstUses, 1);
+        Report(board, play, firstUses, 1, costs);
         return 0;
     }
 
@@ -125,6 +134,7 @@ public sealed class BudgetChildBenchmark : IBenchmark
         var showFrames = (int)MathF.Ceiling(PostDecorCompleteEffect.Length(GameDecorController.CelebrationDelay, home.items.Length) * 60f);
         var times = new List<double>();
         var firstUses = new List<string>();
+        var costs = new FrameCosts();
         var sw = new Stopwatch();
         var last = 0.0;
         // Called before each frame: what was drawn since the last call is the frame before's.
@@ -133,6 +143,7 @@ public sealed class BudgetChildBenchmark : IBenchmark
             if (frame > 61)
             {
                 times.Add(sw.Elapsed.TotalMilliseconds - last);
+                costs.End();
                 firstUses.Add(string.Join(", ", watch.FirstUses));
             }
             watch.FirstUses.Clear();
@@ -141,10 +152,11 @@ public sealed class BudgetChildBenchmark : IBenchmark
                 home.PlayPostDecorCompleteEffect();
                 sw.Start();
             }
+            if (frame >= 61) costs.Begin();
             last = sw.Elapsed.TotalMilliseconds;
         });
         // Every frame of the show counts, its first too.
-        Report(null, times, firstUses, 0);
+        Report(null, times, firstUses, 0, costs);
         return 0;
     }
 

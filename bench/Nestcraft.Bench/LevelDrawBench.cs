@@ -41,13 +41,17 @@ public static class LevelDrawBench
         /// <summary>When set, keeps no batches, only the textures and fonts drawn for the first time this frame.</summary>
         public bool FirstUsesOnly;
         private readonly HashSet<string> used = new(StringComparer.Ordinal);
+        // What was drawn already, by the object itself: a frame of play names nothing it drew before, so the
+        // watch makes no garbage of its own in the frames it watches.
+        private readonly HashSet<(int kind, object what)> seen = new();
         public readonly List<string> FirstUses = new();
         public Capture(IRenderBackend inner) => Inner = inner;
         private void Use(string what) { if (used.Add(what)) FirstUses.Add(what); }
+        private bool New(int kind, object what) => seen.Add((kind, what ?? ""));
         public IFontMetrics Fonts => Inner.Fonts;
         public void BeginTarget(RenderTarget target, bool clearColor, Color clear)
         {
-            if (FirstUsesOnly && target != null) Use(target.ToString());
+            if (FirstUsesOnly && target != null && New(0, target)) Use(target.ToString());
             Inner.BeginTarget(target, clearColor, clear);
         }
         public void EndTarget() => Inner.EndTarget();
@@ -57,16 +61,16 @@ public static class LevelDrawBench
             // texture already drawn costs nothing new under a shader already built).
             if (FirstUsesOnly)
             {
-                Use(texture?.ToString() ?? "white");
-                if (material?.Shader != null) Use("shader " + material.Shader);
-                if (stencil != StencilMode.None) Use("mask " + stencil);
+                if (New(0, texture)) Use(texture?.ToString() ?? "white");
+                if (material?.Shader != null && New(1, material.Shader)) Use("shader " + material.Shader);
+                if (stencil != StencilMode.None && New(10 + (int)stencil, null)) Use("mask " + stencil);
             }
             else Batches.Add(new Batch(texture, vertices.AsSpan(0, count).ToArray()));
             Inner.DrawTriangles(texture, vertices, count, material, stencil);
         }
         public void DrawText(string font, string text, Vector2 position, float size, Color color, float rotation)
         {
-            if (FirstUsesOnly) Use("font " + font);
+            if (FirstUsesOnly) { if (New(3, font)) Use("font " + font); }
             else Batches.Add(new Batch(font, text, position, size, color, rotation));
             Inner.DrawText(font, text, position, size, color, rotation);
         }
@@ -77,8 +81,8 @@ public static class LevelDrawBench
         {
             if (FirstUsesOnly)
             {
-                if (destination != null) Use(destination.ToString());
-                if (material?.Shader != null) Use("shader " + material.Shader);
+                if (destination != null && New(0, destination)) Use(destination.ToString());
+                if (material?.Shader != null && New(1, material.Shader)) Use("shader " + material.Shader);
             }
             Inner.Blit(source, destination, material, pass);
         }
@@ -87,11 +91,11 @@ public static class LevelDrawBench
     /// <summary>The board against the bare loops: medians of the game, of the bare loop with the frame's textures,
     /// of the bare loop with one of the frame's pictures for every quad and of the bare loop with the plain white
     /// texture for every quad.</summary>
-    internal sealed record Comparison(string Report, double Game, double Bare, double OneTexture, int Quads, int Switches, int BareOver40, double OneWhite);
+    internal sealed record Comparison(string Report, double Game, double Bare, double OneTexture, int Quads, int Switches, int BareOver40, double OneWhite, int BareFrames = 0);
 
     /// <summary>One measured play: the comparison on its settled board, every frame of play (ms, in order, the
     /// comparison's frames left out) and what each frame drew for the first time.</summary>
-    internal sealed record Measured(Comparison Board, List<double> Play, List<string> FirstUses, BotResult Result);
+    internal sealed record Measured(Comparison Board, List<double> Play, List<string> FirstUses, BotResult Result, FrameCosts Costs);
 
     public static int Run(int level, int frames)
     {
@@ -134,6 +138,7 @@ public static class LevelDrawBench
         var sw = Stopwatch.StartNew();
         var play = new List<double>();
         var firstUses = new List<string>();
+        var costs = new FrameCosts();
         var watch = new Capture(pass.Backend) { FirstUsesOnly = true };
         var measured = false;
         Comparison report = null;
@@ -176,7 +181,9 @@ public static class LevelDrawBench
         {
             pass.Backend = watch;
             watch.FirstUses.Clear();
+            costs.Begin();
             play.Add(Frame(stage, stage.Clock.FixedStep));
+            costs.End();
             pass.Backend = watch.Inner;
             firstUses.Add(string.Join(", ", watch.FirstUses));
         };
@@ -188,10 +195,12 @@ public static class LevelDrawBench
             report = Compare(stage, backend, pass, clear, frames, Frame);
             play.Add(double.NaN);   // the comparison's frames are not play frames
             firstUses.Add("");
+            costs.Begin();
+            costs.End();
         };
         var result = bot.Play(level, BotStrategy.Greedy, 1);
         var kept = Enumerable.Range(0, play.Count).Where(i => !double.IsNaN(play[i])).ToList();
-        return new Measured(report, kept.Select(i => play[i]).ToList(), kept.Select(i => firstUses[i]).ToList(), result);
+        return new Measured(report, kept.Select(i => play[i]).ToList(), kept.Select(i => firstUses[i]).ToList(), result, costs.Select(kept));
     }
 
     /// <summary>The scene's frame (game time held) in turns with bare raylib loops of its very triangles: one
@@ -270,7 +279,7 @@ public static class LevelDrawBench
                $"  game / bare: median {ratio:0.00}, p99 {Percentile(game, 0.99) / Percentile(bare, 0.99):0.00}; p99 / median: game {Percentile(game, 0.99) / Median(game):0.00}, bare {Percentile(bare, 0.99) / Median(bare):0.00}\n" +
                      $"  one texture: {Stats(one)}; game / one texture: median {Median(game) / Median(one):0.00}\n" +
                      $"  one white texture: {Stats(oneWhite)}; game / one white texture: median {Median(game) / Median(oneWhite):0.00}";
-        return new Comparison(report, Median(game), Median(bare), Median(one), quads, switches, bare.Count(t => t > 40) + one.Count(t => t > 40), Median(oneWhite));
+        return new Comparison(report, Median(game), Median(bare), Median(one), quads, switches, bare.Count(t => t > 40) + one.Count(t => t > 40), Median(oneWhite), bare.Count + one.Count);
     }
 
     internal static double Median(List<double> t) => Percentile(t, 0.5);

@@ -54,6 +54,7 @@ public sealed class MemoryBench : IBenchmark
         foreach (var a in new[] { benchDll, "memory", kind }) psi.ArgumentList.Add(a);
         if (listFile != null) psi.ArgumentList.Add(listFile);
         psi.Environment["NESTCRAFT_DATA_DIR"] = Directory.CreateTempSubdirectory("nestcraft-memory-").FullName;
+        if (kind is "level" or "home") GameRuntimeSettings.Apply(psi);
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();

@@ -79,6 +79,7 @@ public sealed class StartupBenchmark : IBenchmark
         psi.ArgumentList.Add("startup-child");
         psi.ArgumentList.Add(kind);
         psi.Environment["NESTCRAFT_DATA_DIR"] = DataFolder(folder);
+        if (kind == "game") GameRuntimeSettings.Apply(psi);
         using var p = Process.Start(psi)!;
         var result = new Dictionary<string, double>();
         string line;

@@ -14,6 +14,28 @@ internal static class NativeHeap
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int option, int value);
+
+    /// <summary>
+    /// Every block of 128 kB or more (a decoded picture, its mipmap levels, the renderer's copy of a texture) gets
+    /// its own mapping, given back to the system as soon as it is freed. Left to itself the C library raises that
+    /// bound after the first such block is freed, and the pictures then leave holes in its pools that stay resident.
+    /// Called once, before the window opens.
+    /// </summary>
+    public static void KeepLargeBlocksApart()
+    {
+        const int trimThreshold = -1, mmapThreshold = -3, bound = 128 * 1024;
+        if (unavailable) return;
+        try
+        {
+            MallOpt(mmapThreshold, bound);
+            MallOpt(trimThreshold, bound);
+        }
+        catch (EntryPointNotFoundException) { unavailable = true; }
+        catch (DllNotFoundException) { unavailable = true; }
+    }
+
     public static void Trim()
     {
         if (unavailable) return;

@@ -63,6 +63,25 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         return t;
     }
 
+    /// <summary>
+    /// Lets every picture loaded from a file go (fonts, shaders and bundles' pictures stay). The host calls it when a
+    /// scene replaces another, before the new scene's first pass: that pass, behind the curtain, loads again what the
+    /// new scene and the curtain draw (its warm-up covers all it can show), so the pictures of the scene left behind
+    /// never sit beside the new scene's. A picture comes back from its file as it was. Returns how many went.
+    /// </summary>
+    public int ReleasePictures()
+    {
+        var released = 0;
+        foreach (var t in textures.Values)
+            if (t.Id != 0 && t.Id != white.Id)
+            {
+                Raylib_cs.Raylib.UnloadTexture(t);
+                released++;
+            }
+        textures.Clear();
+        return released;
+    }
+
     /// <summary>A content picture decoded with its mipmap levels (an empty image when it cannot be read); an atlas's
     /// levels keep its sprites' edges (<see cref="AtlasEdges"/>). Any thread.</summary>
     private static Image DecodeFile(string path)

@@ -44,6 +44,7 @@ public sealed class RaylibHost : IDisposable
     {
         // Set before the worker below opens the audio device, which holds raylib's warnings back meanwhile.
         R.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.KeepLargeBlocksApart();
         assets = new RaylibAssets();
         Task building = null;
         if (firstScene != null)
@@ -139,6 +140,10 @@ public sealed class RaylibHost : IDisposable
     {
         var shots = Shots;
         var frame = 0;
+        // A scene replaced at the end of a frame lets the pictures of the one it replaced go before its first pass.
+        var replaced = false;
+        void OnReplaced(string _) => replaced = true;
+        stage.Scenes.Loaded += OnReplaced;
         var saved = false;
         var written = true;
         while (!R.WindowShouldClose() && !closeRequested)
@@ -161,6 +166,11 @@ public sealed class RaylibHost : IDisposable
             }
             R.EndDrawing();
             FrameShown?.Invoke(stage, frame);
+            if (replaced)
+            {
+                replaced = false;
+                if (assets.ReleasePictures() > 0) NativeHeap.Trim();
+            }
             // The fonts' full atlases, one a frame once the first frame is out.
             if (frame > 1) assets.CompleteFonts();
             // What the uploads of the last half second left freed in the C heap goes back to the system.
@@ -171,6 +181,7 @@ public sealed class RaylibHost : IDisposable
             }
             if (last) break;
         }
+        stage.Scenes.Loaded -= OnReplaced;
         if (!string.IsNullOrEmpty(screenshot) && !saved) written = Save(screenshot);
         stage.SendAppQuit();
         return written ? 0 : 1;

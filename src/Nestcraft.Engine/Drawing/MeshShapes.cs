@@ -17,10 +17,11 @@ public static class MeshShapes
         var sb = sprite.Border;
         // Texture coordinates of the cuts (v grows downwards from the image's top).
         float ul = u0 + sb.x / tw, ur = u1 - sb.z / tw, vt = v0 + sb.y / th, vb = v1 - sb.w / th;
-        float[] xs = { r.xMin, r.xMin + l, r.xMax - rt, r.xMax };
-        float[] ys = { r.yMin, r.yMin + b, r.yMax - t, r.yMax };
-        float[] us = { u0, ul, ur, u1 };
-        float[] vs = { v1, vb, vt, v0 };
+        // On the stack: every sliced panel and button is cut again each frame it is drawn.
+        Span<float> xs = stackalloc float[] { r.xMin, r.xMin + l, r.xMax - rt, r.xMax };
+        Span<float> ys = stackalloc float[] { r.yMin, r.yMin + b, r.yMax - t, r.yMax };
+        Span<float> us = stackalloc float[] { u0, ul, ur, u1 };
+        Span<float> vs = stackalloc float[] { v1, vb, vt, v0 };
         for (var iy = 0; iy < 3; iy++)
         for (var ix = 0; ix < 3; ix++)
         {

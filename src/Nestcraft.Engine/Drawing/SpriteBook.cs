@@ -35,6 +35,28 @@ public static class SpriteBook
         }
     }
 
+    /// <summary>
+    /// The sprite of that name drawn from its own picture even where it is packed into an atlas (the same pixels):
+    /// for a scene that shows a sprite or two of an atlas made for another scene, which would otherwise hold the whole
+    /// atlas for them. A sprite in no atlas is the one <see cref="Get"/> gives.
+    /// </summary>
+    public static Sprite GetOwn(string name)
+    {
+        var packed = Get(name);
+        lock (Gate)
+        {
+            if (name == null || !ownFiles.TryGetValue(name, out var file)) return packed;
+            if (owns.TryGetValue(name, out var own)) return own;
+            own = new Sprite(name, Texture.Load(file), new Rect(0, 0, packed.Region.width, packed.Region.height), packed.Pivot, packed.PixelsPerUnit, packed.Border);
+            owns[name] = own;
+            return own;
+        }
+    }
+
+    // The own pictures of the sprites drawn from atlases, and the sprites made from them so far.
+    private static readonly Dictionary<string, string> ownFiles = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Sprite> owns = new(StringComparer.Ordinal);
+
     /// <summary>Adds or replaces a sprite made in code (placeholders, tests).</summary>
     public static void Register(Sprite sprite)
     {
@@ -49,6 +71,8 @@ public static class SpriteBook
         {
             sprites = null;
             Reported.Clear();
+            ownFiles.Clear();
+            owns.Clear();
         }
     }
 
@@ -127,6 +151,7 @@ public static class SpriteBook
             inAtlas = false;
         }
         var texture = inAtlas ? placed.texture : Texture.Load(e.GetProperty("file").GetString());
+        if (inAtlas && e.TryGetProperty("file", out var own) && own.GetString() is { Length: > 0 } ownFile) ownFiles[name] = ownFile;
         if (!inAtlas)
         {
             if (!e.TryGetProperty("width", out _)) w = texture.Width;

@@ -24,7 +24,9 @@ public readonly struct TextRun
 }
 
 /// <summary>Keeps the last layout of a text and builds a new one only when something it depends on changed, so a
-/// label that stays the same costs nothing per frame.</summary>
+/// label that stays the same costs nothing per frame. A text whose size alone changes (a pulsing button, a score that
+/// pops) keeps its layout, drawn at the scale given: the fonts measure in proportion to the size, so only where a
+/// line would wrap can differ, and a layout that wraps nowhere with room to spare is built anew only when it would.</summary>
 public sealed class TextLayoutCache
 {
     private TextLayout.Result result;
@@ -33,12 +35,26 @@ public sealed class TextLayoutCache
     private float size, spacing, wrap;
     private bool rich;
     private Color color;
+    // The widest line, and whether every line ends at a line break of the text (none at the wrap width).
+    private float widest;
+    private bool unwrapped;
 
-    public TextLayout.Result Get(IFontMetrics fonts, string font, string text, float size, float lineSpacing, float wrapWidth, bool rich, Color color)
+    /// <param name="scale">How much to scale the layout's measures to stand for the one asked (1 when built for it).</param>
+    public TextLayout.Result Get(IFontMetrics fonts, string font, string text, float size, float lineSpacing, float wrapWidth, bool rich, Color color,
+        out float scale)
     {
-        if (result != null && ReferenceEquals(fonts, this.fonts) && font == this.font && text == this.text && size == this.size &&
-            lineSpacing == spacing && wrapWidth == wrap && rich == this.rich && color == this.color)
-            return result;
+        if (result != null && ReferenceEquals(fonts, this.fonts) && font == this.font && text == this.text &&
+            lineSpacing == spacing && rich == this.rich && color == this.color && size > 0f && this.size > 0f)
+        {
+            if (size == this.size && wrapWidth == wrap)
+            {
+                scale = 1f;
+                return result;
+            }
+            scale = size / this.size;
+            if (unwrapped && (wrapWidth <= 0f ? wrap <= 0f : wrap > 0f && widest * scale < wrapWidth * 0.99f)) return result;
+        }
+        scale = 1f;
         result = TextLayout.Build(fonts, font, text, size, lineSpacing, wrapWidth, rich, color);
         this.fonts = fonts;
         this.font = font;
@@ -48,7 +64,17 @@ public sealed class TextLayoutCache
         wrap = wrapWidth;
         this.rich = rich;
         this.color = color;
+        widest = 0f;
+        foreach (var l in result.Lines) widest = Math.Max(widest, l.Width);
+        unwrapped = result.Lines.Count == Breaks(text) + 1 && (wrapWidth <= 0f || widest < wrapWidth * 0.99f);
         return result;
+    }
+
+    private static int Breaks(string text)
+    {
+        var n = 0;
+        foreach (var c in text) if (c == '\n') n++;
+        return n;
     }
 }
 
@@ -242,14 +268,17 @@ public static class TextLayout
     }
 
     /// <summary>The top-left corner (y up) of line i inside a box, by the anchor.</summary>
-    public static Vector2 LineOrigin(Result layout, int i, Rect box, TextAnchor anchor)
+    /// <param name="scale">The layout's measures are scaled by this (see <see cref="TextLayoutCache"/>).</param>
+    public static Vector2 LineOrigin(Result layout, int i, Rect box, TextAnchor anchor, float scale = 1f)
     {
         var line = layout.Lines[i];
         var col = (int)anchor % 3;
         var row = (int)anchor / 3;
-        var x = col switch { 0 => box.xMin, 1 => box.Center.x - line.Width / 2f, _ => box.xMax - line.Width };
-        var top = row switch { 0 => box.yMax, 1 => box.Center.y + layout.Height / 2f, _ => box.yMin + layout.Height };
-        return new Vector2(x, top - i * layout.LineHeight);
+        var width = line.Width * scale;
+        var height = layout.Lines.Count * (layout.LineHeight * scale);
+        var x = col switch { 0 => box.xMin, 1 => box.Center.x - width / 2f, _ => box.xMax - width };
+        var top = row switch { 0 => box.yMax, 1 => box.Center.y + height / 2f, _ => box.yMin + height };
+        return new Vector2(x, top - i * (layout.LineHeight * scale));
     }
 
     /// <summary>Sends the lines to the backend. The box is in target pixels as if not turned; a rotation (degrees,
@@ -257,12 +286,12 @@ public static class TextLayout
     /// more only the text's first that many characters (tags not counted) are drawn, each where the whole text puts it.
     /// A <paramref name="solid"/> colour draws every run in it (a rim under the text).</summary>
     public static void Draw(IRenderBackend backend, string font, Result layout, Rect box, TextAnchor anchor, float size, float alpha,
-        float rotation = 0f, Vector2 pivot = default, int visible = -1, Color? solid = null)
+        float rotation = 0f, Vector2 pivot = default, int visible = -1, Color? solid = null, float scale = 1f)
     {
         var turn = rotation == 0f ? Affine2D.Identity : Affine2D.TRS(pivot.x, pivot.y, rotation, 1f, 1f) * Affine2D.TRS(-pivot.x, -pivot.y, 0f, 1f, 1f);
         for (var i = 0; i < layout.Lines.Count; i++)
         {
-            var origin = LineOrigin(layout, i, box, anchor);
+            var origin = LineOrigin(layout, i, box, anchor, scale);
             foreach (var run in layout.Lines[i].Runs)
             {
                 var c = solid ?? run.Color;
@@ -270,7 +299,7 @@ public static class TextLayout
                 if (c.a <= 0f) continue;
                 var shown = VisiblePart(run, visible);
                 if (shown.Length == 0) continue;
-                backend.DrawText(font, shown, turn.TransformPoint(new Vector2(origin.x + run.X, origin.y)), size, c, rotation);
+                backend.DrawText(font, shown, turn.TransformPoint(new Vector2(origin.x + run.X * scale, origin.y)), size, c, rotation);
             }
         }
     }

@@ -30,8 +30,9 @@ public sealed class WorldLabel : Drawable, IColorTarget
         var size = CharacterSize * pxPerUnit;
         if (size < 1f) return;
         var origin = m.TransformPoint(Vector2.zero);
-        var layout = cache.Get(ctx.Backend.Fonts, FontName, Text, size, 1f, 0f, RichText, Color);
+        // The colour is the runs' own: a label that fades keeps its layout and draws it fainter.
+        var layout = cache.Get(ctx.Backend.Fonts, FontName, Text, size, 1f, 0f, RichText, new Color(Color.r, Color.g, Color.b, 1f), out var k);
         var box = new Rect(origin.x, origin.y, 0f, 0f);
-        TextLayout.Draw(ctx.Backend, FontName, layout, box, Anchor, size, ctx.Alpha, MathF.Atan2(m.b, m.a) * Maths.Rad2Deg, origin);
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Anchor, size, ctx.Alpha * Color.a, MathF.Atan2(m.b, m.a) * Maths.Rad2Deg, origin, scale: k);
     }
 }

@@ -117,22 +117,27 @@ public sealed class UiCanvas : Component
         alpha = 1f;
         clip = null;
         blocks = true;
-        var chain = new List<SceneObject>();
-        for (var o = SceneObject.Parent; o != null; o = o.Parent) chain.Add(o);
-        for (var i = chain.Count - 1; i >= 0; i--)
+        Inherit(SceneObject.Parent, ref alpha, ref clip, ref blocks);
+    }
+
+    // From the top down, as each object's groups and clips apply over those above it (asked every frame a nested
+    // canvas is drawn, so it walks up without a list).
+    private static void Inherit(SceneObject o, ref float alpha, ref Rect? clip, ref bool blocks)
+    {
+        if (o == null) return;
+        Inherit(o.Parent, ref alpha, ref clip, ref blocks);
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            foreach (var comp in chain[i].Components)
+            switch (comps[i])
             {
-                switch (comp)
-                {
-                    case UiGroup g when g.Enabled:
-                        alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                        blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
-                        break;
-                    case ClipRect c when c.Enabled:
-                        clip = clip.HasValue ? Intersect(clip.Value, c.PixelRect) : c.PixelRect;
-                        break;
-                }
+                case UiGroup g when g.Enabled:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+                    break;
+                case ClipRect c when c.Enabled:
+                    clip = clip.HasValue ? Intersect(clip.Value, c.PixelRect) : c.PixelRect;
+                    break;
             }
         }
     }

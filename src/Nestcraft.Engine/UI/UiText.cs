@@ -59,7 +59,7 @@ public sealed class UiText : UiGraphic
         var px = FontSize * scale;
         var r = Rect.Rect;
         var layout = cache.Get(ctx.Backend.Fonts, FontName, Text, px, LineSpacing, Wrap ? r.width * scale : 0f, RichText,
-            new Color(tint.r, tint.g, tint.b, 1f));
+            new Color(tint.r, tint.g, tint.b, 1f), out var k);
         // Laid out as if not turned, around the element's pivot; then turned with the element.
         var pivot = m.TransformPoint(Vector2.zero);
         var box = new Rect(pivot.x + r.xMin * scale, pivot.y + r.yMin * scale, r.width * scale, r.height * scale);
@@ -74,9 +74,9 @@ public sealed class UiText : UiGraphic
                 var angle = i * MathF.PI / 4f;
                 var shift = new Vector2(MathF.Cos(angle) * o, MathF.Sin(angle) * o);
                 var moved = new Rect(box.x + shift.x, box.y + shift.y, box.width, box.height);
-                TextLayout.Draw(ctx.Backend, FontName, layout, moved, Alignment, px, 1f, rotation, pivot + shift, VisibleCharacters, rim);
+                TextLayout.Draw(ctx.Backend, FontName, layout, moved, Alignment, px, 1f, rotation, pivot + shift, VisibleCharacters, rim, k);
             }
         }
-        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a, rotation, pivot, VisibleCharacters);
+        TextLayout.Draw(ctx.Backend, FontName, layout, box, Alignment, px, a, rotation, pivot, VisibleCharacters, null, k);
     }
 }

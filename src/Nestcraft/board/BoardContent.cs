@@ -43,7 +43,7 @@ public static class BoardContent
                      (SpawnStringGamePlayingType.EffectDiggingCollectTreasureG1, "DigTreasure1"),
                      (SpawnStringGamePlayingType.EffectDiggingCollectTreasureG2, "DigTreasure2"),
                      (SpawnStringGamePlayingType.EffectDiggingCollectTreasureG3, "DigTreasure3") })
-            playing.AddTemplate(Sprite(templates, sprite, 60), 0, SpawnStringGamePlaying.Get(kind));
+            playing.AddTemplate(Sprite(templates, sprite, 60, BoardFamily.Dig), 0, SpawnStringGamePlaying.Get(kind));
         RegisterItems(content, templates);
         BlockerContent.Register(content, effect, playing, templates);
         // The boosters make their strike and falling pack at the use: their sprites are here for the warm-up below.
@@ -68,13 +68,14 @@ public static class BoardContent
         return o.AddComponent(new ObjectPool { PoolName = name }) as ObjectPool;
     }
 
-    /// <summary>A template showing one sprite.</summary>
-    public static SceneObject Sprite(SceneObject holder, string sprite, int order)
+    /// <summary>A template showing one sprite (of a blocker family that only some levels show, or of every level).</summary>
+    public static SceneObject Sprite(SceneObject holder, string sprite, int order, BoardFamily family = BoardFamily.Any)
     {
         var o = new SceneObject(sprite, holder);
         var s = o.AddComponent<BoardSprite>();
         s.sprite = sprite;
         s.sortingOrder = order;
+        s.family = family;
         return o;
     }
 
@@ -85,9 +86,10 @@ public static class BoardContent
         return o;
     }
 
-    private static void Piece<T>(ObjectPool pool, SceneObject holder, string name, int id, Action<T> setup = null, string sprite = null) where T : Chip, new()
+    private static void Piece<T>(ObjectPool pool, SceneObject holder, string name, int id, Action<T> setup = null, string sprite = null,
+        BoardFamily family = BoardFamily.Any) where T : Chip, new()
     {
-        var o = Sprite(holder, sprite ?? name, 10);
+        var o = Sprite(holder, sprite ?? name, 10, family);
         o.Name = name;
         o.GetComponent<BoardSprite>().maskedByBoard = true;
         o.AddComponent<ObjectAnimator>();
@@ -112,7 +114,8 @@ public static class BoardContent
         for (var k = 0; k < 3; k++)
             Piece<BringDownChip>(pool, holder, SpawnStringBlock.Get(SpawnStringBlock.BringDownKind(k)), -1, p => p.spriteType = k);
         Piece<OreoCracker>(pool, holder, SpawnStringBlock.Get(SpawnStringBlockType.OreoCracker), -1);
-        Piece<NumberChocolateChip>(pool, holder, SpawnStringBlock.Get(SpawnStringBlockType.NumberChocolate), 4, sprite: "NumberChocolateBlue1");
+        Piece<NumberChocolateChip>(pool, holder, SpawnStringBlock.Get(SpawnStringBlockType.NumberChocolate), 4, sprite: "NumberChocolateBlue1",
+            family: BoardFamily.NumberChocolate);
     }
 
     private static void RegisterEffects(ObjectPool pool, SceneObject holder)
@@ -150,8 +153,8 @@ public static class BoardContent
             o.AddComponent<Slot>();
             o.AddComponent<SlotForChip>();
             o.AddComponent<SlotGravity>();
-            // The cell's square writes the board's mask, inside which pieces are seen.
-            o.AddComponent(new SpriteStencil { Sprite = SpriteBook.Get("SlotBackground0") });
+            // The cell's square writes the board's mask, inside which pieces are seen (opaque to its edges).
+            o.AddComponent(new SpriteStencil { Sprite = SpriteBook.Get("SlotBackground0"), Solid = true });
             return o;
         }
         content.Register("SlotEmpty", Cell("SlotEmpty"));
@@ -179,7 +182,7 @@ public static class BoardContent
         foreach (var name in new[] { "Eff_Saveginger_21", "Eff_Saveginger_42", "Eff_Saveginger_63", "Eff_Saveginger_84" })
         {
             // Under the covers (rock candy -7, jails and slimes above) and over the cell.
-            var fig = Sprite(holder, name, -8);
+            var fig = Sprite(holder, name, -8, BoardFamily.RescueFriend);
             fig.AddComponent<ObjectAnimator>();
             fig.AddComponent<AnimationGingermanUnderTile>();
             content.Register(name, fig);
@@ -197,20 +200,20 @@ public static class BoardContent
         milk.Name = "Eff_CWmode_fillmilk";
         milk.AddComponent<AnimationMilk>();
         content.Register("Eff_CWmode_fillmilk", milk);
-        var chocolate = Sprite(holder, "Obstacle_Number_Chocolate_1", 12);
+        var chocolate = Sprite(holder, "Obstacle_Number_Chocolate_1", 12, BoardFamily.NumberChocolate);
         chocolate.Name = "Obstacle_Number_Chocolate";
         chocolate.AddComponent<NumberChocolateBlock>();
         content.Register("Obstacle_Number_Chocolate", chocolate);
         // Dig blocks, one template per kind and level, and the permanent blank.
         foreach (var kind in Enumerable.Range(21, 15).Concat(Enumerable.Range(42, 9)).Select(v => (IBlockType)v))
         {
-            var dig = Sprite(holder, Dig.SpriteOf(kind, 1), 12);
+            var dig = Sprite(holder, Dig.SpriteOf(kind, 1), 12, BoardFamily.Dig);
             dig.Name = BoardManager.DigTemplate(kind);
             dig.AddComponent<ObjectAnimator>();
             dig.AddComponent<Dig>();
             content.Register(dig.Name, dig);
         }
-        var blank = Sprite(holder, "DigBlank", 12);
+        var blank = Sprite(holder, "DigBlank", 12, BoardFamily.Dig);
         blank.Name = "Obstacle_D_Blank";
         blank.AddComponent<ObjectAnimator>();
         blank.AddComponent<DigBlank>();

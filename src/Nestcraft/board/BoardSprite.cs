@@ -25,9 +25,14 @@ public sealed class BoardSprite : Component, IColorTarget, IWarmUpDraw
 
     protected override void OnCloned(Component source) => view = null;
 
-    // A template's view is made on its first activation; the warm-up asks the sprite itself.
+    /// <summary>The blocker family whose levels alone show it (<see cref="BoardFamily.Any"/>: every level).</summary>
+    public BoardFamily family;
+
+    // A template's view is made on its first activation; the warm-up asks the sprite itself. A family the level in
+    // play lacks is never shown there: its pictures are not loaded for it.
     (Texture texture, Material material, StencilMode mask) IWarmUpDraw.WarmUpDraw =>
-        (string.IsNullOrEmpty(spriteName) ? null : SpriteBook.Get(spriteName).Texture, view?.Material, insideBoard ? StencilMode.VisibleInside : StencilMode.None);
+        (string.IsNullOrEmpty(spriteName) || !BoardFamilies.InPlay(family) ? null : SpriteBook.Get(spriteName).Texture, view?.Material,
+            insideBoard ? StencilMode.VisibleInside : StencilMode.None);
 
     private void Apply()
     {

@@ -35,11 +35,8 @@ public sealed partial class SlotForChip
         };
         s.count = 1 + (s.v ? v : 0) + (s.h ? h : 0);
         s.potential = (s.v ? vp : 0) + (s.h ? hp : 0) + c.GetPotential();
-        foreach (var run in new[] { h, v })
-        {
-            if (run == 3) s.itemBlock41Count++;
-            else if (run >= 4) s.itemBlock51Count++;
-        }
+        CountRun(s, h);
+        CountRun(s, v);
         if (h >= 2 && v >= 2) s.itemBlock33Count = 1;
         if (cpuAI)
         {
@@ -47,6 +44,13 @@ public sealed partial class SlotForChip
             if (s.v) for (var j = y - negV; j <= y + posV; j++) CountStone(board, data, s, x, j);
         }
         return s;
+    }
+
+    // A line of four earns a line piece, of five or more a rainbow.
+    private static void CountRun(GameMain.Solution s, int run)
+    {
+        if (run == 3) s.itemBlock41Count++;
+        else if (run >= 4) s.itemBlock51Count++;
     }
 
     // How many pieces of the colour follow in a row from the cell in one direction, at most two (a bound of Scan).

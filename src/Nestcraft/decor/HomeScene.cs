@@ -313,7 +313,7 @@ public static class HomeScene
         {
             var a = i * MathF.PI / 3f;
             var s = UiFactory.Element(r.SceneObject, "Sparkle" + i, new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a) * 230, 10 + MathF.Sin(a) * 200), new Vector2(44, 44));
-            UiFactory.Image(s, SpriteBook.Get("Sparkle")).RaycastTarget = false;
+            UiFactory.Image(s, SpriteBook.GetOwn("Sparkle")).RaycastTarget = false;
             s.SceneObject.AddComponent<PagerSparkle>().phase = i * 0.7f;
             view.particleSystems.Add(s.SceneObject);
         }

@@ -31,6 +31,18 @@ public partial class GameMain
         return list;
     }
 
+    /// <summary>Whether some match stands on the board; stops at the first.</summary>
+    public bool HasReadyMatch()
+    {
+        var board = BoardManager.main;
+        var data = board?.boardData;
+        if (data == null) return false;
+        for (var x = 0; x < MapData.MaxWidth; x++)
+        for (var y = 0; y < MapData.MaxHeight; y++)
+            if (data.GetSlot(x, y) && board.GetSlot(x, y)?.slotForChip?.MatchAnaliz(false) != null) return true;
+        return false;
+    }
+
     private void FindSolutionsInto(List<Solution> list)
     {
         list.Clear();

@@ -45,7 +45,7 @@ public partial class GameMain
                 yield return null;
                 continue;
             }
-            yield return Utils.WaitFor(CanINextTurn, 0.1f);
+            yield return (nextTurnWait ??= new HeldWait(CanINextTurn, 0.1f)).Restart();
             while (fillingMilkEffectCount != 0) yield return null;
             // The automatic shuffle waits for the goal banner: before it the board is not the player's yet.
             if (isPlaying && isMessageStartCompleted && eventCount > shuffleOrder)
@@ -53,10 +53,13 @@ public partial class GameMain
                 shuffleOrder = eventCount;
                 yield return Shuffle(false);
             }
-            yield return Utils.WaitFor(CanINextTurn, 0.1f);
+            yield return nextTurnWait.Restart();
             yield return null;
         }
     }
+
+    // The play loop's wait for the next turn, every turn and every few frames of an idle board.
+    private HeldWait nextTurnWait;
 
     /// <summary>A player turn begins: the combo restarts and board groups forget last turn's hits.</summary>
     public void TurnStart()

@@ -26,14 +26,21 @@ public partial class GameMain
         return horizontal ? !d.wallsV[x, y] : !d.wallsH[x, y];
     }
 
-    private static IEnumerable<(int x, int y, int tx, int ty, bool h)> Pairs()
+    // Every pair of neighbouring cells: horizontal pairs first, then vertical. Kept once, as searches run in play
+    // (each swipe, the hint, every pass of a shuffle) and must make no garbage.
+    private static (int x, int y, int tx, int ty, bool h)[] pairs;
+
+    private static (int x, int y, int tx, int ty, bool h)[] Pairs()
     {
+        if (pairs != null) return pairs;
+        var list = new List<(int, int, int, int, bool)>();
         for (var x = 0; x < MapData.MaxWidth - 1; x++)
         for (var y = 0; y < MapData.MaxHeight; y++)
-            yield return (x, y, x + 1, y, true);
+            list.Add((x, y, x + 1, y, true));
         for (var x = 0; x < MapData.MaxWidth; x++)
         for (var y = 0; y < MapData.MaxHeight - 1; y++)
-            yield return (x, y, x, y + 1, false);
+            list.Add((x, y, x, y + 1, false));
+        return pairs = list.ToArray();
     }
 
     private static ChipType TypeAt(BoardManager board, int x, int y) => board.GetSlot(x, y)?.GetChip()?.chipType ?? ChipType.None;
@@ -42,52 +49,71 @@ public partial class GameMain
     public List<Move> FindMoves(bool cpuAI)
     {
         var list = new List<Move>();
+        SearchMoves(list, cpuAI);
+        return list;
+    }
+
+    /// <summary>Whether <see cref="FindMoves"/> would find a swap; stops at the first.</summary>
+    public bool HasMove() => SearchMoves(null, false);
+
+    // Adds every move to the list; without a list it stops at the first. A move is made only for a swap that counts.
+    private bool SearchMoves(List<Move> list, bool cpuAI)
+    {
         var board = BoardManager.main;
         var d = board?.boardData;
-        if (d == null || !board.slotGroup.IsAlive() || !board.slotGroup.ActiveInHierarchy) return list;
+        if (d == null || !board.slotGroup.IsAlive() || !board.slotGroup.ActiveInHierarchy) return false;
+        var found = false;
         foreach (var (x, y, tx, ty, horizontal) in Pairs())
         {
             if (tx >= d.width || ty >= d.height) continue;
             if (!PairOpen(d, x, y, tx, ty, horizontal)) continue;
             if (d.blocks[x, y] != 0 || d.blocks[tx, ty] != 0) continue;
-            var move = new Move { fromX = x, fromY = y, toX = tx, toY = ty };
-            if (BombMixEffect.ContainsPair(TypeAt(board, x, y), TypeAt(board, tx, ty)))
-            {
-                list.Add(move);
-                continue;
-            }
-            if (d.chips[x, y] == d.chips[tx, ty]) continue;
-            var from = board.GetSlot(x, y);
-            var to = board.GetSlot(tx, ty);
-            if (from?.GetChip() == null || to?.GetChip() == null) continue;
-            AnalizSwap(move);
-            var a = from.slotForChip.MatchAnaliz(cpuAI);
-            if (a != null)
-            {
-                move.solution = a;
-                move.potencial = a.potential;
-            }
-            var b = to.slotForChip.MatchAnaliz(cpuAI);
-            if (b != null)
-            {
-                if (move.solution == null || b.potential > move.potencial) move.solution = b;
-                move.potencial += b.potential;
-            }
-            var plainA = from.GetChip()?.chipType == ChipType.SimpleChip;
-            var plainB = to.GetChip()?.chipType == ChipType.SimpleChip;
-            AnalizSwap(move);
-            if (move.solution != null && (move.potencial != 0 || (!plainA && !plainB))) list.Add(move);
+            var move = MoveAt(board, d, x, y, tx, ty, cpuAI);
+            if (move == null) continue;
+            found = true;
+            if (list == null) break;
+            list.Add(move);
         }
-        return list;
+        return found;
+    }
+
+    private Move MoveAt(BoardManager board, MapBoardData d, int x, int y, int tx, int ty, bool cpuAI)
+    {
+        if (BombMixEffect.ContainsPair(TypeAt(board, x, y), TypeAt(board, tx, ty))) return new Move { fromX = x, fromY = y, toX = tx, toY = ty };
+        if (d.chips[x, y] == d.chips[tx, ty]) return null;
+        var from = board.GetSlot(x, y);
+        var to = board.GetSlot(tx, ty);
+        if (from?.GetChip() == null || to?.GetChip() == null) return null;
+        AnalizSwap(x, y, tx, ty);
+        var a = from.slotForChip.MatchAnaliz(cpuAI);
+        var b = to.slotForChip.MatchAnaliz(cpuAI);
+        var plainA = from.GetChip()?.chipType == ChipType.SimpleChip;
+        var plainB = to.GetChip()?.chipType == ChipType.SimpleChip;
+        AnalizSwap(x, y, tx, ty);
+        if (a == null && b == null) return null;
+        var move = new Move { fromX = x, fromY = y, toX = tx, toY = ty };
+        if (a != null)
+        {
+            move.solution = a;
+            move.potencial = a.potential;
+        }
+        if (b != null)
+        {
+            if (move.solution == null || b.potential > move.potencial) move.solution = b;
+            move.potencial += b.potential;
+        }
+        return move.potencial != 0 || (!plainA && !plainB) ? move : null;
     }
 
     /// <summary>Exchanges the pieces of the move's two cells between their holders without moving them on
     /// screen; a second call exchanges them back.</summary>
-    public void AnalizSwap(Move move)
+    public void AnalizSwap(Move move) => AnalizSwap(move.fromX, move.fromY, move.toX, move.toY);
+
+    private static void AnalizSwap(int fromX, int fromY, int toX, int toY)
     {
         var board = BoardManager.main;
-        var a = board?.GetSlot(move.fromX, move.fromY);
-        var b = board?.GetSlot(move.toX, move.toY);
+        var a = board?.GetSlot(fromX, fromY);
+        var b = board?.GetSlot(toX, toY);
         var ca = a?.GetChip();
         var cb = b?.GetChip();
         if (ca == null || cb == null) return;
@@ -306,7 +332,7 @@ public partial class GameMain
     /// The settled board has no move, so the automatic shuffle is due. Swipes are refused until it has run: a swap
     /// that slides back keeps the board busy and would put the shuffle's waits off, swipe after swipe.
     /// </summary>
-    public bool ShuffleDue() => isPlaying && isMessageStartCompleted && CanIShuffle() && FindMoves(false).Count == 0 && !IsCanMixMoves();
+    public bool ShuffleDue() => isPlaying && isMessageStartCompleted && CanIShuffle() && !HasMove() && !IsCanMixMoves();
 
     /// <summary>The automatic shuffle: when no swap is possible, the pieces gather, are rearranged until the board
     /// has a move and no ready match, and spread back. A board that cannot be rearranged loses the level.</summary>
@@ -315,17 +341,17 @@ public partial class GameMain
         if (!isPlaying || !CanIShuffle()) yield break;
         yield return new WaitSeconds(0.2f);
         if (!CanIShuffle() || !isPlaying) yield break;
-        var moves = FindMoves(false);
-        if (moves.Count > 0 || rolling > 0 || IsCanMixMoves() || isGameResult) yield break;
+        var moved = HasMove();
+        if (moved || rolling > 0 || IsCanMixMoves() || isGameResult) yield break;
         var board = BoardManager.main;
         if (board == null) yield break;
         isPlaying = false;
         yield return ShowTextEffect(SpawnStringEffectType.TextEffectShuffle);
         yield return GatherOrSpread(board, true);
-        var solutions = FindSolutions();
+        var matched = HasReadyMatch();
         var holders = Holders(board);
         var passes = 0;
-        while (moves.Count == 0 || solutions.Count > 0)
+        while (!moved || matched)
         {
             if (passes >= ShufflePassLimit)
             {
@@ -337,8 +363,9 @@ public partial class GameMain
             }
             passes++;
             RearrangePass(holders);
-            moves = FindMoves(false);
-            solutions = FindSolutions();
+            moved = HasMove();
+            // A board without a move is rearranged again whatever stands on it.
+            matched = moved && HasReadyMatch();
         }
         yield return GatherOrSpread(board, false);
         isPlaying = true;
@@ -361,23 +388,22 @@ public partial class GameMain
         if (!isPlaying || !CanIShuffle()) yield break;
         yield return new WaitSeconds(0.2f);
         if (!CanIShuffle() || !isPlaying) yield break;
-        var moves = FindMoves(false);
         if (rolling > 0 || isGameResult) yield break;
         var board = BoardManager.main;
         if (board == null) yield break;
         isPlaying = false;
         var holders = Holders(board);
         var before = holders.Select(h => h.chip).ToList();
-        var solutions = FindSolutions();
+        bool moved, matched;
         var passes = 0;
         do
         {
             passes++;
             RearrangePass(holders);
-            moves = FindMoves(false);
-            solutions = FindSolutions();
-        } while ((moves.Count == 0 || solutions.Count > 0) && passes < ShufflePassLimit);
-        var fruitless = moves.Count == 0 || solutions.Count > 0;
+            moved = HasMove();
+            matched = moved && HasReadyMatch();
+        } while ((!moved || matched) && passes < ShufflePassLimit);
+        var fruitless = !moved || matched;
         if (fruitless)
             for (var i = 0; i < holders.Count; i++)
             {

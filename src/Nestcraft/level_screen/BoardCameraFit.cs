@@ -52,20 +52,23 @@ public sealed class BoardCameraFit : Component
     {
         float left = SideRoom / 2f, right = SideRoom / 2f, bottom = TopBottomRoom / 2f, top = TopBottomRoom / 2f;
         var data = board.boardData;
-        var gates = new[] { (board.objCreamwayGateEnter, data.gateEnterX, data.gateEnterY), (board.objCreamwayGateExit, data.gateExitX, data.gateExitY) };
-        foreach (var (gate, x, y) in gates)
-        {
-            if (!gate.IsAlive() || x < 0 || y < 0) continue;
-            var reach = board.arrowOffset + GateHalf - BoardManager.slotoffset / 2f + GateAir;
-            switch (board.GetGateDirection(x, y))
-            {
-                case Side.Bottom: bottom = Math.Max(bottom, reach); break;
-                case Side.Top: top = Math.Max(top, reach); break;
-                case Side.Left: left = Math.Max(left, reach); break;
-                default: right = Math.Max(right, reach); break;
-            }
-        }
+        // Gate by gate, without a list: the camera asks every frame.
+        Gate(board, board.objCreamwayGateEnter, data.gateEnterX, data.gateEnterY, ref left, ref right, ref bottom, ref top);
+        Gate(board, board.objCreamwayGateExit, data.gateExitX, data.gateExitY, ref left, ref right, ref bottom, ref top);
         return (left, right, bottom, top);
+    }
+
+    private static void Gate(BoardManager board, SceneObject gate, int x, int y, ref float left, ref float right, ref float bottom, ref float top)
+    {
+        if (!gate.IsAlive() || x < 0 || y < 0) return;
+        var reach = board.arrowOffset + GateHalf - BoardManager.slotoffset / 2f + GateAir;
+        switch (board.GetGateDirection(x, y))
+        {
+            case Side.Bottom: bottom = Math.Max(bottom, reach); break;
+            case Side.Top: top = Math.Max(top, reach); break;
+            case Side.Left: left = Math.Max(left, reach); break;
+            default: right = Math.Max(right, reach); break;
+        }
     }
 
     /// <summary>The columns and rows that hold a cell (false for a board without one).</summary>

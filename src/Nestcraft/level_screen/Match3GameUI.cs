@@ -47,6 +47,7 @@ public sealed partial class Match3GameUI : Component
     private bool festivalShown;
     private int shownBonusCoin = -1;
     private readonly Dictionary<CollectBlockType, int> shownCounts = new();
+    private readonly List<CollectBlockType> collectKinds = new();
     // The friend cell shows the friends on the board in play, which a route's next sub-map changes without a count.
     private int shownFriendsOnBoard = -1;
     private bool bound;
@@ -301,23 +302,30 @@ public sealed partial class Match3GameUI : Component
         if (game.IsAlive() && game.isFestivalPlaying) game.SkipFestival();
     }
 
+    // Its own method: a lambda's captures in OnUpdate would be made on every frame's call.
+    private void Bind(GameMain g)
+    {
+        bound = true;
+        g.collectTargetOf = type => GetCollectObjectGameCameraPosition(type) ?? g.collectTargetPosition;
+        g.purchasedMovesFlight = ThrowPurchasedMoves;
+    }
+
     // Follows the level controller: its level start, moves, score, goal counters and festival.
     protected override void OnUpdate()
     {
         var g = game;
         if (!g.IsAlive()) return;
-        if (!bound)
-        {
-            bound = true;
-            g.collectTargetOf = type => GetCollectObjectGameCameraPosition(type) ?? g.collectTargetPosition;
-            g.purchasedMovesFlight = ThrowPurchasedMoves;
-        }
+        if (!bound) Bind(g);
         var coinAt = GetBonusCoinGameCameraPosition();
         if (coinAt != null) g.bonusCoinTargetPosition = coinAt.Value;
         if (g.MoveCount != currentMoveCount) SetMoveCount(g.MoveCount);
         if (g.Score != targetScore) SetTargetScore(g.Score);
         if (progressInfoView != null)
-            foreach (var kind in progressInfoView.dicCollectObjs.Keys.ToList())
+        {
+            // A copy, as an update may change the goals shown; kept, as this runs every frame.
+            collectKinds.Clear();
+            collectKinds.AddRange(progressInfoView.dicCollectObjs.Keys);
+            foreach (var kind in collectKinds)
             {
                 var i = (int)kind;
                 if (i < 0 || i >= g.countOfEachTargetCount.Length) continue;
@@ -326,6 +334,7 @@ public sealed partial class Match3GameUI : Component
                 shownCounts[kind] = now;
                 UpdateCollect(kind, now);
             }
+        }
         var friends = BoardManager.main?.remainRescueFriendInBoard ?? -1;
         if (friends != shownFriendsOnBoard)
         {

@@ -49,13 +49,7 @@ public sealed class TutorialManager : SceneSingleton<TutorialManager>
                 return;
             }
             isOnExitTime = true;
-            var gen = generation;
-            ExecuteUtility.ExecuteAfterSeconds(this, task.exitTime, () =>
-            {
-                if (gen != generation || currentTask != task) return;
-                isOnExitTime = false;
-                currentTask = taskQueue.Count > 0 ? taskQueue.Dequeue() : null;
-            });
+            NextAfterExit(task);
             return;
         }
         if (heldAfterDelay == task)
@@ -63,16 +57,30 @@ public sealed class TutorialManager : SceneSingleton<TutorialManager>
             if (task.Predicate == null || task.Predicate()) StartHeld(task);
             return;
         }
-        if (!task.pending && !task.active && task.ShouldBePending())
-            ExecuteUtility.ExecuteAfterSeconds(this, task.startTime, () =>
-            {
-                if (currentTask != task || !task.pending) return;
-                // The condition may have lapsed during the delay (a cascade after the last swap): the step then
-                // starts in the first frame it holds again.
-                if (task.Predicate == null || task.Predicate()) task.Start();
-                else heldAfterDelay = task;
-            });
+        if (!task.pending && !task.active && task.ShouldBePending()) StartAfterDelay(task);
     }
+
+    // The waits live in their own methods: a lambda's captures in Tick would be made on every frame's call.
+    private void NextAfterExit(TutorialTask task)
+    {
+        var gen = generation;
+        ExecuteUtility.ExecuteAfterSeconds(this, task.exitTime, () =>
+        {
+            if (gen != generation || currentTask != task) return;
+            isOnExitTime = false;
+            currentTask = taskQueue.Count > 0 ? taskQueue.Dequeue() : null;
+        });
+    }
+
+    private void StartAfterDelay(TutorialTask task) =>
+        ExecuteUtility.ExecuteAfterSeconds(this, task.startTime, () =>
+        {
+            if (currentTask != task || !task.pending) return;
+            // The condition may have lapsed during the delay (a cascade after the last swap): the step then
+            // starts in the first frame it holds again.
+            if (task.Predicate == null || task.Predicate()) task.Start();
+            else heldAfterDelay = task;
+        });
 
     // A step whose delay ended while its condition did not hold.
     private TutorialTask heldAfterDelay;

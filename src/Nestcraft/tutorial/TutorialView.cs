@@ -96,7 +96,8 @@ public sealed class TutorialView : Component, IWarmUpDraws
         LanguageFont.Follow(view.tutorialText);
         view.tutorialText.Wrap = true;
         view.handRoot = UiFactory.Element(root, "Hand", new Vector2(0f, 0f), Vector2.zero, new Vector2(70f, 70f));
-        UiFactory.Image(view.handRoot, SpriteBook.Get("TutorialGuideCursor")).RaycastTarget = false;
+        // The home shows the hand too: from its own picture, so the home does not hold the board's tiles atlas for it.
+        UiFactory.Image(view.handRoot, SpriteBook.GetOwn("TutorialGuideCursor")).RaycastTarget = false;
         view.handRoot.SceneObject.SetActive(false);
         view.skipButton = GameScenes.Button(root, "ButtonSkip", "ButtonGrey", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(150f, 64f), "skip", 26f, null);
         view.skipButton.SceneObject.SetActive(false);

@@ -114,12 +114,15 @@ public class DrawPassTests : DrawTest
         Assert.Equal(draws, string.Join(" ", recorder.Calls.SkipWhile(c => c != "begin screen clear").Where(c => c.StartsWith("tris ")).Select(c => c[5..])));
     }
 
-    [Fact]
-    public void ClippedElementsAreDrawnInsideAScissorAndMaskedSpritesAfterTheStencil()
+    [Theory]
+    [InlineData(false, "tris maskShape [stencil_cutout] Write")]
+    [InlineData(true, "tris Texture Write")]
+    public void ClippedElementsAreDrawnInsideAScissorAndMaskedSpritesAfterTheStencil(bool solidMask, string maskDraw)
     {
         Camera("cam", 0, -1);
         var mask = new SceneObject("mask").AddComponent<SpriteStencil>();
         mask.Sprite = Sprite("maskShape");
+        mask.Solid = solidMask;
         View("inside", "Default", 0).MaskInteraction = StencilMode.VisibleInside;
         var canvas = Canvas();
         var clip = UiFactory.Element(canvas.SceneObject, "clip", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 50));
@@ -130,7 +133,7 @@ public class DrawPassTests : DrawTest
         var calls = recorder.Calls;
         var i = calls.IndexOf("clear stencil");
         Assert.True(i >= 0);
-        Assert.Equal("tris maskShape [stencil_cutout] Write", calls[i + 1]);
+        Assert.Equal(maskDraw, calls[i + 1]);
         Assert.Equal("tris inside VisibleInside", calls[i + 2]);
         var s = calls.FindIndex(c => c.StartsWith("scissor"));
         Assert.Equal("scissor (x 590, y 335, w 100, h 50)", calls[s]);

@@ -120,4 +120,33 @@ public class TextLayoutTests
         }
         Assert.Equal(whole.Drawn.Sum(d => d.text.Length), shownBefore);
     }
+
+    [Theory]
+    // text, wrap width at size 10 (0: none), the size it is asked at next, its wrap width then, kept or built anew
+    [InlineData("Play", 0f, 10.8f, 0f, true)]
+    [InlineData("a <color=#FF0000>red</color> word\nnext line", 0f, 7.3f, 0f, true)]
+    [InlineData("level 12", 200f, 11f, 220f, true)]
+    // Wrapped at one size: only a fresh layout knows where the lines break at the other.
+    [InlineData("Tap the sofa to buy it now", 60f, 12f, 72f, false)]
+    // Fits at size 10, would wrap at the new width.
+    [InlineData("level 12", 200f, 11f, 40f, false)]
+    public void ATextAskedAtAnotherSizeIsDrawnWhereAFreshLayoutPutsIt(string text, float wrap, float size, float wrapThen, bool kept)
+    {
+        var cache = new TextLayoutCache();
+        var first = cache.Get(Fixed, "f", text, 10f, 1f, wrap, true, Color.white, out var k0);
+        Assert.Equal(1f, k0);
+        var again = cache.Get(Fixed, "f", text, size, 1f, wrapThen, true, Color.white, out var k);
+        Assert.Equal(kept, ReferenceEquals(first, again));
+        var box = new Rect(10, 20, 300, 100);
+        var cached = new RecordingBackend();
+        TextLayout.Draw(cached, "f", again, box, TextAnchor.MiddleCenter, size, 1f, scale: k);
+        var fresh = new RecordingBackend();
+        TextLayout.Draw(fresh, "f", TextLayout.Build(Fixed, "f", text, size, 1f, wrapThen, true, Color.white), box, TextAnchor.MiddleCenter, size, 1f);
+        Assert.Equal(fresh.Drawn.Select(d => d.text), cached.Drawn.Select(d => d.text));
+        for (var i = 0; i < fresh.Drawn.Count; i++)
+        {
+            Assert.Equal(fresh.Drawn[i].x, cached.Drawn[i].x, 3);
+            Assert.Equal(fresh.Drawn[i].y, cached.Drawn[i].y, 3);
+        }
+    }
 }

@@ -61,12 +61,40 @@ public class BoardDrawingTests
         Assert.InRange(tally.Flushes, 1, 8);
     }
 
+    /// <summary>A mask said to be solid is written as its plain quad: no pixel of its picture may be under its
+    /// cutoff, or the quad would show pieces where the picture's cut-out hid them.</summary>
+    [Fact]
+    public void EveryBoardMaskSaidToBeSolidHasNoPixelUnderItsCutoff()
+    {
+        using var level = new Level();
+        level.Start(20);
+        var masks = level.Parts.Board.AllSlots().Select(s => s.SceneObject.GetComponent<SpriteStencil>()).Where(m => m != null).ToList();
+        Assert.Contains(masks, m => m.Solid && m.IsActiveAndEnabled);
+        foreach (var sprite in masks.Where(m => m.Solid).Select(m => (m.Sprite, m.AlphaCutoff)).Distinct())
+        {
+            var image = Raylib_cs.Raylib.LoadImage(GamePaths.ContentFile(sprite.Sprite.Texture.Path));
+            try
+            {
+                var r = sprite.Sprite.Region;
+                // The picture's rows run down from its top; the region's y is counted from there too.
+                var lowest = 255;
+                for (var y = (int)r.y; y < (int)(r.y + r.height); y++)
+                for (var x = (int)r.x; x < (int)(r.x + r.width); x++)
+                    lowest = Math.Min(lowest, Raylib_cs.Raylib.GetImageColor(image, x, y).A);
+                Assert.True(lowest >= sprite.AlphaCutoff * 255f, $"{sprite.Sprite.Name}: a pixel of alpha {lowest}");
+            }
+            finally { Raylib_cs.Raylib.UnloadImage(image); }
+        }
+    }
+
     [Fact]
     public void TheFirstFrameOfALevelSceneDrawsEveryPieceAndEffectTextureBeforePlay()
     {
         using var level = new Level();
+        // Every template the level in play can show (a blocker family it lacks it never shows).
         var templates = level.Parts.Scene.Root.GetComponentsInChildren<BoardSprite>(includeInactive: true)
-            .Where(v => v.sprite != "" && !v.SceneObject.ActiveInHierarchy).Select(v => SpriteBook.Get(v.sprite).Texture.ToString()).ToHashSet();
+            .Where(v => v.sprite != "" && !v.SceneObject.ActiveInHierarchy && BoardFamilies.InPlay(v.family))
+            .Select(v => SpriteBook.Get(v.sprite).Texture.ToString()).ToHashSet();
         Assert.Contains(SpriteBook.Get("LineBeam").Texture.ToString(), templates);
         Assert.Empty(templates.Except(level.FirstFrame));
         // The score pop-up's digits get their sprites only when a number is shown: every colour's ten are drawn too

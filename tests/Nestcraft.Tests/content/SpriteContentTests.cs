@@ -140,14 +140,37 @@ public class SpriteContentTests
     public void SpriteBookDrawsAtlasSpritesFromTheirRegion(string atlasPath)
     {
         var (image, regions) = ReadAtlas(atlasPath);
+        // Files loaded before (a sprite asked for on its own loads its file) are not the book's: it reads its index
+        // afresh here.
+        SpriteBook.Reset();
+        var before = Texture.LoadedFiles().ToHashSet();
         foreach (var (name, r) in regions)
         {
             var sprite = SpriteBook.Get(name);
             Assert.Equal(image, sprite.Texture.Path);
             Assert.Equal(new Rect(r[0], r[1], r[2], r[3]), sprite.Region);
         }
-        var loaded = Texture.LoadedFiles();
+        var loaded = Texture.LoadedFiles().Except(before);
         Assert.DoesNotContain(loaded, f => regions.Keys.Any(n => f == Index.Value[n].File));
+    }
+
+    /// <summary>A sprite of an atlas asked for on its own is drawn from its own file, whole, with the same size,
+    /// pivot, scale and borders; a sprite in no atlas is the one the book gives anyway.</summary>
+    [Theory]
+    [MemberData(nameof(DrawnAtlases))]
+    public void AnAtlasSpriteAskedForOnItsOwnIsDrawnFromItsOwnFile(string atlasPath)
+    {
+        foreach (var name in ReadAtlas(atlasPath).regions.Keys)
+        {
+            var packed = SpriteBook.Get(name);
+            var own = SpriteBook.GetOwn(name);
+            Assert.Equal(Index.Value[name].File, own.Texture.Path);
+            Assert.Equal(new Rect(0, 0, packed.Region.width, packed.Region.height), own.Region);
+            Assert.Equal((packed.Pivot, packed.PixelsPerUnit, packed.Border), (own.Pivot, own.PixelsPerUnit, own.Border));
+            Assert.Same(own, SpriteBook.GetOwn(name));
+        }
+        var loose = Index.Value.Keys.First(n => !SpriteBook.Get(n).Texture.Path.Contains("/atlases/", StringComparison.Ordinal));
+        Assert.Same(SpriteBook.Get(loose), SpriteBook.GetOwn(loose));
     }
 
     [Theory]

@@ -10,25 +10,25 @@ public static class BlockerContent
 {
     public static void Register(ContentAssistant content, ObjectPool effect, ObjectPool playing, SceneObject holder)
     {
-        SceneObject Block<T>(string key, string sprite, int order) where T : BlockInterface, new()
+        SceneObject Block<T>(string key, string sprite, int order, BoardFamily family = BoardFamily.Blocker) where T : BlockInterface, new()
         {
-            var o = BoardContent.Sprite(holder, sprite, order);
+            var o = BoardContent.Sprite(holder, sprite, order, family);
             o.Name = key;
             o.AddComponent<ObjectAnimator>();
             o.AddComponent<T>();
             content.Register(key, o);
             return o;
         }
-        void Effect(SpawnStringEffectType kind, string sprite, int order, bool burst = false, float rotation = 0f)
+        void Effect(SpawnStringEffectType kind, string sprite, int order, bool burst = false, float rotation = 0f, BoardFamily family = BoardFamily.Blocker)
         {
-            var o = BoardContent.Sprite(holder, sprite, order);
+            var o = BoardContent.Sprite(holder, sprite, order, family);
             o.Transform.LocalRotation = rotation;
             if (burst) o.AddComponent<BurstEffect>();
             effect.AddTemplate(o, 0, SpawnStringEffect.Get(kind));
         }
         void Playing(SpawnStringGamePlayingType kind, string sprite, int order, bool burst = false)
         {
-            var o = BoardContent.Sprite(holder, sprite, order);
+            var o = BoardContent.Sprite(holder, sprite, order, BoardFamily.Blocker);
             if (burst) o.AddComponent<BurstEffect>();
             playing.AddTemplate(o, 0, SpawnStringGamePlaying.Get(kind));
         }
@@ -39,10 +39,10 @@ public static class BlockerContent
         for (var c = 0; c < ChipColors.Count; c++)
         {
             var letter = ChipColors.Letters[c];
-            Block<SpriteDrink>("Obstacle_Sprite_Drink_" + letter, SpriteDrink.SpriteOf(c, 3), 12);
-            Block<CandyFactory>("Eff_jam_" + letter, "JamJar" + letter + "0", 12);
-            Effect(SpawnStringEffect.JamShootKind(c), "JamDrop" + letter, 40);
-            Effect(SpawnStringEffect.JamSpreadKind(c), "JamSplash" + letter, 30, burst: true);
+            Block<SpriteDrink>("Obstacle_Sprite_Drink_" + letter, SpriteDrink.SpriteOf(c, 3), 12, BoardFamily.Drink);
+            Block<CandyFactory>("Eff_jam_" + letter, "JamJar" + letter + "0", 12, BoardFamily.Jam);
+            Effect(SpawnStringEffect.JamShootKind(c), "JamDrop" + letter, 40, family: BoardFamily.Jam);
+            Effect(SpawnStringEffect.JamSpreadKind(c), "JamSplash" + letter, 30, burst: true, family: BoardFamily.Jam);
         }
         Block<MilkCarton>("Obstacle_MilkCarton", "MilkCarton", 12);
         Block<ConnectionObj>(BoardManager.ConnectionTemplate, "RouteConnection", 12);
@@ -81,7 +81,7 @@ public static class BlockerContent
 
         // Ribbons and knots.
         Block<Ribbon>("Ribbon", "RibbonPiece_H", 12);
-        for (var l = 1; l <= 3; l++) content.Register("Obstacle_Knot_" + l, BoardContent.Sprite(holder, "RibbonKnot" + l, 13));
+        for (var l = 1; l <= 3; l++) content.Register("Obstacle_Knot_" + l, BoardContent.Sprite(holder, "RibbonKnot" + l, 13, BoardFamily.Blocker));
         foreach (var k in new[] { SpawnStringEffectType.RemoveRibbonHV, SpawnStringEffectType.RemoveRibbonCorner, SpawnStringEffectType.RemoveRibbonCornerReverse,
                                   SpawnStringEffectType.RemoveRibbonEdge, SpawnStringEffectType.RemoveRibbonEnd })
             Effect(k, "RibbonCurl", 15);
@@ -92,17 +92,17 @@ public static class BlockerContent
 
         // Yarn and cloth buttons.
         Block<Yarn>("Yarn", "", 11);
-        content.Register("YarnImg", BoardContent.Sprite(holder, "YarnThread", 11));
-        for (var l = 1; l <= 3; l++) content.Register("ribbon_0" + l + "_before", BoardContent.Sprite(holder, "ClothButton" + l, 13));
+        content.Register("YarnImg", BoardContent.Sprite(holder, "YarnThread", 11, BoardFamily.Blocker));
+        for (var l = 1; l <= 3; l++) content.Register("ribbon_0" + l + "_before", BoardContent.Sprite(holder, "ClothButton" + l, 13, BoardFamily.Blocker));
         for (var k = SpawnStringEffectType.RemoveClothButtonHP1; k <= SpawnStringEffectType.RemoveClothButtonHP3Finish; k++) Effect(k, "ButtonBurst", 30, burst: true);
         Effect(SpawnStringEffectType.RemoveYarn, "YarnFluff", 30, burst: true);
 
         // Fruit box: the box, its crush and the chain's line piece.
         Block<FruitsBox>("FruitsBox", "FruitBox", 12).AddComponent<FruitsBoxDragEnable>();
-        var crush = BoardContent.Sprite(holder, "FruitBoxCrush", 30);
+        var crush = BoardContent.Sprite(holder, "FruitBoxCrush", 30, BoardFamily.Blocker);
         crush.AddComponent<BurstEffect>();
         content.Register("BlockCrush", crush);
-        content.Register("DragLine", BoardContent.Sprite(holder, "DragLine", 20));
+        content.Register("DragLine", BoardContent.Sprite(holder, "DragLine", 20, BoardFamily.Blocker));
 
         // Crows.
         var crow = Block<Crow>("Eff_Crow_idle", "Crow", 12);

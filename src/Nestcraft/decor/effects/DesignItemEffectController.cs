@@ -47,7 +47,7 @@ public sealed class DesignItemEffectController : Component
         // Quiet before it is attached, else it bursts once where it is made.
         var burst = new ParticleEmitter { PlayOnEnable = false };
         new SceneObject(name, parent).AddComponent(burst);
-        burst.Sprite = SpriteBook.Get("Sparkle");
+        burst.Sprite = SpriteBook.GetOwn("Sparkle");
         burst.Duration = 0.2f;
         burst.Lifetime = new Vector2(0.5f, 0.9f);
         burst.StartSpeed = new Vector2(2f, 6f);

@@ -46,7 +46,15 @@ public class BombMixEffect : Chip
         Add(ChipType.CandyChip, ChipType.RainbowBomb, SpawnStringBlockType.SmallCandyRainbowBombMixEffect);
     }
 
-    public static bool ContainsPair(ChipType pa, ChipType pb) => ContainsPair(new BombPair(pa, pb));
+    /// <summary>Whether the two kinds combine, in either order; asked for every pair of cells in a move search, so
+    /// it makes no key.</summary>
+    public static bool ContainsPair(ChipType pa, ChipType pb)
+    {
+        Initialize();
+        foreach (var pair in data.Keys)
+            if (pair.CompareTo(pa, pb)) return true;
+        return false;
+    }
 
     public static bool ContainsPair(BombPair pair)
     {
