@@ -119,7 +119,7 @@ public static class RoomFraming
                     var at = new Rect(middle + sign * x * scale - w / 2f, bottom, w, h);
                     if (at.xMin < PlayEdgeGap || at.xMax > Screen.Width - PlayEdgeGap || others.Any(o => o.Overlaps(at))) continue;
                     // The item hidden the most decides; the edges of a few weigh little.
-                    var shares = boxes.Select(b => Overlap(b, at) / MathF.Max(1f, b.width * b.height)).ToList();
+                    var shares = boxes.Select(b => Share(b, at)).ToList();
                     var worst = shares.Count == 0 ? 0f : shares.Max();
                     var cost = worst * 10f + shares.Sum();
                     if (cost < sizeCost - 1e-4f)
@@ -222,7 +222,7 @@ public static class RoomFraming
                 float worst = 0f, sum = 0f;
                 for (var k = 0; k < boxes.Count; k++)
                 {
-                    var share = Overlap(boxes[k], at) / MathF.Max(1f, boxes[k].width * boxes[k].height);
+                    var share = Share(boxes[k], at);
                     if (share <= 0f) continue;
                     worst = MathF.Max(worst, hidden[k] + share);
                     sum += share;
@@ -231,7 +231,7 @@ public static class RoomFraming
                 if (worst <= ButtonsFewHidden || cost < bestCost - 1e-4f) (bestCost, best, bestBox) = (cost, move, at);
                 if (worst <= ButtonsFewHidden) break;
             }
-            for (var k = 0; k < boxes.Count; k++) hidden[k] += Overlap(boxes[k], bestBox) / MathF.Max(1f, boxes[k].width * boxes[k].height);
+            for (var k = 0; k < boxes.Count; k++) hidden[k] += Share(boxes[k], bestBox);
             taken.Add(bestBox);
             snap.Refit(snap.showPosition + best, Vector2.zero);
             if (name == "weeklyPack" && display.snaps.TryGetValue("monthlyPack", out var monthly)) monthly.Refit(monthly.showPosition + best, Vector2.zero);
@@ -249,6 +249,9 @@ public static class RoomFraming
     }
 
     private static bool Same(Rect a, Rect b) => MathF.Abs(a.x - b.x) < 0.5f && MathF.Abs(a.y - b.y) < 0.5f && MathF.Abs(a.width - b.width) < 0.5f;
+
+    /// <summary>The share of an item's box that a button's box covers.</summary>
+    private static float Share(Rect item, Rect button) => Overlap(item, button) / MathF.Max(1f, item.width * item.height);
 
     private static float Overlap(Rect a, Rect b)
     {
