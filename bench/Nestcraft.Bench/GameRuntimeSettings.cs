@@ -14,6 +14,9 @@ public static class GameRuntimeSettings
     private static readonly Dictionary<string, string> Variables = new(StringComparer.Ordinal)
     {
         ["System.GC.HeapHardLimit"] = "DOTNET_GCHeapHardLimit",
+        ["System.GC.HeapHardLimitSOH"] = "DOTNET_GCHeapHardLimitSOH",
+        ["System.GC.HeapHardLimitLOH"] = "DOTNET_GCHeapHardLimitLOH",
+        ["System.GC.HeapHardLimitPOH"] = "DOTNET_GCHeapHardLimitPOH",
         ["System.Runtime.TieredPGO"] = "DOTNET_TieredPGO",
     };
 

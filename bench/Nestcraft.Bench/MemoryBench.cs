@@ -163,8 +163,8 @@ public sealed class MemoryBench : IBenchmark
         if (backend != null)
         {
             var targets = backend.TargetSizes().ToList();
-            Console.WriteLine($"memory {kind} targets {targets.Count} " + string.Join(" ", targets.Select(t => t.Width + "x" + t.Height))
-                + $" ({targets.Sum(t => (long)t.Width * t.Height * 8) / 1048576.0:0.0} MB with depth and stencil)");
+            Console.WriteLine($"memory {kind} targets {targets.Count} " + string.Join(" ", targets.Select(t => t.Width + "x" + t.Height + (t.Stencil ? "+stencil" : "") + "(" + t.Name.Replace(' ', '_') + ")"))
+                + $" ({targets.Sum(t => (long)t.Width * t.Height * (t.Stencil ? 8 : 4)) / 1048576.0:0.0} MB)");
         }
         if (listFile != null)
             File.WriteAllLines(listFile, held.Select(t => $"{t.Width} {t.Height} {t.Mipmaps} {t.Bytes} {t.Name}"));

@@ -112,8 +112,9 @@ internal static unsafe class Gl
         clear(STENCIL_BUFFER_BIT);
     }
 
-    /// <summary>Adds a depth-stencil buffer to a framebuffer; returns its id (0 when not possible).</summary>
-    public static uint AttachDepthStencil(uint framebuffer, int width, int height)
+    /// <summary>Adds a depth-stencil buffer to a framebuffer; returns its id (0 when not possible). The framebuffer
+    /// stays bound when it is being drawn into (<paramref name="drawing"/>), else none is.</summary>
+    public static uint AttachDepthStencil(uint framebuffer, int width, int height, bool drawing = false)
     {
         if (!Ready) return 0;
         uint rb;
@@ -122,7 +123,7 @@ internal static unsafe class Gl
         renderbufferStorage(RENDERBUFFER, DEPTH24_STENCIL8, width, height);
         bindFramebuffer(FRAMEBUFFER, framebuffer);
         framebufferRenderbuffer(FRAMEBUFFER, DEPTH_STENCIL_ATTACHMENT, RENDERBUFFER, rb);
-        bindFramebuffer(FRAMEBUFFER, 0);
+        if (!drawing) bindFramebuffer(FRAMEBUFFER, 0);
         bindRenderbuffer(RENDERBUFFER, 0);
         return rb;
     }

@@ -129,7 +129,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         scissorX = 0;
         scissorY = 0;
         R.ClearBackground(clearColor ? ToRl(clear) : new RlColor(0, 0, 0, 0));
-        Gl.ClearStencil();
+        if (t.DepthStencil != 0) Gl.ClearStencil();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -197,20 +197,51 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Vertex2f(x, y);
     }
 
-    /// <summary>The sizes of the render targets held now (for the memory benchmark).</summary>
-    public IEnumerable<(int Width, int Height)> TargetSizes() => targets.Values.Select(t => (t.Texture.Texture.Width, t.Texture.Texture.Height));
+    /// <summary>The render targets held now, with their sizes and whether they have a stencil (for the memory
+    /// benchmark).</summary>
+    public IEnumerable<(string Name, int Width, int Height, bool Stencil)> TargetSizes() =>
+        targets.Select(t => (t.Key.Name, t.Value.Texture.Texture.Width, t.Value.Texture.Texture.Height, t.Value.DepthStencil != 0));
 
     private Target GetTarget(RenderTarget rt)
     {
         if (targets.TryGetValue(rt, out var t) && t.Version == rt.Version) return t;
         if (t != null) Free(t);
-        t = new Target { Version = rt.Version, Texture = R.LoadRenderTexture(rt.Width, rt.Height) };
+        t = new Target { Version = rt.Version, Texture = ColourTarget(rt.Width, rt.Height) };
         R.SetTextureFilter(t.Texture.Texture, TextureFilter.Bilinear);
         R.SetTextureWrap(t.Texture.Texture, TextureWrap.Clamp);
-        // raylib gives its targets a depth buffer only; masks in a target need a stencil as well.
-        t.DepthStencil = Gl.AttachDepthStencil(t.Texture.Id, rt.Width, rt.Height);
+        // Nothing is depth tested; the buffer is there for the stencil of masks. A target that asks for depth gets it
+        // at once, any other on its first mask (most never draw one: a lesson's holes, a text, a blur's steps).
+        if (rt.DepthBits > 0) t.DepthStencil = Gl.AttachDepthStencil(t.Texture.Id, rt.Width, rt.Height);
         targets[rt] = t;
         return t;
+    }
+
+    /// <summary>A framebuffer with an RGBA colour texture and nothing else: raylib's own targets carry a depth
+    /// buffer as well, four bytes a pixel that the software renderer keeps in memory for no draw.</summary>
+    private static unsafe RenderTexture2D ColourTarget(int width, int height)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        if (id == 0) return R.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(id);
+        var colour = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(id, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D { Id = id, Texture = colour };
+    }
+
+    // The first mask drawn into a target without a stencil gives it one, cleared whole (the scissor left as it was).
+    private void NeedStencil()
+    {
+        if (current == null || !targets.TryGetValue(current, out var t) || t.DepthStencil != 0) return;
+        t.DepthStencil = Gl.AttachDepthStencil(t.Texture.Id, current.Width, current.Height, drawing: true);
+        if (scissors.Count > 0) Rlgl.DisableScissorTest();
+        Gl.ClearStencil();
+        if (scissors.Count > 0) ApplyScissor(scissors.Peek());
     }
 
     private static void Free(Target t)
@@ -286,6 +317,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (mode == stencil) return;
         ReleaseTexts();
         Flush();
+        if (mode != StencilMode.None) NeedStencil();
         stencil = mode;
         switch (mode)
         {

@@ -592,6 +592,42 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
         yield return new object[] { "other format", Zip(("bundle.json", Encoding.UTF8.GetBytes(Manifest.Replace("\"format\":1", "\"format\":2"))), ("a.png", a)) };
         yield return new object[] { "not a zip", Encoding.UTF8.GetBytes("hello") };
         yield return new object[] { "entry inflating past the cap", Zip(("bundle.json", new byte[RoomBundleReader.MaxEntryBytes + 1])) };
+        yield return new object[] { "two manifests", Zip(("bundle.json", m), ("a.png", a), ("bundle.json", m)) };
+        yield return new object[] { "manifest not JSON", Zip(("bundle.json", Encoding.UTF8.GetBytes("{\"format\":1,")), ("a.png", a)) };
+    }
+
+    // The zip with the size its directory gives for the entry changed by delta (the data itself left whole).
+    private static byte[] WithClaimedSize(byte[] zip, string entry, int delta)
+    {
+        var name = Encoding.ASCII.GetBytes(entry);
+        for (var i = 0; i + 46 + name.Length <= zip.Length; i++)
+        {
+            if (zip[i] != 0x50 || zip[i + 1] != 0x4B || zip[i + 2] != 1 || zip[i + 3] != 2) continue;
+            if (BitConverter.ToUInt16(zip, i + 28) != name.Length || !zip.AsSpan(i + 46, name.Length).SequenceEqual(name)) continue;
+            var claimed = BitConverter.ToInt32(zip, i + 24) + delta;
+            BitConverter.GetBytes(claimed).CopyTo(zip, i + 24);
+            return zip;
+        }
+        throw new InvalidOperationException("no directory entry " + entry);
+    }
+
+    public static IEnumerable<object[]> WrongClaims() => new[] { new object[] { -7 }, new object[] { 7 }, new object[] { 4096 } };
+
+    // A picture is read into an array of the size the zip's directory claims: a claim that is off must never give a
+    // picture cut short or padded out (the zip stops a picture at its claim: one claimed short is refused as cut).
+    [Theory]
+    [MemberData(nameof(WrongClaims))]
+    public void APictureWhoseClaimedSizeIsOffIsNeverCutOrPadded(int delta)
+    {
+        var picture = DecorFixture.Png(32, 16);
+        var zip = WithClaimedSize(Zip(("bundle.json", Encoding.UTF8.GetBytes(Manifest)), ("a.png", picture)), "a.png", delta);
+        var bundle = RoomBundleReader.Read(zip, "room_x.zip", out var error);
+        if (bundle == null)
+        {
+            Assert.False(string.IsNullOrEmpty(error));
+            return;
+        }
+        Assert.Equal(picture, bundle.LoadSprite("a").Texture.Bytes);
     }
 
     [Theory]

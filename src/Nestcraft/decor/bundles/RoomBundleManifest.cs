@@ -26,12 +26,18 @@ public sealed class RoomBundleManifest
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
-    public static RoomBundleManifest Parse(string json, out string error)
+    public static RoomBundleManifest Parse(string json, out string error) => Parse(() => JsonSerializer.Deserialize<RoomBundleManifest>(json, Options), out error);
+
+    /// <summary>Parses UTF-8 JSON as it is read from the stream, in small buffers: a manifest of half a megabyte never
+    /// sits whole in memory, as bytes or as text.</summary>
+    public static RoomBundleManifest Parse(Stream utf8, out string error) => Parse(() => JsonSerializer.Deserialize<RoomBundleManifest>(utf8, Options), out error);
+
+    private static RoomBundleManifest Parse(Func<RoomBundleManifest> deserialize, out string error)
     {
         error = null;
         try
         {
-            var m = JsonSerializer.Deserialize<RoomBundleManifest>(json, Options);
+            var m = deserialize();
             if (m == null) error = "empty bundle.json";
             else if (m.format != CurrentFormat) error = "bundle.json format " + m.format + ", expected " + CurrentFormat;
             else if (m.room?.items == null) error = "bundle.json has no room items";

@@ -15,6 +15,8 @@ public static class RoomBundleReader
     public const int MaxEntries = 2048;
     public const long MaxEntryBytes = 16L * 1024 * 1024;
     public const int MaxPictureSide = 4096;
+    // Up to this size an entry's claimed length is taken as the size to read into; past it the data must prove it.
+    private const long TrustedClaimBytes = 4L * 1024 * 1024;
 
     /// <summary>Reads a bundle file; null with the reason when it is missing or refused.</summary>
     public static RoomBundle ReadFile(string path, string name, out string error)
@@ -33,7 +35,14 @@ public static class RoomBundleReader
                 error = "file larger than " + MaxFileBytes + " bytes";
                 return null;
             }
-            return Read(File.ReadAllBytes(path), name, out error);
+            // Read from the file as it goes: the zip is never copied whole into memory.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.RandomAccess);
+            if (file.Length > MaxFileBytes)
+            {
+                error = "file larger than " + MaxFileBytes + " bytes";
+                return null;
+            }
+            return Read(file, name, out error);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -51,10 +60,23 @@ public static class RoomBundleReader
             error = "no bytes or more than " + MaxFileBytes;
             return null;
         }
+        return Read(new MemoryStream(zip, false), name, out error);
+    }
+
+    // The zip's entries are inflated into pictures of their own size and the manifest is parsed as it inflates, with
+    // one set of working buffers for the whole bundle: a room's sixty pictures and its manifest of half a megabyte
+    // leave little garbage behind, and none of it large.
+    private static RoomBundle Read(Stream zip, string name, out string error)
+    {
+        error = null;
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var scratch = new Scratch();
+        RoomBundleManifest manifest = null;
+        string manifestError = null;
+        var sawManifest = false;
         try
         {
-            using var archive = new ZipArchive(new MemoryStream(zip, false), ZipArchiveMode.Read);
+            using var archive = new ZipArchive(zip, ZipArchiveMode.Read);
             if (archive.Entries.Count > MaxEntries)
             {
                 error = "more than " + MaxEntries + " entries";
@@ -74,18 +96,34 @@ public static class RoomBundleReader
                     error = "unexpected entry " + entryName;
                     return null;
                 }
-                if (files.ContainsKey(entryName))
+                if (files.ContainsKey(entryName) || entryName == ManifestEntry && sawManifest)
                 {
                     error = "duplicate entry " + entryName;
                     return null;
                 }
-                var bytes = ReadCapped(entry, out var tooLarge);
+                if (entryName == ManifestEntry)
+                {
+                    // Parsed straight from the inflating entry; what it says is checked once every picture is.
+                    sawManifest = true;
+                    using var capped = new CappedStream(entry.Open(), MaxEntryBytes);
+                    try
+                    {
+                        manifest = RoomBundleManifest.Parse(capped, out manifestError);
+                    }
+                    catch (EntryTooLargeException)
+                    {
+                        error = "entry larger than " + MaxEntryBytes + " bytes: " + entryName;
+                        return null;
+                    }
+                    continue;
+                }
+                var bytes = ReadCapped(entry, scratch, out var tooLarge);
                 if (tooLarge)
                 {
                     error = "entry larger than " + MaxEntryBytes + " bytes: " + entryName;
                     return null;
                 }
-                if (entryName != ManifestEntry && !PictureFits(bytes, out var why))
+                if (!PictureFits(bytes, scratch, out var why))
                 {
                     error = why + ": " + entryName;
                     return null;
@@ -98,14 +136,69 @@ public static class RoomBundleReader
             error = "not a readable zip: " + ex.Message;
             return null;
         }
-        if (!files.TryGetValue(ManifestEntry, out var manifestBytes))
+        if (!sawManifest)
         {
             error = "no " + ManifestEntry;
             return null;
         }
-        var manifest = RoomBundleManifest.Parse(Encoding.UTF8.GetString(manifestBytes), out error);
-        if (manifest == null) return null;
+        if (manifest == null)
+        {
+            error = manifestError;
+            return null;
+        }
         return RoomBundle.Create(name, manifest, files, out error);
+    }
+
+    /// <summary>Working buffers shared by the entries of one bundle.</summary>
+    private sealed class Scratch
+    {
+        public readonly byte[] Chunk = new byte[65536];
+        public readonly MemoryStream Data = new();
+    }
+
+    private sealed class EntryTooLargeException : IOException
+    {
+    }
+
+    /// <summary>An entry's stream that stops with <see cref="EntryTooLargeException"/> once more than the cap has come
+    /// out of it, counting what is really inflated.</summary>
+    private sealed class CappedStream : Stream
+    {
+        private readonly Stream inner;
+        private readonly long cap;
+        private long count;
+
+        public CappedStream(Stream inner, long cap)
+        {
+            this.inner = inner;
+            this.cap = cap;
+        }
+
+        public override int Read(byte[] buffer, int offset, int length) => Read(buffer.AsSpan(offset, length));
+
+        public override int Read(Span<byte> buffer)
+        {
+            var n = inner.Read(buffer);
+            count += n;
+            if (count > cap) throw new EntryTooLargeException();
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => count; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
     }
 
     /// <summary>Lowercase letters, digits and _ - . /; no "..", no leading "/", no "\" or ":".</summary>
@@ -120,27 +213,47 @@ public static class RoomBundleReader
         return true;
     }
 
-    // Counts what is really inflated, not what the entry's header claims.
-    private static byte[] ReadCapped(ZipArchiveEntry entry, out bool tooLarge)
+    // Counts what is really inflated, not what the entry's header claims; the claim only sizes the first guess.
+    private static byte[] ReadCapped(ZipArchiveEntry entry, Scratch scratch, out bool tooLarge)
     {
         tooLarge = false;
         using var s = entry.Open();
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int n;
-        while ((n = s.Read(chunk, 0, chunk.Length)) > 0)
+        var claimed = entry.Length;
+        if (claimed is > 0 and <= TrustedClaimBytes)
         {
-            if (buffer.Length + n > MaxEntryBytes)
+            var exact = new byte[claimed];
+            var read = 0;
+            int n;
+            while (read < exact.Length && (n = s.Read(exact, read, exact.Length - read)) > 0) read += n;
+            if (read == exact.Length && s.Read(scratch.Chunk, 0, 1) == 0) return exact;
+            // The header said less or more than the data holds: gather what there really is.
+            scratch.Data.SetLength(0);
+            scratch.Data.Write(exact, 0, read);
+            if (read == exact.Length) scratch.Data.Write(scratch.Chunk, 0, 1);
+        }
+        else
+        {
+            scratch.Data.SetLength(0);
+        }
+        int m;
+        while ((m = s.Read(scratch.Chunk, 0, scratch.Chunk.Length)) > 0)
+        {
+            if (scratch.Data.Length + m > MaxEntryBytes)
             {
                 tooLarge = true;
                 return null;
             }
-            buffer.Write(chunk, 0, n);
+            scratch.Data.Write(scratch.Chunk, 0, m);
         }
-        return buffer.ToArray();
+        if (scratch.Data.Length > MaxEntryBytes)
+        {
+            tooLarge = true;
+            return null;
+        }
+        return scratch.Data.ToArray();
     }
 
-    private static bool PictureFits(byte[] png, out string why)
+    private static bool PictureFits(byte[] png, Scratch scratch, out string why)
     {
         why = null;
         if (png.Length < 24 || png[0] != 0x89 || png[1] != 'P' || png[2] != 'N' || png[3] != 'G')
@@ -155,20 +268,21 @@ public static class RoomBundleReader
             why = "picture side outside 1.." + MaxPictureSide;
             return false;
         }
-        why = WholePictureFault(png, w, h);
+        why = WholePictureFault(png, w, h, scratch);
         return why == null;
     }
 
     // A picture cut short (a header and nothing after it, or data that stops early) would show as an empty room
     // item: its chunks must reach the end marker and its pixel data inflate to exactly the rows its header promises.
-    private static string WholePictureFault(byte[] png, int w, int h)
+    private static string WholePictureFault(byte[] png, int w, int h, Scratch scratch)
     {
         if (Chunk(png, 8, out var kind, out var len) != "IHDR" || len != 13) return "picture without its header";
         int depth = png[24], colour = png[25], interlace = png[28];
         var channels = colour switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
         var depthOk = colour switch { 0 => depth is 1 or 2 or 4 or 8 or 16, 3 => depth is 1 or 2 or 4 or 8, _ => depth is 8 or 16 };
         if (channels == 0 || !depthOk || interlace > 1) return "picture of an unknown pixel form";
-        using var data = new MemoryStream();
+        var data = scratch.Data;
+        data.SetLength(0);
         var pos = 8;
         var ended = false;
         while (!ended)
@@ -184,8 +298,8 @@ public static class RoomBundleReader
         try
         {
             data.Position = 0;
-            using var z = new ZLibStream(data, CompressionMode.Decompress);
-            var buffer = new byte[65536];
+            using var z = new ZLibStream(data, CompressionMode.Decompress, leaveOpen: true);
+            var buffer = scratch.Chunk;
             int n;
             while ((n = z.Read(buffer, 0, buffer.Length)) > 0 && inflated <= expected) inflated += n;
         }

@@ -42,14 +42,22 @@ public sealed class Countdown
 
 /// <summary>
 /// The countdown texts, made once per value and kept, so that a countdown that has shown a value shows it again
-/// without making a new text. Values beyond two days are made each time.
+/// without making a new text. A value keeps its slot until a value a multiple of 4096 seconds away (over an hour)
+/// takes it: every countdown on screen ticks through its own hour of values without a new text, and the cache
+/// stays a few small arrays instead of one slot for every second of two days (megabytes held for good).
 /// </summary>
 public static class TimeTexts
 {
-    private const int Cached = 2 * 86400;
-    private static readonly string[] minuteSecond = new string[Cached + 1];
-    private static readonly string[] hourMinuteSecond = new string[Cached + 1];
+    private const int Slots = 4096;
+    private static readonly Slot[] minuteSecond = new Slot[Slots];
+    private static readonly Slot[] hourMinuteSecond = new Slot[Slots];
     private static readonly StringBuilder Builder = new(16);
+
+    private struct Slot
+    {
+        public int Seconds;
+        public string Text;
+    }
 
     /// <summary>"mm:ss" of <see cref="DateTimeUtility.ToMinuteSecond"/>.</summary>
     public static string MinuteSecond(int seconds) => Get(minuteSecond, seconds, false);
@@ -57,17 +65,18 @@ public static class TimeTexts
     /// <summary>"hh:mm:ss" of <see cref="DateTimeUtility.ToHourMinuteSecond"/>.</summary>
     public static string HourMinuteSecond(int seconds) => Get(hourMinuteSecond, seconds, true);
 
-    private static string Get(string[] cache, int seconds, bool hours)
+    private static string Get(Slot[] cache, int seconds, bool hours)
     {
         seconds = Math.Max(0, seconds);
-        if (seconds <= Cached && cache[seconds] != null) return cache[seconds];
         lock (Builder)
         {
+            ref var slot = ref cache[seconds % Slots];
+            if (slot.Text != null && slot.Seconds == seconds) return slot.Text;
             if (hours) DateTimeUtility.ToHourMinuteSecond(Builder, seconds);
             else DateTimeUtility.ToMinuteSecond(Builder, seconds);
-            var text = Builder.ToString();
-            if (seconds <= Cached) cache[seconds] = text;
-            return text;
+            slot.Seconds = seconds;
+            slot.Text = Builder.ToString();
+            return slot.Text;
         }
     }
 
