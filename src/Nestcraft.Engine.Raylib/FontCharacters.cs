@@ -11,7 +11,8 @@ public static class FontCharacters
     {
         try
         {
-            var d = File.ReadAllBytes(file);
+            using var bytes = NativeFile.Read(file);
+            var d = bytes.Span;
             int numTables = U16(d, 4);
             int cmap = -1;
             for (var i = 0; i < numTables; i++)
@@ -62,6 +63,6 @@ public static class FontCharacters
         }
     }
 
-    private static int U16(byte[] d, int at) => (d[at] << 8) | d[at + 1];
-    private static long U32(byte[] d, int at) => ((long)d[at] << 24) | ((long)d[at + 1] << 16) | ((long)d[at + 2] << 8) | d[at + 3];
+    private static int U16(ReadOnlySpan<byte> d, int at) => (d[at] << 8) | d[at + 1];
+    private static long U32(ReadOnlySpan<byte> d, int at) => ((long)d[at] << 24) | ((long)d[at + 1] << 16) | ((long)d[at + 2] << 8) | d[at + 3];
 }

@@ -43,7 +43,8 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
     public void Prefetch(string path)
     {
         if (string.IsNullOrEmpty(path)) return;
-        var task = new Task<Image>(() => DecodeFile(path));
+        var levels = Engine.Texture.Load(path).NeedsSmallerLevels(Screen.Width, Screen.Height);
+        var task = new Task<Image>(() => DecodeFile(path, levels));
         if (decoding.TryAdd(path, task)) task.Start();
     }
 
@@ -52,15 +53,41 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         if (texture != null && (texture.Bytes != null || texture.Unloaded)) return GetMemoryTexture(texture);
         if (texture == null || string.IsNullOrEmpty(texture.Path) || texture.IsMissing) return White;
         if (textures.TryGetValue(texture.Path, out var t)) return t;
-        var img = decoding.TryRemove(texture.Path, out var ahead) ? ahead.GetAwaiter().GetResult() : DecodeFile(texture.Path);
+        var levels = texture.NeedsSmallerLevels(Screen.Width, Screen.Height);
+        var img = decoding.TryRemove(texture.Path, out var ahead) ? ahead.GetAwaiter().GetResult() : DecodeFile(texture.Path, levels);
+        // Decoded ahead for a larger view than the one it is first drawn on.
+        if (levels && img.Mipmaps == 1) img = WithMipmaps(img);
         t = Upload(img);
         if (t.Id == 0)
         {
             Log.Warning("Texture could not be loaded: " + texture.Path + " (drawn white)");
             t = White;
         }
+        else if (t.Mipmaps == 1 && !levels) levelless[texture.Path] = texture;
         textures[texture.Path] = t;
         return t;
+    }
+
+    // Pictures uploaded without their smaller levels for the view they were first drawn on, by path.
+    private readonly Dictionary<string, Engine.Texture> levelless = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The view is now that many pixels: a picture uploaded without its smaller levels that the view has grown too
+    /// small for is let go, and comes back from its file with them on its next draw. The host calls it whenever it
+    /// fits the view. Returns how many went.
+    /// </summary>
+    public int ViewSized(int width, int height)
+    {
+        List<string> gone = null;
+        foreach (var (path, texture) in levelless)
+            if (texture.NeedsSmallerLevels(width, height)) (gone ??= new List<string>()).Add(path);
+        if (gone == null) return 0;
+        foreach (var path in gone)
+        {
+            levelless.Remove(path);
+            if (textures.Remove(path, out var t) && t.Id != 0 && t.Id != white.Id) Raylib_cs.Raylib.UnloadTexture(t);
+        }
+        return gone.Count;
     }
 
     /// <summary>
@@ -79,16 +106,19 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
                 released++;
             }
         textures.Clear();
+        levelless.Clear();
         return released;
     }
 
-    /// <summary>A content picture decoded with its mipmap levels (an empty image when it cannot be read); an atlas's
-    /// levels keep its sprites' edges (<see cref="AtlasEdges"/>). Any thread.</summary>
-    private static Image DecodeFile(string path)
+    /// <summary>A content picture decoded with its mipmap levels unless told it needs none (an empty image when it
+    /// cannot be read); an atlas's levels keep its sprites' edges (<see cref="AtlasEdges"/>). Any thread.</summary>
+    private static Image DecodeFile(string path, bool levels = true)
     {
         var file = GamePaths.ContentFile(path);
         if (!File.Exists(file)) return default;
-        var img = WithMipmaps(Raylib_cs.Raylib.LoadImage(file));
+        var loaded = Raylib_cs.Raylib.LoadImage(file);
+        if (!levels) return loaded.Data != null && loaded.Width > 0 && loaded.Height > 0 ? loaded : WithMipmaps(loaded);
+        var img = WithMipmaps(loaded);
         if (AtlasEdges.For(path) is { } layout && img.Data != null && img.Mipmaps > 1 && img.Format == PixelFormat.UncompressedR8G8B8A8)
             AtlasEdges.Clamp(new Span<byte>(img.Data, (int)MipChain.ByteCount(img.Width, img.Height, 4)), img.Width, img.Height, 4, layout);
         return img;
@@ -441,14 +471,15 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
     /// <summary>The glyphs and atlas picture of these characters of the file (null when it holds no font). Any thread.</summary>
     private static Atlas Rasterise(string file, int[] cps)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
+        NativeFile bytes;
+        try { bytes = NativeFile.Read(file); }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
         var a = new Atlas { Count = cps.Length };
-        fixed (byte* data = bytes)
+        using (bytes)
         fixed (int* codepoints = cps)
         {
+            var data = bytes.Data;
             // Stacked Vietnamese marks rise above the em box; raylib warns once per such glyph, which says nothing useful.
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             a.Glyphs = Raylib_cs.Raylib.LoadFontData(data, bytes.Length, FontAtlasSize, codepoints, cps.Length, FontType.Default);

@@ -120,6 +120,7 @@ public sealed class RaylibHost : IDisposable
         backend.ViewWidth = w;
         backend.ViewHeight = h;
         Screen.SetSize(w, h);
+        assets.ViewSized(w, h);
     }
 
     /// <summary>Pictures to save on the way: at each frame, the PNG file (the frame as drawn).</summary>

@@ -77,6 +77,22 @@ public class Texture
         }
     }
 
+    /// <summary>
+    /// Set for a picture that is only ever drawn over the whole view (a scene's background, the curtain). While the
+    /// view is at least three quarters of its size both ways it is never drawn below 1/sqrt 2 of its size, where
+    /// the renderer samples its full-size level alone: its GPU copy then needs no smaller levels
+    /// (<see cref="NeedsSmallerLevels"/>), a quarter less memory for the same pixels.
+    /// </summary>
+    public bool FillsView { get; set; }
+
+    /// <summary>The share of a picture's size, each way, that a view must reach for a <see cref="FillsView"/>
+    /// picture to go without smaller levels (over 1/sqrt 2, the last size sampled from the full-size level).</summary>
+    public const float FullLevelShare = 0.75f;
+
+    /// <summary>Whether the GPU copy needs its smaller levels on a view of that many pixels.</summary>
+    public bool NeedsSmallerLevels(int viewWidth, int viewHeight) =>
+        !FillsView || viewWidth < Width * FullLevelShare || viewHeight < Height * FullLevelShare;
+
     /// <summary>The PNG bytes of a texture read from memory (a room bundle); null for files and targets.</summary>
     public byte[] Bytes { get; private set; }
     /// <summary>True once a memory texture was given back; the backend drops its GPU copy and draws it white.</summary>

@@ -218,7 +218,10 @@ public class LoadingScreenController : Component
         root.SetActive(false);
 
         var bgRect = UiFactory.Stretched(root, "Curtain");
-        var bg = UiFactory.Image(bgRect, SpriteBook.Get("LoadingCurtain"));
+        var curtain = SpriteBook.Get("LoadingCurtain");
+        var bg = UiFactory.Image(bgRect, curtain);
+        // Stretched over the view, it is never drawn smaller than the view.
+        if (curtain?.Texture != null) curtain.Texture.FillsView = true;
         bg.Material = new Material(CurtainShader, "loading curtain");
         bg.Material.SetFloat(SliderProperty, 0f);
         // While the curtain is over the screen nothing under it takes a press.

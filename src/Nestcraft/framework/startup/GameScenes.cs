@@ -33,7 +33,10 @@ public static class GameScenes
     public static void Background(UiCanvas canvas, string sprite)
     {
         var bg = UiFactory.Element(canvas.SceneObject, "Background", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1280, 720));
-        UiFactory.Image(bg, SpriteBook.Get(sprite)).RaycastTarget = false;
+        var picture = SpriteBook.Get(sprite);
+        UiFactory.Image(bg, picture).RaycastTarget = false;
+        // Made to cover the view (see BackgroundFitCamera), it is never drawn smaller than the view.
+        if (picture?.Texture != null) picture.Texture.FillsView = true;
         bg.SceneObject.AddComponent<BackgroundFitCamera>().canvasScaler = canvas.Scaler;
     }
 
