@@ -48,6 +48,7 @@ public sealed class BudgetBenchmark : IBenchmark
         var window = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var self = typeof(BudgetBenchmark).Assembly.Location;
         Console.WriteLine("budget: " + MachineLoad.Describe() + (window ? "" : " (no display: the window figures are skipped; run it under xvfb-run)"));
+        Console.WriteLine("budget: " + AheadCode.Describe());
 
         bool Wanted(string group) => only.Count == 0 || only.Contains(group);
         if (Wanted("rate")) HeadlessRate(self, reference, plays);

@@ -21,16 +21,19 @@ internal static class NativeHeap
     /// Every block of 128 kB or more (a decoded picture, its mipmap levels, the renderer's copy of a texture) gets
     /// its own mapping, given back to the system as soon as it is freed. Left to itself the C library raises that
     /// bound after the first such block is freed, and the pictures then leave holes in its pools that stay resident.
-    /// Called once, before the window opens.
+    /// The top of a pool is given back only past a few megabytes: the renderer takes and frees a few hundred
+    /// kilobytes of small blocks every frame, and giving each back (and faulting it in again) cost a busy frame 2-3 ms
+    /// of the game's thread, most of it the system stopping every renderer thread to drop the mapping.
+    /// <see cref="Trim"/> still returns all of it after uploads. Called once, before the window opens.
     /// </summary>
     public static void KeepLargeBlocksApart()
     {
-        const int trimThreshold = -1, mmapThreshold = -3, bound = 128 * 1024;
+        const int trimThreshold = -1, mmapThreshold = -3, bound = 128 * 1024, kept = 4 * 1024 * 1024;
         if (unavailable) return;
         try
         {
             MallOpt(mmapThreshold, bound);
-            MallOpt(trimThreshold, bound);
+            MallOpt(trimThreshold, kept);
         }
         catch (EntryPointNotFoundException) { unavailable = true; }
         catch (DllNotFoundException) { unavailable = true; }
