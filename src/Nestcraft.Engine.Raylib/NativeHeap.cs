@@ -24,16 +24,20 @@ internal static class NativeHeap
     /// The top of a pool is given back only past a few megabytes: the renderer takes and frees a few hundred
     /// kilobytes of small blocks every frame, and giving each back (and faulting it in again) cost a busy frame 2-3 ms
     /// of the game's thread, most of it the system stopping every renderer thread to drop the mapping.
-    /// <see cref="Trim"/> still returns all of it after uploads. Called once, before the window opens.
+    /// <see cref="Trim"/> still returns all of it after uploads. The threads that decode pictures and rasterise fonts
+    /// share one pool with the rest of the game instead of each keeping a pool of its own with its leftovers resident
+    /// (their large blocks are mappings of their own anyway, so they seldom wait on each other for it).
+    /// Called once, before the window opens.
     /// </summary>
     public static void KeepLargeBlocksApart()
     {
-        const int trimThreshold = -1, mmapThreshold = -3, bound = 128 * 1024, kept = 4 * 1024 * 1024;
+        const int trimThreshold = -1, mmapThreshold = -3, arenaMax = -8, bound = 128 * 1024, kept = 4 * 1024 * 1024;
         if (unavailable) return;
         try
         {
             MallOpt(mmapThreshold, bound);
             MallOpt(trimThreshold, kept);
+            MallOpt(arenaMax, 1);
         }
         catch (EntryPointNotFoundException) { unavailable = true; }
         catch (DllNotFoundException) { unavailable = true; }

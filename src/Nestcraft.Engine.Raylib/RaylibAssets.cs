@@ -35,6 +35,23 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         }
     }
 
+    private Texture2D clear;
+
+    /// <summary>One see-through pixel: what a render target reads as before anything is drawn into it.</summary>
+    public Texture2D Clear
+    {
+        get
+        {
+            if (clear.Id == 0)
+            {
+                var img = Raylib_cs.Raylib.GenImageColor(1, 1, new RlColor(0, 0, 0, 0));
+                clear = Raylib_cs.Raylib.LoadTextureFromImage(img);
+                Raylib_cs.Raylib.UnloadImage(img);
+            }
+            return clear;
+        }
+    }
+
     // Pictures decoded on worker threads, by path, until their first draw uploads them.
     private readonly ConcurrentDictionary<string, Task<Image>> decoding = new(StringComparer.Ordinal);
 
@@ -580,5 +597,7 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         shaders.Clear();
         if (white.Id != 0) Raylib_cs.Raylib.UnloadTexture(white);
         white = default;
+        if (clear.Id != 0) Raylib_cs.Raylib.UnloadTexture(clear);
+        clear = default;
     }
 }

@@ -269,6 +269,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (texture is RenderTarget rt)
         {
             if (rt.Released) return (assets.White, false);
+            // A target nothing has drawn into yet reads as cleared; its GPU copy is made when it is first drawn into
+            // (the home's two lesson overlays wait with empty hole layers for lessons that may never come).
+            if (!targets.ContainsKey(rt)) return (assets.Clear, true);
             return (GetTarget(rt).Texture.Texture, true);
         }
         return (assets.GetTexture(texture), false);
