@@ -17,6 +17,7 @@ public static class GameRuntimeSettings
         ["System.GC.HeapHardLimitSOH"] = "DOTNET_GCHeapHardLimitSOH",
         ["System.GC.HeapHardLimitLOH"] = "DOTNET_GCHeapHardLimitLOH",
         ["System.GC.HeapHardLimitPOH"] = "DOTNET_GCHeapHardLimitPOH",
+        ["System.GC.Name"] = "DOTNET_GCName",
         ["System.Runtime.TieredPGO"] = "DOTNET_TieredPGO",
     };
 
@@ -34,6 +35,7 @@ public static class GameRuntimeSettings
             {
                 JsonValueKind.True => "1",
                 JsonValueKind.False => "0",
+                JsonValueKind.String => p.Value.GetString(),
                 _ => p.Value.GetInt64().ToString("x", CultureInfo.InvariantCulture),
             };
         }
