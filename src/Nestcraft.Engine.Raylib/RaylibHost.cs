@@ -120,8 +120,14 @@ public sealed class RaylibHost : IDisposable
         backend.ViewWidth = w;
         backend.ViewHeight = h;
         Screen.SetSize(w, h);
+        // Pictures uploaded for the view as it was are looked at again only when it changes.
+        if (w == sizedWidth && h == sizedHeight) return;
+        sizedWidth = w;
+        sizedHeight = h;
         assets.ViewSized(w, h);
     }
+
+    private int sizedWidth, sizedHeight;
 
     /// <summary>Pictures to save on the way: at each frame, the PNG file (the frame as drawn).</summary>
     public List<(int frame, string file)> Shots { get; } = new();
