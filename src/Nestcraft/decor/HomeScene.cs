@@ -11,6 +11,15 @@ public static class HomeScene
 {
     public static readonly Color TextDark = new(0.42f, 0.16f, 0.4f, 1f);
 
+    /// <summary>Starts reading the current room's bundle on a worker thread as the curtain falls towards the home,
+    /// so that the build behind it only takes the bundle.</summary>
+    public static void ReadAhead()
+    {
+        var roomId = PlayerData.current?.nestcraftData?.currentRoomId ?? 0;
+        var row = RoomDataTable.Instance.GetRoomDataWithId(roomId);
+        if (row != null && !row.HasCachedBundle) RoomAssetBundleManager.Instance.Prefetch(row.assetBundleName);
+    }
+
     public static void Build(Stage stage)
     {
         var cam = GameScenes.MainCamera(new Color(0.96f, 0.9f, 0.82f, 1f));

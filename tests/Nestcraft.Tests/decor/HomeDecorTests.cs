@@ -698,6 +698,33 @@ public class RoomBundleTests : Nestcraft.Tests.Framework.ServiceTestBase
         RoomAssetBundleManager.Reset();
     }
 
+    [Fact]
+    public void ABundleReadAheadIsWhatItsFirstRequestTakesAndAFailedOneIsAskedForAgain()
+    {
+        RoomAssetBundleManager.Reset();
+        var m = RoomAssetBundleManager.Instance;
+        m.Prefetch("room_01.zip");
+        m.Prefetch("room_01.zip");
+        Assert.True(m.IsReadingAhead("room_01.zip"));
+        var bundle = m.GetRoomAssetBundle("room_01.zip");
+        Assert.NotNull(bundle.LoadRoomAsset());
+        Assert.False(m.IsReadingAhead("room_01.zip"));
+        Assert.Same(bundle, m.GetRoomAssetBundle("room_01.zip"));
+        Assert.Equal(1, LogCount("Load assetbundle sucessful : room_01.zip"));
+        // Loaded already: not read again.
+        m.Prefetch("room_01.zip");
+        Assert.False(m.IsReadingAhead("room_01.zip"));
+        // A name that is not a plain file name is never read, ahead or not.
+        m.Prefetch("../secrets.zip");
+        Assert.False(m.IsReadingAhead("../secrets.zip"));
+        // A missing one fails on its request as it would unread, and is tried again on the next.
+        m.Prefetch("room_77.zip");
+        Assert.Null(m.GetRoomAssetBundle("room_77.zip"));
+        Assert.Null(m.GetRoomAssetBundle("room_77.zip"));
+        Assert.Equal(2, LogCount("Load assetbundle failed : room_77.zip"));
+        RoomAssetBundleManager.Reset();
+    }
+
     [Theory]
     [InlineData(new[] { 100, 1500, 3000 }, new[] { 100, 1050, 1800 })]
     [InlineData(new[] { 300, 1800, 900 }, new[] { 300, 1800, 900 })]

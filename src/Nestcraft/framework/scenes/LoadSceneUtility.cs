@@ -25,6 +25,12 @@ public static class LoadSceneUtility
             return;
         }
         manager.LoadScene(sceneName, PreLoadAction, PostloadAction);
+        // Reading ahead only saves time: whatever goes wrong there, the build meets again and reports.
+        if (sceneName == NestcraftSceneName && GameScenes.HomeSceneBuilder != null)
+        {
+            try { GameScenes.HomeSceneAhead?.Invoke(); }
+            catch (Exception ex) { Log.Exception("LoadSceneUtility.HomeSceneAhead", ex); }
+        }
     }
 
     /// <summary>Loads the scene on screen again, with no actions.</summary>

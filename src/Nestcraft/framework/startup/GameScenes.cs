@@ -9,6 +9,8 @@ public static class GameScenes
 
     /// <summary>The home scene's builder.</summary>
     public static Action<Stage> HomeSceneBuilder = Ravod.HomeScene.Build;
+    /// <summary>What the home gets ready on worker threads while the curtain falls towards it (none: nothing).</summary>
+    public static Action HomeSceneAhead = Ravod.HomeScene.ReadAhead;
     /// <summary>The level scene's builder; without one the level scene is not offered.</summary>
     public static Action<Stage> Match3SceneBuilder = LevelScreen.BuildScene;
 
