@@ -65,23 +65,6 @@ public sealed unsafe class RaylibAssets : IFontMetrics, IDisposable
         if (decoding.TryAdd(path, task)) task.Start();
     }
 
-    /// <summary>Lets go of the pictures decoded ahead that no draw has taken (once a scene's first pass has taken
-    /// what it shows); one still decoding is freed when done. Returns how many went.</summary>
-    public int DropPrefetched()
-    {
-        var dropped = 0;
-        foreach (var path in decoding.Keys)
-        {
-            if (!decoding.TryRemove(path, out var task)) continue;
-            dropped++;
-            task.ContinueWith(static t =>
-            {
-                if (t.IsCompletedSuccessfully && t.Result.Data != null) Raylib_cs.Raylib.UnloadImage(t.Result);
-            }, TaskScheduler.Default);
-        }
-        return dropped;
-    }
-
     public Texture2D GetTexture(Texture texture)
     {
         if (texture != null && (texture.Bytes != null || texture.Unloaded)) return GetMemoryTexture(texture);

@@ -57,7 +57,7 @@ public sealed class RaylibHost : IDisposable
                 // The scene's first frame may start its music.
                 OpenAudio();
                 firstScene();
-                Prefetch(stage, fonts: true);
+                Prefetch(stage);
             });
         }
         R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -84,9 +84,8 @@ public sealed class RaylibHost : IDisposable
         SoundBoard.Current.Device = audio;
     }
 
-    // The pictures of what the stage shows and warms up, decoded side by side ahead of their first draw; with the
-    // fonts of its texts when they are not loaded yet (at the start).
-    private void Prefetch(Stage stage, bool fonts)
+    // The pictures and the texts' fonts of what the stage shows, ahead of their first draw.
+    private void Prefetch(Stage stage)
     {
         var images = new List<UiImage>();
         var drawables = new List<IWarmUpDraw>();
@@ -98,9 +97,7 @@ public sealed class RaylibHost : IDisposable
             root.GetComponentsInChildren(images);
             foreach (var image in images) assets.Prefetch(image.Sprite?.Texture?.Path);
             root.GetComponentsInChildren(drawables);
-            foreach (var d in drawables)
-                if (d.WarmUpDraw.texture is not RenderTarget) assets.Prefetch(d.WarmUpDraw.texture?.Path);
-            if (!fonts) continue;
+            foreach (var d in drawables) assets.Prefetch(d.WarmUpDraw.texture?.Path);
             root.GetComponentsInChildren(texts);
             foreach (var t in texts)
             {
@@ -109,9 +106,6 @@ public sealed class RaylibHost : IDisposable
                 list.Add(t.Text);
             }
         }
-        var warmed = new HashSet<Texture>();
-        DrawWarmUp.PendingTextures(stage, warmed);
-        foreach (var t in warmed) assets.Prefetch(t.Path);
         foreach (var (font, shown) in byFont) assets.PrefetchFont(font, shown);
     }
 
@@ -144,8 +138,6 @@ public sealed class RaylibHost : IDisposable
 
     private bool closeRequested;
     private int trimmedAt;
-    // The frame at whose end the pictures of a new scene were asked for ahead.
-    private int prefetchedAt = -1;
 
     /// <summary>
     /// Runs frames until the window closes, or for <paramref name="frames"/> frames when above 0; saves the last
@@ -181,16 +173,10 @@ public sealed class RaylibHost : IDisposable
             }
             R.EndDrawing();
             FrameShown?.Invoke(stage, frame);
-            // What the first pass of a new scene did not draw is decoded again on its first draw, as before.
-            if (prefetchedAt == frame - 1) assets.DropPrefetched();
             if (replaced)
             {
                 replaced = false;
                 if (assets.ReleasePictures() > 0) NativeHeap.Trim();
-                // The new scene's first pass loads every picture it shows or warms up: decoded side by side on
-                // worker threads meanwhile, that pass only waits for the slowest and uploads.
-                Prefetch(stage, fonts: false);
-                prefetchedAt = frame;
             }
             // The fonts' full atlases, one a frame once the first frame is out.
             if (frame > 1) assets.CompleteFonts();

@@ -31,25 +31,6 @@ public static class DrawWarmUp
         if (!list.Contains(root)) list.Add(root);
     }
 
-    /// <summary>Adds the textures that the stage's next pass warms up (for a host that decodes them ahead of it).</summary>
-    public static void PendingTextures(Stage stage, ICollection<Texture> into)
-    {
-        if (stage == null) return;
-        var drawables = new List<IWarmUpDraw>();
-        var sets = new List<IWarmUpDraws>();
-        foreach (var root in DrawRegistry.For(stage).WarmUps)
-        {
-            if (root.IsDestroyed) continue;
-            root.GetComponentsInChildren(drawables, includeInactive: true);
-            foreach (var d in drawables)
-                if (d.WarmUpDraw.texture is { } t and not RenderTarget) into.Add(t);
-            root.GetComponentsInChildren(sets, includeInactive: true);
-            foreach (var set in sets)
-                foreach (var use in set.WarmUpDraws)
-                    if (use.texture is { } t and not RenderTarget) into.Add(t);
-        }
-    }
-
     private static readonly Color32 Speck = new(255, 255, 255, 1);
 
     /// <summary>Draws the asked-for warm-ups into the current target (screen pixels); returns how many draws it made.</summary>

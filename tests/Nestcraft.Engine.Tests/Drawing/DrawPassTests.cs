@@ -67,28 +67,6 @@ public class DrawPassTests : DrawTest
     }
 
     [Fact]
-    public void TheTexturesOfAPendingWarmUpAreKnownAheadOfItsPass()
-    {
-        Camera("cam", 0, -1);
-        var templates = new SceneObject("templates");
-        templates.SetActive(false);
-        new SceneObject("copy", templates).AddComponent(new SpriteView { Sprite = Sprite("piece") });
-        new SceneObject("burst", templates).AddComponent(new ParticleEmitter { Sprite = Sprite("spark") });
-        var digits = new[] { Sprite("digit0"), Sprite("digit1") };
-        new SceneObject("number", templates).AddComponent(new DigitSet { Uses = digits.Select(d => (d.Texture, (Material)null, StencilMode.None)).ToArray() });
-        // A target is drawn into, not read from a file: nothing to decode ahead.
-        new SceneObject("mirror", templates).AddComponent(new SpriteView { Sprite = new Sprite("mirror", new RenderTarget(8, 8, 0, "mirror"), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f)) });
-        DrawWarmUp.Request(templates);
-        var ahead = new HashSet<Texture>();
-        DrawWarmUp.PendingTextures(stage, ahead);
-        Assert.Equal(new[] { "digit0", "digit1", "piece", "spark" }, ahead.Select(t => t.ToString()).Order().ToArray());
-        stage.Step();
-        ahead.Clear();
-        DrawWarmUp.PendingTextures(stage, ahead);
-        Assert.Empty(ahead);
-    }
-
-    [Fact]
     public void TargetCamerasDrawFirstThenScreenCamerasByDepthThenCanvasesByOrder()
     {
         var target = new RenderTarget(64, 64, 0, "board");
