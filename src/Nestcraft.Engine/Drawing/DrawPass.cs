@@ -174,7 +174,7 @@ public sealed class DrawPass : IRenderer
             if (d is SpriteView sv && !Overlaps(sv, view)) continue;
             visible.Add(d);
         }
-        visible.Sort(CompareDrawables);
+        SortVisible();
         foreach (var d in visible)
         {
             try { d.Emit(ctx); }
@@ -201,14 +201,51 @@ public sealed class DrawPass : IRenderer
         return c.x + ex >= view.xMin && c.x - ex <= view.xMax && c.y + ex >= view.yMin && c.y - ex <= view.yMax;
     }
 
-    private static int CompareDrawables(Drawable a, Drawable b)
+    // A drawable's place in the draw order: its sorting layer's rank, its order in the layer, farther first, then the
+    // first registered. Each is read once a pass rather than at every comparison (a burst of effects brings hundreds).
+    private readonly struct DrawKey
     {
-        int ra = SortingLayers.Rank(a.SortingLayerName), rb = SortingLayers.Rank(b.SortingLayerName);
-        if (ra != rb) return ra.CompareTo(rb);
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-        float za = a.Transform.Position.z, zb = b.Transform.Position.z;
-        if (za != zb) return zb.CompareTo(za);
-        return a.ticket.CompareTo(b.ticket);
+        public readonly Drawable Drawable;
+        private readonly int rank, order, ticket;
+        private readonly float z;
+
+        public DrawKey(Drawable d)
+        {
+            Drawable = d;
+            rank = SortingLayers.Rank(d.SortingLayerName);
+            order = d.SortingOrder;
+            z = d.Transform.Position.z;
+            ticket = d.ticket;
+        }
+
+        public static int Compare(DrawKey a, DrawKey b)
+        {
+            if (a.rank != b.rank) return a.rank.CompareTo(b.rank);
+            if (a.order != b.order) return a.order.CompareTo(b.order);
+            if (a.z != b.z) return b.z.CompareTo(a.z);
+            return a.ticket.CompareTo(b.ticket);
+        }
+    }
+
+    private sealed class DrawKeyOrder : IComparer<DrawKey>
+    {
+        public static readonly DrawKeyOrder Instance = new();
+        public int Compare(DrawKey a, DrawKey b) => DrawKey.Compare(a, b);
+    }
+
+    private DrawKey[] keys = new DrawKey[512];
+
+    private void SortVisible()
+    {
+        var n = visible.Count;
+        if (keys.Length < n) keys = new DrawKey[Math.Max(n, keys.Length * 2)];
+        for (var i = 0; i < n; i++) keys[i] = new DrawKey(visible[i]);
+        Array.Sort(keys, 0, n, DrawKeyOrder.Instance);
+        for (var i = 0; i < n; i++)
+        {
+            visible[i] = keys[i].Drawable;
+            keys[i] = default;
+        }
     }
 
     private void DrawCanvas(UiCanvas canvas, int width, int height)
