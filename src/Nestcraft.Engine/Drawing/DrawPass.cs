@@ -227,11 +227,8 @@ public sealed class DrawPass : IRenderer
         }
     }
 
-    private sealed class DrawKeyOrder : IComparer<DrawKey>
-    {
-        public static readonly DrawKeyOrder Instance = new();
-        public int Compare(DrawKey a, DrawKey b) => DrawKey.Compare(a, b);
-    }
+    // Made once: a sort handed a comparer object would wrap it in a new delegate every pass.
+    private static readonly Comparison<DrawKey> DrawOrder = DrawKey.Compare;
 
     private DrawKey[] keys = new DrawKey[512];
 
@@ -240,7 +237,7 @@ public sealed class DrawPass : IRenderer
         var n = visible.Count;
         if (keys.Length < n) keys = new DrawKey[Math.Max(n, keys.Length * 2)];
         for (var i = 0; i < n; i++) keys[i] = new DrawKey(visible[i]);
-        Array.Sort(keys, 0, n, DrawKeyOrder.Instance);
+        keys.AsSpan(0, n).Sort(DrawOrder);
         for (var i = 0; i < n; i++)
         {
             visible[i] = keys[i].Drawable;
