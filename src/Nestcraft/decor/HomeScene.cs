@@ -17,7 +17,7 @@ public static class HomeScene
     {
         var roomId = PlayerData.current?.nestcraftData?.currentRoomId ?? 0;
         var row = RoomDataTable.Instance.GetRoomDataWithId(roomId);
-        if (row != null && !row.HasCachedBundle) RoomAssetBundleManager.Instance.Prefetch(row.assetBundleName);
+        if (row != null) RoomAssetBundleManager.Instance.Prefetch(row.assetBundleName);
     }
 
     public static void Build(Stage stage)

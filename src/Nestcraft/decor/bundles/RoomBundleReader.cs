@@ -24,18 +24,12 @@ public static class RoomBundleReader
         error = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path))
             {
                 error = "no file " + path;
                 return null;
             }
-            if (info.Length > MaxFileBytes)
-            {
-                error = "file larger than " + MaxFileBytes + " bytes";
-                return null;
-            }
-            // Read from the file as it goes: the zip is never copied whole into memory.
+            // Read from the file as it goes: the zip is never copied whole into memory. Its length is the open file's.
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.RandomAccess);
             if (file.Length > MaxFileBytes)
             {
@@ -244,11 +238,6 @@ public static class RoomBundleReader
                 return null;
             }
             scratch.Data.Write(scratch.Chunk, 0, m);
-        }
-        if (scratch.Data.Length > MaxEntryBytes)
-        {
-            tooLarge = true;
-            return null;
         }
         return scratch.Data.ToArray();
     }
